@@ -24,4 +24,14 @@ public sealed class RenderSettings
     public float SunGlow { get; set; } = 1f;
 
     public SkySettings Sky { get; } = new();
+
+    /// <summary>
+    /// Roofed spaces: surfaces inside these boxes get only <see cref="IndoorSunFactor"/> of the sun and
+    /// <see cref="IndoorAmbientFactor"/> of the sky light, the cheap stand-in for the sun's shadow under the roof.
+    /// </summary>
+    public List<Bounds> IndoorVolumes { get; } = new();
+
+    public float IndoorSunFactor { get; set; } = 0.06f;
+
+    public float IndoorAmbientFactor { get; set; } = 0.75f;
 }
