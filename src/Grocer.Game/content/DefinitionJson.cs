@@ -38,7 +38,7 @@ internal static class DefinitionJson
         options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
         options.Converters.Add(new Vector3Converter());
         options.Converters.Add(new Vector2IntConverter());
-        options.Converters.Add(new ColorRgbaConverter());
+        options.Converters.Add(new ColorConverter());
         options.Converters.Add(new LocalizedStringConverter());
         options.MakeReadOnly();
         return options;

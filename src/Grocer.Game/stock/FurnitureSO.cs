@@ -21,7 +21,7 @@ public record FurnitureSO
     public string FurniturePrefab { get; init; } = "";
 
     /// <summary>Tint of its carton and swatch of its colour variant in the shop.</summary>
-    public ColorRgba FurnitureColor { get; init; } = ColorRgba.White;
+    public Color FurnitureColor { get; init; } = Color.White;
 
     public DisplaySubType DisplaySubType { get; init; }
 

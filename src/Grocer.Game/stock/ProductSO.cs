@@ -52,7 +52,7 @@ public sealed partial record ProductSO
     /// <summary>Footprint of one unit on the checkout belt, in cells.</summary>
     public Vector2Int ItemGridSize { get; init; } = new(1, 1);
 
-    public ColorRgba ProductNameColor { get; init; } = ColorRgba.White;
+    public Color ProductNameColor { get; init; } = Color.White;
 
     public float ProductNameSizeRatio { get; init; } = 1f;
 }

@@ -95,6 +95,11 @@ public class DefinitionLoaderTests
             "($[0].ProductDisplayType): The JSON value could not be converted to Grocer.Stock.DisplayType."
         },
         {
+            DefinitionLoader.ProductsFile,
+            "[" + DefinitionFolder.Product(extra: ", \"ProductNameColor\": [1, 0, 0, 1]") + "]",
+            "($[0].ProductNameColor): Expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"."
+        },
+        {
             DefinitionLoader.SectionsFile,
             """[{"ID": 2, "LocalizedName": {"Table": "Sections", "Entry": "s"}}]""",
             "sections.json: $[0] has ID 2 but is bought as number 1; IDs must follow the list order."
