@@ -64,7 +64,7 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Copies the lights closest to the eye (by distance to their reach) into <paramref name="picked"/>.</summary>
-    private static int PickNearest<T>(List<T> lights, T[] picked, Vector3 eye, Func<T, (Vector3 Position, float Range)> where)
+    internal static int PickNearest<T>(List<T> lights, T[] picked, Vector3 eye, Func<T, (Vector3 Position, float Range)> where)
     {
         if (lights.Count <= picked.Length)
         {

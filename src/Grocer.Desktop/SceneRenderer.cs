@@ -132,7 +132,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public int Compare(MeshDraw a, MeshDraw b)
         {
-            var c = a.Mesh.CompareTo(b.Mesh);
+            // Enum.CompareTo takes an object and would box on every comparison.
+            var c = ((int)a.Mesh).CompareTo((int)b.Mesh);
             if (c != 0) return c;
             var x = a.Material;
             var y = b.Material;
