@@ -1,0 +1,8 @@
+namespace Grocer.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
