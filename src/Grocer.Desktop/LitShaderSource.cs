@@ -36,15 +36,18 @@ internal static class LitShaderSource
         #ifdef INSTANCED
             // Raylib hands the view-projection as mvp when drawing instances.
             mat4 model = instanceTransform;
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // Transforms are scale-rotate-move, so the inverse transpose is the matrix with each
+            // axis divided by its squared length: far cheaper per vertex than inverse().
+            mat3 m = mat3(instanceTransform);
+            vec3 axisLengthSquared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / axisLengthSquared));
         #else
             mat4 model = matModel;
-            mat3 normalMatrix = mat3(matNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
         #endif
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(normalMatrix * vertexNormal);
             fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
         }
         """;
