@@ -15,6 +15,8 @@ public sealed class SceneSettings
     private static readonly JsonSerializerOptions s_ValueOptions = new(SaveJson.Options)
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        // Enum values may be written by name in scene data.
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
     };
 
     private readonly JsonObject m_Root;
