@@ -11,6 +11,7 @@ namespace Grocer.Core;
 /// Saved records keep only IDs, so loads and shop lists all come through here. −1 asks for nothing
 /// and stays silent; any other miss is logged.
 /// </summary>
+[ExecutionOrder(-900)]
 public sealed class IDManager : Component
 {
     public List<ProductSO> m_Products = new();
@@ -46,6 +47,24 @@ public sealed class IDManager : Component
     public IReadOnlyList<FloorSo> Floors => m_Floors;
 
     protected override void Awake() => World.RegisterSingleton(this);
+
+    /// <summary>Takes every list of a loaded definition set, in authored order.</summary>
+    public void SetDefinitions(Content.DefinitionSet set)
+    {
+        m_Products = set.Products.ToList();
+        m_BankCredits = set.BankCredits.ToList();
+        m_ProductLicenses = set.ProductLicenses.ToList();
+        m_Furnitures = set.Furnitures.ToList();
+        m_Buckets = set.Buckets.ToList();
+        m_Floors = set.Floors.ToList();
+        m_Displays = set.Displays.ToList();
+        m_Sections = set.Sections.ToList();
+        m_StorageSections = set.StorageSections.ToList();
+        m_Cashiers = set.Cashiers.ToList();
+        m_Restockers = set.Restockers.ToList();
+        m_CustomerHelpers = set.CustomerHelpers.ToList();
+        m_Boxes = set.Boxes.ToList();
+    }
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
 
