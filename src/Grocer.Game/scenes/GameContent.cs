@@ -7,6 +7,8 @@ public sealed class GameContent
 {
     private readonly Dictionary<string, Content.SceneSettings> m_Settings = new(StringComparer.Ordinal);
 
+    private Content.DefinitionSet? m_Definitions;
+
     public GameContent(string root) => Root = root;
 
     public string Root { get; }
@@ -23,6 +25,23 @@ public sealed class GameContent
         }
 
         return settings;
+    }
+
+    /// <summary>The definition assets, loaded once per world; problems go to the log and never stop the game.</summary>
+    public Content.DefinitionSet Definitions(Log log)
+    {
+        if (m_Definitions is null)
+        {
+            var result = Content.DefinitionLoader.Load(Root);
+            foreach (var message in result.Messages)
+            {
+                log.Error(message);
+            }
+
+            m_Definitions = result.Definitions;
+        }
+
+        return m_Definitions;
     }
 
     public static GameContent Of(World world) => world.Service<GameContent>();

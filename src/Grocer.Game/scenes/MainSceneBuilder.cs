@@ -12,6 +12,10 @@ public static class MainSceneBuilder
         var content = GameContent.Of(world);
         var settings = content.Settings("main-scene");
 
+        var managers = new GameObject(world, "Managers");
+        managers.AddComponent<Core.IDManager>().SetDefinitions(content.Definitions(world.Log));
+        settings.Apply(managers.AddComponent<Core.LocalizationManager>());
+
         var store = new GameObject(world, "Store");
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
         layout.Build(store);
