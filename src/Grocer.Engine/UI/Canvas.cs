@@ -40,6 +40,8 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable() => UiRegistry.Of(World).Add(this);
 
+    protected internal override void Awake() => RectTransform.Of(GameObject);
+
     protected internal override void OnDisable() => UiRegistry.Of(World).Remove(this);
 
     /// <summary>Graphics of this layer in drawing order (later ones on top); nested sorting canvases are left to their own layer.</summary>

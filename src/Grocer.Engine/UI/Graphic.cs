@@ -22,6 +22,9 @@ public abstract class Graphic : Component
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
+    /// <summary>An interface element always has a rect beside its transform.</summary>
+    protected internal override void Awake() => RectTransform.Of(GameObject);
+
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 
     /// <summary>The colour to draw with: own colour, state tint and the alpha of every canvas group above.</summary>

@@ -61,6 +61,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
+    /// <summary>An interface element always has a rect beside its transform.</summary>
+    protected internal override void Awake() => RectTransform.Of(GameObject);
+
     public SelectionState CurrentState
     {
         get
