@@ -115,6 +115,15 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         listRect.Pivot = new Vector2(0.5f, 0f);
         listRect.AnchoredPosition = Vector2.Zero;
         listRect.SizeDelta = new Vector2(0f, visible * ItemHeight);
+        // No room below on the screen: open upwards.
+        var screen = UiRegistry.Of(World).ScreenSize;
+        if (listRect.GetScreenRect(screen).YMax > screen.Y && RectTransform.GetScreenRect(screen).Y - listRect.GetScreenRect(screen).Height >= 0f)
+        {
+            listRect.AnchorMin = Vector2.Zero;
+            listRect.AnchorMax = new Vector2(1f, 0f);
+            listRect.Pivot = new Vector2(0.5f, 1f);
+        }
+
         var listCanvas = m_List.AddComponent<Canvas>();
         listCanvas.OverrideSorting = true;
         listCanvas.SortOrder = order + 30000;
@@ -237,6 +246,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         text.Color = ItemTextColor;
         text.Alignment = Alignment.MiddleLeft;
 
+        var entry = item.AddComponent<DropdownItem>();
+        entry.Dropdown = this;
+        entry.Index = index;
         var toggle = item.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
         toggle.SetIsOnWithoutNotify(index == m_Value);

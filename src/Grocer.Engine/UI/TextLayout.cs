@@ -15,6 +15,7 @@ public static class TextLayout
         var lines = new List<TextLine>();
         var line = new List<TextRun>();
         float width = 0f;
+        float trailing = 0f;
         float height = 0f;
 
         void EndLine()
@@ -24,16 +25,19 @@ public static class TextLayout
                 height = measurer.LineHeight(fontSize);
             }
 
-            lines.Add(new TextLine(line.ToArray(), width, height));
+            // Spaces at a line's end take no room.
+            lines.Add(new TextLine(line.ToArray(), width - trailing, height));
             line.Clear();
             width = 0f;
+            trailing = 0f;
             height = 0f;
         }
 
-        void Place(TextRun piece, float w, float size)
+        void Place(TextRun piece, float w, float size, float trailingSpace)
         {
             line.Add(piece);
             width += w;
+            trailing = trailingSpace;
             height = MathF.Max(height, measurer.LineHeight(size));
         }
 
@@ -48,7 +52,7 @@ public static class TextLayout
                     EndLine();
                 }
 
-                Place(run with { Size = size }, size, size);
+                Place(run with { Size = size }, size, size, 0f);
                 continue;
             }
 
@@ -61,12 +65,13 @@ public static class TextLayout
                 }
 
                 float w = measurer.MeasureWidth(word, size, runBold);
-                if (wrap && width > 0f && width + measurer.MeasureWidth(word.TrimEnd(' '), size, runBold) > maxWidth)
+                float visible = measurer.MeasureWidth(word.TrimEnd(' '), size, runBold);
+                if (wrap && width > 0f && width + visible > maxWidth)
                 {
                     EndLine();
                 }
 
-                Place(run with { Text = word, Size = size }, w, size);
+                Place(run with { Text = word, Size = size }, w, size, w - visible);
             }
         }
 

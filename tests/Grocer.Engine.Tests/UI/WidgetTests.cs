@@ -105,6 +105,43 @@ public class WidgetTests
         Assert.Same(dropdown.GameObject, ui.Events.CurrentSelectedGameObject);
     }
 
+    [Fact]
+    public void Dropdown_list_closes_on_cancel_and_opens_upwards_near_the_bottom()
+    {
+        var ui = new UiFixture();
+        var dropdown = ui.Widget<Dropdown>("Quality", 100f, 960f, 400f, 60f);
+        dropdown.AddOptions(new[] { "Low", "Medium", "High" });
+
+        ui.Events.Click(dropdown);
+        var list = dropdown.ListObject!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(960f, list.YMax, 3);
+        ui.Navigate(MoveDirection.Down);
+        Assert.Same(dropdown.Items[1].GameObject, ui.Events.CurrentSelectedGameObject);
+
+        ui.Events.Process(new UiInputFrame { Cancel = true });
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, dropdown.Value);
+        Assert.Same(dropdown.GameObject, ui.Events.CurrentSelectedGameObject);
+    }
+
+    [Fact]
+    public void Vertical_slider_fills_from_the_bottom()
+    {
+        var ui = new UiFixture();
+        var slider = ui.Widget<Slider>("Bar", 100f, 100f, 40f, 400f);
+        slider.Direction = SliderDirection.BottomToTop;
+        var fill = ui.Element(slider.GameObject, "Fill", 0f, 0f, 0f, 0f);
+        slider.FillRect = fill;
+
+        ui.Pointer(120f, 400f, down: true);
+        ui.Pointer(120f, 400f);
+
+        Assert.Equal(0.25f, slider.Value, 4);
+        Assert.Equal(new Rect(100f, 400f, 40f, 100f), fill.GetScreenRect());
+        ui.Navigate(MoveDirection.Up);
+        Assert.Equal(0.35f, slider.Value, 4);
+    }
+
     [Theory]
     [InlineData(InputContentType.Standard, "a b!", "a b!")]
     [InlineData(InputContentType.IntegerNumber, "12-3a4", "1234")]
