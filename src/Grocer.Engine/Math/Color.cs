@@ -1,8 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Grocer.Engine;
 
-/// <summary>A linear RGBA colour with components from 0 to 1.</summary>
+/// <summary>A linear RGBA colour with components in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
     public static Color White => new(1f, 1f, 1f);
@@ -21,9 +22,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
-    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+    public Vector4 ToVector4() => new(R, G, B, A);
 
     public static Color Lerp(Color a, Color b, float t)
     {
@@ -31,27 +30,48 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
 
-    /// <summary>Reads "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static bool TryParseHex(string text, out Color color)
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the leading # is optional).</summary>
+    public static bool TryParseHex(string? text, out Color color)
     {
         color = default;
-        if (text.Length is not (7 or 9) || text[0] != '#')
+        if (string.IsNullOrEmpty(text))
         {
             return false;
         }
 
-        if (!uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
+        var s = text.AsSpan().TrimStart('#');
+        if ((s.Length != 6 && s.Length != 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v))
         {
             return false;
         }
 
-        if (text.Length == 7)
+        if (s.Length == 6)
         {
-            v = (v << 8) | 0xFFu;
+            v = (v << 8) | 0xFF;
         }
 
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
+    }
+
+    public static Color FromHex(string text) => TryParseHex(text, out var c) ? c : throw new FormatException($"\"{text}\" is not a #RRGGBB[AA] colour.");
+
+    public string ToHex() =>
+        "#" + ToByte(R).ToString("X2", CultureInfo.InvariantCulture) + ToByte(G).ToString("X2", CultureInfo.InvariantCulture)
+        + ToByte(B).ToString("X2", CultureInfo.InvariantCulture) + ToByte(A).ToString("X2", CultureInfo.InvariantCulture);
+
+    /// <summary>Approximate colour of a black body at a temperature in kelvin (1000 to 40000), for sun light.</summary>
+    public static Color FromTemperature(float kelvin)
+    {
+        float t = Math.Clamp(kelvin, 1000f, 40000f) / 100f;
+        float r = t <= 66f ? 255f : 329.698727446f * MathF.Pow(t - 60f, -0.1332047592f);
+        float g = t <= 66f ? 99.4708025861f * MathF.Log(t) - 161.1195681661f : 288.1221695283f * MathF.Pow(t - 60f, -0.0755148492f);
+        float b = t >= 66f ? 255f : t <= 19f ? 0f : 138.5177312231f * MathF.Log(t - 10f) - 305.0447927307f;
+        return new Color(Math.Clamp(r, 0f, 255f) / 255f, Math.Clamp(g, 0f, 255f) / 255f, Math.Clamp(b, 0f, 255f) / 255f);
     }
 
     /// <summary>Hue, saturation and value, each from 0 to 1.</summary>
@@ -87,6 +107,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         }
     }
 
+    /// <summary>A colour from hue (wrapped into 0 to 1), saturation and value.</summary>
     public static Color FromHsv(float h, float s, float v, float a = 1f)
     {
         h = (h % 1f + 1f) % 1f * 6f;
@@ -106,5 +127,5 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         };
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"RGBA({R:0.###}, {G:0.###}, {B:0.###}, {A:0.###})");
+    private static int ToByte(float v) => (int)MathF.Round(MathEx.Clamp01(v) * 255f);
 }

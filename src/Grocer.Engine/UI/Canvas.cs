@@ -38,11 +38,11 @@ public sealed class Canvas : Component
 
     public float ScaleFactor => GetComponent<CanvasScaler>()?.GetScaleFactor(UiRegistry.Of(World).ScreenSize) ?? 1f;
 
-    protected internal override void OnEnable() => UiRegistry.Of(World).Add(this);
+    protected override void OnEnable() => UiRegistry.Of(World).Add(this);
 
-    protected internal override void Awake() => RectTransform.Of(GameObject);
+    protected override void Awake() => RectTransform.Of(GameObject);
 
-    protected internal override void OnDisable() => UiRegistry.Of(World).Remove(this);
+    protected override void OnDisable() => UiRegistry.Of(World).Remove(this);
 
     /// <summary>Graphics of this layer in drawing order (later ones on top); nested sorting canvases are left to their own layer.</summary>
     public List<Graphic> GetGraphicsInDrawOrder()

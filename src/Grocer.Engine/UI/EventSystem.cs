@@ -100,6 +100,8 @@ public sealed class EventSystem
                 Cancel();
             }
         }
+
+        PublishTextFocus();
     }
 
     /// <summary>The top-most graphic that takes hits at a screen point, or null.</summary>
@@ -228,7 +230,20 @@ public sealed class EventSystem
 
     internal InputField? FocusedInputFieldRaw => m_FocusedField;
 
-    internal void SetFocusedInputField(InputField? field) => m_FocusedField = field;
+    internal void SetFocusedInputField(InputField? field)
+    {
+        m_FocusedField = field;
+        PublishTextFocus();
+    }
+
+    /// <summary>Keeps the input service's flag in step, for game code that reads input there.</summary>
+    private void PublishTextFocus()
+    {
+        if (m_World.FindService<InputState>() is { } input)
+        {
+            input.TextInputFocused = IsTextInputFocused;
+        }
+    }
 
     private static bool HasHandler<T>(GameObject o) where T : class
     {

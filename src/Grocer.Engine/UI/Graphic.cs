@@ -23,7 +23,7 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
     /// <summary>An interface element always has a rect beside its transform.</summary>
-    protected internal override void Awake() => RectTransform.Of(GameObject);
+    protected override void Awake() => RectTransform.Of(GameObject);
 
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 

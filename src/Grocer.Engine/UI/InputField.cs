@@ -170,13 +170,13 @@ public class InputField : Selectable, IPointerClickHandler, ISubmitHandler
         base.OnDeselect(eventData);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateLabel();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         EndEdit(submitted: false);
         base.OnDisable();

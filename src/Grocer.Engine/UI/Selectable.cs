@@ -62,7 +62,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public RectTransform RectTransform => RectTransform.Of(GameObject);
 
     /// <summary>An interface element always has a rect beside its transform.</summary>
-    protected internal override void Awake() => RectTransform.Of(GameObject);
+    protected override void Awake() => RectTransform.Of(GameObject);
 
     public SelectionState CurrentState
     {
@@ -226,13 +226,13 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         ApplyState();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UiRegistry.Of(World).Add(this);
         ApplyState();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UiRegistry.Of(World).Remove(this);
         m_PointerInside = false;

@@ -133,7 +133,7 @@ public class Slider : Selectable, IDragHandler
         eventData.Use();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateVisuals();

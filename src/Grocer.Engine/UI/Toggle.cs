@@ -43,13 +43,13 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     internal void SetIsOnFromGroup(bool value) => Set(value, notify: true);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         UpdateGraphic();
     }
 
-    protected internal override void OnDestroy() => m_Group?.Unregister(this);
+    protected override void OnDestroy() => m_Group?.Unregister(this);
 
     private void InternalToggle()
     {

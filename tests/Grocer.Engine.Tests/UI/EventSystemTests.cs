@@ -164,10 +164,12 @@ public class EventSystemTests
         var ui = new UiFixture();
         var field = ui.Widget<InputField>("Name", 100f, 100f, 400f, 60f);
         var other = ui.Widget<Button>("Other", 100f, 300f, 400f, 60f);
+        var input = InputState.Of(ui.World);
         Assert.False(ui.Events.IsTextInputFocused);
 
         ui.Events.Click(field);
         Assert.True(ui.Events.IsTextInputFocused);
+        Assert.True(input.TextInputFocused);
         Assert.Same(field, ui.Events.FocusedInputField);
 
         ui.Events.Process(new UiInputFrame { PointerPosition = new Vector2(150f, 120f), Text = "Bo", Move = MoveDirection.Down });
@@ -176,6 +178,7 @@ public class EventSystemTests
 
         ui.Events.Click(other);
         Assert.False(ui.Events.IsTextInputFocused);
+        Assert.False(input.TextInputFocused);
         Assert.False(field.IsFocused);
     }
 
