@@ -43,6 +43,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public float CornerRadius { get; set; } = 10f;
 
+    /// <summary>Seconds the drawer takes to fade the list in; the list itself opens and closes at once.</summary>
+    public float AlphaFadeSpeed { get; set; } = 0.15f;
+
     public bool IsExpanded => m_List is { IsDestroyed: false };
 
     /// <summary>The open list's object (with its scroll view), or null.</summary>
