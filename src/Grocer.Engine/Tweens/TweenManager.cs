@@ -264,7 +264,7 @@ public sealed class TweenManager
 
         if (target is not null && !ReferenceEquals(target.GameObject.World, World))
         {
-            throw new ArgumentException("The transform belongs to another world.", nameof(target));
+            throw new ArgumentException("The transform belongs to another world.", "transform");
         }
 
         var core = m_Free.Count > 0 ? m_Free.Pop() : new TweenCore(this);
