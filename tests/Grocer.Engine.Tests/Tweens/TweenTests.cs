@@ -300,6 +300,27 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_throwing_callback_ends_only_its_own_tween()
+    {
+        World.RethrowComponentExceptions = false;
+        float value = 0f;
+        var faulty = Tweens.DelayedCall(0.1f, () => throw new InvalidOperationException("boom")).SetLoops(3);
+        Tweens.Value(0f, 1f, 0.5f, v => value = v);
+
+        m_Host.Seconds(1f);
+
+        Assert.False(faulty.IsActive);
+        Assert.Equal(1f, value);
+        Assert.True(World.Log.Contains("boom"));
+
+        World.RethrowComponentExceptions = true;
+        Tweens.DelayedCall(0f, () => throw new InvalidOperationException("again"));
+        Assert.Throws<InvalidOperationException>(() => m_Host.Frames(1));
+        m_Host.Frames(1);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Tweens_belong_to_their_world()
     {
         var other = new HeadlessHost();
