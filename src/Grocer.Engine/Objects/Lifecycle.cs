@@ -116,7 +116,7 @@ public sealed class Lifecycle
         if (!c.IsAwake)
         {
             c.IsAwake = true;
-            c.Awake();
+            c.InvokeAwake();
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
             {
                 return;
@@ -150,7 +150,7 @@ public sealed class Lifecycle
             m_PendingStart.Add(c);
         }
 
-        c.OnEnable();
+        c.InvokeOnEnable();
     }
 
     internal void Deactivate(Component c)
@@ -170,7 +170,7 @@ public sealed class Lifecycle
         m_Updates.Remove(c);
         m_LateUpdates.Remove(c);
         c.StopAllRoutines();
-        c.OnDisable();
+        c.InvokeOnDisable();
     }
 
     internal void DestroyComponent(Component c, bool wasAwake)
@@ -186,7 +186,7 @@ public sealed class Lifecycle
         c.IsDestroyed = true;
         if (wasAwake)
         {
-            c.OnDestroy();
+            c.InvokeOnDestroy();
         }
     }
 
@@ -215,18 +215,18 @@ public sealed class Lifecycle
             if (c.IsLive && !c.IsStarted)
             {
                 c.IsStarted = true;
-                c.Start();
+                c.InvokeStart();
             }
         }
 
         m_PendingStart.RemoveAll(c => c.IsStarted || c.IsDestroyed);
     }
 
-    internal void RunFixedUpdates() => m_FixedUpdates.Run(static c => c.FixedUpdate(), m_World);
+    internal void RunFixedUpdates() => m_FixedUpdates.Run(static c => c.InvokeFixedUpdate(), m_World);
 
-    internal void RunUpdates() => m_Updates.Run(static c => c.Update(), m_World);
+    internal void RunUpdates() => m_Updates.Run(static c => c.InvokeUpdate(), m_World);
 
-    internal void RunLateUpdates() => m_LateUpdates.Run(static c => c.LateUpdate(), m_World);
+    internal void RunLateUpdates() => m_LateUpdates.Run(static c => c.InvokeLateUpdate(), m_World);
 
     internal void FlushDestroyed()
     {
@@ -257,9 +257,9 @@ public sealed class Lifecycle
     {
         public TypeInfo(Type type)
         {
-            HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
-            HasUpdate = Overrides(type, nameof(Component.Update));
-            HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+            HasFixedUpdate = Overrides(type, "FixedUpdate");
+            HasUpdate = Overrides(type, "Update");
+            HasLateUpdate = Overrides(type, "LateUpdate");
             Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         }
 

@@ -1,0 +1,6 @@
+namespace Grocer.Bench;
+
+public sealed class BenchPrices
+{
+    public List<BenchPrice> Prices = [];
+}

@@ -1,0 +1,8 @@
+namespace Grocer.Bench;
+
+public sealed class BenchStorage
+{
+    public List<BenchCarton> Cartons = [];
+    public List<BenchDisplay> Displays = [];
+    public List<BenchRack> Racks = [];
+}

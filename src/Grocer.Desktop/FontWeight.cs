@@ -1,0 +1,7 @@
+namespace Grocer.Desktop;
+
+public enum FontWeight
+{
+    Regular,
+    Bold,
+}

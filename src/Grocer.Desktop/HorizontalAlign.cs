@@ -1,0 +1,8 @@
+namespace Grocer.Desktop;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Grocer.Desktop;
+
+/// <summary>
+/// The one lit shader, in a plain and an instanced variant, with its uniform locations looked up
+/// once. Colours are 0..1 floats; intensities multiply them.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxPointLights = LitShaderSource.MaxPointLights;
+    public const int MaxSpotLights = LitShaderSource.MaxSpotLights;
+
+    private static readonly Vector4 s_fullUv = new(0, 0, 1, 1);
+
+    private readonly Variant m_single;
+    private readonly Variant m_instanced;
+    private readonly PointLightData[] m_points = new PointLightData[MaxPointLights];
+    private readonly SpotLightData[] m_spots = new SpotLightData[MaxSpotLights];
+    private bool m_disposed;
+
+    private LitShader(Variant single, Variant instanced)
+    {
+        m_single = single;
+        m_instanced = instanced;
+    }
+
+    /// <summary>Draws one mesh per call (raylib fills matModel and matNormal).</summary>
+    public Shader Single => m_single.Shader;
+
+    /// <summary>Draws many copies per call; raylib feeds the transforms as the instanceTransform attribute.</summary>
+    public Shader Instanced => m_instanced.Shader;
+
+    /// <summary>Compiles both variants. Needs an open window. Throws when the GL driver rejects the code.</summary>
+    public static LitShader Load()
+    {
+        var single = Variant.Load(instanced: false);
+        try
+        {
+            return new LitShader(single, Variant.Load(instanced: true));
+        }
+        catch
+        {
+            Raylib.UnloadShader(single.Shader);
+            throw;
+        }
+    }
+
+    /// <summary>Uploads the frame's lights, fog and eye position to both variants.</summary>
+    public void ApplyLighting(LightingData lighting, Vector3 viewPosition)
+    {
+        var pointCount = PickNearest(lighting.PointLights, m_points, viewPosition, static p => (p.Position, p.Range));
+        var spotCount = PickNearest(lighting.SpotLights, m_spots, viewPosition, static s => (s.Position, s.Range));
+        m_single.ApplyLighting(lighting, viewPosition, m_points.AsSpan(0, pointCount), m_spots.AsSpan(0, spotCount));
+        m_instanced.ApplyLighting(lighting, viewPosition, m_points.AsSpan(0, pointCount), m_spots.AsSpan(0, spotCount));
+    }
+
+    /// <summary>Sets the per-material values raylib's material does not carry (emission, atlas cell).</summary>
+    public void ApplySurface(bool instanced, in SurfaceMaterial material)
+    {
+        var uv = material.UvRect.Z == 0 && material.UvRect.W == 0 ? s_fullUv : material.UvRect;
+        (instanced ? m_instanced : m_single).ApplySurface(material.Emission, uv);
+    }
+
+    /// <summary>Copies the lights closest to the eye (by distance to their reach) into <paramref name="picked"/>.</summary>
+    internal static int PickNearest<T>(List<T> lights, T[] picked, Vector3 eye, Func<T, (Vector3 Position, float Range)> where)
+    {
+        if (lights.Count <= picked.Length)
+        {
+            lights.CopyTo(picked);
+            return lights.Count;
+        }
+
+        Span<float> score = stackalloc float[picked.Length];
+        var count = 0;
+        foreach (var light in lights)
+        {
+            var (position, range) = where(light);
+            var s = Vector3.Distance(position, eye) - range;
+            var slot = count;
+            if (count == picked.Length)
+            {
+                if (s >= score[count - 1]) continue;
+                slot = count - 1;
+            }
+            else
+            {
+                count++;
+            }
+            // Insertion keeps the picked lights sorted by score.
+            while (slot > 0 && score[slot - 1] > s)
+            {
+                score[slot] = score[slot - 1];
+                picked[slot] = picked[slot - 1];
+                slot--;
+            }
+            score[slot] = s;
+            picked[slot] = light;
+        }
+        return count;
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        Raylib.UnloadShader(m_single.Shader);
+        Raylib.UnloadShader(m_instanced.Shader);
+    }
+
+    private sealed class Variant
+    {
+        public Shader Shader;
+        private int m_viewPos, m_emission, m_uvRect;
+        private int m_sunDirection, m_sunColor, m_ambientSky, m_ambientEquator, m_ambientGround;
+        private int m_pointCount, m_pointPositionRange, m_pointColor;
+        private int m_spotCount, m_spotPositionRange, m_spotDirectionCos, m_spotCosInner, m_spotColor;
+        private int m_fog;
+        private Vector3 m_lastEmission = new(float.NaN);
+        private Vector4 m_lastUv = new(float.NaN);
+
+        public static Variant Load(bool instanced)
+        {
+            var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(instanced));
+            // Raylib falls back to its default shader when compiling or linking fails.
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException($"the lit shader ({(instanced ? "instanced" : "single")}) did not compile; see the GL log above");
+
+            var v = new Variant { Shader = shader };
+            if (instanced)
+            {
+                // For instanced draws raylib reads the transform attribute's location from the model-matrix slot.
+                var attribute = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                if (attribute < 0)
+                {
+                    Raylib.UnloadShader(shader);
+                    throw new InvalidOperationException("the instanced lit shader has no instanceTransform attribute");
+                }
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+            }
+
+            v.m_viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            v.m_emission = Raylib.GetShaderLocation(shader, "emission");
+            v.m_uvRect = Raylib.GetShaderLocation(shader, "uvRect");
+            v.m_sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            v.m_sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            v.m_ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+            v.m_ambientEquator = Raylib.GetShaderLocation(shader, "ambientEquator");
+            v.m_ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+            v.m_pointCount = Raylib.GetShaderLocation(shader, "pointCount");
+            v.m_pointPositionRange = Raylib.GetShaderLocation(shader, "pointPositionRange");
+            v.m_pointColor = Raylib.GetShaderLocation(shader, "pointColor");
+            v.m_spotCount = Raylib.GetShaderLocation(shader, "spotCount");
+            v.m_spotPositionRange = Raylib.GetShaderLocation(shader, "spotPositionRange");
+            v.m_spotDirectionCos = Raylib.GetShaderLocation(shader, "spotDirectionCos");
+            v.m_spotCosInner = Raylib.GetShaderLocation(shader, "spotCosInner");
+            v.m_spotColor = Raylib.GetShaderLocation(shader, "spotColor");
+            v.m_fog = Raylib.GetShaderLocation(shader, "fog");
+            return v;
+        }
+
+        public void ApplyLighting(LightingData lighting, Vector3 viewPosition,
+            ReadOnlySpan<PointLightData> points, ReadOnlySpan<SpotLightData> spots)
+        {
+            var sun = lighting.Sun;
+            var direction = sun.Direction.LengthSquared() > 0 ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
+            SetVec3(m_viewPos, viewPosition);
+            SetVec3(m_sunDirection, direction);
+            SetVec3(m_sunColor, sun.Color * sun.Intensity);
+            SetVec3(m_ambientSky, lighting.Ambient.Sky);
+            SetVec3(m_ambientEquator, lighting.Ambient.Equator);
+            SetVec3(m_ambientGround, lighting.Ambient.Ground);
+            Raylib.SetShaderValue(Shader, m_fog, new Vector4(lighting.Fog.Color, MathF.Max(0, lighting.Fog.Density)), ShaderUniformDataType.Vec4);
+
+            Span<Vector4> positionRange = stackalloc Vector4[MaxPointLights];
+            Span<Vector3> color = stackalloc Vector3[MaxPointLights];
+            for (var i = 0; i < points.Length; i++)
+            {
+                positionRange[i] = new Vector4(points[i].Position, MathF.Max(points[i].Range, 0.001f));
+                color[i] = points[i].Color * points[i].Intensity;
+            }
+            Raylib.SetShaderValue(Shader, m_pointCount, points.Length, ShaderUniformDataType.Int);
+            if (points.Length > 0)
+            {
+                Raylib.SetShaderValueV(Shader, m_pointPositionRange, positionRange, ShaderUniformDataType.Vec4, points.Length);
+                Raylib.SetShaderValueV(Shader, m_pointColor, color, ShaderUniformDataType.Vec3, points.Length);
+            }
+
+            Span<Vector4> directionCos = stackalloc Vector4[MaxSpotLights];
+            Span<float> cosInner = stackalloc float[MaxSpotLights];
+            for (var i = 0; i < spots.Length; i++)
+            {
+                var s = spots[i];
+                var half = Math.Clamp(s.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                var axis = s.Direction.LengthSquared() > 0 ? Vector3.Normalize(s.Direction) : -Vector3.UnitY;
+                positionRange[i] = new Vector4(s.Position, MathF.Max(s.Range, 0.001f));
+                directionCos[i] = new Vector4(axis, MathF.Cos(half));
+                // The last fifth of the cone fades out, so the edge is soft.
+                cosInner[i] = MathF.Cos(half * 0.8f);
+                color[i] = s.Color * s.Intensity;
+            }
+            Raylib.SetShaderValue(Shader, m_spotCount, spots.Length, ShaderUniformDataType.Int);
+            if (spots.Length > 0)
+            {
+                Raylib.SetShaderValueV(Shader, m_spotPositionRange, positionRange, ShaderUniformDataType.Vec4, spots.Length);
+                Raylib.SetShaderValueV(Shader, m_spotDirectionCos, directionCos, ShaderUniformDataType.Vec4, spots.Length);
+                Raylib.SetShaderValueV(Shader, m_spotCosInner, cosInner, ShaderUniformDataType.Float, spots.Length);
+                Raylib.SetShaderValueV(Shader, m_spotColor, color, ShaderUniformDataType.Vec3, spots.Length);
+            }
+        }
+
+        public void ApplySurface(Vector3 emission, Vector4 uvRect)
+        {
+            if (emission != m_lastEmission)
+            {
+                SetVec3(m_emission, emission);
+                m_lastEmission = emission;
+            }
+            if (uvRect != m_lastUv)
+            {
+                Raylib.SetShaderValue(Shader, m_uvRect, uvRect, ShaderUniformDataType.Vec4);
+                m_lastUv = uvRect;
+            }
+        }
+
+        private void SetVec3(int location, Vector3 value) =>
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+}

@@ -1,0 +1,142 @@
+namespace Grocer.Desktop;
+
+/// <summary>GLSL 330 sources of the lit shader; the instanced variant is the same code with INSTANCED defined.</summary>
+internal static class LitShaderSource
+{
+    public const int MaxPointLights = 8;
+    public const int MaxSpotLights = 4;
+
+    public static string Vertex(bool instanced) => Header(instanced) + VertexBody;
+
+    public static string Fragment(bool instanced) => Header(instanced) + FragmentBody;
+
+    private static string Header(bool instanced) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") +
+        $"#define MAX_POINT_LIGHTS {MaxPointLights}\n#define MAX_SPOT_LIGHTS {MaxSpotLights}\n";
+
+    private const string VertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvRect;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        void main()
+        {
+        #ifdef INSTANCED
+            // Raylib hands the view-projection as mvp when drawing instances.
+            mat4 model = instanceTransform;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // Transforms are scale-rotate-move, so the inverse transpose is the matrix with each
+            // axis divided by its squared length: far cheaper per vertex than inverse().
+            mat3 m = mat3(instanceTransform);
+            vec3 axisLengthSquared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / axisLengthSquared));
+        #else
+            mat4 model = matModel;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+        #endif
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
+        }
+        """;
+
+    private const string FragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 viewPos;
+
+        uniform vec3 sunDirection;      // the way the light travels, normalised
+        uniform vec3 sunColor;          // colour times intensity
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+
+        uniform int pointCount;
+        uniform vec4 pointPositionRange[MAX_POINT_LIGHTS];
+        uniform vec3 pointColor[MAX_POINT_LIGHTS];
+
+        uniform int spotCount;
+        uniform vec4 spotPositionRange[MAX_SPOT_LIGHTS];
+        uniform vec4 spotDirectionCos[MAX_SPOT_LIGHTS];   // xyz direction, w cosine of the outer half angle
+        uniform float spotCosInner[MAX_SPOT_LIGHTS];
+        uniform vec3 spotColor[MAX_SPOT_LIGHTS];
+
+        uniform vec4 fog;               // rgb colour, a density
+
+        out vec4 finalColor;
+
+        const float SPECULAR = 0.22;
+        const float SHININESS = 24.0;
+
+        float rangeFade(float dist, float range)
+        {
+            float x = clamp(dist / range, 0.0, 1.0);
+            float w = 1.0 - x * x;
+            return w * w;
+        }
+
+        void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 specular)
+        {
+            float ndl = max(dot(n, l), 0.0);
+            diffuse += radiance * ndl;
+            vec3 h = normalize(l + v);
+            specular += radiance * (pow(max(dot(n, h), 0.0), SHININESS) * SPECULAR * ndl);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 0.0001);
+
+            vec3 diffuse = n.y >= 0.0
+                ? mix(ambientEquator, ambientSky, n.y)
+                : mix(ambientEquator, ambientGround, -n.y);
+            vec3 specular = vec3(0.0);
+
+            addLight(n, v, -sunDirection, sunColor, diffuse, specular);
+
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPositionRange[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                addLight(n, v, l, pointColor[i] * rangeFade(dist, pointPositionRange[i].w), diffuse, specular);
+            }
+
+            for (int i = 0; i < spotCount; i++)
+            {
+                vec3 d = spotPositionRange[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 l = d / max(dist, 0.0001);
+                float cone = smoothstep(spotDirectionCos[i].w, spotCosInner[i], dot(-l, spotDirectionCos[i].xyz));
+                addLight(n, v, l, spotColor[i] * (cone * rangeFade(dist, spotPositionRange[i].w)), diffuse, specular);
+            }
+
+            vec3 color = base.rgb * diffuse + specular * base.a + emission;
+            float keep = exp(-fog.a * eyeDistance);
+            finalColor = vec4(mix(fog.rgb, color, keep), base.a);
+        }
+        """;
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Grocer.Desktop;
+
+/// <summary>Builds indexed triangle meshes (counter-clockwise front faces) and hands them to raylib.</summary>
+internal sealed unsafe class MeshBuilder
+{
+    private readonly List<Vector3> m_positions = new();
+    private readonly List<Vector3> m_normals = new();
+    private readonly List<Vector2> m_uvs = new();
+    private readonly List<ushort> m_indices = new();
+
+    private int VertexCount => m_positions.Count;
+
+    public static Mesh Box()
+    {
+        var b = new MeshBuilder();
+        b.Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        b.Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        b.Face(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        b.Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        b.Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        b.Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return b.Upload();
+    }
+
+    public static Mesh Plane()
+    {
+        var b = new MeshBuilder();
+        b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0, -0.5f), Vector3.UnitY);
+        return b.Upload();
+    }
+
+    public static Mesh QuadXY()
+    {
+        var b = new MeshBuilder();
+        b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), Vector3.UnitZ);
+        return b.Upload();
+    }
+
+    public static Mesh Sphere(int slices, int rings)
+    {
+        var b = new MeshBuilder();
+        var profile = new List<(float Radius, float Y, Vector2 Normal)>();
+        for (var i = 0; i <= rings; i++)
+        {
+            var phi = -MathF.PI / 2 + MathF.PI * i / rings;
+            profile.Add((0.5f * MathF.Cos(phi), 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
+        }
+        b.Lathe(profile, slices);
+        return b.Upload();
+    }
+
+    /// <summary>Radius 0.5, 2 tall overall: two half spheres joined by a straight middle.</summary>
+    public static Mesh Capsule(int slices, int capRings)
+    {
+        var b = new MeshBuilder();
+        var profile = new List<(float Radius, float Y, Vector2 Normal)>();
+        for (var i = 0; i <= capRings; i++)
+        {
+            var phi = -MathF.PI / 2 + MathF.PI / 2 * i / capRings;
+            profile.Add((0.5f * MathF.Cos(phi), -0.5f + 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
+        }
+        for (var i = 0; i <= capRings; i++)
+        {
+            var phi = MathF.PI / 2 * i / capRings;
+            profile.Add((0.5f * MathF.Cos(phi), 0.5f + 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
+        }
+        b.Lathe(profile, slices);
+        return b.Upload();
+    }
+
+    public static Mesh Cylinder(int slices)
+    {
+        var b = new MeshBuilder();
+        b.Lathe([(0.5f, -0.5f, Vector2.UnitX), (0.5f, 0.5f, Vector2.UnitX)], slices);
+        b.Cap(slices, 0.5f, up: true);
+        b.Cap(slices, -0.5f, up: false);
+        return b.Upload();
+    }
+
+    /// <summary>A face of the unit box whose outward normal is <paramref name="n"/>; u × v must equal n.</summary>
+    private void Face(Vector3 n, Vector3 u, Vector3 v) => Quad(n * 0.5f, u * 0.5f, v * 0.5f, n);
+
+    private void Quad(Vector3 centre, Vector3 halfU, Vector3 halfV, Vector3 normal)
+    {
+        var first = VertexCount;
+        Vertex(centre - halfU - halfV, normal, new Vector2(0, 1));
+        Vertex(centre + halfU - halfV, normal, new Vector2(1, 1));
+        Vertex(centre + halfU + halfV, normal, new Vector2(1, 0));
+        Vertex(centre - halfU + halfV, normal, new Vector2(0, 0));
+        Triangle(first, first + 1, first + 2);
+        Triangle(first, first + 2, first + 3);
+    }
+
+    /// <summary>Turns a bottom-to-top profile (radius, height, normal in the radius/height plane) around Y.</summary>
+    private void Lathe(IReadOnlyList<(float Radius, float Y, Vector2 Normal)> profile, int slices)
+    {
+        var first = VertexCount;
+        var bottom = profile[0].Y;
+        var height = profile[^1].Y - bottom;
+        foreach (var (radius, y, normal) in profile)
+        {
+            for (var j = 0; j <= slices; j++)
+            {
+                var theta = 2 * MathF.PI * j / slices;
+                var (sin, cos) = MathF.SinCos(theta);
+                Vertex(new Vector3(radius * sin, y, radius * cos),
+                    Vector3.Normalize(new Vector3(normal.X * sin, normal.Y, normal.X * cos)),
+                    new Vector2((float)j / slices, 1 - (y - bottom) / height));
+            }
+        }
+        var stride = slices + 1;
+        for (var i = 0; i < profile.Count - 1; i++)
+        {
+            for (var j = 0; j < slices; j++)
+            {
+                var a = first + i * stride + j;
+                Triangle(a, a + 1, a + stride + 1);
+                Triangle(a, a + stride + 1, a + stride);
+            }
+        }
+    }
+
+    private void Cap(int slices, float y, bool up)
+    {
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        var centre = VertexCount;
+        Vertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
+        for (var j = 0; j <= slices; j++)
+        {
+            var (sin, cos) = MathF.SinCos(2 * MathF.PI * j / slices);
+            Vertex(new Vector3(0.5f * sin, y, 0.5f * cos), normal, new Vector2(0.5f + 0.5f * sin, 0.5f - 0.5f * cos));
+        }
+        for (var j = 0; j < slices; j++)
+        {
+            if (up) Triangle(centre, centre + 1 + j, centre + 2 + j);
+            else Triangle(centre, centre + 2 + j, centre + 1 + j);
+        }
+    }
+
+    private void Vertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        m_positions.Add(position);
+        m_normals.Add(normal);
+        m_uvs.Add(uv);
+    }
+
+    private void Triangle(int a, int b, int c)
+    {
+        m_indices.Add(checked((ushort)a));
+        m_indices.Add(checked((ushort)b));
+        m_indices.Add(checked((ushort)c));
+    }
+
+    /// <summary>Copies the arrays into raylib-owned memory (so UnloadMesh frees them) and uploads to the GPU.</summary>
+    private Mesh Upload()
+    {
+        var mesh = new Mesh(VertexCount, m_indices.Count / 3);
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m_indices.Count * sizeof(ushort)));
+        for (var i = 0; i < VertexCount; i++)
+        {
+            ((Vector3*)mesh.Vertices)[i] = m_positions[i];
+            ((Vector3*)mesh.Normals)[i] = m_normals[i];
+            ((Vector2*)mesh.TexCoords)[i] = m_uvs[i];
+        }
+        for (var i = 0; i < m_indices.Count; i++) mesh.Indices[i] = m_indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Grocer.Desktop;
+
+/// <summary>
+/// Collects a frame's <see cref="MeshDraw"/>s and draws them with the lit shader: opaque ones grouped
+/// by mesh and material (runs of identical ones as one instanced call), then transparent ones back
+/// to front without writing depth. The lists are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Shorter runs of identical draws are cheaper drawn one by one.</summary>
+    public const int MinInstancedRun = 4;
+
+    private readonly LitShader m_shader;
+    private readonly MeshLibrary m_meshes;
+    private Material m_single;
+    private Material m_instanced;
+    private readonly List<MeshDraw> m_opaque = new(1024);
+    private readonly List<MeshDraw> m_transparent = new(64);
+    private readonly OpaqueOrder m_opaqueOrder = new();
+    private readonly BackToFront m_backToFront = new();
+    private Matrix4x4[] m_batch = new Matrix4x4[256];
+    private bool m_disposed;
+
+    /// <summary>Uses the shader and meshes; does not own them.</summary>
+    public SceneRenderer(LitShader shader, MeshLibrary meshes)
+    {
+        m_shader = shader;
+        m_meshes = meshes;
+        m_single = Raylib.LoadMaterialDefault();
+        m_single.Shader = shader.Single;
+        m_instanced = Raylib.LoadMaterialDefault();
+        m_instanced.Shader = shader.Instanced;
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Add(in MeshDraw draw)
+    {
+        if (draw.Material.Transparent) m_transparent.Add(draw);
+        else m_opaque.Add(draw);
+    }
+
+    public void Add(PrimitiveMesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, in SurfaceMaterial material) =>
+        Add(new MeshDraw(mesh, MeshLibrary.Transform(position, rotation, scale), material));
+
+    /// <summary>Draws everything added since the last call, then empties the lists.</summary>
+    public void Draw(in SceneCamera camera, LightingData lighting)
+    {
+        LastDrawCalls = 0;
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.FovY, CameraProjection.Perspective));
+        m_shader.ApplyLighting(lighting, camera.Position);
+
+        m_opaque.Sort(m_opaqueOrder);
+        var start = 0;
+        while (start < m_opaque.Count)
+        {
+            var end = start + 1;
+            while (end < m_opaque.Count && m_opaqueOrder.Compare(m_opaque[start], m_opaque[end]) == 0) end++;
+            DrawRun(start, end - start);
+            start = end;
+        }
+
+        if (m_transparent.Count > 0)
+        {
+            m_backToFront.Eye = camera.Position;
+            m_transparent.Sort(m_backToFront);
+            Rlgl.DisableDepthMask();
+            foreach (var draw in m_transparent) DrawOne(draw);
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+        m_opaque.Clear();
+        m_transparent.Clear();
+    }
+
+    private void DrawRun(int start, int count)
+    {
+        var first = m_opaque[start];
+        if (count < MinInstancedRun)
+        {
+            for (var i = start; i < start + count; i++) DrawOne(m_opaque[i]);
+            return;
+        }
+
+        if (m_batch.Length < count) m_batch = new Matrix4x4[Math.Max(count, m_batch.Length * 2)];
+        for (var i = 0; i < count; i++) m_batch[i] = m_opaque[start + i].Transform;
+        SetMaps(ref m_instanced, first.Material);
+        m_shader.ApplySurface(instanced: true, first.Material);
+        m_meshes.DrawInstanced(first.Mesh, m_instanced, m_batch.AsSpan(0, count));
+        LastDrawCalls++;
+    }
+
+    private void DrawOne(in MeshDraw draw)
+    {
+        SetMaps(ref m_single, draw.Material);
+        m_shader.ApplySurface(instanced: false, draw.Material);
+        m_meshes.Draw(draw.Mesh, m_single, draw.Transform);
+        LastDrawCalls++;
+    }
+
+    private static void SetMaps(ref Material material, in SurfaceMaterial surface)
+    {
+        var c = Vector4.Clamp(surface.BaseColor, Vector4.Zero, Vector4.One) * 255f + new Vector4(0.5f);
+        ref var albedo = ref material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = new Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+        albedo.Texture = new Texture2D
+        {
+            Id = surface.TextureId != 0 ? surface.TextureId : Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        // The shader belongs to LitShader and UnloadMaterial would unload it, so only the maps go.
+        Raylib.MemFree(m_single.Maps);
+        Raylib.MemFree(m_instanced.Maps);
+    }
+
+    private sealed class OpaqueOrder : IComparer<MeshDraw>
+    {
+        public int Compare(MeshDraw a, MeshDraw b)
+        {
+            // Enum.CompareTo takes an object and would box on every comparison.
+            var c = ((int)a.Mesh).CompareTo((int)b.Mesh);
+            if (c != 0) return c;
+            var x = a.Material;
+            var y = b.Material;
+            c = x.TextureId.CompareTo(y.TextureId);
+            if (c != 0) return c;
+            c = Compare(x.BaseColor, y.BaseColor);
+            if (c != 0) return c;
+            c = Compare(x.UvRect, y.UvRect);
+            if (c != 0) return c;
+            return Compare(new Vector4(x.Emission, 0), new Vector4(y.Emission, 0));
+        }
+
+        private static int Compare(Vector4 a, Vector4 b)
+        {
+            var c = a.X.CompareTo(b.X);
+            if (c != 0) return c;
+            c = a.Y.CompareTo(b.Y);
+            if (c != 0) return c;
+            c = a.Z.CompareTo(b.Z);
+            return c != 0 ? c : a.W.CompareTo(b.W);
+        }
+    }
+
+    private sealed class BackToFront : IComparer<MeshDraw>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshDraw a, MeshDraw b) =>
+            Vector3.DistanceSquared(MeshLibrary.TranslationOf(b.Transform), Eye)
+                .CompareTo(Vector3.DistanceSquared(MeshLibrary.TranslationOf(a.Transform), Eye));
+    }
+}

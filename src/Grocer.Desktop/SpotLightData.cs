@@ -1,0 +1,7 @@
+using System.Numerics;
+
+namespace Grocer.Desktop;
+
+/// <summary>A spot light; <see cref="SpotAngle"/> is the full cone angle in degrees.</summary>
+public readonly record struct SpotLightData(
+    Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float Intensity, float SpotAngle);

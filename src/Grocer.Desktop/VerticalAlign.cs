@@ -1,0 +1,8 @@
+namespace Grocer.Desktop;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,8 @@
+namespace Grocer.Engine;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,37 @@
+namespace Grocer.Engine;
+
+/// <summary>Render quality presets, render scale and the target frame rate the host honours.</summary>
+public sealed class QualitySettings
+{
+    private int m_Level = 1;
+
+    /// <summary>The presets by level: low, medium, high.</summary>
+    public static IReadOnlyList<string> Names { get; } = new[] { "Low", "Medium", "High" };
+
+    public int Level
+    {
+        get => m_Level;
+        set => m_Level = Math.Clamp(value, 0, Names.Count - 1);
+    }
+
+    /// <summary>Fraction of the window resolution the 3D view is drawn at (0.25 to 1).</summary>
+    public float RenderScale { get; set; } = 1f;
+
+    /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Multisampling and shadows follow the level; the desktop host reads these.</summary>
+    public bool HighDetail => m_Level >= 2;
+
+    public static QualitySettings Of(World world)
+    {
+        var q = world.FindService<QualitySettings>();
+        if (q is null)
+        {
+            q = new QualitySettings();
+            world.AddService(q);
+        }
+
+        return q;
+    }
+}

@@ -1,0 +1,45 @@
+namespace Grocer.Engine;
+
+/// <summary>What the desktop host draws: every enabled renderer, light, camera and 3D text of a world, kept as they enable and disable.</summary>
+public sealed class RenderRegistry
+{
+    public HashSet<MeshRenderer> Renderers { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public HashSet<Light> Lights { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public HashSet<Camera> Cameras { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public HashSet<TextMesh> Texts { get; } = new(ReferenceEqualityComparer.Instance);
+
+    public RenderSettings Settings { get; } = new();
+
+    public static RenderRegistry Of(World world)
+    {
+        var registry = world.FindService<RenderRegistry>();
+        if (registry is null)
+        {
+            registry = new RenderRegistry();
+            world.AddService(registry);
+        }
+
+        return registry;
+    }
+
+    /// <summary>The enabled camera with the highest priority; the latest enabled wins a tie.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras)
+            {
+                if (best is null || c.Priority >= best.Priority)
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Grocer.Engine;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Grocer.Engine;
+
+namespace Grocer.Content;
+
+/// <summary>
+/// Fixed scenery described in data: a palette of materials and a list of primitive pieces
+/// (floors, walls, glass, street). Colliders, tags and layers travel with each piece.
+/// </summary>
+public sealed class StaticLayout
+{
+    private static readonly JsonSerializerOptions s_Options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public Dictionary<string, MaterialData> Materials { get; init; } = new();
+
+    public List<PieceData> Pieces { get; init; } = new();
+
+    public List<LightData> Lights { get; init; } = new();
+
+    public static StaticLayout Load(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<StaticLayout>(File.ReadAllText(path), s_Options)
+                ?? throw new InvalidDataException($"{path} is empty.");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{Path.GetFileName(path)}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Problems a data test reports: unknown materials, bad vectors, unknown colours.</summary>
+    public List<string> Lint()
+    {
+        var problems = new List<string>();
+        foreach (var (name, m) in Materials)
+        {
+            if (!Color.TryParseHex(m.Color, out _))
+            {
+                problems.Add($"material \"{name}\": bad colour \"{m.Color}\"");
+            }
+        }
+
+        foreach (var p in Pieces)
+        {
+            if (!Materials.ContainsKey(p.Material))
+            {
+                problems.Add($"piece \"{p.Name}\": unknown material \"{p.Material}\"");
+            }
+
+            foreach (var (field, v) in new[] { ("Position", p.Position), ("Scale", p.Scale), ("Rotation", p.Rotation) })
+            {
+                if (v.Length != 3 || v.Any(x => !float.IsFinite(x)))
+                {
+                    problems.Add($"piece \"{p.Name}\": {field} needs three finite numbers");
+                }
+            }
+        }
+
+        foreach (var l in Lights)
+        {
+            if (!Color.TryParseHex(l.Color, out _))
+            {
+                problems.Add($"light \"{l.Name}\": bad colour \"{l.Color}\"");
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>Builds every piece under <paramref name="parent"/>; <paramref name="addCollider"/> attaches colliders when physics is present.</summary>
+    public void Build(GameObject parent, Action<GameObject, PieceData>? addCollider = null)
+    {
+        var materials = Materials.ToDictionary(m => m.Key, m => m.Value.ToMaterial(m.Key));
+        foreach (var p in Pieces)
+        {
+            var go = parent.CreateChild(p.Name);
+            go.Transform.LocalPosition = ToVector(p.Position);
+            go.Transform.LocalRotation = MathEx.Euler(ToVector(p.Rotation));
+            go.Transform.LocalScale = ToVector(p.Scale);
+            if (p.Tag is { } tag)
+            {
+                go.Tag = tag;
+            }
+
+            if (p.Visible)
+            {
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.Mesh = p.Mesh;
+                renderer.Material = materials[p.Material];
+                renderer.CastShadows = p.CastShadows;
+            }
+
+            addCollider?.Invoke(go, p);
+        }
+
+        foreach (var l in Lights)
+        {
+            var go = parent.CreateChild(l.Name);
+            go.Transform.LocalPosition = ToVector(l.Position);
+            go.Transform.LocalRotation = MathEx.Euler(ToVector(l.Rotation));
+            var light = go.AddComponent<Light>();
+            light.Type = l.Type;
+            light.Color = Color.FromHex(l.Color);
+            light.Intensity = l.Intensity;
+            light.Range = l.Range;
+            light.SpotAngle = l.SpotAngle;
+        }
+    }
+
+    public static Vector3 ToVector(float[] v) => v.Length == 3 ? new Vector3(v[0], v[1], v[2]) : throw new InvalidDataException("A vector needs three numbers.");
+
+    public sealed class MaterialData
+    {
+        public string Color { get; init; } = "#FFFFFF";
+
+        public bool Transparent { get; init; }
+
+        public float Smoothness { get; init; } = 0.2f;
+
+        public string? Emission { get; init; }
+
+        public string? Texture { get; init; }
+
+        public float Tiling { get; init; } = 1f;
+
+        public bool Unlit { get; init; }
+
+        public Material ToMaterial(string name) => new(name, Engine.Color.FromHex(Color))
+        {
+            Transparent = Transparent,
+            Smoothness = Smoothness,
+            Emission = Emission is null ? Engine.Color.Black : Engine.Color.FromHex(Emission),
+            Texture = Texture,
+            Tiling = Tiling,
+            Unlit = Unlit,
+        };
+    }
+
+    public sealed class PieceData
+    {
+        public string Name { get; init; } = "Piece";
+
+        public MeshKind Mesh { get; init; } = MeshKind.Box;
+
+        public float[] Position { get; init; } = { 0, 0, 0 };
+
+        public float[] Rotation { get; init; } = { 0, 0, 0 };
+
+        public float[] Scale { get; init; } = { 1, 1, 1 };
+
+        public string Material { get; init; } = "default";
+
+        public string? Tag { get; init; }
+
+        public string? Layer { get; init; }
+
+        /// <summary>"Box", "Sphere", "Capsule" or null for none.</summary>
+        public string? Collider { get; init; }
+
+        public bool Visible { get; init; } = true;
+
+        public bool CastShadows { get; init; } = true;
+    }
+
+    public sealed class LightData
+    {
+        public string Name { get; init; } = "Light";
+
+        public LightType Type { get; init; } = LightType.Point;
+
+        public float[] Position { get; init; } = { 0, 0, 0 };
+
+        public float[] Rotation { get; init; } = { 0, 0, 0 };
+
+        public string Color { get; init; } = "#FFFFFF";
+
+        public float Intensity { get; init; } = 1f;
+
+        public float Range { get; init; } = 10f;
+
+        public float SpotAngle { get; init; } = 60f;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using Grocer.Player;
+
+namespace Grocer.Core;
+
+/// <summary>Stateless helpers every subsystem uses: the one money text format, its reverse, sprite tags and small list helpers.</summary>
+public static partial class Extensions
+{
+    /// <summary>Called when a popup's fade-out has ended.</summary>
+    public delegate void ResetDelegate();
+
+    /// <summary>
+    /// "$12.<size=18>50": the amount rounded to cents (ties to even), a point as separator whatever
+    /// the language, the cents in a smaller size through an open size tag.
+    /// </summary>
+    public static string ToMoneyText(this float money, float fontSize, float decimalSizeRate)
+    {
+        string prefix = money < 0f ? "-$" : "$";
+        float rounded = (float)Math.Round((double)money, 2, MidpointRounding.ToEven);
+        if (money < 0f)
+        {
+            rounded = MathF.Abs(rounded);
+        }
+
+        string text = prefix + rounded.ToString("0.00", CultureInfo.InvariantCulture).Replace(',', '.');
+        int point = text.IndexOf('.', StringComparison.Ordinal);
+        if (point < 0)
+        {
+            return text;
+        }
+
+        string size = (fontSize * decimalSizeRate).ToString(CultureInfo.InvariantCulture).Replace(',', '.');
+        return text.Insert(point + 1, "<size=" + size + ">");
+    }
+
+    /// <summary>
+    /// Reads a money text or a typed amount back. Only plain decimal numbers are accepted (an optional
+    /// sign and "$", digits, one decimal point); anything else, including NaN, infinities and exponents,
+    /// gives 0, so no non-finite value can reach money or prices.
+    /// </summary>
+    public static float TryParseToFloat(this string? text)
+    {
+        string raw = Raw(text);
+        return TryParsePlainDecimal(raw, out float value) ? value : 0f;
+    }
+
+    /// <summary>The clean-up of <see cref="TryParseToFloat"/> without the conversion: commas become points and one rich-text tag is removed.</summary>
+    public static string Raw(this string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        string t = text.Replace(',', '.');
+        string u = t.StartsWith('$') ? t[1..] : t;
+        if (u.Length == 0)
+        {
+            return t;
+        }
+
+        int open = -1;
+        int close = -1;
+        for (int i = 0; i < u.Length; i++)
+        {
+            if (u[i] == '<')
+            {
+                open = i;
+            }
+            else if (u[i] == '>')
+            {
+                close = i;
+                break;
+            }
+        }
+
+        if (open < 0)
+        {
+            return t;
+        }
+
+        // A "<" without a closing ">" after it: the dangling part is dropped.
+        if (close < open)
+        {
+            return u[..open];
+        }
+
+        return u.Remove(open, close - open + 1);
+    }
+
+    private static bool TryParsePlainDecimal(string s, out float value)
+    {
+        value = 0f;
+        int i = 0;
+        int end = s.Length;
+        while (i < end && char.IsWhiteSpace(s[i]))
+        {
+            i++;
+        }
+
+        while (end > i && char.IsWhiteSpace(s[end - 1]))
+        {
+            end--;
+        }
+
+        bool negative = false;
+        if (i < end && (s[i] == '-' || s[i] == '+'))
+        {
+            negative = s[i] == '-';
+            i++;
+        }
+
+        if (i < end && s[i] == '$')
+        {
+            i++;
+        }
+
+        int digits = 0;
+        bool point = false;
+        int start = i;
+        for (; i < end; i++)
+        {
+            char c = s[i];
+            if (c >= '0' && c <= '9')
+            {
+                digits++;
+            }
+            else if (c == '.' && !point)
+            {
+                point = true;
+            }
+            else
+            {
+                return false;
+            }
+        }
+
+        if (digits == 0)
+        {
+            return false;
+        }
+
+        if (!double.TryParse(s.AsSpan(start, end - start), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double parsed))
+        {
+            return false;
+        }
+
+        float result = (float)(negative ? -parsed : parsed);
+        if (!float.IsFinite(result))
+        {
+            return false;
+        }
+
+        value = result;
+        return true;
+    }
+
+    public static string ToSprite(this string text) => "<sprite name=" + text.ToUpperInvariant() + ">";
+
+    public static string ToSprite(this int index) => "<sprite=" + index.ToString(CultureInfo.InvariantCulture) + ">";
+
+    public static bool HasHoldingInteraction(this InteractionType type) =>
+        type is InteractionType.HOLD or InteractionType.BOTH or InteractionType.HOLD_SECONDARY or InteractionType.ALL;
+
+    public static bool HasInstantInteraction(this InteractionType type) =>
+        type is InteractionType.INSTANT or InteractionType.BOTH or InteractionType.ALL;
+
+    public static bool HasCustomInteraction(this InteractionType type) =>
+        type is InteractionType.SECONDARY or InteractionType.HOLD_SECONDARY or InteractionType.ALL;
+
+    public static List<T> AddUnique<T>(this List<T> list, T obj)
+    {
+        if (!list.Contains(obj))
+        {
+            list.Add(obj);
+        }
+
+        return list;
+    }
+
+    public static List<T> SafeRemove<T>(this List<T> list, T obj)
+    {
+        if (list.Contains(obj))
+        {
+            list.Remove(obj);
+        }
+
+        return list;
+    }
+}

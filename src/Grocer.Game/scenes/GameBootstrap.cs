@@ -1,0 +1,39 @@
+using Grocer.Engine;
+
+namespace Grocer.Scenes;
+
+/// <summary>Makes a game world: its services and its three scenes. The desktop host and the tests both start here.</summary>
+public static class GameBootstrap
+{
+    public const string BootScene = "Boot";
+    public const string MainMenuScene = "Main Menu";
+    public const string MainScene = "Main Scene";
+
+    public static World CreateWorld(GameOptions options)
+    {
+        var world = options.Seed is { } seed ? new World(seed) : new World();
+        var folder = new DataFolder(options.DataDirectory, options.Environment);
+        world.AddService(options);
+        world.AddService(new GameContent(options.ContentRoot));
+        world.AddService(folder);
+        world.AddService(new KeyedSaveFileStore(folder));
+        world.AddService(new PreferenceStore(folder));
+        world.AddService(new WallClock(options.LocalNow));
+        world.AddService(new LocalizationSettings(options.ContentRoot, world.Log.Warning));
+        world.AddService(new AudioService(options.Audio));
+        InputState.Of(world);
+        QualitySettings.Of(world);
+        RenderRegistry.Of(world);
+
+        world.Scenes.Register(BootScene, static (w, _) => BuildBoot(w));
+        world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
+        world.Scenes.Register(MainScene, MainSceneBuilder.Build);
+        return world;
+    }
+
+    /// <summary>The first scene only hands over to the main menu.</summary>
+    private static void BuildBoot(World world)
+    {
+        new GameObject(world, "Boot").AddComponent<BootLoader>();
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Grocer.Content;
+using Grocer.Engine;
+
+namespace Grocer.Scenes;
+
+/// <summary>Builds "Main Scene": the store, the street, the sky and the player's view.</summary>
+public static class MainSceneBuilder
+{
+    public static void Build(World world, Scene scene)
+    {
+        var content = GameContent.Of(world);
+        var settings = content.Settings("main-scene");
+
+        var managers = new GameObject(world, "Managers");
+        managers.AddComponent<Core.IDManager>().SetDefinitions(content.Definitions(world.Log));
+        settings.Apply(managers.AddComponent<Core.LocalizationManager>());
+
+        var store = new GameObject(world, "Store");
+        var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
+        layout.Build(store);
+
+        var render = RenderRegistry.Of(world).Settings;
+        render.IndoorVolumes.Clear();
+        render.IndoorVolumes.Add(settings.Get<Bounds>("IndoorVolume"));
+
+        var sun = new GameObject(world, "Sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Transform.Rotation = MathEx.Euler(settings.Get<Vector3>("SunRotation"));
+        sun.Intensity = 1.1f;
+        sun.UseColorTemperature = true;
+        sun.ColorTemperature = 5600f;
+        render.Sun = sun;
+
+        var view = new GameObject(world, "Player View");
+        view.Transform.Position = settings.Get<Vector3>("PlayerStandingPoint");
+        view.Transform.Rotation = MathEx.Euler(settings.Get<Vector3>("PlayerStandingRotation"));
+        var camera = view.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+    }
+}

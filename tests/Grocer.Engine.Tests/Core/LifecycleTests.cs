@@ -1,0 +1,144 @@
+using Grocer.Engine;
+
+namespace Grocer.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Runs_the_lifecycle_in_frame_order()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var go = new GameObject(host.World, "a");
+        var probe = go.AddComponent<Probe>();
+        probe.Journal = journal;
+        host.Frames(1);
+        go.SetActive(false);
+        go.SetActive(true);
+        host.Frames(1);
+        GameObject.Destroy(go);
+        host.Frames(1);
+
+        // Awake/OnEnable ran inside AddComponent, before the journal was attached.
+        Assert.Equal(
+            new[] { "p.Start", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnEnable", "p.Update", "p.LateUpdate", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnDestroy" },
+            journal);
+    }
+
+    [Fact]
+    public void A_build_scope_wakes_components_in_execution_order_after_their_fields_are_set()
+    {
+        var world = new World(seed: 1);
+        var journal = new List<string>();
+        Probe late;
+        EarlyProbe early;
+        using (world.Lifecycle.BeginBuild())
+        {
+            late = new GameObject(world, "late").AddComponent<Probe>();
+            late.Journal = journal;
+            late.Label = "late";
+            late.Setting = 7;
+            early = new GameObject(world, "early").AddComponent<EarlyProbe>();
+            early.Journal = journal;
+            early.Label = "early";
+            Assert.Empty(journal);
+        }
+
+        Assert.Equal(new[] { "early.Awake", "early.OnEnable", "late.Awake", "late.OnEnable" }, journal);
+        Assert.Equal(7, late.SettingSeenInAwake);
+    }
+
+    [Fact]
+    public void Components_of_an_inactive_object_wake_when_it_first_becomes_active()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new GameObject(host.World, "parent");
+        parent.SetActive(false);
+        Probe probe;
+        using (host.World.Lifecycle.BeginBuild())
+        {
+            probe = parent.CreateChild("child").AddComponent<Probe>();
+            probe.Journal = journal;
+        }
+
+        host.Frames(2);
+        Assert.Empty(journal);
+        parent.SetActive(true);
+        host.Frames(1);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_stops_their_routines()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject(host.World, "parent");
+        var probe = parent.CreateChild("child").AddComponent<Probe>();
+        int ticks = 0;
+        IEnumerator<object?> Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        var routine = probe.StartRoutine(Count());
+        host.Frames(3);
+        parent.SetActive(false);
+        int before = ticks;
+        host.Frames(3);
+
+        Assert.False(routine.IsRunning);
+        Assert.Equal(before, ticks);
+        Assert.False(probe.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_takes_the_children()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject(host.World, "parent");
+        var child = parent.CreateChild("child");
+        var probe = child.AddComponent<Probe>();
+        GameObject.Destroy(parent);
+        Assert.False(parent.IsDestroyed);
+        host.Frames(1);
+        Assert.True(parent.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.False(probe.IsAlive);
+        Assert.DoesNotContain(parent, host.World.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void Only_overridden_per_frame_methods_are_listed()
+    {
+        var world = new World(seed: 1);
+        int before = world.Lifecycle.UpdateCount;
+        new GameObject(world).AddComponent<Silent>();
+        Assert.Equal(before, world.Lifecycle.UpdateCount);
+        new GameObject(world).AddComponent<Probe>();
+        Assert.Equal(before + 1, world.Lifecycle.UpdateCount);
+    }
+
+    [Fact]
+    public void Singletons_belong_to_their_world()
+    {
+        var a = new World(seed: 1);
+        var b = new World(seed: 2);
+        var sa = new GameObject(a).AddComponent<Silent>();
+        a.RegisterSingleton(sa);
+        Assert.Same(sa, a.Get<Silent>());
+        Assert.Null(b.Find<Silent>());
+        b.UnregisterSingleton(sa);
+        Assert.Same(sa, a.Find<Silent>());
+        a.UnregisterSingleton(sa);
+        Assert.Null(a.Find<Silent>());
+    }
+
+    private sealed class Silent : Component
+    {
+    }
+}
