@@ -108,7 +108,7 @@ public sealed class CharacterController : Collider
         var physics = PhysicsWorld.Of(World);
         var capsule = CapsuleAt(start);
         float reach = motion.Length() + StepOffset + capsule.Radius + SkinWidth;
-        var area = capsule.Bounds.Expanded(reach);
+        var area = capsule.Bounds.Grow(reach);
         m_Nearby.Clear();
         physics.CollectCandidates(area, CollisionMask.Value, false, m_Nearby, this);
         for (int i = m_Nearby.Count - 1; i >= 0; i--)
@@ -120,6 +120,7 @@ public sealed class CharacterController : Collider
         }
 
         var pos = start;
+        float startBottom = capsule.A.Y - capsule.Radius;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         bool stepping = IsGrounded && StepOffset > 0f && motion.Y <= 0f && horizontal.LengthSquared() > 1e-12f;
         float up = MathF.Max(motion.Y, 0f) + (stepping ? StepOffset : 0f);
@@ -127,19 +128,20 @@ public sealed class CharacterController : Collider
         if (up > 0f)
         {
             float before = pos.Y;
-            Slide(ref pos, new Vector3(0f, up, 0f), ref flags, sidePass: false);
+            Slide(ref pos, new Vector3(0f, up, 0f), ref flags, sidePass: false, float.NegativeInfinity);
             climbed = MathF.Max(0f, MathF.Min(pos.Y - before - MathF.Max(motion.Y, 0f), stepping ? StepOffset : 0f));
         }
 
         if (horizontal.LengthSquared() > 0f)
         {
-            Slide(ref pos, horizontal, ref flags, sidePass: true);
+            Slide(ref pos, horizontal, ref flags, sidePass: true, float.NegativeInfinity);
         }
 
         float down = MathF.Min(motion.Y, 0f) - climbed;
         if (down < 0f)
         {
-            Slide(ref pos, new Vector3(0f, down, 0f), ref flags, sidePass: false);
+            // Ledges no higher than the step (and anything below where the move began) hold the feet up.
+            Slide(ref pos, new Vector3(0f, down, 0f), ref flags, sidePass: false, startBottom + (stepping ? StepOffset : 0f) + 0.01f);
         }
 
         m_Nearby.Clear();
@@ -152,7 +154,7 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    private void Slide(ref Vector3 pos, Vector3 delta, ref CollisionFlags flags, bool sidePass)
+    private void Slide(ref Vector3 pos, Vector3 delta, ref CollisionFlags flags, bool sidePass, float supportHeight)
     {
         float maxStep = MathF.Max(0.01f, m_Radius * 0.5f);
         var remaining = delta;
@@ -167,13 +169,37 @@ public sealed class CharacterController : Collider
             var move = len > maxStep ? remaining * (maxStep / len) : remaining;
             pos += move;
             remaining -= move;
-            Depenetrate(ref pos, ref remaining, ref flags, sidePass);
+            Depenetrate(ref pos, ref remaining, ref flags, sidePass, supportHeight);
         }
     }
 
-    private void Depenetrate(ref Vector3 pos, ref Vector3 remaining, ref CollisionFlags flags, bool sidePass)
+    /// <summary>
+    /// Whether a slanted contact under the capsule is the rim of a walkable top (a step's edge) rather than a
+    /// steep surface: a short probe just past the rim must find a walkable face.
+    /// </summary>
+    private bool IsLedge(Collider other, CapsuleShape capsule, Vector3 n, float depth, float supportHeight)
+    {
+        var point = capsule.A - n * (capsule.Radius - depth);
+        if (point.Y > supportHeight)
+        {
+            return false;
+        }
+
+        var inward = new Vector3(-n.X, 0f, -n.Z);
+        float len = inward.Length();
+        if (len < 1e-4f)
+        {
+            return false;
+        }
+
+        var origin = point + inward * (0.02f / len) + new Vector3(0f, 0.05f, 0f);
+        return other.Shape.Raycast(origin, -Vector3.UnitY, 0.1f, out _, out var faceNormal) && faceNormal.Y >= m_CosSlope;
+    }
+
+    private void Depenetrate(ref Vector3 pos, ref Vector3 remaining, ref CollisionFlags flags, bool sidePass, float supportHeight)
     {
         float skin = MathF.Max(SkinWidth, 1e-4f);
+        bool rising = !sidePass && remaining.Y >= 0f && float.IsNegativeInfinity(supportHeight);
         for (int it = 0; it < DepenetrationIterations; it++)
         {
             bool pushed = false;
@@ -182,7 +208,7 @@ public sealed class CharacterController : Collider
                 var other = m_Nearby[i];
                 var capsule = CapsuleAt(pos);
                 var shape = WorldShape.FromCapsule(capsule);
-                if (!other.Bounds.Intersects(capsule.Bounds.Expanded(skin)))
+                if (!other.Bounds.Intersects(capsule.Bounds.Grow(skin)))
                 {
                     continue;
                 }
@@ -194,14 +220,22 @@ public sealed class CharacterController : Collider
                 }
 
                 flags |= n.Y > 0.1f ? CollisionFlags.Below : n.Y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides;
-                if (depth <= 0f)
+                if (depth <= 0f || (rising && n.Y > 0.05f))
                 {
+                    // Rising leaves the ground (or a step's rim) behind: nothing to push against.
                     continue;
                 }
 
                 var pushNormal = n;
                 float push = depth;
-                if (sidePass && n.Y < m_CosSlope && n.Y > -0.1f)
+                bool descending = !sidePass && !rising;
+                if (descending && n.Y > 0.05f && (n.Y >= m_CosSlope || IsLedge(other, capsule, n, depth, supportHeight)))
+                {
+                    // Landing on walkable ground or a step's rim: lift straight up, never slide off it.
+                    pushNormal = Vector3.UnitY;
+                    push = depth / MathF.Max(n.Y, 0.2f);
+                }
+                else if (sidePass && n.Y < m_CosSlope && n.Y > -0.1f)
                 {
                     // Too steep to walk: push straight back, never up, so walls and high ledges are not climbed.
                     var h = new Vector3(n.X, 0f, n.Z);

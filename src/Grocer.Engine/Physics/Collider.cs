@@ -116,7 +116,16 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         m_ShapeVersion++;
+        Physics?.MarkMoved(this);
     }
+
+    internal bool PendingMove { get; set; }
+
+    internal bool CountedAsTrigger { get; set; }
+
+    internal Action<Transform> PoseHandler => m_PoseHandler ??= _ => Physics?.MarkMoved(this);
+
+    private Action<Transform>? m_PoseHandler;
 
     internal abstract WorldShape BuildShape();
 
@@ -138,12 +147,12 @@ public abstract class Collider : Component
 
     internal bool IsStale => Transform.Version != m_CachedTransformVersion || m_ShapeVersion != m_CachedShapeVersion;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         PhysicsWorld.Of(World).Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Physics?.Unregister(this);
     }

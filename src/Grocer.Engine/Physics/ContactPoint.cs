@@ -23,4 +23,5 @@ internal struct ContactPoint
     public float ImpulseTangent1;
     public float ImpulseTangent2;
     public float Speculative;
+    public (int, int, int) Key;
 }

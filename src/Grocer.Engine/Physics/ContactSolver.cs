@@ -25,6 +25,8 @@ internal sealed class ContactSolver
     private readonly List<Rigidbody> m_Awake = new();
     private readonly List<Collider> m_Candidates = new();
     private ContactPoint[] m_Contacts = new ContactPoint[256];
+    private Dictionary<(int, int, int), Vector3> m_Previous = new();
+    private Dictionary<(int, int, int), Vector3> m_Current = new();
     private int m_Count;
 
     public ContactSolver(PhysicsWorld physics) => m_Physics = physics;
@@ -48,6 +50,7 @@ internal sealed class ContactSolver
 
         if (m_Awake.Count == 0)
         {
+            m_Current.Clear();
             return;
         }
 
@@ -62,9 +65,20 @@ internal sealed class ContactSolver
             FindContacts(b, dt);
         }
 
+        // Resting contacts start from last step's impulses, so a stack holds its weight from the first iteration.
+        (m_Previous, m_Current) = (m_Current, m_Previous);
+        m_Current.Clear();
         for (int i = 0; i < m_Count; i++)
         {
-            PrepareContact(ref m_Contacts[i], dt);
+            ref var c = ref m_Contacts[i];
+            PrepareContact(ref c, dt);
+            if (m_Previous.TryGetValue(c.Key, out var impulse))
+            {
+                c.ImpulseNormal = impulse.X;
+                c.ImpulseTangent1 = impulse.Y;
+                c.ImpulseTangent2 = impulse.Z;
+                Apply(c, c.Normal * impulse.X + c.Tangent1 * impulse.Y + c.Tangent2 * impulse.Z);
+            }
         }
 
         for (int it = 0; it < VelocityIterations; it++)
@@ -73,6 +87,12 @@ internal sealed class ContactSolver
             {
                 SolveContact(ref m_Contacts[i]);
             }
+        }
+
+        for (int i = 0; i < m_Count; i++)
+        {
+            ref var c = ref m_Contacts[i];
+            m_Current[c.Key] = new Vector3(c.ImpulseNormal, c.ImpulseTangent1, c.ImpulseTangent2);
         }
 
         foreach (var b in m_Awake)
@@ -164,7 +184,7 @@ internal sealed class ContactSolver
             }
 
             m_Candidates.Clear();
-            m_Physics.CollectCandidates(ca.Bounds.Expanded(margin), -1, false, m_Candidates, ca);
+            m_Physics.CollectCandidates(ca.Bounds.Grow(margin), -1, false, m_Candidates, ca);
             var shapeA = ca.Shape;
             foreach (var cb in m_Candidates)
             {
@@ -206,15 +226,19 @@ internal sealed class ContactSolver
 
                 var solverB = bAwake ? b : null;
                 float friction = (ca.Friction + cb.Friction) * 0.5f;
-                AddPoints(a, solverB, velocityB, shapeA, shapeB, normal, depth, friction, margin);
+                AddPoints(a, solverB, velocityB, ca, cb, normal, depth, friction, margin);
             }
         }
 
         m_Candidates.Clear();
     }
 
-    private void AddPoints(Rigidbody a, Rigidbody? b, Vector3 velocityB, in WorldShape shapeA, in WorldShape shapeB, Vector3 n, float depth, float friction, float margin)
+    private void AddPoints(Rigidbody a, Rigidbody? b, Vector3 velocityB, Collider ca, Collider cb, Vector3 n, float depth, float friction, float margin)
     {
+        var shapeA = ca.Shape;
+        var shapeB = cb.Shape;
+        m_KeyA = ca.Id;
+        m_KeyB = cb.Id;
         if (shapeA.Kind == ShapeKind.Box && shapeB.Kind == ShapeKind.Box)
         {
             var boxA = shapeA.Box;
@@ -229,7 +253,7 @@ internal sealed class ContactSolver
                 var local = Vector3.Abs(boxB.ToLocal(corner));
                 if (local.X <= hb.X && local.Y <= hb.Y && local.Z <= hb.Z)
                 {
-                    Add(a, b, velocityB, corner, n, topB - Vector3.Dot(corner, n), friction);
+                    Add(a, b, velocityB, corner, n, topB - Vector3.Dot(corner, n), friction, i);
                     added++;
                 }
             }
@@ -241,7 +265,7 @@ internal sealed class ContactSolver
                 var local = Vector3.Abs(boxA.ToLocal(corner));
                 if (local.X <= ha.X && local.Y <= ha.Y && local.Z <= ha.Z)
                 {
-                    Add(a, b, velocityB, corner, n, Vector3.Dot(corner, n) - bottomA, friction);
+                    Add(a, b, velocityB, corner, n, Vector3.Dot(corner, n) - bottomA, friction, 8 + i);
                     added++;
                 }
             }
@@ -253,7 +277,7 @@ internal sealed class ContactSolver
 
             // Edge against edge: one point between the two surfaces.
             var p = boxA.Center - n * (boxA.ProjectedRadius(n) - depth * 0.5f);
-            Add(a, b, velocityB, p, n, depth, friction);
+            Add(a, b, velocityB, p, n, depth, friction, 16);
             return;
         }
 
@@ -271,10 +295,13 @@ internal sealed class ContactSolver
             point = core + n * (capB.Radius - depth * 0.5f);
         }
 
-        Add(a, b, velocityB, point, n, depth, friction);
+        Add(a, b, velocityB, point, n, depth, friction, 17);
     }
 
-    private void Add(Rigidbody a, Rigidbody? b, Vector3 velocityB, Vector3 point, Vector3 normal, float depth, float friction)
+    private int m_KeyA;
+    private int m_KeyB;
+
+    private void Add(Rigidbody a, Rigidbody? b, Vector3 velocityB, Vector3 point, Vector3 normal, float depth, float friction, int feature)
     {
         if (m_Count == m_Contacts.Length)
         {
@@ -290,6 +317,7 @@ internal sealed class ContactSolver
             Normal = normal,
             Depth = depth,
             Friction = friction,
+            Key = (m_KeyA, m_KeyB, feature),
         };
     }
 

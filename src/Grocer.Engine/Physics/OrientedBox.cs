@@ -52,5 +52,5 @@ public readonly struct OrientedBox
         (index & 2) != 0 ? HalfExtents.Y : -HalfExtents.Y,
         (index & 4) != 0 ? HalfExtents.Z : -HalfExtents.Z));
 
-    public Bounds Bounds => new(Center, new Vector3(ProjectedRadius(Vector3.UnitX), ProjectedRadius(Vector3.UnitY), ProjectedRadius(Vector3.UnitZ)));
+    public Bounds Bounds => new(Center, new Vector3(ProjectedRadius(Vector3.UnitX), ProjectedRadius(Vector3.UnitY), ProjectedRadius(Vector3.UnitZ)) * 2f);
 }

@@ -17,6 +17,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> m_Colliders = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private readonly List<Collider> m_Dirty = new();
+    private readonly List<Collider> m_Moved = new();
     private readonly Dictionary<long, TriggerPair> m_Pairs = new();
     private readonly List<TriggerEvent> m_Events = new();
     private readonly List<TriggerEvent> m_Dispatching = new();
@@ -84,12 +85,23 @@ public sealed class PhysicsWorld
         c.GridRevision = c.Revision;
         c.GridBounds = c.Bounds;
         MarkDirty(c);
+        c.CountedAsTrigger = c.IsTrigger;
         if (c.IsTrigger)
         {
             m_TriggerCount++;
         }
 
+        c.Transform.PoseChanged += c.PoseHandler;
         WakeBodiesNear(c.Bounds, c.AttachedRigidbody);
+    }
+
+    internal void MarkMoved(Collider c)
+    {
+        if (!c.PendingMove)
+        {
+            c.PendingMove = true;
+            m_Moved.Add(c);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -107,9 +119,11 @@ public sealed class PhysicsWorld
         m_Colliders.RemoveAt(last);
         c.ListIndex = -1;
         c.Physics = null;
-        if (c.IsTrigger)
+        c.Transform.PoseChanged -= c.PoseHandler;
+        if (c.CountedAsTrigger)
         {
             m_TriggerCount--;
+            c.CountedAsTrigger = false;
         }
 
         if (c.TriggerPairs is { } pairs)
@@ -201,16 +215,25 @@ public sealed class PhysicsWorld
 
     // Stepping -----------------------------------------------------------------------------------
 
-    /// <summary>Brings the grid up to date with every collider that moved or changed since the last call.</summary>
+    /// <summary>
+    /// Brings the grid up to date with the colliders that moved or changed since the last call. Queries and
+    /// steps do this themselves; transforms report their moves, so the cost is only that of what moved.
+    /// </summary>
     public void SyncTransforms()
     {
-        int triggers = 0;
-        for (int i = 0; i < m_Colliders.Count; i++)
+        for (int i = 0; i < m_Moved.Count; i++)
         {
-            var c = m_Colliders[i];
-            if (c.IsTrigger)
+            var c = m_Moved[i];
+            c.PendingMove = false;
+            if (!c.IsRegistered)
             {
-                triggers++;
+                continue;
+            }
+
+            if (c.IsTrigger != c.CountedAsTrigger)
+            {
+                c.CountedAsTrigger = c.IsTrigger;
+                m_TriggerCount += c.IsTrigger ? 1 : -1;
             }
 
             c.Refresh();
@@ -239,7 +262,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        m_TriggerCount = triggers;
+        m_Moved.Clear();
     }
 
     /// <summary>One physics step: kinematic moves, grid, bodies, then trigger events.</summary>
@@ -317,7 +340,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        var b = bounds.Expanded(0.05f);
+        var b = bounds.Grow(0.05f);
         int stamp = ++m_QueryStamp;
         ForEachCell(b, stamp, static (c, state) =>
         {
@@ -496,6 +519,7 @@ public sealed class PhysicsWorld
         var dir = direction / len;
         bool hitTriggers = HitsTriggers(triggers);
         int mask = layerMask.Value;
+        SyncIfMoved();
         var best = new RaycastHit { Distance = maxDistance };
         bool found = false;
         int stamp = ++m_QueryStamp;
@@ -542,6 +566,7 @@ public sealed class PhysicsWorld
         var dir = direction / len;
         bool hitTriggers = HitsTriggers(triggers);
         int mask = layerMask.Value;
+        SyncIfMoved();
         int stamp = ++m_QueryStamp;
         int count = 0;
         var large = m_Grid.Large;
@@ -593,7 +618,7 @@ public sealed class PhysicsWorld
 
         var dir = direction / len;
         maxDistance = float.IsFinite(maxDistance) ? maxDistance : 1000f;
-        var sweep = Bounds.FromMinMax(Vector3.Min(origin, origin + dir * maxDistance), Vector3.Max(origin, origin + dir * maxDistance)).Expanded(radius);
+        var sweep = Bounds.FromMinMax(Vector3.Min(origin, origin + dir * maxDistance), Vector3.Max(origin, origin + dir * maxDistance)).Grow(radius);
         m_Scratch.Clear();
         CollectCandidates(sweep, layerMask.Value, HitsTriggers(triggers), m_Scratch, null);
         bool found = false;
@@ -684,6 +709,14 @@ public sealed class PhysicsWorld
 
     /// <summary>The point of a collider nearest to a world point.</summary>
     public static Vector3 ClosestPoint(Vector3 point, Collider collider) => collider.ClosestPoint(point);
+
+    private void SyncIfMoved()
+    {
+        if (m_Moved.Count > 0)
+        {
+            SyncTransforms();
+        }
+    }
 
     private bool HitsTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
 
@@ -845,6 +878,7 @@ public sealed class PhysicsWorld
     /// <summary>Colliders on the mask whose bounds touch <paramref name="bounds"/>, each once.</summary>
     internal void CollectCandidates(Bounds bounds, int mask, bool hitTriggers, List<Collider> into, Collider? except)
     {
+        SyncIfMoved();
         int stamp = ++m_QueryStamp;
         ForEachCell(bounds, stamp, static (c, s) =>
         {

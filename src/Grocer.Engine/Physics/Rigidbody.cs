@@ -261,13 +261,13 @@ public sealed class Rigidbody : Component
 
     internal void ClearColliders() => m_Colliders.Clear();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         WakeUp();
         PhysicsWorld.Of(World).Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Physics?.Unregister(this);
     }

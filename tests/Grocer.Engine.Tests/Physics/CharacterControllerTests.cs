@@ -97,7 +97,7 @@ public sealed class CharacterControllerTests
     {
         var scene = new PhysicsScene();
         scene.Floor();
-        scene.Box(new Vector3(0f, stepHeight * 0.5f, 3f), new Vector3(6f, stepHeight, 2f), name: "Step");
+        scene.Box(new Vector3(0f, stepHeight * 0.5f, 6f), new Vector3(6f, stepHeight, 8f), name: "Step");
         var cc = Player(scene, Vector3.Zero);
 
         Walk(cc, new Vector3(0f, 0f, 3f), 2f);
@@ -122,16 +122,18 @@ public sealed class CharacterControllerTests
     {
         var scene = new PhysicsScene();
         scene.Floor();
-        scene.Box(new Vector3(-3f, 0f, 4f), new Vector3(2f, 0.2f, 6f), rotation: MathEx.Euler(-20f, 0f, 0f), name: "Gentle");
-        scene.Box(new Vector3(3f, 0f, 4f), new Vector3(2f, 0.2f, 6f), rotation: MathEx.Euler(-70f, 0f, 0f), name: "Steep");
+        // Slabs tilted up along +Z, half sunk into the floor.
+        scene.Box(new Vector3(-3f, 0f, 3f), new Vector3(2f, 0.2f, 6f), rotation: MathEx.Euler(-20f, 0f, 0f), name: "Gentle");
+        scene.Box(new Vector3(3f, 0f, 3f), new Vector3(2f, 0.2f, 6f), rotation: MathEx.Euler(-70f, 0f, 0f), name: "Steep");
         var a = Player(scene, new Vector3(-3f, 0f, 0f));
         var b = Player(scene, new Vector3(3f, 0f, 0f));
 
-        Walk(a, new Vector3(0f, 0f, 2f), 1.5f);
-        Walk(b, new Vector3(0f, 0f, 2f), 1.5f);
+        Walk(a, new Vector3(0f, 0f, 2f), 2.5f);
+        Walk(b, new Vector3(0f, 0f, 2f), 2.5f);
 
-        Assert.True(a.Transform.Position.Y > 0.3f, $"gentle ramp: {a.Transform.Position}");
+        Assert.True(a.Transform.Position.Y > 0.6f, $"gentle ramp: {a.Transform.Position}");
         Assert.True(b.Transform.Position.Y < 0.35f, $"steep ramp: {b.Transform.Position}");
+        Assert.True(b.Transform.Position.Z < 3f, $"steep ramp: {b.Transform.Position}");
     }
 
     [Fact]

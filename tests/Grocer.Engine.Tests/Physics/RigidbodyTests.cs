@@ -53,7 +53,8 @@ public sealed class RigidbodyTests
 
         for (int i = 0; i < 5; i++)
         {
-            Assert.Equal(0.15f + i * 0.3f, stack[i].Position.Y, 0.004f);
+            // Each resting contact keeps up to about a millimetre of overlap.
+            Assert.Equal(0.15f + i * 0.3f, stack[i].Position.Y, 0.001f * (i + 1));
             Assert.True(Vector3.Distance(settled[i], stack[i].Position) < 0.001f, $"carton {i} drifted from {settled[i]} to {stack[i].Position}");
             Assert.Equal(0f, MathEx.ToEuler(stack[i].Rotation).X, 0.01f);
         }
