@@ -44,6 +44,7 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
     public bool m_InGameMenu;
 
     private LayerMask m_Mask;
+    private bool m_Take;
 
     public event Action<bool>? onUse;
     public event Action<bool>? onTake;
@@ -371,11 +372,14 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
 
         if (input.GetButtonDown("TakeBtn") && !m_Paused)
         {
+            m_Take = true;
             onTake?.Invoke(true);
             onCheckoutTake?.Invoke(true);
         }
-        else if (input.GetButtonUp("TakeBtn"))
+        else if (input.GetButtonUp("TakeBtn") && m_Take)
         {
+            // Only a press that was heard is released.
+            m_Take = false;
             onTake?.Invoke(false);
             onCheckoutTake?.Invoke(false);
         }

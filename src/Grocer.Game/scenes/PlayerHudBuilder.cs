@@ -39,7 +39,7 @@ public static class PlayerHudBuilder
         (InputActionID.CANCEL, "CancelBtn", "Esc", true),
     };
 
-    public static PlayerTouchInput Build(World world, SceneSettings settings)
+    public static PlayerTouchInput Build(World world, SceneSettings? settings)
     {
         var root = new GameObject(world, "Player Canvas");
         Rect(root);
@@ -54,7 +54,7 @@ public static class PlayerHudBuilder
         return touch;
     }
 
-    private static void BuildAim(GameObject root, SceneSettings settings)
+    private static void BuildAim(GameObject root, SceneSettings? settings)
     {
         var aimRoot = Child(root, "Aim");
         Rect(aimRoot).Stretch();
@@ -74,7 +74,8 @@ public static class PlayerHudBuilder
         fillGroup.Alpha = 0f;
         indicatorObject.SetActive(false);
 
-        var indicator = settings.Apply(aimRoot.AddComponent<HoldingInteractionIndicator>());
+        var indicator = aimRoot.AddComponent<HoldingInteractionIndicator>();
+        settings?.Apply(indicator);
         indicator.m_Indicator = fill;
         indicator.m_IndicatorCanvasGroup = fillGroup;
 
