@@ -1,9 +1,14 @@
 using System.Globalization;
+using Grocer.Engine;
+using Grocer.Scenes;
 
 namespace Grocer.Desktop;
 
 public static class Program
 {
+    /// <summary>Scripted runs step the world by this much per frame, so a run of N frames is the same game time everywhere.</summary>
+    public const float ScriptedFrameSeconds = 1f / 60f;
+
     public static int Main(string[] args)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
@@ -25,16 +30,32 @@ public static class Program
             using var shader = LitShader.Load();
             using var meshes = MeshLibrary.Load();
             using var fonts = FontLibrary.Load();
+            using var textures = TextureLibrary.Load(Warn);
+            using var sky = SkyDome.Load();
             using var renderer = new SceneRenderer(shader, meshes);
-            using var demo = new DemoScene(renderer, new UiPainter(fonts));
-            if (fonts.Source is null) Console.Error.WriteLine("Grocer: DejaVu Sans not found, using the built-in font");
+            using var audio = RaylibAudioDevice.Open(Warn);
+            if (fonts.Source is null) Warn("DejaVu Sans not found, using the built-in font");
 
+            var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
+            world.RethrowComponentExceptions = false;
+            world.Log.Written += Forward;
+            var first = options.Scene ?? GameBootstrap.BootScene;
+            if (!world.Scenes.IsRegistered(first))
+            {
+                Console.Error.WriteLine($"Grocer: there is no scene \"{first}\"");
+                Console.Error.WriteLine(DesktopOptions.Usage);
+                return DesktopOptions.UsageExitCode;
+            }
+            world.Scenes.LoadScene(first);
+
+            var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
+            using var view = new GameView(world, new DesktopInput(), scene, options.IsScripted ? ScriptedFrameSeconds : null);
             var stats = new FrameStats();
-            var code = window.Run(options, dt => demo.Draw(dt, window), stats);
+            var code = window.Run(options, view.Frame, stats, () => QualitySettings.Of(world).TargetFrameRate);
             if (options.IsScripted || options.Dev)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"Grocer: {stats.Summary()}, {demo.LastDrawCalls} draw calls"));
+                    $"Grocer: {stats.Summary()}, {scene.LastDrawCalls} draw calls, {scene.LastVisible} renderers drawn, {scene.LastCulled} culled"));
             }
             return code;
         }
@@ -43,5 +64,14 @@ public static class Program
             Console.Error.WriteLine($"Grocer: {e.Message}");
             return 1;
         }
+    }
+
+    private static void Warn(string message) => Console.Error.WriteLine($"Grocer: {message}");
+
+    private static void Forward(LogEntry entry)
+    {
+        var line = $"[{entry.Level}] {entry.Message}";
+        if (entry.Level == LogLevel.Error) Console.Error.WriteLine(line);
+        else Console.WriteLine(line);
     }
 }
