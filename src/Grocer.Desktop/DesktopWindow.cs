@@ -27,7 +27,7 @@ public sealed class DesktopWindow : IDisposable
         LogLevel = verboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(LogLevel);
         // GLFW picks the closest framebuffer, so asking for MSAA is harmless where it is missing.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -8,8 +8,8 @@ using EngineMaterial = Grocer.Engine.Material;
 namespace Grocer.Desktop;
 
 /// <summary>
-/// Draws a world's scene each frame from its <see cref="RenderRegistry"/>: the active camera, the sky,
-/// every visible renderer through <see cref="SceneRenderer"/>, outlines, 3D texts, with the sun, the
+/// Draws a world's scene each frame from its <see cref="RenderRegistry"/>: the active camera, every
+/// visible renderer through <see cref="SceneRenderer"/>, outlines, the sky behind them, 3D texts, with the sun, the
 /// nearest lamps, the hemisphere ambient, fog and the roofed volumes.
 /// </summary>
 public sealed class EngineSceneRenderer
@@ -63,15 +63,15 @@ public sealed class EngineSceneRenderer
 
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
         m_scene.BeginView(eye, m_lighting);
+        AddRenderers(registry, frustum);
+        m_scene.DrawOpaquePass();
         if (sun is not null)
         {
+            // After the opaque pass, so the depth test spares the sky's work wherever something stands in front.
             var sky = settings.Sky;
             m_sky.Draw(eye.Position, eye.Far, new SkyColors(Rgb(sky.DayTop), Rgb(sky.DayHorizon), Rgb(sky.NightTop), Rgb(sky.NightHorizon),
                 sky.Transition, sky.Rotation), m_lighting.Sun.Direction, m_lighting.Sun.Color, settings.SunGlow);
         }
-
-        AddRenderers(registry, frustum);
-        m_scene.DrawOpaquePass();
         DrawTexts(registry, frustum);
         m_scene.DrawTransparentPass(eye.Position);
         m_scene.EndView();

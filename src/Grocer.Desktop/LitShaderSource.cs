@@ -100,6 +100,13 @@ internal static class LitShaderSource
             return w * w;
         }
 
+        // Bright light rolls off smoothly above 0.8 instead of clipping flat white.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
         void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 specular)
         {
             float ndl = max(dot(n, l), 0.0);
@@ -146,24 +153,29 @@ internal static class LitShaderSource
 
             addLight(n, v, -sunDirection, sunColor * sunShare, diffuse, specular);
 
-            for (int i = 0; i < pointCount; i++)
+            // Constant bounds let the compiler unroll the loops and index the arrays directly.
+            for (int i = 0; i < MAX_POINT_LIGHTS; i++)
             {
+                if (i >= pointCount) break;
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
                 float dist = length(d);
+                if (dist >= pointPositionRange[i].w) continue;
                 vec3 l = d / max(dist, 0.0001);
                 addLight(n, v, l, pointColor[i] * rangeFade(dist, pointPositionRange[i].w), diffuse, specular);
             }
 
-            for (int i = 0; i < spotCount; i++)
+            for (int i = 0; i < MAX_SPOT_LIGHTS; i++)
             {
+                if (i >= spotCount) break;
                 vec3 d = spotPositionRange[i].xyz - fragPosition;
                 float dist = length(d);
+                if (dist >= spotPositionRange[i].w) continue;
                 vec3 l = d / max(dist, 0.0001);
                 float cone = smoothstep(spotDirectionCos[i].w, spotCosInner[i], dot(-l, spotDirectionCos[i].xyz));
                 addLight(n, v, l, spotColor[i] * (cone * rangeFade(dist, spotPositionRange[i].w)), diffuse, specular);
             }
 
-            vec3 color = base.rgb * diffuse + specular * base.a + emission;
+            vec3 color = shoulder(base.rgb * diffuse + specular * base.a + emission);
             finalColor = vec4(mix(fog.rgb, color, keep), base.a);
         }
         """;

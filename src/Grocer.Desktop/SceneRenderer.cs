@@ -20,6 +20,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> m_opaque = new(1024);
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<MeshDraw> m_outlines = new(8);
+    private readonly List<Run> m_runs = new(256);
+    private readonly NearestRunFirst m_nearestRunFirst = new();
+    private Vector3 m_eye;
     private readonly OpaqueOrder m_opaqueOrder = new();
     private readonly BackToFront m_backToFront = new();
     private Matrix4x4[] m_batch = new Matrix4x4[256];
@@ -67,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.FovY, CameraProjection.Perspective));
         m_shader.ApplyLighting(lighting, camera.Position);
+        m_eye = camera.Position;
     }
 
     public void EndView() => Raylib.EndMode3D();
@@ -93,18 +97,49 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Identical draws form runs (one instanced call each); the runs go nearest first so the depth
+    /// test rejects hidden pixels before they are shaded, which matters most on software GL.
+    /// </summary>
     private void DrawOpaque()
     {
         m_opaque.Sort(m_opaqueOrder);
+        m_runs.Clear();
         var start = 0;
         while (start < m_opaque.Count)
         {
+            var nearest = BoxDistance(m_opaque[start].Transform, m_eye);
             var end = start + 1;
-            while (end < m_opaque.Count && m_opaqueOrder.Compare(m_opaque[start], m_opaque[end]) == 0) end++;
-            DrawRun(start, end - start);
+            while (end < m_opaque.Count && m_opaqueOrder.Compare(m_opaque[start], m_opaque[end]) == 0)
+            {
+                nearest = MathF.Min(nearest, BoxDistance(m_opaque[end].Transform, m_eye));
+                end++;
+            }
+            m_runs.Add(new Run(start, end - start, nearest));
             start = end;
         }
+        m_runs.Sort(m_nearestRunFirst);
+        foreach (var run in m_runs) DrawRun(run.Start, run.Count);
         m_opaque.Clear();
+    }
+
+    /// <summary>Distance from the eye to the axis-aligned box around a unit mesh under a raylib-order transform.</summary>
+    internal static float BoxDistance(in Matrix4x4 t, Vector3 eye)
+    {
+        var centre = new Vector3(t.M14, t.M24, t.M34);
+        var extents = 0.5f * new Vector3(
+            MathF.Abs(t.M11) + MathF.Abs(t.M12) + MathF.Abs(t.M13),
+            MathF.Abs(t.M21) + MathF.Abs(t.M22) + MathF.Abs(t.M23),
+            MathF.Abs(t.M31) + MathF.Abs(t.M32) + MathF.Abs(t.M33));
+        var outside = Vector3.Max(Vector3.Abs(eye - centre) - extents, Vector3.Zero);
+        return outside.Length();
+    }
+
+    private readonly record struct Run(int Start, int Count, float Distance);
+
+    private sealed class NearestRunFirst : IComparer<Run>
+    {
+        public int Compare(Run a, Run b) => a.Distance.CompareTo(b.Distance);
     }
 
     /// <summary>The transparent draws, farthest first, without writing depth.</summary>

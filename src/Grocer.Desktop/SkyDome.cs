@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Grocer.Desktop;
 
 /// <summary>
-/// The sky, drawn first around the eye without depth: a horizon-to-top gradient blended from day to
+/// The sky, drawn around the eye behind everything: a horizon-to-top gradient blended from day to
 /// night, drifting clouds by day, stars by night (both turned by the sky's rotation), and the sun's
 /// disc and glow in its direction.
 /// </summary>
@@ -43,7 +43,8 @@ public sealed unsafe class SkyDome : IDisposable
     }
 
     /// <summary>
-    /// Draws the dome around <paramref name="eye"/>; call inside the 3D view before anything else.
+    /// Draws the dome around <paramref name="eye"/>; call inside the 3D view after the opaque surfaces
+    /// (it fills only what they left empty) and before the transparent ones.
     /// Directions are in raylib's frame; <paramref name="sunTravel"/> is the way the sunlight goes.
     /// </summary>
     public void Draw(Vector3 eye, float far, in SkyColors colors, Vector3 sunTravel, Vector3 sunColor, float sunGlow)
@@ -60,7 +61,6 @@ public sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(m_shader, m_sunGlow, Math.Clamp(sunGlow, 0f, 1f), ShaderUniformDataType.Float);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         // Half the far distance keeps the whole dome inside the clip range.
@@ -69,7 +69,6 @@ public sealed unsafe class SkyDome : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private void SetVec3(int location, Vector3 value) =>
