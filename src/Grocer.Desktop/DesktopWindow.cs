@@ -26,7 +26,7 @@ public sealed class DesktopWindow : IDisposable
         error = "";
         LogLevel = verboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(LogLevel);
-        // GLFW picks the closest framebuffer, so asking for MSAA is harmless where it is missing.
+        // No multisampling: on software GL (Xvfb, CI) 4x MSAA costs a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
