@@ -18,6 +18,20 @@ public static class Program
             return DesktopOptions.UsageExitCode;
         }
 
+        // The world comes first so a wrong scene name is answered without opening a window.
+        Raylib_cs.Raylib.SetTraceLogLevel(options.Dev ? Raylib_cs.TraceLogLevel.Info : Raylib_cs.TraceLogLevel.Warning);
+        using var audio = RaylibAudioDevice.Open(Warn);
+        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
+        world.RethrowComponentExceptions = false;
+        world.Log.Written += Forward;
+        var first = options.Scene ?? GameBootstrap.BootScene;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"Grocer: there is no scene \"{first}\"");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return DesktopOptions.UsageExitCode;
+        }
+
         using var window = DesktopWindow.Open(options.Dev, out error);
         if (window is null)
         {
@@ -33,19 +47,7 @@ public static class Program
             using var textures = TextureLibrary.Load(Warn);
             using var sky = SkyDome.Load();
             using var renderer = new SceneRenderer(shader, meshes);
-            using var audio = RaylibAudioDevice.Open(Warn);
             if (fonts.Source is null) Warn("DejaVu Sans not found, using the built-in font");
-
-            var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
-            world.RethrowComponentExceptions = false;
-            world.Log.Written += Forward;
-            var first = options.Scene ?? GameBootstrap.BootScene;
-            if (!world.Scenes.IsRegistered(first))
-            {
-                Console.Error.WriteLine($"Grocer: there is no scene \"{first}\"");
-                Console.Error.WriteLine(DesktopOptions.Usage);
-                return DesktopOptions.UsageExitCode;
-            }
             world.Scenes.LoadScene(first);
 
             var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
