@@ -1,0 +1,24 @@
+using System.Text.Json.Serialization;
+
+namespace Grocer.Finance;
+
+/// <summary>One payable item: a bill, a rent, a loan repayment or the day's wages.</summary>
+public sealed class PlayerPaymentData
+{
+    /// <summary>The loan a repayment belongs to; −1 for every other record.</summary>
+    public int LoanID = -1;
+
+    /// <summary>Day on which the record was issued; 0 for wages.</summary>
+    public int Date;
+
+    /// <summary>Unrounded; rounded to cents when paid.</summary>
+    public float Amount;
+
+    public PlayerPaymentType PaymentType = PlayerPaymentType.RENT;
+
+    /// <summary>Only loan repayments get one.</summary>
+    public float LatePaymentFee;
+
+    [JsonIgnore]
+    public float TotalAmount => Amount + LatePaymentFee;
+}
