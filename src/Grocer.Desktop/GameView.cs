@@ -5,24 +5,28 @@ namespace Grocer.Desktop;
 
 /// <summary>
 /// One frame of the running game: input into the world, the world's frame, then the 3D view, drawn
-/// at the quality's render scale (into a smaller texture stretched over the window when below 1).
+/// at the quality's render scale (into a smaller texture stretched over the window when below 1),
+/// and the interface over it at full resolution.
 /// </summary>
 public sealed class GameView : IDisposable
 {
     private readonly World m_world;
     private readonly DesktopInput m_input;
     private readonly EngineSceneRenderer m_scene;
+    private readonly CanvasRenderer m_canvases;
     private readonly float? m_fixedStep;
     private RenderTexture2D m_target;
     private bool m_hasTarget;
 
     /// <summary><paramref name="fixedStep"/> replaces the measured frame time (scripted runs step a steady clock).</summary>
-    public GameView(World world, DesktopInput input, EngineSceneRenderer scene, float? fixedStep)
+    public GameView(World world, DesktopInput input, EngineSceneRenderer scene, CanvasRenderer canvases, float? fixedStep)
     {
         m_world = world;
         m_input = input;
         m_scene = scene;
+        m_canvases = canvases;
         m_fixedStep = fixedStep;
+        canvases.Attach(world);
     }
 
     /// <summary>Runs and draws a frame; false once the game asked to quit.</summary>
@@ -30,7 +34,9 @@ public sealed class GameView : IDisposable
     {
         m_input.Update(m_world);
         m_world.Frame(m_fixedStep ?? frameSeconds);
+        m_input.ApplyCursor(m_world);
         DrawScene();
+        m_canvases.Draw(m_world, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         return !m_world.QuitRequested;
     }
 

@@ -48,10 +48,11 @@ public static class Program
             using var sky = SkyDome.Load();
             using var renderer = new SceneRenderer(shader, meshes);
             if (fonts.Source is null) Warn("DejaVu Sans not found, using the built-in font");
-            world.Scenes.LoadScene(first);
 
             var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
-            using var view = new GameView(world, new DesktopInput(), scene, options.IsScripted ? ScriptedFrameSeconds : null);
+            var canvases = new CanvasRenderer(new UiPainter(fonts));
+            using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);
+            world.Scenes.LoadScene(first);
             var stats = new FrameStats();
             var code = window.Run(options, view.Frame, stats, () => QualitySettings.Of(world).TargetFrameRate);
             if (options.IsScripted || options.Dev)

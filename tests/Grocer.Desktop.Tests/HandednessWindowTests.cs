@@ -3,10 +3,12 @@ using Grocer.Desktop;
 using Grocer.Engine;
 using Raylib_cs;
 using EngineColor = Grocer.Engine.Color;
+using Image = Raylib_cs.Image;
 
 namespace Grocer.Desktop.Tests;
 
 /// <summary>Draws a tiny engine scene in a real window: left/right and up/down must survive the change of frame.</summary>
+[Collection(WindowCollection.Name)]
 public class HandednessWindowTests
 {
     [SkippableFact]
