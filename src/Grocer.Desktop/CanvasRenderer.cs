@@ -12,7 +12,8 @@ namespace Grocer.Desktop;
 /// Draws a world's screen canvases over the 3D view, in the registry's order: images (rounded panels
 /// with soft shadows, sprites and atlas cells, horizontal, vertical and radial fills), rich texts
 /// (sizes, colours, bold, inline sprites) and outlines, faded by their canvas groups and cut by rect
-/// masks. Sprites come from <see cref="Sprites"/>; a missing one shows as a tinted tile.
+/// masks; world canvases as panels in the 3D view. Sprites come from <see cref="Sprites"/>; a missing
+/// one shows as a tinted tile.
 /// </summary>
 public sealed class CanvasRenderer
 {
@@ -31,7 +32,7 @@ public sealed class CanvasRenderer
     /// <summary>Makes the world's layout measure with the real font. Call once after the world is made.</summary>
     public void Attach(World world) => UiRegistry.Of(world).TextMeasurer = m_measurer;
 
-    /// <summary>Draws every enabled screen canvas; world canvases are not drawn yet.</summary>
+    /// <summary>Draws every enabled screen canvas over what is on screen.</summary>
     public void Draw(World world, Vector2 screenSize)
     {
         var registry = UiRegistry.Of(world);
@@ -40,11 +41,48 @@ public sealed class CanvasRenderer
         foreach (var canvas in registry.GetCanvasesInDrawOrder())
         {
             if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
-            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screenSize);
+            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screenSize, inWorld: false);
         }
     }
 
-    private void DrawGraphic(Graphic graphic, Vector2 screenSize)
+    /// <summary>
+    /// Draws the world canvases as flat panels in the scene, read from their −Z side; call inside the
+    /// 3D view after the opaque surfaces. Their elements are drawn in order without writing depth, so
+    /// later ones stay on top; rect masks do not cut them.
+    /// </summary>
+    public void DrawWorld(World world)
+    {
+        var registry = UiRegistry.Of(world);
+        var screen = registry.ScreenSize;
+        var any = false;
+        foreach (var canvas in registry.Canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsSortingRoot || canvas.RenderMode != RenderMode.WorldSpace) continue;
+            var size = canvas.RectTransform.SizeDelta;
+            if (size.X <= 0 || size.Y <= 0) continue;
+            if (!any)
+            {
+                registry.UpdateLayout();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+
+            // Canvas units to metres with Y turned down; a sliver of depth keeps raylib's 2D layering off the plane.
+            var toLocal = Matrix4x4.CreateScale(canvas.WorldSize.X / size.X, -canvas.WorldSize.Y / size.Y, 1e-4f);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(EngineFrame.ModelMatrix(toLocal * canvas.Transform.LocalToWorld));
+            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screen, inWorld: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        if (!any) return;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawGraphic(Graphic graphic, Vector2 screenSize, bool inWorld)
     {
         var rect = graphic.RectTransform.GetScreenRect(screenSize);
         if (rect.Width <= 0 && rect.Height <= 0) return;
@@ -54,7 +92,7 @@ public sealed class CanvasRenderer
         var unit = MathF.Abs(scale.Y);
 
         var clipped = false;
-        if (graphic.GetClipRect(screenSize) is { } c)
+        if (!inWorld && graphic.GetClipRect(screenSize) is { } c)
         {
             if (c.Width <= 0 || c.Height <= 0) return;
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));

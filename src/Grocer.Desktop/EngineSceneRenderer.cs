@@ -35,6 +35,9 @@ public sealed class EngineSceneRenderer
         m_text = text;
     }
 
+    /// <summary>Draws the world canvases inside the 3D view, when set.</summary>
+    public CanvasRenderer? WorldCanvases { get; set; }
+
     /// <summary>Renderers drawn by the last <see cref="Draw"/> after culling.</summary>
     public int LastVisible { get; private set; }
 
@@ -73,6 +76,7 @@ public sealed class EngineSceneRenderer
                 sky.Transition, sky.Rotation), m_lighting.Sun.Direction, m_lighting.Sun.Color, settings.SunGlow);
         }
         DrawTexts(registry, frustum);
+        WorldCanvases?.DrawWorld(world);
         m_scene.DrawTransparentPass(eye.Position);
         m_scene.EndView();
     }

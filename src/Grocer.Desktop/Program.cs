@@ -51,6 +51,7 @@ public static class Program
 
             var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
             var canvases = new CanvasRenderer(new UiPainter(fonts));
+            scene.WorldCanvases = canvases;
             using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);
             world.Scenes.LoadScene(first);
             var stats = new FrameStats();

@@ -26,21 +26,7 @@ public class HandednessWindowTests
         AddBox(world, new Vector3(0, 0, -8), new EngineColor(1, 1, 1));       // behind: must not show
         RenderRegistry.Of(world).Settings.Fog = false;
 
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
-        Assert.True(window is not null, error);
-        using var shader = LitShader.Load();
-        using var meshes = MeshLibrary.Load();
-        using var fonts = FontLibrary.Load();
-        using var textures = TextureLibrary.Load(_ => { });
-        using var sky = SkyDome.Load();
-        using var scene = new SceneRenderer(shader, meshes);
-        var renderer = new EngineSceneRenderer(scene, textures, sky, new WorldTextRenderer(fonts));
-
-        Raylib.BeginDrawing();
-        renderer.Draw(world, window.Width, window.Height);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var image = Render(world);
         try
         {
             var red = Centroid(image, c => c.R > 60 && c.G < 30 && c.B < 30);
@@ -57,6 +43,86 @@ public class HandednessWindowTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [SkippableFact]
+    public void WorldCanvasesAndTextsReadLeftToRightFromTheirFront()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+        var world = new World(seed: 1);
+        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
+        camera.Background = new EngineColor(0, 0, 0);
+        RenderRegistry.Of(world).Settings.Fog = false;
+        // Both face −Z, towards the camera at the origin.
+        var canvasObject = new GameObject(world, "Screen");
+        canvasObject.Transform.Position = new Vector3(0, 1, 5);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldSize = new Vector2(2, 1);
+        canvas.RectTransform.SizeDelta = new Vector2(200, 100);
+        AddHalf(canvasObject, 0f, new EngineColor(1, 0, 0));     // the canvas's left half
+        AddHalf(canvasObject, 0.5f, new EngineColor(0, 1, 0));   // its right half
+        var label = new GameObject(world, "Label");
+        label.Transform.Position = new Vector3(0, -1.2f, 5);
+        var text = label.AddComponent<TextMesh>();
+        text.Text = "MMMM";
+        text.LineHeight = 0.5f;
+        text.Color = new EngineColor(1, 1, 0);
+        // Left-aligned text starts at its origin and runs along its +X: to the right, seen from the front.
+        text.Alignment = TextAlignment.Left;
+
+        var image = Render(world);
+        try
+        {
+            var red = Centroid(image, c => c.R > 200 && c.G < 40 && c.B < 40);
+            var green = Centroid(image, c => c.G > 200 && c.R < 40 && c.B < 40);
+            var yellow = Centroid(image, c => c.R > 150 && c.G > 150 && c.B < 60);
+
+            Assert.True(red.X < image.Width / 2f && green.X > image.Width / 2f, $"canvas halves at x = {red.X} (left) and {green.X} (right)");
+            Assert.True(red.Y < image.Height / 2f, $"the canvas above the eye is drawn at y = {red.Y}");
+            Assert.True(yellow.Y > image.Height / 2f, $"the text below the eye is drawn at y = {yellow.Y}");
+            Assert.True(yellow.X > image.Width / 2f, $"left-aligned text runs to x = {yellow.X}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void AddHalf(GameObject canvas, float from, EngineColor color)
+    {
+        var half = canvas.CreateChild("Half");
+        var rect = half.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(from, 0);
+        rect.AnchorMax = new Vector2(from + 0.5f, 1);
+        rect.SizeDelta = Vector2.Zero;
+        half.AddComponent<Grocer.Engine.Image>().Color = color;
+    }
+
+    /// <summary>Opens the window, draws one frame of the world's scene and canvases, and reads it back.</summary>
+    private static Image Render(World world)
+    {
+        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        Assert.True(window is not null, error);
+        using var shader = LitShader.Load();
+        using var meshes = MeshLibrary.Load();
+        using var fonts = FontLibrary.Load();
+        using var textures = TextureLibrary.Load(_ => { });
+        using var sky = SkyDome.Load();
+        using var scene = new SceneRenderer(shader, meshes);
+        var canvases = new CanvasRenderer(new UiPainter(fonts));
+        canvases.Attach(world);
+        var renderer = new EngineSceneRenderer(scene, textures, sky, new WorldTextRenderer(fonts)) { WorldCanvases = canvases };
+
+        Raylib.BeginDrawing();
+        renderer.Draw(world, window.Width, window.Height);
+        canvases.Draw(world, new Vector2(window.Width, window.Height));
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return image;
     }
 
     private static void AddBox(World world, Vector3 position, EngineColor color)
