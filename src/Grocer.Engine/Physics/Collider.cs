@@ -75,6 +75,8 @@ public abstract class Collider : Component
 
     internal bool InLargeList { get; set; }
 
+    internal SpatialGrid? Grid { get; set; }
+
     internal bool InGrid { get; set; }
 
     internal List<TriggerPair>? TriggerPairs { get; set; }

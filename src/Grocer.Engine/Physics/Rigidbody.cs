@@ -105,6 +105,8 @@ public sealed class Rigidbody : Component
     /// <summary>Colliders this body carries (its own and those of child objects without a nearer body).</summary>
     public IReadOnlyList<Collider> Colliders => m_Colliders;
 
+    internal List<Collider> ColliderList => m_Colliders;
+
     public Vector3 Position => Transform.Position;
 
     public Quaternion Rotation => Transform.Rotation;
@@ -138,6 +140,7 @@ public sealed class Rigidbody : Component
     internal float InverseMass;
     internal SymmetricMatrix3 InverseInertia;
     internal Vector3 Correction;
+    internal Vector3 SolverLinearMask;
 
     internal Vector3 LinearMask => new(
         (m_Constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
