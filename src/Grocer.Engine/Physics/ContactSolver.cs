@@ -120,9 +120,7 @@ internal sealed class ContactSolver
         }
 
         v += b.AccumulatedForce * (invMass * dt);
-        w += b.AccumulatedTorque * dt;
         b.AccumulatedForce = Vector3.Zero;
-        b.AccumulatedTorque = Vector3.Zero;
         v *= 1f / (1f + b.Drag * dt);
         w *= 1f / (1f + b.AngularDrag * dt);
         b.SolverVelocity = v * lin;

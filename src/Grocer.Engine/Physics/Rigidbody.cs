@@ -117,7 +117,6 @@ public sealed class Rigidbody : Component
 
     internal Vector3 AccumulatedForce { get; set; }
 
-    internal Vector3 AccumulatedTorque { get; set; }
 
     internal float SleepTimer { get; set; }
 
@@ -164,36 +163,11 @@ public sealed class Rigidbody : Component
             case ForceMode.Force:
                 AccumulatedForce += force;
                 break;
-            case ForceMode.Acceleration:
-                AccumulatedForce += force * m_Mass;
-                break;
             case ForceMode.Impulse:
                 m_Velocity += force / m_Mass * LinearMask;
                 break;
             case ForceMode.VelocityChange:
                 m_Velocity += force * LinearMask;
-                break;
-        }
-
-        WakeUp();
-    }
-
-    /// <summary>Torque in world axes; the impulse modes change the angular velocity directly (unit inertia).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (m_IsKinematic)
-        {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-            case ForceMode.Acceleration:
-                AccumulatedTorque += torque;
-                break;
-            default:
-                m_AngularVelocity += torque * AngularMask;
                 break;
         }
 
