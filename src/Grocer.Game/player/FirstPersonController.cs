@@ -138,9 +138,11 @@ public sealed class FirstPersonController : Component
         World.UnregisterSingleton(this);
     }
 
-    protected override void Update()
+    protected override void Update() => Step(World.Time.DeltaTime);
+
+    /// <summary>One frame of gravity, ground test and move.</summary>
+    public void Step(float dt)
     {
-        float dt = World.Time.DeltaTime;
         ApplyGravity(dt);
         GroundedCheck();
         Move(dt);

@@ -520,7 +520,8 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         SetCurrentInteractable(interactable);
     }
 
-    private IInteractable? FindAimedInteractable()
+    /// <summary>Casts the aim ray from the camera and returns the interactable it finds, if any.</summary>
+    public IInteractable? FindAimedInteractable()
     {
         var camera = m_MainCamera is { IsAlive: true } c ? c : RenderRegistry.Of(World).ActiveCamera;
         if (camera is null)
