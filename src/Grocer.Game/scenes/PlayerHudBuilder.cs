@@ -246,14 +246,16 @@ public static class PlayerHudBuilder
         return button;
     }
 
-    // A pressed button darkens and shrinks a little.
+    // A pressed button takes a touch of the accent and shrinks a little, on real time so it answers while paused.
     private static void PressLook(TouchButton button, Image background)
     {
         var rest = background.Color;
         button.PressChanged += pressed =>
         {
             background.Color = pressed ? Color.Lerp(rest, Accent, 0.35f) : rest;
-            button.Transform.LocalScale = new Vector3(pressed ? 0.96f : 1f);
+            var tweens = button.World.Tweens();
+            tweens.KillTweensOf(button.Transform);
+            tweens.Scale(button.Transform, pressed ? 0.96f : 1f, 0.1f).SetUpdate(true);
         };
     }
 
