@@ -95,9 +95,10 @@ public sealed class PlayerTouchInput : Component
                 continue;
             }
 
-            if (b.hintText is not null && !string.IsNullOrEmpty(localizationEntryKey))
+            // A hint without a text key shows the button with its key cap alone.
+            if (b.hintText is not null && localizationEntryKey is not null)
             {
-                b.hintText.Value = Localize(localizationEntryKey);
+                b.hintText.Value = localizationEntryKey.Length == 0 ? string.Empty : Localize(localizationEntryKey);
             }
 
             if (!b.button.GameObject.ActiveSelf)

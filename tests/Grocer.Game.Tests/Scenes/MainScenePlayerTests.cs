@@ -37,6 +37,21 @@ public class MainScenePlayerTests
         Assert.True(InputState.Of(game.World).CursorCaptured);
     }
 
+    [Theory]
+    [InlineData("Store Floor", Layers.FloorLayer, "Floor")]
+    [InlineData("Pavement", Layers.FloorLayer, "Untagged")]
+    [InlineData("Back Wall", Layers.Default, "Wall")]
+    [InlineData("Front Glass Left", Layers.Default, "Wall")]
+    public void Scenery_pieces_get_their_colliders_layers_and_tags(string name, int layer, string tag)
+    {
+        using var game = new TestGame();
+        game.World.Scenes.LoadScene(GameBootstrap.MainScene);
+        var piece = game.World.Scenes.AllObjects().Single(o => o.Name == name);
+        Assert.NotNull(piece.GetComponent<BoxCollider>());
+        Assert.Equal(layer, piece.Layer);
+        Assert.Equal(tag, piece.Tag);
+    }
+
     /// <summary>Sprinting into a wall from the middle of the store stops the body's centre a radius and a bit before it.</summary>
     [Theory]
     [InlineData(0f, 9.7f)]
