@@ -38,6 +38,8 @@ public sealed class DayCycleManager : Component
     private float m_DayPercentage;
     private bool m_AM = true;
     private bool m_DayCycling;
+    // The saved elapsed time is a float; summing a day's frames in it would drift by seconds, so the sum is kept here.
+    private double m_ElapsedGameSeconds;
     private Routine? m_DayRoutine;
     private Routine? m_FadeRoutine;
 
@@ -208,6 +210,7 @@ public sealed class DayCycleManager : Component
         StopRoutine(m_DayRoutine);
         m_DayRoutine = null;
         CurrentTime = 0f;
+        m_ElapsedGameSeconds = 0.0;
         m_CurrentTimeInFloat = 0f;
         m_CurrentTimeInSeconds = 0;
         m_CurrentTimeInMinutes = 0;
@@ -231,6 +234,7 @@ public sealed class DayCycleManager : Component
     private IEnumerator DayCycle(bool newDay)
     {
         m_CurrentTimeInHours = m_DayStartingTime;
+        m_ElapsedGameSeconds = newDay ? 0.0 : CurrentTime;
         if (newDay)
         {
             CurrentTime = 0f;
@@ -262,9 +266,10 @@ public sealed class DayCycleManager : Component
         while (m_DayPercentage <= 1f)
         {
             float step = World.Time.DeltaTime * m_GameTimeScale;
-            CurrentTime += step;
+            m_ElapsedGameSeconds += step;
+            CurrentTime = (float)m_ElapsedGameSeconds;
             m_CurrentTimeInFloat += step;
-            m_DayPercentage = CurrentTime / m_DayDurationInGameTimeInSeconds;
+            m_DayPercentage = (float)(m_ElapsedGameSeconds / m_DayDurationInGameTimeInSeconds);
             Carry(eachHour: true);
             UpdateLighting();
             yield return null;
@@ -403,7 +408,7 @@ public sealed class DayCycleManager : Component
                 next = 0f;
             }
 
-            flare.Intensity = next;
+            flare.Intensity = MathF.Max(0f, next);
             yield return null;
         }
 
