@@ -123,10 +123,10 @@ public static class HudBuilder
     /// <summary>A white rounded bubble on a small world canvas that turns toward the player.</summary>
     public static Prefab SpeechBubble() => new("Customer Speech", root =>
     {
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(520f, 144f);
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.WorldSize = new Vector2(1.3f, 0.36f);
-        root.GetComponent<RectTransform>()!.SizeDelta = new Vector2(520f, 144f);
 
         var background = Child(root, "Bubble", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         Rounded(background, new Color(0.98f, 0.98f, 0.97f, 0.96f), 36f, shadow: false);
@@ -135,6 +135,7 @@ public static class HudBuilder
         var text = Label(label, 34f, new Color(0.13f, 0.14f, 0.17f), bold: false);
         text.Alignment = Alignment.MiddleCenter;
         var localized = label.AddComponent<LocalizeStringEvent>();
+        localized.StringReference = new LocalizedString("Customer", "_needHelp");
         var speech = root.AddComponent<CustomerSpeech>();
         speech.m_LocalizeStringEvent = localized;
         speech.m_SpeechText = text;
