@@ -20,6 +20,9 @@ public static class HudBuilder
     public static readonly Color Ink = new(0.95f, 0.96f, 0.97f);
     public static readonly Color MutedInk = new(0.7f, 0.74f, 0.79f);
 
+    /// <summary>Font size of the speech bubble's text; customers size product names in a remark by it.</summary>
+    public const float SpeechFontSize = 34f;
+
     public readonly record struct Hud(MoneyText MoneyText, TimeText TimeText, NextDayInteraction NextDay, DayCycleCanvas DayCanvas, WarningCanvas Warnings);
 
     public static Hud Build(World world, SceneSettings settings, DayCycleManager day)
@@ -132,7 +135,7 @@ public static class HudBuilder
         Rounded(background, new Color(0.98f, 0.98f, 0.97f, 0.96f), 36f, shadow: false);
         var label = Child(background, "Speech", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         label.GetComponent<RectTransform>()!.Stretch(20f, 10f, 20f, 10f);
-        var text = Label(label, 34f, new Color(0.13f, 0.14f, 0.17f), bold: false);
+        var text = Label(label, SpeechFontSize, new Color(0.13f, 0.14f, 0.17f), bold: false);
         text.Alignment = Alignment.MiddleCenter;
         var localized = label.AddComponent<LocalizeStringEvent>();
         localized.StringReference = new LocalizedString("Customer", "_needHelp");

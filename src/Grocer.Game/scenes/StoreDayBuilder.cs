@@ -43,6 +43,7 @@ public static class StoreDayBuilder
         money.m_MoneyText = hud.MoneyText;
         day.m_NextDayInteraction = hud.NextDay;
         warnings.m_CustomerSpeechPrefab = HudBuilder.SpeechBubble();
+        warnings.CustomerSpeechFontSize = HudBuilder.SpeechFontSize;
 
         if (world.FindService<GameOptions>() is { DeveloperMode: true } || IsDebugBuild)
         {
