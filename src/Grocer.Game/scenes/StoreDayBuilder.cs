@@ -64,6 +64,8 @@ public static class StoreDayBuilder
         var root = new GameObject(world, "Store Status Sign");
         root.Transform.Position = settings.Get<Vector3>("StoreStatusSignPosition");
         root.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
+        root.Layer = Layers.Interactable;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.62f, 0.26f, 0.04f);
         var sign = root.AddComponent<StoreStatusSign>();
         root.AddComponent<StoreStatusInteraction>().Enabled = false;
 
