@@ -80,11 +80,11 @@ public static class HudBuilder
         canvasObject.AddComponent<CanvasScaler>();
         var canvas = settings.Apply(canvasObject.AddComponent<WarningCanvas>());
 
-        canvas.m_InteractionWarningNotification = Banner(canvasObject, "Interaction Warning", 150f, Cost, "Warnings", "_cantThrow", out var interactionText);
+        canvas.m_InteractionWarningNotification = Banner(canvasObject, "Interaction Warning", 206f, Cost, "Warnings", "_cantThrow", out var interactionText);
         canvas.m_InteractionWarningLocalizedText = interactionText;
-        canvas.m_CheckoutNotification = Banner(canvasObject, "Checkout Warning", 250f, Accent, "Warnings", "_checkoutWaiting", out _);
-        canvas.m_NoProfitNotification = Banner(canvasObject, "No Profit Warning", 250f, Cost, "Warnings", "_noProfit", out _);
-        canvas.m_SelfCheckoutRepairNotification = Banner(canvasObject, "Self Checkout Repair Warning", 250f, Cost, "Warnings", "_selfCheckoutRepair", out _);
+        canvas.m_CheckoutNotification = Banner(canvasObject, "Checkout Warning", 306f, Accent, "Warnings", "_checkoutWaiting", out _);
+        canvas.m_NoProfitNotification = Banner(canvasObject, "No Profit Warning", 306f, Cost, "Warnings", "_noProfit", out _);
+        canvas.m_SelfCheckoutRepairNotification = Banner(canvasObject, "Self Checkout Repair Warning", 306f, Cost, "Warnings", "_selfCheckoutRepair", out _);
         return canvas;
     }
 
