@@ -73,6 +73,17 @@ public static class HudBuilder
         return new Hud(money, clock, nextDay, dayCanvas, warnings);
     }
 
+    /// <summary>A key cap at the right end of a pill, for the developer keys.</summary>
+    public static void KeyHint(GameObject pill, string key)
+    {
+        var cap = Child(pill, "Key Hint", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(52f, 52f));
+        Rounded(cap, Accent, 12f, shadow: false);
+        var label = Child(cap, "Key", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var text = Label(label, 30f, Panel.WithAlpha(1f), bold: true);
+        text.Alignment = Alignment.MiddleCenter;
+        text.Value = key;
+    }
+
     private static WarningCanvas BuildWarningCanvas(World world, SceneSettings settings)
     {
         var canvasObject = new GameObject(world, "Warning Canvas");

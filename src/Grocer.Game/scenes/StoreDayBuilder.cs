@@ -49,6 +49,7 @@ public static class StoreDayBuilder
         {
             var keys = new GameObject(world, "Developer Keys").AddComponent<DeveloperKeys>();
             keys.m_Sign = sign;
+            HudBuilder.KeyHint(hud.DayCanvas.m_FinishTheDayIndicator!, keys.m_FinishDayKey.ToString());
         }
     }
 
