@@ -120,19 +120,29 @@ public static class HudBuilder
         return group;
     }
 
-    /// <summary>The floating "+$12.50" / "-$3.00" text over the balance.</summary>
-    private static Prefab Indicator(SceneSettings settings) => new("Money Indicator", root =>
+    /// <summary>The floating "+$12.50" / "-$3.00" text over the balance; its tuning is read once, when the scene is built.</summary>
+    private static Prefab Indicator(SceneSettings settings)
     {
-        var rect = root.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0f, 0f);
-        rect.SizeDelta = Vector2.Zero;
-        var text = Label(root, 34f, Gain, bold: true);
-        text.WordWrap = false;
-        var indicator = settings.Apply(root.AddComponent<InGameTextIndicator>());
-        indicator.m_Text = text;
-    });
+        var tuning = settings.Apply(new InGameTextIndicator());
+        return new Prefab("Money Indicator", root =>
+        {
+            var rect = root.AddComponent<RectTransform>();
+            rect.AnchorMin = new Vector2(0f, 0f);
+            rect.AnchorMax = new Vector2(1f, 1f);
+            rect.Pivot = new Vector2(0f, 0f);
+            rect.SizeDelta = Vector2.Zero;
+            var text = Label(root, 34f, Gain, bold: true);
+            text.WordWrap = false;
+            var indicator = root.AddComponent<InGameTextIndicator>();
+            indicator.m_HeightIncrease = tuning.m_HeightIncrease;
+            indicator.m_Duration = tuning.m_Duration;
+            indicator.m_FadeOutDelay = tuning.m_FadeOutDelay;
+            indicator.m_SuccessColor = tuning.m_SuccessColor;
+            indicator.m_FailColor = tuning.m_FailColor;
+            indicator.m_BoostColor = tuning.m_BoostColor;
+            indicator.m_Text = text;
+        });
+    }
 
     /// <summary>A white rounded bubble on a small world canvas that turns toward the player.</summary>
     public static Prefab SpeechBubble() => new("Customer Speech", root =>
