@@ -1,3 +1,4 @@
+using Grocer.Core;
 using Grocer.Engine;
 
 namespace Grocer.Player;
@@ -7,6 +8,8 @@ public sealed class PlayerController : Component
 {
     public Transform? m_PlayerResetTransform;
     public bool m_Enabled = true;
+
+    private DayCycleManager? m_DayCycle;
 
     public event Action<bool, bool>? onControllerEnabled;
 
@@ -44,5 +47,38 @@ public sealed class PlayerController : Component
 
     protected override void Awake() => World.RegisterSingleton(this);
 
-    protected override void OnDestroy() => World.UnregisterSingleton(this);
+    // The day clock may be built after the player; Start tries again when OnEnable found none.
+    protected override void OnEnable() => SubscribeToDay();
+
+    protected override void Start() => SubscribeToDay();
+
+    protected override void OnDisable() => UnsubscribeFromDay();
+
+    protected override void OnDestroy()
+    {
+        UnsubscribeFromDay();
+        World.UnregisterSingleton(this);
+    }
+
+    private void SubscribeToDay()
+    {
+        if (m_DayCycle is null && DayCycleManager.Find() is { } day)
+        {
+            m_DayCycle = day;
+            day.OnDayFinished += OnDayFinished;
+            day.OnStartedNewDay += OnStartedNewDay;
+            day.OnDisabled += UnsubscribeFromDay;
+        }
+    }
+
+    private void UnsubscribeFromDay()
+    {
+        if (m_DayCycle is not null)
+        {
+            m_DayCycle.OnDayFinished -= OnDayFinished;
+            m_DayCycle.OnStartedNewDay -= OnStartedNewDay;
+            m_DayCycle.OnDisabled -= UnsubscribeFromDay;
+            m_DayCycle = null;
+        }
+    }
 }

@@ -219,7 +219,7 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         }
 
         InInteraction = true;
-        DayFinishingAllowed?.Invoke(false);
+        SetDayFinishing(false);
     }
 
     /// <summary>Every controller calls this to leave its interaction; the aim resumes next frame.</summary>
@@ -228,11 +228,17 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         interaction.Enable = false;
         InInteraction = false;
         InteractionHintsManager.Find()?.Clear();
-        DayFinishingAllowed?.Invoke(true);
+        SetDayFinishing(true);
     }
 
-    /// <summary>Whether the day may be finished now (false inside an interaction); the day clock listens.</summary>
-    public event Action<bool>? DayFinishingAllowed;
+    // The day may not be finished from inside an interaction.
+    private static void SetDayFinishing(bool allowed)
+    {
+        if (DayCycleManager.Find() is { } day)
+        {
+            day.EnableFinishingDay = allowed;
+        }
+    }
 
     /// <summary>Changes the target with its feedback: highlight, crosshair colour and hints.</summary>
     public void SetCurrentInteractable(IInteractable? interactable)

@@ -35,5 +35,7 @@ public static class MainSceneBuilder
         render.Sun = sun;
 
         PlayerBuilder.Build(world, settings);
+
+        StoreDayBuilder.Build(world, settings);
     }
 }

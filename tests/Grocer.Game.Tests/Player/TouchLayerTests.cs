@@ -53,7 +53,7 @@ public class TouchLayerTests
         rig.Hints.AddHint(InputActionID.USE, "Use", "_openStore");
         Assert.Equal(new[] { InputActionID.USE }, rig.Touch.activeBtns.Select(b => b.key));
         Assert.False(rig.Touch.IsLeftBtns);
-        Assert.Equal("Open store", rig.Touch.activeBtns[0].hintText!.Value);
+        Assert.Equal("Open the store", rig.Touch.activeBtns[0].hintText!.Value);
     }
 
     [Fact]

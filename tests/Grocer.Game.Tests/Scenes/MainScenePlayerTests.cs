@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grocer.Core;
 using Grocer.Engine;
 using Grocer.Player;
 using Grocer.Scenes;
@@ -97,6 +98,48 @@ public class MainScenePlayerTests
         Assert.True(player.Transform.Position.Y > 0.6f);
         Frames(game, 60);
         Assert.True(player.Grounded);
+    }
+
+    [Fact]
+    public void Aiming_at_the_open_closed_sign_offers_to_open_the_store_and_e_opens_it()
+    {
+        using var game = new TestGame();
+        game.World.Scenes.LoadScene(GameBootstrap.MainScene);
+        Frames(game, 5);
+        var player = game.World.Get<FirstPersonController>();
+        var sign = game.World.Scenes.AllObjects().Single(o => o.Name == "Store Status Sign");
+        var eye = player.CameraTarget!;
+
+        // Walk up to the sign and look straight at it.
+        var signPosition = sign.Transform.Position;
+        player.Transform.Position = new Vector3(signPosition.X, 0f, signPosition.Z + 1.6f);
+        var look = signPosition - new Vector3(signPosition.X, 1.65f, signPosition.Z + 1.6f);
+        player.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
+        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-look.Y, -look.Z) * MathEx.Rad2Deg, 0f, 0f);
+        game.World.Get<FirstPersonController>().Enabled = false;
+        Frames(game, 2);
+
+        var interaction = game.World.Get<PlayerInteraction>();
+        Assert.IsType<StoreStatusSign>(interaction.CurrentInteractable);
+        Assert.Equal(PlayerInteraction.AimOnTarget, PlayerAimCanvas.Instance.Color);
+        Assert.True(sign.GetComponentInChildren<MeshRenderer>()!.Outline);
+        var use = Assert.Single(PlayerTouchInput.ins!.activeBtns);
+        Assert.Equal(InputActionID.USE, use.key);
+        Assert.Equal("Open the store", use.hintText!.Value);
+        Assert.Contains(use.button!.GameObject.GetComponentsInChildren<Text>(), t => t.Value == "E");
+
+        Assert.False(StoreStatus.Instance.IsOpen);
+        var input = InputState.Of(game.World);
+        input.BeginFrame();
+        input.SetKey(Key.E, true);
+        game.Host.Frames(1);
+        input.BeginFrame();
+        input.SetKey(Key.E, false);
+        game.Host.Frames(1);
+
+        Assert.True(StoreStatus.Instance.IsOpen);
+        Assert.False(interaction.InInteraction);
+        Assert.Equal("Close the store", Assert.Single(PlayerTouchInput.ins!.activeBtns).hintText!.Value);
     }
 
     private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
