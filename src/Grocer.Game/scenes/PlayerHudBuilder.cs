@@ -80,10 +80,10 @@ public static class PlayerHudBuilder
         indicator.m_IndicatorCanvasGroup = fillGroup;
 
         var crosshair = Child(aimRoot, "Crosshair");
-        Place(crosshair, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(12f, 12f));
+        Place(crosshair, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(16f, 16f));
         var dot = crosshair.AddComponent<Image>();
         dot.Color = PlayerInteraction.AimOffTarget;
-        dot.CornerRadius = 6f;
+        dot.CornerRadius = 8f;
         dot.Shadow = true;
         dot.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
         dot.ShadowOffset = Vector2.Zero;
@@ -120,11 +120,12 @@ public static class PlayerHudBuilder
         touch.moveArea = moveArea;
         touch.moveJoystick = moveArea.AddComponent<TouchJoystick>();
 
-        touch.pauseBtn = RoundButton(layer, "Pause Button", "PauseBtn", "_pause", "Esc", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(32f, 32f));
-        touch.wheelBtn = RoundButton(layer, "Tool Wheel Button", "TAB", "_tools", "Tab", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-32f, 32f));
+        // Top right: the money and clock panel of the day holds the top left.
+        touch.pauseBtn = RoundButton(layer, "Pause Button", "PauseBtn", "_pause", "Esc", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-32f, 32f));
+        touch.wheelBtn = RoundButton(layer, "Tool Wheel Button", "TAB", "_tools", "Tab", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-168f, 32f));
         touch.jumpBtn = RoundButton(layer, "Jump Button", "JumpBtn", "_jump", "Space", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -48f));
         touch.runBtn = RoundButton(layer, "Run Button", "RunBtn", "_run", "Shift", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196f, -48f));
-        touch.finishBtn = RoundButton(layer, "Finish Day Button", "FinishDayBtn", "_finishDay", "Enter", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 32f));
+        touch.finishBtn = RoundButton(layer, "Finish Day Button", "FinishDayBtn", "_finishDay", "Enter", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-344f, -48f));
         touch.finishBtn.GameObject.SetActive(false);
 
         (touch.leftGroup, touch.leftBtnGroup) = SlidingPanel(layer, left: true);
