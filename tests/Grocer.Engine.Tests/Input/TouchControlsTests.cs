@@ -63,4 +63,34 @@ public class TouchControlsTests
         world.Frame(1f / 60f);
         Assert.Equal(0.75f, InputState.Of(world).GetAxis("Horizontal"), 5);
     }
+
+    [Fact]
+    public void The_stick_follows_a_pointer_that_lands_anywhere_in_its_area()
+    {
+        var world = new World(seed: 1);
+        var events = EventSystem.Install(world);
+        var root = new GameObject(world, "Canvas");
+        RectTransform.Of(root);
+        root.AddComponent<Canvas>();
+        var area = root.CreateChild("Move Area");
+        var rect = RectTransform.Of(area);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.SizeDelta = new Vector2(800f, 600f);
+        area.AddComponent<Image>().Color = Color.Clear;
+        var stick = area.AddComponent<TouchJoystick>();
+        stick.m_Radius = 100f;
+        var screen = new Vector2(1920f, 1080f);
+
+        events.Process(new UiInputFrame { ScreenSize = screen, PointerPosition = new Vector2(300f, 300f), PointerDown = true });
+        events.Process(new UiInputFrame { ScreenSize = screen, PointerPosition = new Vector2(350f, 250f), PointerDown = true });
+        world.Frame(1f / 60f);
+        Assert.Equal(0.5f, InputState.Of(world).GetAxis("Horizontal"), 3);
+        Assert.Equal(0.5f, InputState.Of(world).GetAxis("Vertical"), 3);
+
+        events.Process(new UiInputFrame { ScreenSize = screen, PointerPosition = new Vector2(350f, 250f), PointerDown = false });
+        world.Frame(1f / 60f);
+        Assert.Equal(0f, InputState.Of(world).GetAxis("Vertical"));
+    }
 }
