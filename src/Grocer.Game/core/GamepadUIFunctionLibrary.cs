@@ -1,0 +1,12 @@
+using Grocer.Engine;
+
+namespace Grocer.Core;
+
+/// <summary>One per menu panel: remembers the panel opened last below it and switches the tabs of a window.</summary>
+public sealed class GamepadUIFunctionLibrary : Component
+{
+    public GamePadUIPanel? lastOpenedMenu;
+    public GamePadUIPanel? m_ownerPanel;
+
+    protected override void Start() => m_ownerPanel ??= GetComponent<GamePadUIPanel>();
+}
