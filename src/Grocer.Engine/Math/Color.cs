@@ -16,6 +16,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Green => new(0f, 1f, 0f);
 
+    public static Color Blue => new(0f, 0f, 1f);
+
+    public static Color Gray => new(0.5f, 0.5f, 0.5f);
+
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
     public Vector4 ToVector4() => new(R, G, B, A);
@@ -68,6 +72,59 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         float g = t <= 66f ? 99.4708025861f * MathF.Log(t) - 161.1195681661f : 288.1221695283f * MathF.Pow(t - 60f, -0.0755148492f);
         float b = t >= 66f ? 255f : t <= 19f ? 0f : 138.5177312231f * MathF.Log(t - 10f) - 305.0447927307f;
         return new Color(Math.Clamp(r, 0f, 255f) / 255f, Math.Clamp(g, 0f, 255f) / 255f, Math.Clamp(b, 0f, 255f) / 255f);
+    }
+
+    /// <summary>Hue, saturation and value, each from 0 to 1.</summary>
+    public void ToHsv(out float h, out float s, out float v)
+    {
+        float max = MathF.Max(R, MathF.Max(G, B));
+        float min = MathF.Min(R, MathF.Min(G, B));
+        float d = max - min;
+        v = max;
+        s = max <= 0f ? 0f : d / max;
+        if (d <= 0f)
+        {
+            h = 0f;
+            return;
+        }
+
+        if (max == R)
+        {
+            h = (G - B) / d / 6f;
+        }
+        else if (max == G)
+        {
+            h = ((B - R) / d + 2f) / 6f;
+        }
+        else
+        {
+            h = ((R - G) / d + 4f) / 6f;
+        }
+
+        if (h < 0f)
+        {
+            h += 1f;
+        }
+    }
+
+    /// <summary>A colour from hue (wrapped into 0 to 1), saturation and value.</summary>
+    public static Color FromHsv(float h, float s, float v, float a = 1f)
+    {
+        h = (h % 1f + 1f) % 1f * 6f;
+        int i = (int)MathF.Floor(h) % 6;
+        float f = h - MathF.Floor(h);
+        float p = v * (1f - s);
+        float q = v * (1f - s * f);
+        float t = v * (1f - s * (1f - f));
+        return i switch
+        {
+            0 => new Color(v, t, p, a),
+            1 => new Color(q, v, p, a),
+            2 => new Color(p, v, t, a),
+            3 => new Color(p, q, v, a),
+            4 => new Color(t, p, v, a),
+            _ => new Color(v, p, q, a),
+        };
     }
 
     private static int ToByte(float v) => (int)MathF.Round(MathEx.Clamp01(v) * 255f);

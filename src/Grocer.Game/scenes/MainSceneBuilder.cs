@@ -12,6 +12,7 @@ public static class MainSceneBuilder
         var content = GameContent.Of(world);
         var settings = content.Settings("main-scene");
 
+        settings.Apply(new GameObject(world, "Save Store").AddComponent<Core.SaveManager>());
         var managers = new GameObject(world, "Managers");
         managers.AddComponent<Core.IDManager>().SetDefinitions(content.Definitions(world.Log));
         settings.Apply(managers.AddComponent<Core.LocalizationManager>());

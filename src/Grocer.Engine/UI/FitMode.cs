@@ -1,0 +1,8 @@
+namespace Grocer.Engine;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

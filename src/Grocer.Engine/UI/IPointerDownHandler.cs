@@ -1,0 +1,7 @@
+namespace Grocer.Engine;
+
+/// <summary>The pointer was pressed over this object.</summary>
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,10 @@
+namespace Grocer.Engine;
+
+public enum MoveDirection
+{
+    None,
+    Left,
+    Up,
+    Right,
+    Down,
+}

@@ -1,0 +1,244 @@
+using System.Text.Json;
+using Grocer.Core;
+using Grocer.Engine;
+
+namespace Grocer.Game.Tests.Core;
+
+public class SaveManagerTests
+{
+    private static readonly DateTime s_Start = new(2026, 3, 7, 18, 45, 9);
+
+    private static SaveManager Open(TestGame game, int maxBackups = 10)
+    {
+        using (game.World.Lifecycle.BeginBuild())
+        {
+            var save = new GameObject(game.World, "Save Store").AddComponent<SaveManager>();
+            save.m_MaxBackupCount = maxBackups;
+            return save;
+        }
+    }
+
+    /// <summary>Writes a save file the way the game does, with a chosen money value and age.</summary>
+    private static string WriteGame(TestGame game, string name, float money, int minutesAgo, Action<Dictionary<string, object>>? edit = null)
+    {
+        var records = new Dictionary<string, object>
+        {
+            ["Progression"] = new SaveManager.ProgressionContainer { Money = money, IsNewGame = false },
+            ["Onboarding"] = new SaveManager.OnboardingContaioner(),
+            ["Price"] = new SaveManager.PriceContainer(),
+            ["Expenses"] = new SaveManager.ExpensesData(),
+            ["Employees"] = new SaveManager.EmployeesData(),
+            ["Storage"] = new SaveManager.StorageData(),
+            ["Customization"] = new SaveManager.CustomizationContainer(),
+            ["Quality"] = new SaveManager.SettingsContainer(),
+        };
+        edit?.Invoke(records);
+        string path = Path.Combine(game.DataDirectory, name);
+        File.WriteAllText(path, JsonSerializer.Serialize(records, SaveJson.Options));
+        File.SetLastWriteTimeUtc(path, s_Start.AddMinutes(-minutesAgo));
+        return path;
+    }
+
+    [Fact]
+    public void Without_files_a_new_game_starts_from_defaults()
+    {
+        using var game = new TestGame();
+        var save = Open(game);
+        Assert.False(save.HasProgression);
+        Assert.True(save.Progression.IsNewGame);
+        Assert.Equal(50f, save.Progression.Money);
+        Assert.Equal(string.Empty, save.CurrentSaveFilePath);
+    }
+
+    [Fact]
+    public void Loads_the_newest_file()
+    {
+        using var game = new TestGame();
+        WriteGame(game, "old.es3", 10, minutesAgo: 30);
+        var newest = WriteGame(game, "new.es3", 20, minutesAgo: 5);
+        var save = Open(game);
+        Assert.Equal(20f, save.Progression.Money);
+        Assert.Equal(newest, save.CurrentSaveFilePath);
+        Assert.True(save.HasProgression);
+    }
+
+    [Fact]
+    public void An_unreadable_newest_file_is_kept_and_the_next_one_loads()
+    {
+        using var game = new TestGame();
+        WriteGame(game, "older.es3", 10, minutesAgo: 30);
+        string broken = Path.Combine(game.DataDirectory, "broken.es3");
+        File.WriteAllText(broken, "not a save at all");
+        var save = Open(game);
+        Assert.Equal(10f, save.Progression.Money);
+        Assert.True(File.Exists(broken));
+        Assert.True(game.World.Log.Contains("Couldn't load the latest save file: "));
+    }
+
+    [Fact]
+    public void A_file_with_an_unparsable_record_is_moved_aside_and_its_records_do_not_mix_with_the_older_file()
+    {
+        using var game = new TestGame();
+        WriteGame(game, "older.es3", 10, minutesAgo: 30, r => r.Remove("Storage"));
+        string bad = WriteGame(game, "newer.es3", 99, minutesAgo: 5, r =>
+        {
+            ((SaveManager.ProgressionContainer)r["Progression"]).CurrentDay = 42;
+            r["Storage"] = new SaveManager.StorageData { Purchased = true };
+            r["Employees"] = "this is not an employees record";
+        });
+
+        var save = Open(game);
+
+        Assert.Equal(10f, save.Progression.Money);
+        Assert.Equal(1, save.Progression.CurrentDay);
+        Assert.False(save.Storage.Purchased);
+        Assert.False(File.Exists(bad));
+        Assert.True(File.Exists(bad + SaveManager.BadFileSuffix));
+        Assert.True(game.World.Log.Contains("Couldn't parse JSON from save file: "));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_missing_settings_record_is_written_back(bool newGame, bool logsReset)
+    {
+        using var game = new TestGame();
+        string path = WriteGame(game, "game.es3", 30, minutesAgo: 1, r =>
+        {
+            ((SaveManager.ProgressionContainer)r["Progression"]).IsNewGame = newGame;
+            r.Remove("Quality");
+        });
+
+        var save = Open(game);
+
+        Assert.Equal(logsReset, game.World.Log.Contains("Quality settings reset"));
+        Assert.Contains("\"Quality\"", File.ReadAllText(path));
+        Assert.Equal(30f, save.Progression.Money);
+    }
+
+    [Fact]
+    public void A_file_whose_settings_were_repaired_but_which_still_fails_is_moved_aside_once_and_loading_ends()
+    {
+        using var game = new TestGame();
+        string path = WriteGame(game, "game.es3", 30, minutesAgo: 1, r =>
+        {
+            r.Remove("Quality");
+            r["Price"] = 12;
+        });
+        var save = Open(game);
+        Assert.True(File.Exists(path + SaveManager.BadFileSuffix));
+        Assert.Equal(50f, save.Progression.Money);
+    }
+
+    [Fact]
+    public void Settings_read_from_a_file_are_clamped()
+    {
+        using var game = new TestGame();
+        WriteGame(game, "game.es3", 30, minutesAgo: 1, r => r["Quality"] = new SaveManager.SettingsContainer { GameSound = 7f, QualitySetting = 9, FPS = 144 });
+        var save = Open(game);
+        Assert.Equal(1f, save.Settings.GameSound);
+        Assert.Equal(2, save.Settings.QualitySetting);
+        Assert.Equal(45, save.Settings.FPS);
+    }
+
+    [Fact]
+    public void The_game_options_file_defers_to_the_newest_save_file_by_name()
+    {
+        using var game = new TestGame();
+        WriteGame(game, "SaveFile-a.es3", 11, minutesAgo: 20);
+        WriteGame(game, "GameOptions.es3", 22, minutesAgo: 1);
+        var save = Open(game);
+        Assert.Equal(11f, save.Progression.Money);
+    }
+
+    [Fact]
+    public void A_new_save_is_named_by_the_date_becomes_current_and_two_in_one_second_share_the_file()
+    {
+        using var game = new TestGame();
+        var save = Open(game);
+        Assert.True(save.Save(isNewFile: true));
+        save.Progression.Money = 77;
+        Assert.True(save.Save(isNewFile: true));
+
+        Assert.Equal(new[] { "07-03-2026-18-45-09.es3" }, game.SaveFiles());
+        Assert.Equal(Path.Combine(game.DataDirectory, "07-03-2026-18-45-09.es3"), save.CurrentSaveFilePath);
+        Assert.Equal(77f, Open(game).Progression.Money);
+        Assert.DoesNotContain(Directory.GetFiles(game.DataDirectory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(5, 6, 1)]
+    [InlineData(5, 5, 0)]
+    [InlineData(0, 3, 2)]
+    [InlineData(-3, 3, 2)]
+    public void Pruning_deletes_the_oldest_files_beyond_the_maximum_but_never_the_current_one(int max, int filesBefore, int deleted)
+    {
+        using var game = new TestGame();
+        for (int i = 0; i < filesBefore - 1; i++)
+        {
+            WriteGame(game, $"old-{i}.es3", i, minutesAgo: 100 - i);
+        }
+
+        var save = Open(game, maxBackups: 10);
+        save.m_MaxBackupCount = max;
+        Assert.True(save.Save(isNewFile: true));
+
+        var remaining = game.SaveFiles();
+        Assert.Equal(filesBefore - deleted, remaining.Length);
+        Assert.Contains(Path.GetFileName(save.CurrentSaveFilePath), remaining);
+        for (int i = 0; i < deleted; i++)
+        {
+            Assert.DoesNotContain($"old-{i}.es3", remaining);
+        }
+    }
+
+    [Fact]
+    public void Clear_keeps_the_settings_and_replaces_the_game()
+    {
+        using var game = new TestGame();
+        var save = Open(game);
+        save.Progression.Money = 123;
+        save.Settings.GameSound = 0.3f;
+        var oldBoxes = save.Progression.BoxDatas;
+        save.Clear();
+        Assert.Equal(50f, save.Progression.Money);
+        Assert.NotSame(oldBoxes, save.Progression.BoxDatas);
+        Assert.Equal(0.3f, save.Settings.GameSound);
+    }
+
+    [Fact]
+    public void A_failed_write_reports_false_and_shows_the_banner_at_most_once_per_interval()
+    {
+        using var game = new TestGame();
+        var save = Open(game);
+        save.m_ErrorInterval = 3f;
+        var shown = new List<string>();
+        save.onSaveErrorShown += shown.Add;
+        // A folder in the way of the file makes every write of it fail.
+        Directory.CreateDirectory(Path.Combine(game.DataDirectory, "07-03-2026-18-45-09.es3"));
+
+        game.Host.Seconds(4f);
+        Assert.False(save.Save(isNewFile: true));
+        Assert.False(save.Save(isNewFile: true));
+        game.World.Time.Pause(this);
+        game.Host.Seconds(5f);
+        Assert.False(save.Save(isNewFile: true));
+        game.World.Time.Resume(this);
+        game.Host.Seconds(3.5f);
+        Assert.False(save.Save(isNewFile: true));
+
+        Assert.Equal(new[] { "_systemIOExceptionForSaveFile", "_systemIOExceptionForSaveFile" }, shown);
+    }
+
+    [Fact]
+    public void The_banner_is_not_shown_in_the_first_interval_after_start()
+    {
+        using var game = new TestGame();
+        var save = Open(game);
+        var shown = new List<string>();
+        save.onSaveErrorShown += shown.Add;
+        Directory.CreateDirectory(Path.Combine(game.DataDirectory, "07-03-2026-18-45-09.es3"));
+        Assert.False(save.Save(isNewFile: true));
+        Assert.Empty(shown);
+    }
+}
