@@ -24,6 +24,7 @@ public static class GameBootstrap
         InputState.Of(world);
         QualitySettings.Of(world);
         RenderRegistry.Of(world);
+        EventSystem.Install(world);
 
         world.Scenes.Register(BootScene, static (w, _) => BuildBoot(w));
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
