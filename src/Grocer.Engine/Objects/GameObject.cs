@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Grocer.Engine;
@@ -295,9 +296,10 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        // Indexed: re-parenting pooled objects runs this on every spawn, and an interface foreach allocates.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            child.GameObject.SetSceneRecursive(scene);
+            Transform.GetChild(i).GameObject.SetSceneRecursive(scene);
         }
     }
 
@@ -327,31 +329,85 @@ public sealed class GameObject
             return;
         }
 
-        foreach (var c in m_Components.ToArray())
+        var components = RentComponents(out int componentCount);
+        try
         {
-            World.Lifecycle.Activate(c);
+            for (int i = 0; i < componentCount; i++)
+            {
+                World.Lifecycle.Activate(components[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        var children = RentChildren(out int childCount);
+        try
         {
-            child.GameObject.ActivateSubtree();
+            for (int i = 0; i < childCount; i++)
+            {
+                children[i].GameObject.ActivateSubtree();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
     private void DeactivateSubtree()
     {
-        foreach (var child in Transform.Children.ToArray())
+        var children = RentChildren(out int childCount);
+        try
         {
-            if (child.GameObject.m_ActiveSelf)
+            for (int i = 0; i < childCount; i++)
             {
-                child.GameObject.DeactivateSubtree();
+                if (children[i].GameObject.m_ActiveSelf)
+                {
+                    children[i].GameObject.DeactivateSubtree();
+                }
             }
         }
-
-        foreach (var c in m_Components.ToArray())
+        finally
         {
-            World.Lifecycle.Deactivate(c);
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
+
+        var components = RentComponents(out int componentCount);
+        try
+        {
+            for (int i = 0; i < componentCount; i++)
+            {
+                World.Lifecycle.Deactivate(components[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+    }
+
+    // Snapshots, since enable and disable callbacks may add components or children. Rented rather than
+    // copied with ToArray so that toggling an object (a pool's spawn and despawn) allocates nothing.
+    private Component[] RentComponents(out int count)
+    {
+        count = m_Components.Count;
+        var array = ArrayPool<Component>.Shared.Rent(count);
+        m_Components.CopyTo(array);
+        return array;
+    }
+
+    private Transform[] RentChildren(out int count)
+    {
+        count = Transform.ChildCount;
+        var array = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            array[i] = Transform.GetChild(i);
+        }
+
+        return array;
     }
 
     public override string ToString() => Name;
