@@ -8,5 +8,8 @@ public sealed class GamepadUIFunctionLibrary : Component
     public GamePadUIPanel? lastOpenedMenu;
     public GamePadUIPanel? m_ownerPanel;
 
+    /// <summary>A control has been entered and takes the gamepad's input.</summary>
+    public bool isInsideSelectable;
+
     protected override void Start() => m_ownerPanel ??= GetComponent<GamePadUIPanel>();
 }
