@@ -168,6 +168,11 @@ public static partial class Extensions
     public static bool HasCustomInteraction(this InteractionType type) =>
         type is InteractionType.SECONDARY or InteractionType.HOLD_SECONDARY or InteractionType.ALL;
 
+    /// <summary>True on a game console, or when the menus run in their console test mode.</summary>
+    public static bool IsConsole(this Engine.RuntimePlatform platform, bool consoleTestMode = false) =>
+        consoleTestMode || platform is Engine.RuntimePlatform.PS4 or Engine.RuntimePlatform.PS5
+            or Engine.RuntimePlatform.GameCoreXboxOne or Engine.RuntimePlatform.GameCoreXboxSeries;
+
     public static List<T> AddUnique<T>(this List<T> list, T obj)
     {
         if (!list.Contains(obj))

@@ -21,6 +21,8 @@ public partial class SaveManager : Component
 
 #pragma warning disable CS0649 // Set by the scene data.
     public int m_MaxBackupCount = 10;
+    public CanvasGroup? m_SaveErrorUI;
+    public LocalizeStringEvent? m_ErrorMessage;
     public float m_ErrorInterval = 3f;
 #pragma warning restore CS0649
 
@@ -417,5 +419,19 @@ public partial class SaveManager : Component
 
         m_LastErrorTime = now;
         onSaveErrorShown?.Invoke(errorKey);
+        if (m_SaveErrorUI is null)
+        {
+            return;
+        }
+
+        if (m_ErrorMessage is not null)
+        {
+            m_ErrorMessage.SetEntry(errorKey);
+            m_ErrorMessage.RefreshString();
+        }
+
+        var banner = m_SaveErrorUI;
+        // Real time, so the banner shows while the game is paused.
+        banner.OpenAnimation(0.3f, 0.5f, 2f, () => banner.GameObject.SetActive(false), realTime: true);
     }
 }

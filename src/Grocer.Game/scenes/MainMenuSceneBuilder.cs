@@ -12,7 +12,8 @@ public static class MainMenuSceneBuilder
     public static void Build(World world, Scene scene)
     {
         var settings = GameContent.Of(world).Settings("main-menu");
-        settings.Apply(new GameObject(world, "Save Store").AddComponent<SaveManager>());
+        var save = settings.Apply(new GameObject(world, "Save Store").AddComponent<SaveManager>());
+        SaveBannerBuilder.Build(world, save);
         new GameObject(world, "Scene Data Traveler").AddComponent<SceneDataTraveler>();
         var camera = new GameObject(world, "Menu Camera").AddComponent<Camera>();
         camera.Background = UiKit.Backdrop;

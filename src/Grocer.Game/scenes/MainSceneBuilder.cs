@@ -12,7 +12,8 @@ public static class MainSceneBuilder
         var content = GameContent.Of(world);
         var settings = content.Settings("main-scene");
 
-        settings.Apply(new GameObject(world, "Save Store").AddComponent<Core.SaveManager>());
+        var save = settings.Apply(new GameObject(world, "Save Store").AddComponent<Core.SaveManager>());
+        SaveBannerBuilder.Build(world, save);
         var managers = new GameObject(world, "Managers");
         managers.AddComponent<Core.IDManager>().SetDefinitions(content.Definitions(world.Log));
         settings.Apply(managers.AddComponent<Core.LocalizationManager>());
