@@ -160,7 +160,25 @@ public sealed class EscapeMenuManager : Component
 
     private void PlaySavingIndicator()
     {
-        // The saving indicator clears the flag when it ends; without one there is nothing to wait for.
+        var indicator = SavingCanvas.Find();
+        if (indicator is null)
+        {
+            isSaving = false;
+            return;
+        }
+
+        indicator.onIndicatorFinished -= OnSavingIndicatorFinished;
+        indicator.onIndicatorFinished += OnSavingIndicatorFinished;
+        indicator.PlaySavingIndicator();
+    }
+
+    private void OnSavingIndicatorFinished()
+    {
+        if (SavingCanvas.Find() is { } indicator)
+        {
+            indicator.onIndicatorFinished -= OnSavingIndicatorFinished;
+        }
+
         isSaving = false;
     }
 

@@ -53,7 +53,33 @@ public static class MenuScreensBuilder
         layer.SetActive(false);
         var settings = SettingsScreenBuilder.Build(world, data, panel);
         pause.m_SettingsMenu = settings.m_Menu;
+        BuildSavingIndicator(root, data);
         LoadingScreenBuilder.Build(world, data);
         return pause;
+    }
+
+    /// <summary>A small "saving" pill in the lower right corner, shown over the pause menu while a save plays out.</summary>
+    private static void BuildSavingIndicator(GameObject root, Content.SceneSettings data)
+    {
+        var saving = data.Apply(root.AddComponent<SavingCanvas>());
+        var pill = UiKit.Child(root, "Saving Indicator");
+        UiKit.Place(pill, Vector2.One, Vector2.One, new Vector2(-56f, -56f), new Vector2(300f, 84f));
+        var background = pill.AddComponent<Image>();
+        background.Color = UiKit.PanelRaised;
+        background.CornerRadius = 42f;
+        background.Shadow = true;
+        background.RaycastTarget = false;
+        var group = pill.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+
+        var icon = UiKit.Child(pill, "Icon");
+        UiKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(40f));
+        UiKit.Icon(icon, UiIcon.Save, UiKit.Accent);
+        var label = UiKit.Label(pill, "Label", Table, "_saving", UiKit.SmallSize, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Rect(label.GameObject).Stretch(left: 84f, right: 24f);
+
+        pill.SetActive(false);
+        saving.m_SavingIndicator = group;
     }
 }
