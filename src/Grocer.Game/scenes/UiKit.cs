@@ -115,9 +115,14 @@ public static class UiKit
     public static Text Label(GameObject parent, string name, string table, string key, float size, Color? color = null, Alignment alignment = Alignment.MiddleLeft, bool bold = false)
     {
         var text = PlainLabel(parent, name, key, size, color, alignment, bold);
-        var localized = text.GameObject.AddComponent<LocalizeStringEvent>();
-        localized.StringReference = new LocalizedString(table, key);
-        localized.Target = text;
+        // Its entry is set before it wakes, also when a screen is built outside a scene load.
+        using (parent.World.Lifecycle.BeginBuild())
+        {
+            var localized = text.GameObject.AddComponent<LocalizeStringEvent>();
+            localized.StringReference = new LocalizedString(table, key);
+            localized.Target = text;
+        }
+
         return text;
     }
 
