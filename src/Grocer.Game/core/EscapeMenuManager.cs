@@ -29,6 +29,7 @@ public sealed class EscapeMenuManager : Component
 
     private PlayerInteraction? m_Interaction;
     private bool m_Leaving;
+    private bool m_CursorWasCaptured;
 
     public static EscapeMenuManager? Instance => World.CurrentOrNull?.FindObjectOfType<EscapeMenuManager>(includeInactive: true);
 
@@ -147,12 +148,17 @@ public sealed class EscapeMenuManager : Component
             m_Menu?.SetActive(true);
             gamepadPanel?.OpenPanel();
             World.Time.Pause(this);
+            // The mouse is needed for the buttons; looking around gets it back on resume.
+            var input = InputState.Of(World);
+            m_CursorWasCaptured = input.CursorCaptured;
+            input.CursorCaptured = false;
         }
         else
         {
             gamepadPanel?.ClosePanel(false);
             m_Menu?.SetActive(false);
             World.Time.Resume(this);
+            InputState.Of(World).CursorCaptured = m_CursorWasCaptured;
         }
 
         m_Paused = value;

@@ -91,9 +91,8 @@ public static class MainMenuSceneBuilder
     private static void BuildBackdrop(GameObject root)
     {
         UiKit.Fill(root, "Backdrop", UiKit.Backdrop);
-        Glow(root, new Vector2(0.78f, 0.45f), 1100f, UiKit.Accent.WithAlpha(0.06f));
-        Glow(root, new Vector2(0.1f, 0.95f), 900f, Color.FromHex("#3A6EA5").WithAlpha(0.08f));
-        Glow(root, new Vector2(0.78f, 0.45f), 640f, UiKit.Accent.WithAlpha(0.05f));
+        Glow(root, new Vector2(0.74f, 0.47f), 1300f, UiKit.Accent.WithAlpha(0.008f));
+        Glow(root, new Vector2(0.1f, 0.95f), 1100f, Color.FromHex("#3A6EA5").WithAlpha(0.014f));
 
         var shop = UiKit.Child(root, "Shopfront");
         UiKit.Place(shop, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 40f), new Vector2(720f, 640f));
@@ -114,6 +113,16 @@ public static class MainMenuSceneBuilder
             var image = stripe.AddComponent<Image>();
             image.Color = i % 2 == 0 ? UiKit.Accent : Color.FromHex("#F6EBD9");
             image.CornerRadius = i == 0 || i == stripes - 1 ? 14f : 0f;
+            image.RaycastTarget = false;
+        }
+
+        for (int i = 0; i < stripes; i++)
+        {
+            var scallop = UiKit.Child(shop, "Awning Edge");
+            UiKit.Place(scallop, Vector2.Zero, new Vector2(0.5f), new Vector2(-20f + i * 95f + 47.5f, 90f), new Vector2(95f, 44f));
+            var image = scallop.AddComponent<Image>();
+            image.Color = i % 2 == 0 ? UiKit.Accent : Color.FromHex("#F6EBD9");
+            image.CornerRadius = 22f;
             image.RaycastTarget = false;
         }
 
@@ -159,13 +168,19 @@ public static class MainMenuSceneBuilder
         open.RaycastTarget = false;
     }
 
+    /// <summary>A soft light: rings of faint discs that grow denser towards the middle.</summary>
     private static void Glow(GameObject root, Vector2 at, float size, Color color)
     {
-        var glow = UiKit.Child(root, "Glow");
-        UiKit.Place(glow, at, new Vector2(0.5f), Vector2.Zero, new Vector2(size));
-        var image = glow.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = size / 2f;
-        image.RaycastTarget = false;
+        const int rings = 14;
+        for (int i = 0; i < rings; i++)
+        {
+            float d = size * (1f - i / (float)rings * 0.8f);
+            var glow = UiKit.Child(root, "Glow");
+            UiKit.Place(glow, at, new Vector2(0.5f), Vector2.Zero, new Vector2(d));
+            var image = glow.AddComponent<Image>();
+            image.Color = color;
+            image.CornerRadius = d / 2f;
+            image.RaycastTarget = false;
+        }
     }
 }

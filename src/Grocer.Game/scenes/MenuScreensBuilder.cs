@@ -28,7 +28,7 @@ public static class MenuScreensBuilder
         var root = canvas.GameObject;
         var pause = data.Apply(root.AddComponent<EscapeMenuManager>());
 
-        var card = UiKit.Modal(root, "Pause Menu", new Vector2(640f, 820f), out var layer).GameObject;
+        var card = UiKit.Modal(root, "Pause Menu", new Vector2(640f, 792f), out var layer).GameObject;
         pause.m_Menu = layer;
         var panel = layer.AddComponent<GamePadUIPanel>();
         panel.m_isComputerPanel = false;

@@ -25,8 +25,8 @@ public static class SettingsScreenBuilder
         var title = UiKit.Label(card, "Title", Table, "_settings", UiKit.TitleSize, UiKit.Text, Alignment.MiddleLeft, bold: true);
         UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 44f), new Vector2(700f, 84f));
 
-        var close = UiKit.Button(card, "Close", Table, "_close", UiIcon.Close, ButtonStyle.Quiet, () => manager.Enable = false, 72f);
-        UiKit.Place(close.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-44f, 50f), new Vector2(200f, 72f));
+        var close = UiKit.IconButton(card, "Close", UiIcon.Close, () => manager.Enable = false);
+        UiKit.Place(close.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, 50f), new Vector2(72f));
 
         var form = UiKit.Child(card, "Form");
         var formRect = UiKit.Rect(form);
@@ -64,8 +64,8 @@ public static class SettingsScreenBuilder
         manager.m_LanguageDropdown = UiKit.Dropdown(languageControl, "Language Dropdown");
         UiKit.Rect(manager.m_LanguageDropdown.GameObject).Stretch();
 
-        var done = UiKit.Button(card, "Done", Table, "_done", UiIcon.Check, ButtonStyle.Primary, () => manager.Enable = false);
-        UiKit.Place(done.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -44f), new Vector2(320f, UiKit.ButtonHeight));
+        var done = UiKit.Button(card, "Done", Table, "_done", UiIcon.None, ButtonStyle.Primary, () => manager.Enable = false);
+        UiKit.Place(done.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -44f), new Vector2(280f, UiKit.ButtonHeight));
 
         layer.SetActive(false);
         return manager;

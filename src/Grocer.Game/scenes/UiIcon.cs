@@ -15,5 +15,4 @@ public enum UiIcon
     Speed,
     Quality,
     Language,
-    Check,
 }

@@ -31,6 +31,7 @@ public static class UiKit
     public const float TitleSize = 64f;
     public const float BodySize = 34f;
     public const float SmallSize = 28f;
+    public const float HandleSize = 38f;
 
     // Multiplied onto a control's colour: a touch darker at rest, full on hover, darker when pressed.
     private static readonly ColorBlock s_ControlTint = new(
@@ -178,9 +179,30 @@ public static class UiKit
             textLeft = pad + iconSize + pad * 0.9f;
         }
 
-        var label = Label(o, "Label", table, key, MathF.Min(BodySize, height * 0.4f), ink, Alignment.MiddleLeft, bold: style == ButtonStyle.Primary);
+        var align = icon == UiIcon.None ? Alignment.MiddleCenter : Alignment.MiddleLeft;
+        var label = Label(o, "Label", table, key, MathF.Min(BodySize, height * 0.4f), ink, align, bold: style == ButtonStyle.Primary);
         Rect(label.GameObject).Stretch(left: textLeft, right: pad);
 
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.Colors = s_ControlTint;
+        button.OnClick += onClick;
+        var click = o.AddComponent<MouseClickSFX>();
+        button.OnClick += click.Click;
+        return button;
+    }
+
+    /// <summary>A square button that only shows its icon, such as the close cross of a panel.</summary>
+    public static Button IconButton(GameObject parent, string name, UiIcon icon, Action onClick, float size = 72f)
+    {
+        var o = Child(parent, name);
+        Rect(o).SizeDelta = new Vector2(size);
+        var background = o.AddComponent<Image>();
+        background.CornerRadius = SmallRadius;
+        background.Color = PanelRaised;
+        var tile = Child(o, "Icon");
+        Center(tile, new Vector2(size * 0.5f));
+        Icon(tile, icon, Text);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = background;
         button.Colors = s_ControlTint;
@@ -216,14 +238,17 @@ public static class UiKit
         fillImage.CornerRadius = 6f;
 
         var handleArea = Child(o, "Handle Area");
-        Rect(handleArea).Stretch(left: 0f, right: 0f);
+        var handleAreaRect = Rect(handleArea);
+        handleAreaRect.AnchorMin = new Vector2(0f, 0.5f);
+        handleAreaRect.AnchorMax = new Vector2(1f, 0.5f);
+        handleAreaRect.SizeDelta = new Vector2(0f, HandleSize);
         var handle = Child(handleArea, "Handle");
         var handleRect = Rect(handle);
-        handleRect.SizeDelta = new Vector2(40f, -16f);
+        handleRect.SizeDelta = new Vector2(HandleSize, 0f);
         handleRect.Pivot = new Vector2(0.5f);
         var handleImage = handle.AddComponent<Image>();
         handleImage.Color = Text;
-        handleImage.CornerRadius = 20f;
+        handleImage.CornerRadius = HandleSize / 2f;
         handleImage.Shadow = true;
         handleImage.ShadowSoftness = 10f;
         handleImage.ShadowOffset = new Vector2(0f, 3f);
@@ -384,9 +409,6 @@ public static class UiKit
             case UiIcon.Plus:
                 Bar(box, new Vector2(0.5f), new Vector2(s * 0.78f, s * 0.16f), ink);
                 Bar(box, new Vector2(0.5f), new Vector2(s * 0.16f, s * 0.78f), ink);
-                break;
-            case UiIcon.Check:
-                Bar(box, new Vector2(0.5f), new Vector2(s * 0.5f, s * 0.5f), ink, s * 0.25f);
                 break;
             case UiIcon.Sliders:
                 for (int i = 0; i < 3; i++)
