@@ -73,16 +73,20 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Paused_game_time_stands_still_and_runs_again_after_Continue()
+    public void Paused_game_time_stands_still_the_cursor_is_free_and_both_come_back_after_Continue()
     {
         using var game = new TestGame();
         OpenStore(game);
+        var input = InputState.Of(game.World);
+        input.CursorCaptured = true;
         MenuKit.PressEscape(game);
+        Assert.False(input.CursorCaptured);
         float before = game.World.Time.Time;
         game.Host.Seconds(2f);
         Assert.Equal(before, game.World.Time.Time);
 
         MenuKit.Click(game, "Continue");
+        Assert.True(input.CursorCaptured);
         game.Host.Seconds(1f);
         Assert.True(game.World.Time.Time > before + 0.9f);
     }
