@@ -33,13 +33,24 @@ public static class UiKit
     public const float SmallSize = 28f;
     public const float HandleSize = 38f;
 
-    // Multiplied onto a control's colour: a touch darker at rest, full on hover, darker when pressed.
-    private static readonly ColorBlock s_ControlTint = new(
-        new Color(0.88f, 0.88f, 0.88f),
-        Color.White,
-        new Color(0.7f, 0.7f, 0.7f),
-        new Color(0.97f, 0.97f, 0.97f),
-        new Color(0.6f, 0.6f, 0.6f, 0.45f));
+    // Controls are coloured a step lighter than they look at rest; the tint darkens them at rest and
+    // lets the full colour through on hover, so hovering is plain to see even on dark panels.
+    private static readonly ColorBlock s_ControlTint = Tint(0.68f, 1f, 0.52f);
+    private static readonly ColorBlock s_AccentTint = Tint(0.9f, 1f, 0.74f);
+    private static readonly ColorBlock s_FieldTint = Tint(0.55f, 0.85f, 0.45f);
+
+    private static readonly Color s_SecondaryBase = Color.FromHex("#33455A");
+    private static readonly Color s_QuietBase = Color.FromHex("#283648");
+    private static readonly Color s_AccentBase = Color.FromHex("#FFBA52");
+    private static readonly Color s_DangerBase = Color.FromHex("#F76A60");
+    private static readonly Color s_FieldBase = Color.FromHex("#1D2834");
+
+    private static ColorBlock Tint(float rest, float hover, float pressed) => new(
+        new Color(rest, rest, rest),
+        new Color(hover, hover, hover),
+        new Color(pressed, pressed, pressed),
+        new Color(hover, hover, hover),
+        new Color(rest, rest, rest, 0.45f));
 
     /// <summary>A screen canvas that follows the window height.</summary>
     public static Canvas Canvas(World world, string name, int sortOrder)
@@ -154,10 +165,10 @@ public static class UiKit
         background.CornerRadius = SmallRadius;
         background.Color = style switch
         {
-            ButtonStyle.Primary => Accent,
-            ButtonStyle.Danger => Cost,
-            ButtonStyle.Quiet => Panel,
-            _ => PanelRaised,
+            ButtonStyle.Primary => s_AccentBase,
+            ButtonStyle.Danger => s_DangerBase,
+            ButtonStyle.Quiet => s_QuietBase,
+            _ => s_SecondaryBase,
         };
         if (style != ButtonStyle.Quiet)
         {
@@ -185,7 +196,7 @@ public static class UiKit
 
         var button = o.AddComponent<Button>();
         button.TargetGraphic = background;
-        button.Colors = s_ControlTint;
+        button.Colors = style is ButtonStyle.Primary or ButtonStyle.Danger ? s_AccentTint : s_ControlTint;
         button.OnClick += onClick;
         var click = o.AddComponent<MouseClickSFX>();
         button.OnClick += click.Click;
@@ -199,7 +210,7 @@ public static class UiKit
         Rect(o).SizeDelta = new Vector2(size);
         var background = o.AddComponent<Image>();
         background.CornerRadius = SmallRadius;
-        background.Color = PanelRaised;
+        background.Color = s_SecondaryBase;
         var tile = Child(o, "Icon");
         Center(tile, new Vector2(size * 0.5f));
         Icon(tile, icon, Text);
@@ -272,7 +283,7 @@ public static class UiKit
         var o = Child(parent, name);
         o.AddComponent<LayoutElement>().FlexibleWidth = 1f;
         var background = o.AddComponent<Image>();
-        background.Color = Field;
+        background.Color = s_FieldBase;
         background.CornerRadius = SmallRadius;
 
         var on = Child(o, "On");
@@ -288,7 +299,7 @@ public static class UiKit
 
         var toggle = o.AddComponent<Toggle>();
         toggle.TargetGraphic = background;
-        toggle.Colors = s_ControlTint;
+        toggle.Colors = s_FieldTint;
         toggle.Graphic = onImage;
         toggle.Group = group;
         var click = o.AddComponent<MouseClickSFX>();
@@ -308,7 +319,7 @@ public static class UiKit
     {
         var o = Child(parent, name);
         var background = o.AddComponent<Image>();
-        background.Color = Field;
+        background.Color = s_FieldBase;
         background.CornerRadius = SmallRadius;
         var caption = PlainLabel(o, "Caption", string.Empty, SmallSize, Text, Alignment.MiddleLeft);
         Rect(caption.GameObject).Stretch(left: 28f, right: 80f);
@@ -319,7 +330,7 @@ public static class UiKit
 
         var dropdown = o.AddComponent<Dropdown>();
         dropdown.TargetGraphic = background;
-        dropdown.Colors = s_ControlTint;
+        dropdown.Colors = s_FieldTint;
         dropdown.CaptionText = caption;
         dropdown.ListColor = PanelRaised;
         dropdown.ItemColor = PanelRaised;
