@@ -34,7 +34,7 @@ public static class MainMenuSceneBuilder
 
         var title = UiKit.PlainLabel(main, "Title", "Grocer", 168f, UiKit.Text, Alignment.LowerLeft, bold: true);
         title.WordWrap = false;
-        UiKit.Place(title.GameObject, new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(168f, -250f), new Vector2(900f, 190f));
+        UiKit.Place(title.GameObject, new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(168f, -236f), new Vector2(900f, 190f));
         var rule = UiKit.Child(main, "Accent Rule");
         UiKit.Place(rule, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(176f, -250f), new Vector2(120f, 10f));
         var ruleImage = rule.AddComponent<Image>();

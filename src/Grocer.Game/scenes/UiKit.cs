@@ -37,13 +37,13 @@ public static class UiKit
     // lets the full colour through on hover, so hovering is plain to see even on dark panels.
     private static readonly ColorBlock s_ControlTint = Tint(0.68f, 1f, 0.52f);
     private static readonly ColorBlock s_AccentTint = Tint(0.9f, 1f, 0.74f);
-    private static readonly ColorBlock s_FieldTint = Tint(0.55f, 0.85f, 0.45f);
+    private static readonly ColorBlock s_FieldTint = Tint(0.42f, 0.8f, 0.34f);
 
     private static readonly Color s_SecondaryBase = Color.FromHex("#33455A");
     private static readonly Color s_QuietBase = Color.FromHex("#283648");
     private static readonly Color s_AccentBase = Color.FromHex("#FFBA52");
     private static readonly Color s_DangerBase = Color.FromHex("#F76A60");
-    private static readonly Color s_FieldBase = Color.FromHex("#1D2834");
+    private static readonly Color s_FieldBase = Color.FromHex("#2A3747");
 
     private static ColorBlock Tint(float rest, float hover, float pressed) => new(
         new Color(rest, rest, rest),
@@ -352,13 +352,13 @@ public static class UiKit
         var label = Label(row, "Label", table, key, BodySize, Text);
         var labelRect = Rect(label.GameObject);
         labelRect.AnchorMin = Vector2.Zero;
-        labelRect.AnchorMax = new Vector2(0.38f, 1f);
+        labelRect.AnchorMax = new Vector2(0.42f, 1f);
         labelRect.OffsetMin = new Vector2(64f, 0f);
         labelRect.OffsetMax = Vector2.Zero;
 
         control = Child(row, "Control");
         var controlRect = Rect(control);
-        controlRect.AnchorMin = new Vector2(0.38f, 0f);
+        controlRect.AnchorMin = new Vector2(0.42f, 0f);
         controlRect.AnchorMax = Vector2.One;
         controlRect.OffsetMin = new Vector2(0f, 8f);
         controlRect.OffsetMax = new Vector2(0f, -8f);
