@@ -40,6 +40,7 @@ public static class MainSceneBuilder
         var camera = view.AddComponent<Camera>();
         camera.FieldOfView = 60f;
 
+        StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);
     }
 }
