@@ -5,9 +5,10 @@ namespace Grocer.Player;
 /// <summary>
 /// The player's input dispatcher, so far only what the pause menu needs: the cancel action, the
 /// deactivation event and the flags menus read. Escape is the cancel key; it does nothing while a
-/// text field has the keyboard.
+/// text field has the keyboard. It wakes early so the day clock and modal screens find it.
 /// </summary>
-public sealed class PlayerInteraction : Component
+[ExecutionOrder(-100)]
+public sealed class PlayerInteraction : Component, IPlayerInteraction
 {
     public bool m_InInteraction;
     public bool m_Paused;
@@ -18,6 +19,9 @@ public sealed class PlayerInteraction : Component
 
     /// <summary>The dispatcher was deactivated; listeners drop their subscriptions.</summary>
     public event Action? onDisable;
+
+    /// <summary>The finish-day control was pressed.</summary>
+    public event Action? onFinishDay;
 
     public static PlayerInteraction? Instance => World.CurrentOrNull?.Find<PlayerInteraction>();
 
@@ -43,16 +47,34 @@ public sealed class PlayerInteraction : Component
         set => m_InGameMenu = value;
     }
 
-    protected override void Awake() => World.RegisterSingleton(this);
+    protected override void Awake()
+    {
+        World.RegisterSingleton(this);
+        World.RegisterSingleton<IPlayerInteraction>(this);
+    }
 
-    protected override void OnDestroy() => World.UnregisterSingleton(this);
+    protected override void OnDestroy()
+    {
+        World.UnregisterSingleton(this);
+        World.UnregisterSingleton<IPlayerInteraction>(this);
+    }
 
     protected override void Update()
     {
         var input = InputState.Of(World);
-        if (!input.TextInputFocused && input.GetKeyDown(Key.Escape))
+        if (input.TextInputFocused)
+        {
+            return;
+        }
+
+        if (input.GetKeyDown(Key.Escape))
         {
             onCancel?.Invoke();
+        }
+
+        if (input.GetButtonDown(Core.NextDayInteraction.FinishDayButton))
+        {
+            onFinishDay?.Invoke();
         }
     }
 
