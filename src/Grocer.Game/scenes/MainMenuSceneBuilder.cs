@@ -95,7 +95,8 @@ public static class MainMenuSceneBuilder
         Glow(root, new Vector2(0.1f, 0.95f), 1100f, Color.FromHex("#3A6EA5").WithAlpha(0.014f));
 
         var shop = UiKit.Child(root, "Shopfront");
-        UiKit.Place(shop, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 40f), new Vector2(720f, 640f));
+        UiKit.Place(shop, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-160f, 40f), new Vector2(720f, 640f));
+        shop.AddComponent<FitToFreeWidth>().m_RightMargin = 160f;
         var body = shop.AddComponent<Image>();
         body.Color = UiKit.Panel;
         body.CornerRadius = UiKit.Radius;
