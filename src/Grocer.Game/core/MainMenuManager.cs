@@ -28,6 +28,11 @@ public sealed class MainMenuManager : Component
 
     protected override void Start()
     {
+        if (ControllerInputManager.Instance is { } controller)
+        {
+            controller.willShowHighlight = true;
+        }
+
         if (firstSelectedObject is not null && World.FindService<EventSystem>() is { } events)
         {
             events.FirstSelectedGameObject = firstSelectedObject;

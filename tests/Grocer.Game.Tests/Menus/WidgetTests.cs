@@ -242,4 +242,51 @@ public class WidgetTests
         game.Host.Frames(1);
         Assert.False(button.HasClickListeners);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void With_a_gamepad_opening_one_custom_dropdown_closes_the_other(bool gamepad, bool firstStaysOpen)
+    {
+        using var game = new TestGame();
+        new GameObject(game.World, "Controller").AddComponent<ControllerInputManager>().IsControllerConnected = gamepad;
+        var root = Screen(game);
+        var dropdowns = new CustomDropdown[2];
+        using (game.World.Lifecycle.BeginBuild())
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var o = UiKit.Child(root, "Dropdown " + i);
+                UiKit.Place(o, new Vector2(0.5f), new Vector2(0.5f), new Vector2(i * 500f - 250f, 0f), new Vector2(400f, 60f));
+                o.AddComponent<Image>();
+                dropdowns[i] = o.AddComponent<CustomDropdown>();
+                dropdowns[i].AddOptions(["a", "b"]);
+            }
+        }
+
+        var events = game.World.Service<EventSystem>();
+        events.Click(dropdowns[0]);
+        Assert.True(dropdowns[0].IsExpanded);
+        dropdowns[1].OnPointerClick(new PointerEventData(events));
+        Assert.True(dropdowns[1].IsExpanded);
+        Assert.Equal(firstStaysOpen, dropdowns[0].IsExpanded);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cashiers_label_turns_only_about_the_vertical(bool isCashier)
+    {
+        using var game = new TestGame();
+        var target = new GameObject(game.World, "Target");
+        target.Transform.Position = new Vector3(0f, 5f, 10f);
+        var label = new GameObject(game.World, "Label");
+        var billboard = label.AddComponent<OrthoBillBoard>();
+        billboard.FacedObject = target.Transform;
+        billboard.isCashier = isCashier;
+        game.Host.Frames(1);
+        var forward = Vector3.Transform(Vector3.UnitZ, label.Transform.Rotation);
+        Assert.Equal(isCashier, MathF.Abs(forward.Y) < 1e-4f);
+        Assert.True(forward.Z > 0f);
+    }
 }
