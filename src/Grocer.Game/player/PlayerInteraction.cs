@@ -10,8 +10,9 @@ namespace Grocer.Player;
 /// the crosshair as the target (highlight, crosshair colour, hint buttons), turns the kit's buttons into
 /// events, and runs the instant, hold, custom or repair use on the target. A use that answers true puts
 /// the player in an interaction: aiming stops and the controller of the object's kind takes over until it
-/// calls <see cref="InteractionEnd"/>.
+/// calls <see cref="InteractionEnd"/>. It wakes early so the day clock and modal screens find it.
 /// </summary>
+[ExecutionOrder(-100)]
 public sealed class PlayerInteraction : Component, IPlayerInteraction
 {
     /// <summary>Crosshair tint over an interactable and over nothing.</summary>
@@ -358,8 +359,10 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         var touch = PlayerTouchInput.ins;
         touch?.SetPauseButtonVisible(!InInteraction);
 
-        // Escape also cancels directly, so the pause menu answers without the key mapping.
-        if (input.GetButtonDown("PauseBtn") || (!input.TextInputFocused && input.GetKeyDown(Key.Escape)))
+        // Escape also cancels directly, so the pause menu answers without the key mapping; an open list
+        // or a focused control that took the cancel keeps it to itself.
+        if ((input.GetButtonDown("PauseBtn") || (!input.TextInputFocused && input.GetKeyDown(Key.Escape)))
+            && World.FindService<EventSystem>()?.CancelHandledThisFrame != true)
         {
             onCancel?.Invoke();
         }
@@ -443,7 +446,7 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
             onApproveCheckout?.Invoke();
         }
 
-        if (input.GetButtonDown("FinishDayBtn"))
+        if (input.GetButtonDown(NextDayInteraction.FinishDayButton))
         {
             onFinishDay?.Invoke();
         }

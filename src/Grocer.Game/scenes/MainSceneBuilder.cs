@@ -37,5 +37,6 @@ public static class MainSceneBuilder
         PlayerBuilder.Build(world, settings);
 
         StoreDayBuilder.Build(world, settings);
+        MenuScreensBuilder.Build(world);
     }
 }
