@@ -58,7 +58,7 @@ public static class PlayerBuilder
         player.AddComponent<CameraSettings>().m_FPSCam = camera;
 
         var managers = new GameObject(world, "Player Managers");
-        managers.AddComponent<HighlightManager>().m_OutlineColor = PlayerHudBuilder.Accent;
+        managers.AddComponent<HighlightManager>().m_OutlineColor = UiKit.Accent;
         managers.AddComponent<InteractionHintsManager>();
 
         PlayerHudBuilder.Build(world, settings);

@@ -12,10 +12,10 @@ namespace Grocer.Scenes;
 /// </summary>
 public static class PlayerHudBuilder
 {
-    public static readonly Color Panel = Color.FromHex("#17202B");
-    public static readonly Color Accent = Color.FromHex("#F4A940");
-    public static readonly Color OnAccent = Color.FromHex("#1B1206");
-    public static readonly Color TextColor = Color.FromHex("#EEF2F6");
+    private static readonly Color Panel = UiKit.Panel;
+    private static readonly Color Accent = UiKit.Accent;
+    private static readonly Color OnAccent = UiKit.OnAccent;
+    private static readonly Color TextColor = UiKit.Text;
 
     private const float ActionWidth = 380f;
     private const float ActionHeight = 76f;
@@ -41,13 +41,7 @@ public static class PlayerHudBuilder
 
     public static PlayerTouchInput Build(World world, SceneSettings? settings)
     {
-        var root = new GameObject(world, "Player Canvas");
-        Rect(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1920f, 1080f);
-        scaler.MatchWidthOrHeight = 1f;
+        var root = UiKit.Canvas(world, "Player Canvas", 10).GameObject;
 
         var touch = BuildTouchLayer(root);
         BuildAim(root, settings);
@@ -260,23 +254,10 @@ public static class PlayerHudBuilder
         };
     }
 
-    private static RectTransform Rect(GameObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+    private static RectTransform Rect(GameObject o) => UiKit.Rect(o);
 
-    private static GameObject Child(GameObject parent, string name)
-    {
-        var child = parent.CreateChild(name);
-        Rect(child);
-        return child;
-    }
+    private static GameObject Child(GameObject parent, string name) => UiKit.Child(parent, name);
 
-    private static RectTransform Place(GameObject o, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rect = Rect(o);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+    private static RectTransform Place(GameObject o, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
+        UiKit.Place(o, anchor, pivot, position, size);
 }

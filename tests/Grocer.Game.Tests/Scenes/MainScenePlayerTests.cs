@@ -142,6 +142,40 @@ public class MainScenePlayerTests
         Assert.Equal("Close the store", Assert.Single(PlayerTouchInput.ins!.activeBtns).hintText!.Value);
     }
 
+    [Fact]
+    public void Escape_pauses_the_player_frees_the_cursor_and_hides_the_touch_layer_until_escape_again()
+    {
+        using var game = new TestGame();
+        game.World.Scenes.LoadScene(GameBootstrap.MainScene);
+        Frames(game, 5);
+        var input = InputState.Of(game.World);
+        var touch = PlayerTouchInput.ins!.controlGroup!;
+        var player = game.World.Get<FirstPersonController>();
+        void Escape()
+        {
+            input.BeginFrame();
+            input.SetKey(Key.Escape, true);
+            game.Host.Frames(1);
+            input.BeginFrame();
+            input.SetKey(Key.Escape, false);
+            game.Host.Frames(1);
+        }
+
+        Escape();
+        Assert.True(game.World.Get<PlayerInteraction>().Pause);
+        Assert.False(input.CursorCaptured);
+        Assert.Equal(0f, touch.Alpha);
+        Assert.False(player.MovementInteraction);
+        Assert.False(player.CameraInteraction);
+
+        Escape();
+        Frames(game, 1);
+        Assert.False(game.World.Get<PlayerInteraction>().Pause);
+        Assert.True(input.CursorCaptured);
+        Assert.Equal(1f, touch.Alpha);
+        Assert.True(player.MovementInteraction);
+    }
+
     private sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
