@@ -60,14 +60,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void AddOutline(PrimitiveMesh mesh, in Matrix4x4 transform, Vector4 color) =>
         m_outlines.Add(new MeshDraw(mesh, transform, new SurfaceMaterial(color, Unlit: true)));
 
-    /// <summary>Draws everything added since the last call, then empties the lists.</summary>
-    public void Draw(in SceneCamera camera, LightingData lighting)
-    {
-        BeginView(camera, lighting);
-        DrawQueued(camera.Position);
-        EndView();
-    }
-
     /// <summary>Starts a 3D view: clip planes, camera and the frame's lights.</summary>
     public void BeginView(in SceneCamera camera, LightingData lighting)
     {
@@ -79,13 +71,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public void EndView() => Raylib.EndMode3D();
-
-    /// <summary>Opaque draws, outlines, then transparent draws back to front; empties the lists.</summary>
-    public void DrawQueued(Vector3 eye)
-    {
-        DrawOpaquePass();
-        DrawTransparentPass(eye);
-    }
 
     /// <summary>The opaque draws grouped into runs, then the outlines.</summary>
     public void DrawOpaquePass()
