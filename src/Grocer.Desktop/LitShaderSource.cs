@@ -93,11 +93,14 @@ internal static class LitShaderSource
         float specularStrength;
         float shininess;
 
-        // Bright light rolls off smoothly above 0.8 instead of clipping flat white.
+        // Bright light rolls off smoothly above 0.8 instead of clipping flat white. The brightest
+        // channel sets the scale for all three, so a warm floor under strong lamps stays warm.
         vec3 shoulder(vec3 c)
         {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            float peak = max(max(c.r, c.g), c.b);
+            if (peak <= 0.8) return c;
+            float rolled = 0.8 + 0.2 * (1.0 - exp(-(peak - 0.8) / 0.2));
+            return c * (rolled / peak);
         }
 
         // Specular strength is applied once at the end rather than per light.
