@@ -240,7 +240,8 @@ public sealed class CanvasRenderer
                 var weight = text.Bold || run.Bold ? FontWeight.Bold : FontWeight.Regular;
                 var runColor = run.Color is { } c ? c.WithAlpha(c.A * color.A) : color;
                 m_painter.Fonts.Draw(run.Text, new Vector2(x, top), size, ToRaylib(runColor, 1f), weight);
-                x += m_measurer.MeasureWidth(run.Text, size, weight == FontWeight.Bold);
+                // Advance by what this size of the font really drew, so word gaps stay even.
+                x += m_painter.Fonts.Measure(run.Text, size, weight).X;
             }
             y += line.Height * unit;
         }
