@@ -29,6 +29,9 @@ public sealed class Transform
 
     public Transform? Parent => m_Parent;
 
+    /// <summary>Called after every change of the world pose, before any query; lets physics keep its grid current.</summary>
+    internal Action<Transform>? PoseChanged { get; set; }
+
     public Transform Root => m_Parent is null ? this : m_Parent.Root;
 
     public int ChildCount => m_Children.Count;
@@ -287,6 +290,7 @@ public sealed class Transform
     {
         Version++;
         m_WorldDirty = true;
+        PoseChanged?.Invoke(this);
         foreach (var child in m_Children)
         {
             child.MarkDirty();

@@ -1,0 +1,8 @@
+namespace Grocer.Engine;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
