@@ -24,5 +24,7 @@ public partial class BoxGridLayout3D
         public Vector2Int itemPlacement { get; init; }
 
         public float scaleMultiplier { get; init; } = 1f;
+
+        public GridLayout Clone() => this with { };
     }
 }

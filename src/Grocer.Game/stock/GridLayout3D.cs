@@ -25,5 +25,7 @@ public partial class GridLayout3D
         public Vector2Int productPlacement { get; init; }
 
         public float scaleMultiplier { get; init; } = 1f;
+
+        public GridLayout Clone() => this with { };
     }
 }
