@@ -24,7 +24,5 @@ public partial class BoxGridLayout3D
         public Vector2Int itemPlacement { get; init; }
 
         public float scaleMultiplier { get; init; } = 1f;
-
-        public GridLayout Clone() => this with { };
     }
 }

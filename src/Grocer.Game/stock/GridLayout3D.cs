@@ -25,7 +25,5 @@ public partial class GridLayout3D
         public Vector2Int productPlacement { get; init; }
 
         public float scaleMultiplier { get; init; } = 1f;
-
-        public GridLayout Clone() => this with { };
     }
 }
