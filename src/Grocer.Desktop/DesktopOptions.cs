@@ -9,7 +9,7 @@ public sealed class DesktopOptions
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Grocer.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--dev]";
+        "usage: Grocer.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--dev] [--scene NAME]";
 
     /// <summary>Folder for saves and preferences; null means the default data folder.</summary>
     public string? DataDir { get; private init; }
@@ -22,6 +22,9 @@ public sealed class DesktopOptions
 
     public bool Dev { get; private init; }
 
+    /// <summary>Scene loaded at start instead of "Boot" (tests and art checks jump straight to the store).</summary>
+    public string? Scene { get; private init; }
+
     /// <summary>Scripted runs (tests, benchmarks) don't wait for the frame rate cap.</summary>
     public bool IsScripted => Frames.HasValue;
 
@@ -32,6 +35,7 @@ public sealed class DesktopOptions
         error = "";
         string? dataDir = null;
         string? screenshot = null;
+        string? scene = null;
         int? frames = null;
         var dev = false;
 
@@ -46,6 +50,10 @@ public sealed class DesktopOptions
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out var dir, out error)) return false;
                     dataDir = dir;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, arg, out var name, out error)) return false;
+                    scene = name;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out var file, out error)) return false;
@@ -71,7 +79,7 @@ public sealed class DesktopOptions
             }
         }
 
-        options = new DesktopOptions { DataDir = dataDir, Frames = frames, Screenshot = screenshot, Dev = dev };
+        options = new DesktopOptions { DataDir = dataDir, Frames = frames, Screenshot = screenshot, Dev = dev, Scene = scene };
         return true;
     }
 

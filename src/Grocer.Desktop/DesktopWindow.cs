@@ -26,8 +26,8 @@ public sealed class DesktopWindow : IDisposable
         error = "";
         LogLevel = verboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(LogLevel);
-        // GLFW picks the closest framebuffer, so asking for MSAA is harmless where it is missing.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on software GL (Xvfb, CI) 4x MSAA costs a third of the frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,24 +41,33 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window closes or <see cref="DesktopOptions.Frames"/> are done, calling
-    /// <paramref name="drawFrame"/> between begin and end of drawing with the frame time in seconds.
-    /// Returns the process exit code.
+    /// Runs frames until the window closes, <paramref name="drawFrame"/> returns false or
+    /// <see cref="DesktopOptions.Frames"/> are done. <paramref name="drawFrame"/> runs between begin and
+    /// end of drawing with the frame time in seconds. Interactive runs follow <paramref name="targetFps"/>
+    /// (read each frame; 0 or less is uncapped); scripted runs never wait. Returns the process exit code.
     /// </summary>
-    public int Run(DesktopOptions options, Action<float> drawFrame, FrameStats? stats = null)
+    public int Run(DesktopOptions options, Func<float, bool> drawFrame, FrameStats? stats = null, Func<int>? targetFps = null)
     {
-        Raylib.SetTargetFPS(options.IsScripted ? 0 : DefaultTargetFps);
+        var fps = options.IsScripted ? 0 : targetFps?.Invoke() ?? DefaultTargetFps;
+        Raylib.SetTargetFPS(fps);
         stats?.Start();
         var frame = 0;
+        var stop = false;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose();
+            var closing = stop || Raylib.WindowShouldClose();
             var last = closing || (options.Frames is int n && frame == n - 1);
             // A closing window still gets one more frame when a screenshot of it is wanted.
             if (closing && options.Screenshot is null) break;
 
+            if (!options.IsScripted && targetFps is not null && targetFps() is var wanted && wanted != fps)
+            {
+                fps = wanted;
+                Raylib.SetTargetFPS(Math.Max(0, fps));
+            }
+
             Raylib.BeginDrawing();
-            drawFrame(Raylib.GetFrameTime());
+            stop = !drawFrame(Raylib.GetFrameTime());
             if (last && options.Screenshot is string path && !SaveScreenshot(path, out var error))
             {
                 Raylib.EndDrawing();

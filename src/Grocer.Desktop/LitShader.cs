@@ -11,6 +11,7 @@ public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxPointLights = LitShaderSource.MaxPointLights;
     public const int MaxSpotLights = LitShaderSource.MaxSpotLights;
+    public const int MaxIndoorVolumes = LitShaderSource.MaxIndoorVolumes;
 
     private static readonly Vector4 s_fullUv = new(0, 0, 1, 1);
 
@@ -60,7 +61,7 @@ public sealed unsafe class LitShader : IDisposable
     public void ApplySurface(bool instanced, in SurfaceMaterial material)
     {
         var uv = material.UvRect.Z == 0 && material.UvRect.W == 0 ? s_fullUv : material.UvRect;
-        (instanced ? m_instanced : m_single).ApplySurface(material.Emission, uv);
+        (instanced ? m_instanced : m_single).ApplySurface(material.Emission, uv, material.Smoothness, material.Unlit);
     }
 
     /// <summary>Copies the lights closest to the eye (by distance to their reach) into <paramref name="picked"/>.</summary>
@@ -117,6 +118,9 @@ public sealed unsafe class LitShader : IDisposable
         private int m_pointCount, m_pointPositionRange, m_pointColor;
         private int m_spotCount, m_spotPositionRange, m_spotDirectionCos, m_spotCosInner, m_spotColor;
         private int m_fog;
+        private int m_smoothness, m_unlit, m_indoorCount, m_indoorMin, m_indoorMax, m_indoorFactors;
+        private float m_lastSmoothness = float.NaN;
+        private float m_lastUnlit = float.NaN;
         private Vector3 m_lastEmission = new(float.NaN);
         private Vector4 m_lastUv = new(float.NaN);
 
@@ -157,6 +161,12 @@ public sealed unsafe class LitShader : IDisposable
             v.m_spotCosInner = Raylib.GetShaderLocation(shader, "spotCosInner");
             v.m_spotColor = Raylib.GetShaderLocation(shader, "spotColor");
             v.m_fog = Raylib.GetShaderLocation(shader, "fog");
+            v.m_smoothness = Raylib.GetShaderLocation(shader, "smoothness");
+            v.m_unlit = Raylib.GetShaderLocation(shader, "unlit");
+            v.m_indoorCount = Raylib.GetShaderLocation(shader, "indoorCount");
+            v.m_indoorMin = Raylib.GetShaderLocation(shader, "indoorMin");
+            v.m_indoorMax = Raylib.GetShaderLocation(shader, "indoorMax");
+            v.m_indoorFactors = Raylib.GetShaderLocation(shader, "indoorFactors");
             return v;
         }
 
@@ -172,6 +182,18 @@ public sealed unsafe class LitShader : IDisposable
             SetVec3(m_ambientEquator, lighting.Ambient.Equator);
             SetVec3(m_ambientGround, lighting.Ambient.Ground);
             Raylib.SetShaderValue(Shader, m_fog, new Vector4(lighting.Fog.Color, MathF.Max(0, lighting.Fog.Density)), ShaderUniformDataType.Vec4);
+
+            var indoorCount = Math.Min(lighting.IndoorVolumes.Count, MaxIndoorVolumes);
+            Span<Vector3> indoorMin = stackalloc Vector3[MaxIndoorVolumes];
+            Span<Vector3> indoorMax = stackalloc Vector3[MaxIndoorVolumes];
+            for (var i = 0; i < indoorCount; i++) (indoorMin[i], indoorMax[i]) = lighting.IndoorVolumes[i];
+            Raylib.SetShaderValue(Shader, m_indoorCount, indoorCount, ShaderUniformDataType.Int);
+            if (indoorCount > 0)
+            {
+                Raylib.SetShaderValueV(Shader, m_indoorMin, indoorMin, ShaderUniformDataType.Vec3, indoorCount);
+                Raylib.SetShaderValueV(Shader, m_indoorMax, indoorMax, ShaderUniformDataType.Vec3, indoorCount);
+            }
+            Raylib.SetShaderValue(Shader, m_indoorFactors, new Vector2(lighting.IndoorSunFactor, lighting.IndoorAmbientFactor), ShaderUniformDataType.Vec2);
 
             Span<Vector4> positionRange = stackalloc Vector4[MaxPointLights];
             Span<Vector3> color = stackalloc Vector3[MaxPointLights];
@@ -210,8 +232,19 @@ public sealed unsafe class LitShader : IDisposable
             }
         }
 
-        public void ApplySurface(Vector3 emission, Vector4 uvRect)
+        public void ApplySurface(Vector3 emission, Vector4 uvRect, float smoothness, bool unlit)
         {
+            if (smoothness != m_lastSmoothness)
+            {
+                Raylib.SetShaderValue(Shader, m_smoothness, smoothness, ShaderUniformDataType.Float);
+                m_lastSmoothness = smoothness;
+            }
+            var unlitValue = unlit ? 1f : 0f;
+            if (unlitValue != m_lastUnlit)
+            {
+                Raylib.SetShaderValue(Shader, m_unlit, unlitValue, ShaderUniformDataType.Float);
+                m_lastUnlit = unlitValue;
+            }
             if (emission != m_lastEmission)
             {
                 SetVec3(m_emission, emission);

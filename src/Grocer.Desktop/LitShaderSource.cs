@@ -5,6 +5,7 @@ internal static class LitShaderSource
 {
     public const int MaxPointLights = 8;
     public const int MaxSpotLights = 4;
+    public const int MaxIndoorVolumes = 4;
 
     public static string Vertex(bool instanced) => Header(instanced) + VertexBody;
 
@@ -12,7 +13,7 @@ internal static class LitShaderSource
 
     private static string Header(bool instanced) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") +
-        $"#define MAX_POINT_LIGHTS {MaxPointLights}\n#define MAX_SPOT_LIGHTS {MaxSpotLights}\n";
+        $"#define MAX_POINT_LIGHTS {MaxPointLights}\n#define MAX_SPOT_LIGHTS {MaxSpotLights}\n#define MAX_INDOOR {MaxIndoorVolumes}\n";
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -80,10 +81,17 @@ internal static class LitShaderSource
 
         uniform vec4 fog;               // rgb colour, a density
 
+        uniform float smoothness;       // 0 matte .. 1 glossy
+        uniform float unlit;            // 1: base colour and emission only
+        uniform int indoorCount;
+        uniform vec3 indoorMin[MAX_INDOOR];
+        uniform vec3 indoorMax[MAX_INDOOR];
+        uniform vec2 indoorFactors;     // x share of the sun, y share of the ambient under a roof
+
         out vec4 finalColor;
 
-        const float SPECULAR = 0.22;
-        const float SHININESS = 24.0;
+        float specularStrength;
+        float shininess;
 
         float rangeFade(float dist, float range)
         {
@@ -92,50 +100,82 @@ internal static class LitShaderSource
             return w * w;
         }
 
+        // Bright light rolls off smoothly above 0.8 instead of clipping flat white.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
         void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 specular)
         {
             float ndl = max(dot(n, l), 0.0);
             diffuse += radiance * ndl;
             vec3 h = normalize(l + v);
-            specular += radiance * (pow(max(dot(n, h), 0.0), SHININESS) * SPECULAR * ndl);
+            specular += radiance * (pow(max(dot(n, h), 0.0), shininess) * specularStrength * ndl);
         }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            float keep = exp(-fog.a * eyeDistance);
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(mix(fog.rgb, min(base.rgb + emission, vec3(1.0)), keep), base.a);
+                return;
+            }
+
+            specularStrength = mix(0.04, 0.6, smoothness);
+            shininess = mix(6.0, 96.0, smoothness * smoothness);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
 
-            vec3 toEye = viewPos - fragPosition;
-            float eyeDistance = length(toEye);
             vec3 v = toEye / max(eyeDistance, 0.0001);
 
-            vec3 diffuse = n.y >= 0.0
+            // Under a roof the sun is shadowed and the sky light is reduced.
+            float sunShare = 1.0;
+            float ambientShare = 1.0;
+            for (int i = 0; i < indoorCount; i++)
+            {
+                if (all(greaterThanEqual(fragPosition, indoorMin[i])) && all(lessThanEqual(fragPosition, indoorMax[i])))
+                {
+                    sunShare = indoorFactors.x;
+                    ambientShare = indoorFactors.y;
+                }
+            }
+
+            vec3 diffuse = (n.y >= 0.0
                 ? mix(ambientEquator, ambientSky, n.y)
-                : mix(ambientEquator, ambientGround, -n.y);
+                : mix(ambientEquator, ambientGround, -n.y)) * ambientShare;
             vec3 specular = vec3(0.0);
 
-            addLight(n, v, -sunDirection, sunColor, diffuse, specular);
+            addLight(n, v, -sunDirection, sunColor * sunShare, diffuse, specular);
 
-            for (int i = 0; i < pointCount; i++)
+            // Constant bounds let the compiler unroll the loops and index the arrays directly.
+            for (int i = 0; i < MAX_POINT_LIGHTS; i++)
             {
+                if (i >= pointCount) break;
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
                 float dist = length(d);
+                if (dist >= pointPositionRange[i].w) continue;
                 vec3 l = d / max(dist, 0.0001);
                 addLight(n, v, l, pointColor[i] * rangeFade(dist, pointPositionRange[i].w), diffuse, specular);
             }
 
-            for (int i = 0; i < spotCount; i++)
+            for (int i = 0; i < MAX_SPOT_LIGHTS; i++)
             {
+                if (i >= spotCount) break;
                 vec3 d = spotPositionRange[i].xyz - fragPosition;
                 float dist = length(d);
+                if (dist >= spotPositionRange[i].w) continue;
                 vec3 l = d / max(dist, 0.0001);
                 float cone = smoothstep(spotDirectionCos[i].w, spotCosInner[i], dot(-l, spotDirectionCos[i].xyz));
                 addLight(n, v, l, spotColor[i] * (cone * rangeFade(dist, spotPositionRange[i].w)), diffuse, specular);
             }
 
-            vec3 color = base.rgb * diffuse + specular * base.a + emission;
-            float keep = exp(-fog.a * eyeDistance);
+            vec3 color = shoulder(base.rgb * diffuse + specular * base.a + emission);
             finalColor = vec4(mix(fog.rgb, color, keep), base.a);
         }
         """;

@@ -80,6 +80,16 @@ internal sealed unsafe class MeshBuilder
         return b.Upload();
     }
 
+    public static Mesh Cone(int slices)
+    {
+        var b = new MeshBuilder();
+        // The side's normal leans up by the slope: rise 0.5 over a run of 1 gives (1, 0.5) normalised.
+        var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
+        b.Lathe([(0.5f, -0.5f, slope), (0f, 0.5f, slope)], slices);
+        b.Cap(slices, -0.5f, up: false);
+        return b.Upload();
+    }
+
     /// <summary>A face of the unit box whose outward normal is <paramref name="n"/>; u × v must equal n.</summary>
     private void Face(Vector3 n, Vector3 u, Vector3 v) => Quad(n * 0.5f, u * 0.5f, v * 0.5f, n);
 

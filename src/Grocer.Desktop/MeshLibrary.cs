@@ -21,6 +21,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         meshes[(int)PrimitiveMesh.Capsule] = MeshBuilder.Capsule(slices: 24, capRings: 8);
         meshes[(int)PrimitiveMesh.Plane] = MeshBuilder.Plane();
         meshes[(int)PrimitiveMesh.Quad] = MeshBuilder.QuadXY();
+        meshes[(int)PrimitiveMesh.Cone] = MeshBuilder.Cone(slices: 24);
         return new MeshLibrary(meshes);
     }
 

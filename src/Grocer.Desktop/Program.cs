@@ -1,14 +1,33 @@
 using System.Globalization;
+using Grocer.Engine;
+using Grocer.Scenes;
 
 namespace Grocer.Desktop;
 
 public static class Program
 {
+    /// <summary>Scripted runs step the world by this much per frame, so a run of N frames is the same game time everywhere.</summary>
+    public const float ScriptedFrameSeconds = 1f / 60f;
+
     public static int Main(string[] args)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Grocer: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return DesktopOptions.UsageExitCode;
+        }
+
+        // The world comes first so a wrong scene name is answered without opening a window.
+        Raylib_cs.Raylib.SetTraceLogLevel(options.Dev ? Raylib_cs.TraceLogLevel.Info : Raylib_cs.TraceLogLevel.Warning);
+        using var audio = RaylibAudioDevice.Open(Warn);
+        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
+        world.RethrowComponentExceptions = false;
+        world.Log.Written += Forward;
+        var first = options.Scene ?? GameBootstrap.BootScene;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"Grocer: there is no scene \"{first}\"");
             Console.Error.WriteLine(DesktopOptions.Usage);
             return DesktopOptions.UsageExitCode;
         }
@@ -25,16 +44,22 @@ public static class Program
             using var shader = LitShader.Load();
             using var meshes = MeshLibrary.Load();
             using var fonts = FontLibrary.Load();
+            using var textures = TextureLibrary.Load(Warn);
+            using var sky = SkyDome.Load();
             using var renderer = new SceneRenderer(shader, meshes);
-            using var demo = new DemoScene(renderer, new UiPainter(fonts));
-            if (fonts.Source is null) Console.Error.WriteLine("Grocer: DejaVu Sans not found, using the built-in font");
+            if (fonts.Source is null) Warn("DejaVu Sans not found, using the built-in font");
 
+            var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
+            var canvases = new CanvasRenderer(new UiPainter(fonts));
+            scene.WorldCanvases = canvases;
+            using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);
+            world.Scenes.LoadScene(first);
             var stats = new FrameStats();
-            var code = window.Run(options, dt => demo.Draw(dt, window), stats);
+            var code = window.Run(options, view.Frame, stats, () => QualitySettings.Of(world).TargetFrameRate);
             if (options.IsScripted || options.Dev)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"Grocer: {stats.Summary()}, {demo.LastDrawCalls} draw calls"));
+                    $"Grocer: {stats.Summary()}, {scene.LastDrawCalls} draw calls, {scene.LastVisible} renderers drawn, {scene.LastCulled} culled"));
             }
             return code;
         }
@@ -43,5 +68,14 @@ public static class Program
             Console.Error.WriteLine($"Grocer: {e.Message}");
             return 1;
         }
+    }
+
+    private static void Warn(string message) => Console.Error.WriteLine($"Grocer: {message}");
+
+    private static void Forward(LogEntry entry)
+    {
+        var line = $"[{entry.Level}] {entry.Message}";
+        if (entry.Level == LogLevel.Error) Console.Error.WriteLine(line);
+        else Console.WriteLine(line);
     }
 }

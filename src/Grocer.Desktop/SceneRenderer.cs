@@ -19,6 +19,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Material m_instanced;
     private readonly List<MeshDraw> m_opaque = new(1024);
     private readonly List<MeshDraw> m_transparent = new(64);
+    private readonly List<MeshDraw> m_outlines = new(8);
+    private readonly List<Run> m_runs = new(256);
+    private readonly NearestRunFirst m_nearestRunFirst = new();
+    private Vector3 m_eye;
     private readonly OpaqueOrder m_opaqueOrder = new();
     private readonly BackToFront m_backToFront = new();
     private Matrix4x4[] m_batch = new Matrix4x4[256];
@@ -47,35 +51,107 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Add(PrimitiveMesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, in SurfaceMaterial material) =>
         Add(new MeshDraw(mesh, MeshLibrary.Transform(position, rotation, scale), material));
 
+    /// <summary>Draws a mesh as a flat-coloured shell behind the model: a slightly larger copy with only its back faces.</summary>
+    public void AddOutline(PrimitiveMesh mesh, in Matrix4x4 transform, Vector4 color) =>
+        m_outlines.Add(new MeshDraw(mesh, transform, new SurfaceMaterial(color, Unlit: true)));
+
     /// <summary>Draws everything added since the last call, then empties the lists.</summary>
     public void Draw(in SceneCamera camera, LightingData lighting)
+    {
+        BeginView(camera, lighting);
+        DrawQueued(camera.Position);
+        EndView();
+    }
+
+    /// <summary>Starts a 3D view: clip planes, camera and the frame's lights.</summary>
+    public void BeginView(in SceneCamera camera, LightingData lighting)
     {
         LastDrawCalls = 0;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.FovY, CameraProjection.Perspective));
         m_shader.ApplyLighting(lighting, camera.Position);
+        m_eye = camera.Position;
+    }
 
+    public void EndView() => Raylib.EndMode3D();
+
+    /// <summary>Opaque draws, outlines, then transparent draws back to front; empties the lists.</summary>
+    public void DrawQueued(Vector3 eye)
+    {
+        DrawOpaquePass();
+        DrawTransparentPass(eye);
+    }
+
+    /// <summary>The opaque draws grouped into runs, then the outlines.</summary>
+    public void DrawOpaquePass()
+    {
+        DrawOpaque();
+        if (m_outlines.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(0);
+            foreach (var draw in m_outlines) DrawOne(draw);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            m_outlines.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Identical draws form runs (one instanced call each); the runs go nearest first so the depth
+    /// test rejects hidden pixels before they are shaded, which matters most on software GL.
+    /// </summary>
+    private void DrawOpaque()
+    {
         m_opaque.Sort(m_opaqueOrder);
+        m_runs.Clear();
         var start = 0;
         while (start < m_opaque.Count)
         {
+            var nearest = BoxDistance(m_opaque[start].Transform, m_eye);
             var end = start + 1;
-            while (end < m_opaque.Count && m_opaqueOrder.Compare(m_opaque[start], m_opaque[end]) == 0) end++;
-            DrawRun(start, end - start);
+            while (end < m_opaque.Count && m_opaqueOrder.Compare(m_opaque[start], m_opaque[end]) == 0)
+            {
+                nearest = MathF.Min(nearest, BoxDistance(m_opaque[end].Transform, m_eye));
+                end++;
+            }
+            m_runs.Add(new Run(start, end - start, nearest));
             start = end;
         }
-
-        if (m_transparent.Count > 0)
-        {
-            m_backToFront.Eye = camera.Position;
-            m_transparent.Sort(m_backToFront);
-            Rlgl.DisableDepthMask();
-            foreach (var draw in m_transparent) DrawOne(draw);
-            Rlgl.EnableDepthMask();
-        }
-
-        Raylib.EndMode3D();
+        m_runs.Sort(m_nearestRunFirst);
+        foreach (var run in m_runs) DrawRun(run.Start, run.Count);
         m_opaque.Clear();
+    }
+
+    /// <summary>Distance from the eye to the axis-aligned box around a unit mesh under a raylib-order transform.</summary>
+    internal static float BoxDistance(in Matrix4x4 t, Vector3 eye)
+    {
+        var centre = new Vector3(t.M14, t.M24, t.M34);
+        var extents = 0.5f * new Vector3(
+            MathF.Abs(t.M11) + MathF.Abs(t.M12) + MathF.Abs(t.M13),
+            MathF.Abs(t.M21) + MathF.Abs(t.M22) + MathF.Abs(t.M23),
+            MathF.Abs(t.M31) + MathF.Abs(t.M32) + MathF.Abs(t.M33));
+        var outside = Vector3.Max(Vector3.Abs(eye - centre) - extents, Vector3.Zero);
+        return outside.Length();
+    }
+
+    private readonly record struct Run(int Start, int Count, float Distance);
+
+    private sealed class NearestRunFirst : IComparer<Run>
+    {
+        public int Compare(Run a, Run b) => a.Distance.CompareTo(b.Distance);
+    }
+
+    /// <summary>The transparent draws, farthest first, without writing depth.</summary>
+    public void DrawTransparentPass(Vector3 eye)
+    {
+        if (m_transparent.Count == 0) return;
+        m_backToFront.Eye = eye;
+        m_transparent.Sort(m_backToFront);
+        Rlgl.DisableDepthMask();
+        foreach (var draw in m_transparent) DrawOne(draw);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         m_transparent.Clear();
     }
 
@@ -143,7 +219,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (c != 0) return c;
             c = Compare(x.UvRect, y.UvRect);
             if (c != 0) return c;
-            return Compare(new Vector4(x.Emission, 0), new Vector4(y.Emission, 0));
+            c = Compare(new Vector4(x.Emission, x.Smoothness), new Vector4(y.Emission, y.Smoothness));
+            return c != 0 ? c : x.Unlit.CompareTo(y.Unlit);
         }
 
         private static int Compare(Vector4 a, Vector4 b)

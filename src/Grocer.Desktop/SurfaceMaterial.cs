@@ -6,13 +6,16 @@ namespace Grocer.Desktop;
 /// How a mesh's surface looks. <see cref="TextureId"/> 0 means untextured. <see cref="UvRect"/>
 /// is (offset u, offset v, scale u, scale v) into the texture, with v running down the image;
 /// all zero means the whole texture. Transparent surfaces are blended after the opaque ones.
+/// <see cref="Smoothness"/> runs from matte (0) to glossy (1); unlit surfaces show colour and emission only.
 /// </summary>
 public readonly record struct SurfaceMaterial(
     Vector4 BaseColor,
     uint TextureId = 0,
     Vector4 UvRect = default,
     Vector3 Emission = default,
-    bool Transparent = false)
+    bool Transparent = false,
+    float Smoothness = 0.2f,
+    bool Unlit = false)
 {
     public static SurfaceMaterial Solid(float r, float g, float b) => new(new Vector4(r, g, b, 1));
 

@@ -8,12 +8,13 @@ public class DesktopOptionsTests
     public void ReadsEveryOption()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--data-dir", "/tmp/g", "--frames", "60", "--screenshot", "out/shot.PNG", "--dev"], out var options, out var error), error);
+            ["--data-dir", "/tmp/g", "--frames", "60", "--screenshot", "out/shot.PNG", "--dev", "--scene", "Main Scene"], out var options, out var error), error);
 
         Assert.Equal("/tmp/g", options.DataDir);
         Assert.Equal(60, options.Frames);
         Assert.Equal("out/shot.PNG", options.Screenshot);
         Assert.True(options.Dev);
+        Assert.Equal("Main Scene", options.Scene);
         Assert.True(options.IsScripted);
     }
 
@@ -25,6 +26,7 @@ public class DesktopOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.Screenshot);
         Assert.Null(options.DataDir);
+        Assert.Null(options.Scene);
         Assert.False(options.IsScripted);
     }
 
@@ -38,6 +40,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot shot.jpg", "--screenshot needs a .png file name")]
     [InlineData("--screenshot --dev", "--screenshot needs a value")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--scene", "--scene needs a value")]
     [InlineData("--fullscreen", "unknown argument \"--fullscreen\"")]
     public void RejectsBadCommandLines(string commandLine, string expected)
     {

@@ -24,7 +24,7 @@ public sealed class WindowScreenshotTests : IDisposable
         // A folder that does not exist yet, far from the working directory, is where raylib's own screenshot fails.
         var shot = Path.Combine(m_folder, "nested", "last frame.png");
 
-        var (code, output) = RunDesktop("--frames", "60", "--screenshot", shot, "--data-dir", m_folder);
+        var (code, output) = RunDesktop("--scene", "Main Scene", "--frames", "60", "--screenshot", shot, "--data-dir", m_folder);
         m_output.WriteLine(output);
 
         Assert.Equal(0, code);
@@ -57,6 +57,88 @@ public sealed class WindowScreenshotTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void TheStoreSceneShowsALightFloorBelowAndSkyThroughTheGlassAbove()
+    {
+        SkipWithoutDisplay();
+        var shot = Path.Combine(m_folder, "store.png");
+
+        var (code, output) = RunDesktop("--scene", "Main Scene", "--frames", "120", "--screenshot", shot, "--data-dir", m_folder);
+        m_output.WriteLine(output);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("[Error]", output);
+        var image = LoadShot(shot);
+        try
+        {
+            int lower = 0, warmLight = 0, band = 0, sky = 0;
+            var distinct = new HashSet<uint>();
+            for (var y = 0; y < image.Height; y += 3)
+            {
+                for (var x = 0; x < image.Width; x += 3)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    distinct.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                    if (y > image.Height * 3 / 4)
+                    {
+                        // The tiled floor under warm lamps: bright, red at least as strong as blue.
+                        lower++;
+                        if (c.R + c.G + c.B > 540 && c.R >= c.B) warmLight++;
+                    }
+                    else if (y > image.Height / 5 && y < image.Height / 2)
+                    {
+                        // The glass front's height: blue sky shows above the buildings across the street.
+                        band++;
+                        if (c.B > 170 && c.B > c.R + 25) sky++;
+                    }
+                }
+            }
+            Assert.True(distinct.Count > 500, $"only {distinct.Count} colours: the scene did not draw");
+            Assert.True(warmLight > lower * 0.8, $"{warmLight} of {lower} floor samples are light and warm");
+            Assert.True(sky > band / 100, $"{sky} of {band} samples at the glass height are sky blue");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheGameStartsFromBootAndRunsItsFramesWithoutErrors()
+    {
+        SkipWithoutDisplay();
+        var shot = Path.Combine(m_folder, "boot.png");
+
+        var (code, output) = RunDesktop("--frames", "120", "--screenshot", shot, "--data-dir", m_folder);
+        m_output.WriteLine(output);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("[Error]", output);
+        var image = LoadShot(shot);
+        Assert.Equal(DesktopWindow.DefaultWidth, image.Width);
+        Raylib.UnloadImage(image);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsAUsageErrorBeforeAnyWindowOpens()
+    {
+        var (code, output) = RunDesktop("--scene", "Nowhere", "--frames", "1", "--data-dir", m_folder);
+
+        Assert.Equal(DesktopOptions.UsageExitCode, code);
+        Assert.Contains("there is no scene \"Nowhere\"", output);
+    }
+
+    private static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+    private static Image LoadShot(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot written");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return Raylib.LoadImage(path);
+    }
+
     private static (int Code, string Output) RunDesktop(params string[] args)
     {
         var program = typeof(DesktopOptions).Assembly.Location;
@@ -67,10 +149,10 @@ public sealed class WindowScreenshotTests : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(25)))
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail("the desktop program did not finish 60 frames within 25 s");
+            Assert.Fail("the desktop program did not finish its frames within 60 s");
         }
         process.WaitForExit();
         return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());

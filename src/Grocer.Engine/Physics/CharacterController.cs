@@ -128,7 +128,14 @@ public sealed class CharacterController : Collider
         if (up > 0f)
         {
             float before = pos.Y;
-            Slide(ref pos, new Vector3(0f, up, 0f), ref flags, sidePass: false, float.NegativeInfinity);
+            var rise = CollisionFlags.None;
+            Slide(ref pos, new Vector3(0f, up, 0f), ref rise, sidePass: false, float.NegativeInfinity);
+            if (motion.Y > 0f)
+            {
+                // Lifting for a step is not the move itself: only a jump reports the head.
+                flags |= rise & CollisionFlags.Above;
+            }
+
             climbed = MathF.Max(0f, MathF.Min(pos.Y - before - MathF.Max(motion.Y, 0f), stepping ? StepOffset : 0f));
         }
 

@@ -29,8 +29,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Friction coefficient used against other solids (the pair uses the average).</summary>
-    public float Friction { get; set; } = 0.6f;
+    /// <summary>Friction coefficient against other solids (a pair uses the average); cardboard on wood.</summary>
+    internal float Friction => 0.6f;
 
     public Rigidbody? AttachedRigidbody { get; internal set; }
 
@@ -74,6 +74,8 @@ public abstract class Collider : Component
     internal int CellMaxZ { get; set; }
 
     internal bool InLargeList { get; set; }
+
+    internal SpatialGrid? Grid { get; set; }
 
     internal bool InGrid { get; set; }
 

@@ -24,4 +24,11 @@ internal struct ContactPoint
     public float ImpulseTangent2;
     public float Speculative;
     public (int, int, int) Key;
+
+    // Velocity rows of the three directions (normal, tangent 1, tangent 2), worked out once per step.
+    public Vector3 LinearA;
+    public Vector3 LinearB;
+    public Jacobian N;
+    public Jacobian T1;
+    public Jacobian T2;
 }

@@ -77,7 +77,7 @@ internal sealed class ContactSolver
                 c.ImpulseNormal = impulse.X;
                 c.ImpulseTangent1 = impulse.Y;
                 c.ImpulseTangent2 = impulse.Z;
-                Apply(c, c.Normal * impulse.X + c.Tangent1 * impulse.Y + c.Tangent2 * impulse.Z);
+                WarmStart(c);
             }
         }
 
@@ -120,12 +120,11 @@ internal sealed class ContactSolver
         }
 
         v += b.AccumulatedForce * (invMass * dt);
-        w += b.AccumulatedTorque * dt;
         b.AccumulatedForce = Vector3.Zero;
-        b.AccumulatedTorque = Vector3.Zero;
         v *= 1f / (1f + b.Drag * dt);
         w *= 1f / (1f + b.AngularDrag * dt);
         b.SolverVelocity = v * lin;
+        b.SolverLinearMask = lin;
         b.SolverAngularVelocity = w * ang;
         b.InverseMass = invMass;
 
@@ -133,8 +132,10 @@ internal sealed class ContactSolver
         var com = Vector3.Zero;
         int n = 0;
         Collider? first = null;
-        foreach (var c in b.Colliders)
+        var colliders = b.ColliderList;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.IsTrigger)
             {
                 continue;
@@ -176,8 +177,10 @@ internal sealed class ContactSolver
     {
         float margin = BaseMargin + a.SolverVelocity.Length() * dt;
         float speedBefore = a.Velocity.Length();
-        foreach (var ca in a.Colliders)
+        var colliders = a.ColliderList;
+        for (int ci = 0; ci < colliders.Count; ci++)
         {
+            var ca = colliders[ci];
             if (ca.IsTrigger)
             {
                 continue;
@@ -258,6 +261,12 @@ internal sealed class ContactSolver
                 }
             }
 
+            if (added >= 3)
+            {
+                // A face resting on a face: its own corners carry it.
+                return;
+            }
+
             var ha = boxA.HalfExtents + new Vector3(margin);
             for (int i = 0; i < 8; i++)
             {
@@ -330,26 +339,58 @@ internal sealed class ContactSolver
         c.RB = b is null ? Vector3.Zero : c.Point - b.CenterOfMass;
         c.Tangent1 = MathF.Abs(n.X) > 0.57f ? Vector3.Normalize(new Vector3(n.Y, -n.X, 0f)) : Vector3.Normalize(new Vector3(0f, n.Z, -n.Y));
         c.Tangent2 = Vector3.Cross(n, c.Tangent1);
-        c.MassNormal = Inv(EffectiveMass(a, b, c.RA, c.RB, n));
-        c.MassTangent1 = Inv(EffectiveMass(a, b, c.RA, c.RB, c.Tangent1));
-        c.MassTangent2 = Inv(EffectiveMass(a, b, c.RA, c.RB, c.Tangent2));
+        c.LinearA = a.SolverLinearMask * a.InverseMass;
+        c.LinearB = b is null ? Vector3.Zero : b.SolverLinearMask * b.InverseMass;
+        c.N = Row(a, b, c.RA, c.RB, c.LinearA, c.LinearB, n);
+        c.T1 = Row(a, b, c.RA, c.RB, c.LinearA, c.LinearB, c.Tangent1);
+        c.T2 = Row(a, b, c.RA, c.RB, c.LinearA, c.LinearB, c.Tangent2);
         // A gap may close this step, no more: the contact stops the approach right at the surface.
         c.Speculative = c.Depth < 0f ? -c.Depth / dt : 0f;
     }
 
-    private static float EffectiveMass(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 dir)
+    private static Jacobian Row(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 linearA, Vector3 linearB, Vector3 dir)
     {
-        float k = a.InverseMass * Vector3.Dot(dir * a.LinearMask, dir);
-        var raxn = Vector3.Cross(ra, dir);
-        k += Vector3.Dot(raxn, a.InverseInertia.Multiply(raxn));
+        var j = new Jacobian { Direction = dir, ArmA = Vector3.Cross(ra, dir) };
+        j.SpinA = a.InverseInertia.Multiply(j.ArmA);
+        float k = Vector3.Dot(dir * linearA, dir) + Vector3.Dot(j.ArmA, j.SpinA);
         if (b is not null)
         {
-            k += b.InverseMass * Vector3.Dot(dir * b.LinearMask, dir);
-            var rbxn = Vector3.Cross(rb, dir);
-            k += Vector3.Dot(rbxn, b.InverseInertia.Multiply(rbxn));
+            j.ArmB = Vector3.Cross(rb, dir);
+            j.SpinB = b.InverseInertia.Multiply(j.ArmB);
+            k += Vector3.Dot(dir * linearB, dir) + Vector3.Dot(j.ArmB, j.SpinB);
         }
 
-        return k;
+        j.Mass = Inv(k);
+        return j;
+    }
+
+    /// <summary>Speed of A against B along a direction at the contact.</summary>
+    private static float Speed(in ContactPoint c, in Jacobian j)
+    {
+        var a = c.A;
+        float v = Vector3.Dot(a.SolverVelocity, j.Direction) + Vector3.Dot(a.SolverAngularVelocity, j.ArmA);
+        if (c.B is { } b)
+        {
+            v -= Vector3.Dot(b.SolverVelocity, j.Direction) + Vector3.Dot(b.SolverAngularVelocity, j.ArmB);
+        }
+        else
+        {
+            v -= Vector3.Dot(c.VelocityB, j.Direction);
+        }
+
+        return v;
+    }
+
+    private static void Push(in ContactPoint c, in Jacobian j, float lambda)
+    {
+        var a = c.A;
+        a.SolverVelocity += c.LinearA * (j.Direction * lambda);
+        a.SolverAngularVelocity += j.SpinA * lambda;
+        if (c.B is { } b)
+        {
+            b.SolverVelocity -= c.LinearB * (j.Direction * lambda);
+            b.SolverAngularVelocity -= j.SpinB * lambda;
+        }
     }
 
     private static Vector3 RelativeVelocity(in ContactPoint c)
@@ -368,49 +409,43 @@ internal sealed class ContactSolver
         return v;
     }
 
-    private static void Apply(in ContactPoint c, Vector3 impulse)
+    private static void WarmStart(in ContactPoint c)
     {
-        var a = c.A;
-        a.SolverVelocity += impulse * (a.InverseMass) * a.LinearMask;
-        a.SolverAngularVelocity += a.InverseInertia.Multiply(Vector3.Cross(c.RA, impulse));
-        if (c.B is { } b)
-        {
-            b.SolverVelocity -= impulse * b.InverseMass * b.LinearMask;
-            b.SolverAngularVelocity -= b.InverseInertia.Multiply(Vector3.Cross(c.RB, impulse));
-        }
+        Push(c, c.N, c.ImpulseNormal);
+        Push(c, c.T1, c.ImpulseTangent1);
+        Push(c, c.T2, c.ImpulseTangent2);
     }
 
     private static void SolveContact(ref ContactPoint c)
     {
-        var n = c.Normal;
-        var vr = RelativeVelocity(c);
-        float vn = Vector3.Dot(vr, n);
-        float lambda = -(vn + c.Speculative) * c.MassNormal;
+        float vn = Speed(c, c.N);
+        float lambda = -(vn + c.Speculative) * c.N.Mass;
         float old = c.ImpulseNormal;
         c.ImpulseNormal = MathF.Max(old + lambda, 0f);
         lambda = c.ImpulseNormal - old;
         if (lambda != 0f)
         {
-            Apply(c, n * lambda);
+            Push(c, c.N, lambda);
         }
 
         float limit = c.Friction * c.ImpulseNormal;
-        if (limit <= 0f)
+        if (limit <= 0f && c.ImpulseTangent1 == 0f && c.ImpulseTangent2 == 0f)
         {
             return;
         }
 
-        vr = RelativeVelocity(c);
-        float vt1 = Vector3.Dot(vr, c.Tangent1);
         float oldT1 = c.ImpulseTangent1;
-        c.ImpulseTangent1 = Math.Clamp(oldT1 - vt1 * c.MassTangent1, -limit, limit);
-        float vt2 = Vector3.Dot(vr, c.Tangent2);
-        float oldT2 = c.ImpulseTangent2;
-        c.ImpulseTangent2 = Math.Clamp(oldT2 - vt2 * c.MassTangent2, -limit, limit);
-        var t = c.Tangent1 * (c.ImpulseTangent1 - oldT1) + c.Tangent2 * (c.ImpulseTangent2 - oldT2);
-        if (t != Vector3.Zero)
+        c.ImpulseTangent1 = Math.Clamp(oldT1 - Speed(c, c.T1) * c.T1.Mass, -limit, limit);
+        if (c.ImpulseTangent1 != oldT1)
         {
-            Apply(c, t);
+            Push(c, c.T1, c.ImpulseTangent1 - oldT1);
+        }
+
+        float oldT2 = c.ImpulseTangent2;
+        c.ImpulseTangent2 = Math.Clamp(oldT2 - Speed(c, c.T2) * c.T2.Mass, -limit, limit);
+        if (c.ImpulseTangent2 != oldT2)
+        {
+            Push(c, c.T2, c.ImpulseTangent2 - oldT2);
         }
     }
 
@@ -439,8 +474,8 @@ internal sealed class ContactSolver
                     continue;
                 }
 
-                float wa = a.InverseMass * Vector3.Dot(n * a.LinearMask, n);
-                float wb = b is null ? 0f : b.InverseMass * Vector3.Dot(n * b.LinearMask, n);
+                float wa = Vector3.Dot(n * c.LinearA, n);
+                float wb = Vector3.Dot(n * c.LinearB, n);
                 float w = wa + wb;
                 if (w <= 0f)
                 {
@@ -448,10 +483,10 @@ internal sealed class ContactSolver
                 }
 
                 float push = MathF.Min(error * PositionFactor, MaxCorrection) / w;
-                a.Correction += n * (push * a.InverseMass) * a.LinearMask;
+                a.Correction += n * push * c.LinearA;
                 if (b is not null)
                 {
-                    b.Correction -= n * (push * b.InverseMass) * b.LinearMask;
+                    b.Correction -= n * push * c.LinearB;
                 }
             }
         }

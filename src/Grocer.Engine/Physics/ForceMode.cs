@@ -5,9 +5,6 @@ public enum ForceMode
     /// <summary>Continuous force in newtons, applied over the next step.</summary>
     Force,
 
-    /// <summary>Continuous acceleration, mass ignored.</summary>
-    Acceleration,
-
     /// <summary>Instant change of momentum (newton-seconds), independent of the step length.</summary>
     Impulse,
 

@@ -12,13 +12,8 @@ public static class Layers
     public const int FloorLayer = 7;
     public const int Player = 8;
     public const int Customer = 9;
-    public const int Furniture = 10;
-    public const int Wall = 11;
-    public const int Product = 12;
-    public const int Box = 13;
-    public const int Checkout = 14;
-    public const int Staff = 15;
-    public const int Hologram = 16;
+    public const int Staff = 10;
+    public const int Furniture = 11;
 
     private static readonly string[] s_Names = BuildNames();
 
@@ -34,13 +29,8 @@ public static class Layers
         names[FloorLayer] = "FloorLayer";
         names[Player] = "Player";
         names[Customer] = "Customer";
-        names[Furniture] = "Furniture";
-        names[Wall] = "Wall";
-        names[Product] = "Product";
-        names[Box] = "Box";
-        names[Checkout] = "Checkout";
         names[Staff] = "Staff";
-        names[Hologram] = "Hologram";
+        names[Furniture] = "Furniture";
         for (int i = 0; i < names.Length; i++)
         {
             names[i] ??= string.Empty;

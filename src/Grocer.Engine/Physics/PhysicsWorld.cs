@@ -12,8 +12,14 @@ public sealed class PhysicsWorld
     /// <summary>Edge of one grid cell in metres.</summary>
     public const float CellSize = 2f;
 
+    /// <summary>Colliders no bigger than this (cartons, products) live in a finer grid, so dense piles stay cheap.</summary>
+    private const float FineLimit = 1f;
+
+    private const float FineCellSize = 0.5f;
+
     private readonly World m_World;
     private readonly SpatialGrid m_Grid = new(CellSize);
+    private readonly SpatialGrid m_Fine = new(FineCellSize);
     private readonly List<Collider> m_Colliders = new();
     private readonly List<Rigidbody> m_Bodies = new();
     private readonly List<Collider> m_Dirty = new();
@@ -48,7 +54,39 @@ public sealed class PhysicsWorld
     /// <summary>Contacts solved in the last step (for diagnostics and benchmarks).</summary>
     public int ContactCount => m_Solver.ContactCount;
 
-    internal SpatialGrid Grid => m_Grid;
+    private bool GridIsEmpty => m_Grid.IsEmpty && m_Fine.IsEmpty;
+
+    private SpatialGrid PickGrid(Bounds b)
+    {
+        var size = b.Size;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= FineLimit ? m_Fine : m_Grid;
+    }
+
+    private void GridInsert(Collider c, Bounds b)
+    {
+        var grid = PickGrid(b);
+        c.Grid = grid;
+        grid.Insert(c, b);
+    }
+
+    private void GridRemove(Collider c)
+    {
+        c.Grid?.Remove(c);
+        c.Grid = null;
+    }
+
+    private void GridUpdate(Collider c, Bounds b)
+    {
+        var grid = PickGrid(b);
+        if (ReferenceEquals(grid, c.Grid))
+        {
+            grid.Update(c, b);
+            return;
+        }
+
+        GridRemove(c);
+        GridInsert(c, b);
+    }
 
     /// <summary>The world's physics, made and hooked into its fixed step on first use.</summary>
     public static PhysicsWorld Of(World world)
@@ -81,7 +119,7 @@ public sealed class PhysicsWorld
         c.AttachedRigidbody = FindBody(c);
         c.AttachedRigidbody?.AddCollider(c);
         c.Refresh();
-        m_Grid.Insert(c, c.Bounds);
+        GridInsert(c, c.Bounds);
         c.GridRevision = c.Revision;
         c.GridBounds = c.Bounds;
         MarkDirty(c);
@@ -111,7 +149,7 @@ public sealed class PhysicsWorld
             return;
         }
 
-        m_Grid.Remove(c);
+        GridRemove(c);
         int index = c.ListIndex;
         int last = m_Colliders.Count - 1;
         m_Colliders[index] = m_Colliders[last];
@@ -244,7 +282,7 @@ public sealed class PhysicsWorld
 
             var old = c.GridBounds;
             var now = c.Bounds;
-            m_Grid.Update(c, now);
+            GridUpdate(c, now);
             c.GridRevision = c.Revision;
             c.GridBounds = now;
             MarkDirty(c);
@@ -327,15 +365,16 @@ public sealed class PhysicsWorld
     /// <summary>Wakes the sleeping bodies touching a body's colliders (it moved, left or changed kind).</summary>
     internal void WakeAround(Rigidbody body)
     {
-        foreach (var c in body.Colliders)
+        var colliders = body.ColliderList;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            WakeBodiesNear(c.Bounds, body);
+            WakeBodiesNear(colliders[i].Bounds, body);
         }
     }
 
     internal void WakeBodiesNear(Bounds bounds, Rigidbody? except)
     {
-        if (m_Bodies.Count == 0 || m_Grid.IsEmpty)
+        if (m_Bodies.Count == 0 || GridIsEmpty)
         {
             return;
         }
@@ -531,20 +570,9 @@ public sealed class PhysicsWorld
             found |= TestRay(c, origin, dir, mask, hitTriggers, ref best);
         }
 
-        if (!m_Grid.IsEmpty)
-        {
-            var extent = m_Grid.Extent;
-            if (Geometry.LineAabbInterval(origin, dir, extent.Min, extent.Max, out float t0, out float t1))
-            {
-                t0 = MathF.Max(t0, 0f);
-                t1 = MathF.Min(t1, best.Distance);
-                if (t0 <= t1)
-                {
-                    int none = 0;
-                    found |= WalkRay(origin, dir, t0, t1, stamp, mask, hitTriggers, ref best, null, ref none);
-                }
-            }
-        }
+        int none = 0;
+        found |= WalkGrid(m_Fine, origin, dir, stamp, mask, hitTriggers, ref best, null, ref none);
+        found |= WalkGrid(m_Grid, origin, dir, stamp, mask, hitTriggers, ref best, null, ref none);
 
         if (found)
         {
@@ -581,20 +609,9 @@ public sealed class PhysicsWorld
             }
         }
 
-        if (!m_Grid.IsEmpty)
-        {
-            var extent = m_Grid.Extent;
-            if (Geometry.LineAabbInterval(origin, dir, extent.Min, extent.Max, out float t0, out float t1))
-            {
-                t0 = MathF.Max(t0, 0f);
-                t1 = MathF.Min(t1, maxDistance);
-                if (t0 <= t1)
-                {
-                    var best = new RaycastHit { Distance = maxDistance };
-                    WalkRay(origin, dir, t0, t1, stamp, mask, hitTriggers, ref best, results, ref count);
-                }
-            }
-        }
+        var best = new RaycastHit { Distance = maxDistance };
+        WalkGrid(m_Fine, origin, dir, stamp, mask, hitTriggers, ref best, results, ref count);
+        WalkGrid(m_Grid, origin, dir, stamp, mask, hitTriggers, ref best, results, ref count);
 
         return count;
     }
@@ -739,15 +756,33 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    private bool WalkGrid(SpatialGrid grid, Vector3 origin, Vector3 dir, int stamp, int mask, bool hitTriggers, ref RaycastHit best, RaycastHit[]? all, ref int allCount)
+    {
+        if (grid.IsEmpty)
+        {
+            return false;
+        }
+
+        var extent = grid.Extent;
+        if (!Geometry.LineAabbInterval(origin, dir, extent.Min, extent.Max, out float t0, out float t1))
+        {
+            return false;
+        }
+
+        t0 = MathF.Max(t0, 0f);
+        t1 = MathF.Min(t1, best.Distance);
+        return t0 <= t1 && WalkRay(grid, origin, dir, t0, t1, stamp, mask, hitTriggers, ref best, all, ref allCount);
+    }
+
     /// <summary>Visits the grid cells along the ray in order (3D DDA) and stops once the nearest hit is behind the current cell.</summary>
-    private bool WalkRay(Vector3 origin, Vector3 dir, float t0, float t1, int stamp, int mask, bool hitTriggers, ref RaycastHit best, RaycastHit[]? all, ref int allCount)
+    private static bool WalkRay(SpatialGrid grid, Vector3 origin, Vector3 dir, float t0, float t1, int stamp, int mask, bool hitTriggers, ref RaycastHit best, RaycastHit[]? all, ref int allCount)
     {
         bool found = false;
-        float cs = CellSize;
+        float cs = grid.CellSize;
         var start = origin + dir * t0;
-        int x = m_Grid.Cell(start.X);
-        int y = m_Grid.Cell(start.Y);
-        int z = m_Grid.Cell(start.Z);
+        int x = grid.Cell(start.X);
+        int y = grid.Cell(start.Y);
+        int z = grid.Cell(start.Z);
         int stepX = dir.X > 0 ? 1 : dir.X < 0 ? -1 : 0;
         int stepY = dir.Y > 0 ? 1 : dir.Y < 0 ? -1 : 0;
         int stepZ = dir.Z > 0 ? 1 : dir.Z < 0 ? -1 : 0;
@@ -761,7 +796,7 @@ public sealed class PhysicsWorld
         float dZ = stepZ == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Z);
         for (int guard = 0; guard < 100_000; guard++)
         {
-            var cell = m_Grid.CellAt(x, y, z);
+            var cell = grid.CellAt(x, y, z);
             if (cell is not null)
             {
                 for (int i = 0; i < cell.Count; i++)
@@ -902,11 +937,7 @@ public sealed class PhysicsWorld
             }
         }
 
-        var min = bounds.Min;
-        var max = bounds.Max;
-        int x0 = m_Grid.Cell(min.X), y0 = m_Grid.Cell(min.Y), z0 = m_Grid.Cell(min.Z);
-        int x1 = m_Grid.Cell(max.X), y1 = m_Grid.Cell(max.Y), z1 = m_Grid.Cell(max.Z);
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > 4096)
+        if (CellCount(m_Grid, bounds) + CellCount(m_Fine, bounds) > 4096)
         {
             // A huge query: walking the colliders is cheaper than walking empty cells.
             for (int i = 0; i < m_Colliders.Count; i++)
@@ -922,13 +953,35 @@ public sealed class PhysicsWorld
             return;
         }
 
+        VisitCells(m_Fine, bounds, stamp, visit, state);
+        VisitCells(m_Grid, bounds, stamp, visit, state);
+    }
+
+    private static long CellCount(SpatialGrid grid, Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        return (long)(grid.Cell(max.X) - grid.Cell(min.X) + 1) * (grid.Cell(max.Y) - grid.Cell(min.Y) + 1) * (grid.Cell(max.Z) - grid.Cell(min.Z) + 1);
+    }
+
+    private static void VisitCells<TState>(SpatialGrid grid, Bounds bounds, int stamp, Action<Collider, TState> visit, TState state)
+    {
+        if (grid.IsEmpty)
+        {
+            return;
+        }
+
+        var min = bounds.Min;
+        var max = bounds.Max;
+        int x0 = grid.Cell(min.X), y0 = grid.Cell(min.Y), z0 = grid.Cell(min.Z);
+        int x1 = grid.Cell(max.X), y1 = grid.Cell(max.Y), z1 = grid.Cell(max.Z);
         for (int x = x0; x <= x1; x++)
         {
             for (int y = y0; y <= y1; y++)
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    var cell = m_Grid.CellAt(x, y, z);
+                    var cell = grid.CellAt(x, y, z);
                     if (cell is null)
                     {
                         continue;

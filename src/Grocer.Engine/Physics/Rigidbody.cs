@@ -105,6 +105,8 @@ public sealed class Rigidbody : Component
     /// <summary>Colliders this body carries (its own and those of child objects without a nearer body).</summary>
     public IReadOnlyList<Collider> Colliders => m_Colliders;
 
+    internal List<Collider> ColliderList => m_Colliders;
+
     public Vector3 Position => Transform.Position;
 
     public Quaternion Rotation => Transform.Rotation;
@@ -115,7 +117,6 @@ public sealed class Rigidbody : Component
 
     internal Vector3 AccumulatedForce { get; set; }
 
-    internal Vector3 AccumulatedTorque { get; set; }
 
     internal float SleepTimer { get; set; }
 
@@ -138,6 +139,7 @@ public sealed class Rigidbody : Component
     internal float InverseMass;
     internal SymmetricMatrix3 InverseInertia;
     internal Vector3 Correction;
+    internal Vector3 SolverLinearMask;
 
     internal Vector3 LinearMask => new(
         (m_Constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
@@ -161,36 +163,11 @@ public sealed class Rigidbody : Component
             case ForceMode.Force:
                 AccumulatedForce += force;
                 break;
-            case ForceMode.Acceleration:
-                AccumulatedForce += force * m_Mass;
-                break;
             case ForceMode.Impulse:
                 m_Velocity += force / m_Mass * LinearMask;
                 break;
             case ForceMode.VelocityChange:
                 m_Velocity += force * LinearMask;
-                break;
-        }
-
-        WakeUp();
-    }
-
-    /// <summary>Torque in world axes; the impulse modes change the angular velocity directly (unit inertia).</summary>
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-    {
-        if (m_IsKinematic)
-        {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-            case ForceMode.Acceleration:
-                AccumulatedTorque += torque;
-                break;
-            default:
-                m_AngularVelocity += torque * AngularMask;
                 break;
         }
 

@@ -68,19 +68,7 @@ public sealed class IDManager : Component
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
 
-    public ProductSO? ProductSO(int id)
-    {
-        var list = m_Products;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<ProductSO>(id, "Couldn't find any ProductSO with id: ");
-    }
+    public ProductSO? ProductSO(int id) => First(m_Products, id, static d => d.ID, "Couldn't find any ProductSO with id: ");
 
     public ProductLicenseSO? ProductLicenseSO(int id)
     {
@@ -91,156 +79,28 @@ public sealed class IDManager : Component
             return null;
         }
 
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<ProductLicenseSO>(id, "Couldn't find any ProductLicenseSO with id: ");
+        return First(list, id, static d => d.ID, "Couldn't find any ProductLicenseSO with id: ");
     }
 
-    public FurnitureSO? FurnitureSO(int id)
-    {
-        var list = m_Furnitures;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
+    public FurnitureSO? FurnitureSO(int id) => First(m_Furnitures, id, static d => d.ID, "Couldn't find any FurnitureSO with id: ");
 
-        return Miss<FurnitureSO>(id, "Couldn't find any FurnitureSO with id: ");
-    }
+    public BucketSo? BucketSo(int id) => First(m_Buckets, id, static d => d.ID, "Couldn't find any BucketSo with id: ");
 
-    public BucketSo? BucketSo(int id)
-    {
-        var list = m_Buckets;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
+    public SectionSO? SectionSO(int id) => First(m_Sections, id, static d => d.ID, "Couldn't find any SectionSO with id: ");
 
-        return Miss<BucketSo>(id, "Couldn't find any BucketSo with id: ");
-    }
+    public StorageSO? StorageSO(int id) => First(m_StorageSections, id, static d => d.ID, "Couldn't find any StorageSO with id: ");
 
-    public SectionSO? SectionSO(int id)
-    {
-        var list = m_Sections;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
+    public BankCreditSO? BankCreditSO(int id) => First(m_BankCredits, id, static d => d.ID, "Couldn't find any Bank Credit with id: ");
 
-        return Miss<SectionSO>(id, "Couldn't find any SectionSO with id: ");
-    }
+    public CashierSO? CashierSO(int id) => First(m_Cashiers, id, static d => d.ID, "Couldn't find any CashierSO with id: ");
 
-    public StorageSO? StorageSO(int id)
-    {
-        var list = m_StorageSections;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
+    public RestockerSO? RestockerSO(int id) => First(m_Restockers, id, static d => d.ID, "Couldn't find any RestockerSO with id: ");
 
-        return Miss<StorageSO>(id, "Couldn't find any StorageSO with id: ");
-    }
+    public CustomerHelperSO? CustomerHelperSO(int id) => First(m_CustomerHelpers, id, static d => d.ID, "Couldn't find any CustomerHelperSO with id: ");
 
-    public BankCreditSO? BankCreditSO(int id)
-    {
-        var list = m_BankCredits;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
+    public BoxSO? BoxSO(int id) => First(m_Boxes, id, static d => d.ID, "Couldn't find any BoxSO with id: ");
 
-        return Miss<BankCreditSO>(id, "Couldn't find any Bank Credit with id: ");
-    }
-
-    public CashierSO? CashierSO(int id)
-    {
-        var list = m_Cashiers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<CashierSO>(id, "Couldn't find any CashierSO with id: ");
-    }
-
-    public RestockerSO? RestockerSO(int id)
-    {
-        var list = m_Restockers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<RestockerSO>(id, "Couldn't find any RestockerSO with id: ");
-    }
-
-    public CustomerHelperSO? CustomerHelperSO(int id)
-    {
-        var list = m_CustomerHelpers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<CustomerHelperSO>(id, "Couldn't find any CustomerHelperSO with id: ");
-    }
-
-    public BoxSO? BoxSO(int id)
-    {
-        var list = m_Boxes;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].ID == id)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<BoxSO>(id, "Couldn't find any BoxSO with id: ");
-    }
-
-    public FloorSo? FloorSO(int floorId)
-    {
-        var list = m_Floors;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].floorId == floorId)
-            {
-                return list[i];
-            }
-        }
-
-        return Miss<FloorSo>(floorId, "Couldn't find any FloorBoxSo with id: ");
-    }
+    public FloorSo? FloorSO(int floorId) => First(m_Floors, floorId, static d => d.floorId, "Couldn't find any FloorBoxSo with id: ");
 
     /// <summary>ID of the first display definition of that storage kind, or −1.</summary>
     public int DisplayIDByType(DisplayType displayType)
@@ -256,6 +116,20 @@ public sealed class IDManager : Component
 
         World.Log.Error("A display reference with type of " + displayType.ToString() + " is missing from IDManager");
         return -1;
+    }
+
+    /// <summary>Linear search in authored order: the first definition with the key wins; a miss other than −1 is logged.</summary>
+    private T? First<T>(List<T> list, int id, Func<T, int> key, string missMessage) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (key(list[i]) == id)
+            {
+                return list[i];
+            }
+        }
+
+        return Miss<T>(id, missMessage);
     }
 
     private T? Miss<T>(int id, string message) where T : class

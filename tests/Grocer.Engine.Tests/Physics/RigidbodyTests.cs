@@ -141,4 +141,30 @@ public sealed class RigidbodyTests
 
         Assert.Equal(0.15f, carton.Position.Y, 0.002f);
     }
+
+    [Fact]
+    public void Colliders_on_child_objects_belong_to_the_nearest_body_and_carry_it()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var root = new GameObject(scene.World, "Crate");
+        root.Transform.Position = new Vector3(0f, 2f, 0f);
+        var shell = scene.Box(Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), name: "Shell");
+        shell.Transform.SetParent(root.Transform, worldPositionStays: false);
+        shell.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        var body = root.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var loose = scene.Box(new Vector3(5f, 0.5f, 0f), Vector3.One);
+
+        Assert.Same(body, shell.AttachedRigidbody);
+        Assert.Null(loose.AttachedRigidbody);
+        scene.Seconds(2f);
+
+        // The pivot sits at the bottom of the child box, so it rests at floor height.
+        Assert.Equal(0f, body.Position.Y, 0.002f);
+        Assert.Equal(0f, shell.Bounds.Min.Y, 0.002f);
+
+        body.Enabled = false;
+        Assert.Null(shell.AttachedRigidbody);
+    }
 }

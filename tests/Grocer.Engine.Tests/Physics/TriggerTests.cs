@@ -90,6 +90,25 @@ public sealed class TriggerTests
         Assert.Empty(log.Events);
     }
 
+    [Fact]
+    public void A_carried_carton_with_trigger_colliders_notices_the_shelf_it_is_moved_into()
+    {
+        var scene = new PhysicsScene();
+        scene.Box(new Vector3(0f, 1f, 3f), new Vector3(2f, 2f, 0.5f), name: "Shelf");
+        var carton = scene.Carton(new Vector3(0f, 1f, 0f), new Vector3(0.4f));
+        carton.IsKinematic = true;
+        carton.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = carton.GameObject.AddComponent<TriggerLog>();
+        scene.Host.Frames(1);
+
+        carton.Transform.Position = new Vector3(0f, 1f, 2.7f);
+        scene.Host.Frames(1);
+        carton.Transform.Position = new Vector3(0f, 1f, 1f);
+        scene.Host.Frames(1);
+
+        Assert.Equal(new[] { "enter Shelf", "exit Shelf" }, log.Events);
+    }
+
     private sealed class TriggerLog : Component, ITriggerHandler
     {
         public List<string> Events { get; } = new();

@@ -110,3 +110,26 @@ public class ExtensionsTests
         Assert.Equal(new[] { 1, 2 }, list);
     }
 }
+
+public class SetCollisionsTests
+{
+    [Fact]
+    public void Switches_the_colliders_of_the_object_and_its_active_children_only()
+    {
+        var world = new Grocer.Engine.World(seed: 1);
+        var root = new Grocer.Engine.GameObject(world, "carton");
+        var own = root.AddComponent<Grocer.Engine.BoxCollider>();
+        var child = root.CreateChild("flap").AddComponent<Grocer.Engine.BoxCollider>();
+        var hidden = root.CreateChild("hidden");
+        var hiddenCollider = hidden.AddComponent<Grocer.Engine.SphereCollider>();
+        hidden.SetActive(false);
+
+        root.SetCollisions(false);
+
+        Assert.False(own.Enabled);
+        Assert.False(child.Enabled);
+        Assert.True(hiddenCollider.Enabled);
+        root.SetCollisions(true);
+        Assert.True(own.Enabled && child.Enabled);
+    }
+}

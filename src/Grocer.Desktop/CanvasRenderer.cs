@@ -1,0 +1,266 @@
+using System.Numerics;
+using Grocer.Engine;
+using Raylib_cs;
+using EngineColor = Grocer.Engine.Color;
+using EngineImage = Grocer.Engine.Image;
+using RaylibColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Grocer.Desktop;
+
+/// <summary>
+/// Draws a world's screen canvases over the 3D view, in the registry's order: images (rounded panels
+/// with soft shadows, sprites and atlas cells, horizontal, vertical and radial fills), rich texts
+/// (sizes, colours, bold, inline sprites) and outlines, faded by their canvas groups and cut by rect
+/// masks; world canvases as panels in the 3D view. Sprites come from <see cref="Sprites"/>; a missing
+/// one shows as a tinted tile.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    private readonly UiPainter m_painter;
+    private readonly FontTextMeasurer m_measurer;
+
+    public CanvasRenderer(UiPainter painter)
+    {
+        m_painter = painter;
+        m_measurer = new FontTextMeasurer(painter.Fonts);
+    }
+
+    /// <summary>Looks up a sprite or atlas texture by name; null when there is none (yet).</summary>
+    public Func<string, Texture2D?> Sprites { get; set; } = static _ => null;
+
+    /// <summary>Makes the world's layout measure with the real font. Call once after the world is made.</summary>
+    public void Attach(World world) => UiRegistry.Of(world).TextMeasurer = m_measurer;
+
+    /// <summary>Draws every enabled screen canvas over what is on screen.</summary>
+    public void Draw(World world, Vector2 screenSize)
+    {
+        var registry = UiRegistry.Of(world);
+        registry.ScreenSize = screenSize;
+        registry.UpdateLayout();
+        foreach (var canvas in registry.GetCanvasesInDrawOrder())
+        {
+            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
+            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screenSize, inWorld: false);
+        }
+    }
+
+    /// <summary>
+    /// Draws the world canvases as flat panels in the scene, read from their −Z side; call inside the
+    /// 3D view after the opaque surfaces. Their elements are drawn in order without writing depth, so
+    /// later ones stay on top; rect masks do not cut them.
+    /// </summary>
+    public void DrawWorld(World world)
+    {
+        var registry = UiRegistry.Of(world);
+        var screen = registry.ScreenSize;
+        var any = false;
+        foreach (var canvas in registry.Canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || !canvas.IsSortingRoot || canvas.RenderMode != RenderMode.WorldSpace) continue;
+            var size = canvas.RectTransform.SizeDelta;
+            if (size.X <= 0 || size.Y <= 0) continue;
+            if (!any)
+            {
+                registry.UpdateLayout();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+
+            // Canvas units to metres with Y turned down; a sliver of depth keeps raylib's 2D layering off the plane.
+            var toLocal = Matrix4x4.CreateScale(canvas.WorldSize.X / size.X, -canvas.WorldSize.Y / size.Y, 1e-4f);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(EngineFrame.ModelMatrix(toLocal * canvas.Transform.LocalToWorld));
+            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screen, inWorld: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        if (!any) return;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawGraphic(Graphic graphic, Vector2 screenSize, bool inWorld)
+    {
+        var rect = graphic.RectTransform.GetScreenRect(screenSize);
+        if (rect.Width <= 0 && rect.Height <= 0) return;
+        var color = graphic.DrawColor;
+        if (color.A <= 0.002f) return;
+        var scale = graphic.RectTransform.GetScreenScale(screenSize);
+        var unit = MathF.Abs(scale.Y);
+
+        var clipped = false;
+        if (!inWorld && graphic.GetClipRect(screenSize) is { } c)
+        {
+            if (c.Width <= 0 || c.Height <= 0) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            clipped = true;
+        }
+
+        var box = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        switch (graphic)
+        {
+            case EngineImage image:
+                DrawImage(image, box, color, unit);
+                break;
+            case Text text:
+                DrawText(text, box, color, unit);
+                break;
+        }
+        if (graphic.Outline)
+        {
+            var radius = graphic is EngineImage i ? i.CornerRadius * unit : 0f;
+            m_painter.RoundedOutline(box, radius, MathF.Max(1f, graphic.OutlineWidth * unit), ToRaylib(graphic.OutlineColor, color.A));
+        }
+
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    private void DrawImage(EngineImage image, Rectangle box, EngineColor color, float unit)
+    {
+        var radius = image.CornerRadius * unit;
+        var alpha = color.A;
+        if (image.Shadow)
+        {
+            var offset = image.ShadowOffset * unit;
+            var shadowBox = new Rectangle(box.X + offset.X, box.Y + offset.Y - image.ShadowSoftness * unit * 0.35f, box.Width, box.Height);
+            m_painter.Shadow(shadowBox, radius, image.ShadowSoftness * unit, ToRaylib(image.ShadowColor, alpha));
+        }
+
+        var tint = ToRaylib(color, 1f);
+        var filled = image.ImageType == ImageType.Filled;
+        if (filled && image.FillMethod == FillMethod.Radial360)
+        {
+            var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            var r = MathF.Min(box.Width, box.Height) / 2;
+            var fraction = image.FillClockwise ? image.FillAmount : -image.FillAmount;
+            DrawPie(centre, r, fraction, tint);
+            return;
+        }
+
+        var shown = box;
+        var uv = image.AtlasName is not null ? image.GetAtlasUv() : new Rect(0, 0, 1, 1);
+        if (filled)
+        {
+            var f = image.FillAmount;
+            if (f <= 0) return;
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                shown = box with { Width = box.Width * f };
+                uv = uv with { Width = uv.Width * f };
+            }
+            else
+            {
+                shown = box with { Y = box.Y + box.Height * (1 - f), Height = box.Height * f };
+                uv = uv with { Y = uv.Y + uv.Height * (1 - f), Height = uv.Height * f };
+            }
+        }
+
+        if (!image.HasSprite)
+        {
+            m_painter.RoundedRect(shown, radius, tint);
+            return;
+        }
+
+        var name = image.AtlasName ?? image.SpriteName!;
+        if (Sprites(name) is not Texture2D texture)
+        {
+            // Until the icons exist, a soft tile in the image's colour holds the place.
+            m_painter.RoundedRect(shown, MathF.Max(radius, MathF.Min(shown.Width, shown.Height) * 0.18f), tint);
+            return;
+        }
+        var dest = image.PreserveAspect ? FitAspect(shown, texture.Width * uv.Width, texture.Height * uv.Height) : shown;
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
+    }
+
+    /// <summary>A pie from the top, clockwise for a positive fraction.</summary>
+    private static void DrawPie(Vector2 centre, float radius, float fraction, RaylibColor color)
+    {
+        if (fraction == 0 || radius <= 0) return;
+        const float top = -90f;
+        var end = top + 360f * Math.Clamp(fraction, -1f, 1f);
+        var segments = Math.Max(24, (int)(radius * 0.8f));
+        Raylib.DrawCircleSector(centre, radius, MathF.Min(top, end), MathF.Max(top, end), segments, color);
+    }
+
+    private static Rectangle FitAspect(Rectangle box, float width, float height)
+    {
+        if (width <= 0 || height <= 0) return box;
+        var k = MathF.Min(box.Width / width, box.Height / height);
+        var w = width * k;
+        var h = height * k;
+        return new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+    }
+
+    private void DrawText(Text text, Rectangle box, EngineColor color, float unit)
+    {
+        if (text.Value.Length == 0) return;
+        var lines = text.GetLines();
+        var total = 0f;
+        foreach (var line in lines) total += line.Height;
+
+        var (horizontal, vertical) = Split(text.Alignment);
+        var y = box.Y + vertical switch
+        {
+            VerticalAlign.Middle => (box.Height - total * unit) / 2,
+            VerticalAlign.Bottom => box.Height - total * unit,
+            _ => 0f,
+        };
+        foreach (var line in lines)
+        {
+            var x = box.X + horizontal switch
+            {
+                HorizontalAlign.Center => (box.Width - line.Width * unit) / 2,
+                HorizontalAlign.Right => box.Width - line.Width * unit,
+                _ => 0f,
+            };
+            foreach (var run in line.Runs)
+            {
+                var size = (run.Size ?? text.FontSize) * unit;
+                // Runs of one line share a baseline: smaller ones sit lower in the line.
+                var top = y + (line.Height * unit - m_measurer.LineHeight(size)) * 0.8f;
+                if (run.IsSprite)
+                {
+                    var tile = new Rectangle(x + size * 0.05f, top + size * 0.1f, size * 0.9f, size * 0.9f);
+                    DrawInlineSprite(run, tile, color);
+                    x += size;
+                    continue;
+                }
+                var weight = text.Bold || run.Bold ? FontWeight.Bold : FontWeight.Regular;
+                var runColor = run.Color is { } c ? c.WithAlpha(c.A * color.A) : color;
+                m_painter.Fonts.Draw(run.Text, new Vector2(x, top), size, ToRaylib(runColor, 1f), weight);
+                x += m_measurer.MeasureWidth(run.Text, size, weight == FontWeight.Bold);
+            }
+            y += line.Height * unit;
+        }
+    }
+
+    private void DrawInlineSprite(TextRun run, Rectangle tile, EngineColor textColor)
+    {
+        var tint = ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * textColor.A) : EngineColor.White.WithAlpha(textColor.A), 1f);
+        if (run.SpriteName is { } name && Sprites(name) is Texture2D texture)
+        {
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), tile, Vector2.Zero, 0, tint);
+            return;
+        }
+        m_painter.RoundedRect(tile, tile.Width * 0.2f, tint);
+    }
+
+    private static (HorizontalAlign, VerticalAlign) Split(Alignment alignment) => alignment switch
+    {
+        Alignment.UpperLeft => (HorizontalAlign.Left, VerticalAlign.Top),
+        Alignment.UpperCenter => (HorizontalAlign.Center, VerticalAlign.Top),
+        Alignment.UpperRight => (HorizontalAlign.Right, VerticalAlign.Top),
+        Alignment.MiddleLeft => (HorizontalAlign.Left, VerticalAlign.Middle),
+        Alignment.MiddleCenter => (HorizontalAlign.Center, VerticalAlign.Middle),
+        Alignment.MiddleRight => (HorizontalAlign.Right, VerticalAlign.Middle),
+        Alignment.LowerLeft => (HorizontalAlign.Left, VerticalAlign.Bottom),
+        Alignment.LowerCenter => (HorizontalAlign.Center, VerticalAlign.Bottom),
+        _ => (HorizontalAlign.Right, VerticalAlign.Bottom),
+    };
+
+    private static RaylibColor ToRaylib(EngineColor c, float alpha) => EngineSceneRenderer.ToRaylibColor(c.WithAlpha(c.A * alpha));
+}

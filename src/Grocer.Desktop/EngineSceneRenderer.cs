@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Grocer.Engine;
+using Raylib_cs;
+using EngineColor = Grocer.Engine.Color;
+using EngineMaterial = Grocer.Engine.Material;
+
+namespace Grocer.Desktop;
+
+/// <summary>
+/// Draws a world's scene each frame from its <see cref="RenderRegistry"/>: the active camera, every
+/// visible renderer through <see cref="SceneRenderer"/>, outlines, the sky behind them, 3D texts, with the sun, the
+/// nearest lamps, the hemisphere ambient, fog and the roofed volumes.
+/// </summary>
+public sealed class EngineSceneRenderer
+{
+    /// <summary>Outline shell thickness in metres.</summary>
+    public const float OutlineWidth = 0.018f;
+
+    private static readonly SurfaceMaterial s_missing = new(new Vector4(0.8f, 0.8f, 0.8f, 1f));
+
+    private readonly SceneRenderer m_scene;
+    private readonly TextureLibrary m_textures;
+    private readonly SkyDome m_sky;
+    private readonly WorldTextRenderer m_text;
+    private readonly LightingData m_lighting = new();
+    private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry> m_materials = new();
+    private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry>.CreateValueCallback m_newEntry = static _ => new MaterialEntry();
+
+    public EngineSceneRenderer(SceneRenderer scene, TextureLibrary textures, SkyDome sky, WorldTextRenderer text)
+    {
+        m_scene = scene;
+        m_textures = textures;
+        m_sky = sky;
+        m_text = text;
+    }
+
+    /// <summary>Draws the world canvases inside the 3D view, when set.</summary>
+    public CanvasRenderer? WorldCanvases { get; set; }
+
+    /// <summary>Renderers drawn by the last <see cref="Draw"/> after culling.</summary>
+    public int LastVisible { get; private set; }
+
+    public int LastCulled { get; private set; }
+
+    public int LastDrawCalls => m_scene.LastDrawCalls;
+
+    /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        var registry = RenderRegistry.Of(world);
+        var camera = registry.ActiveCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 26, 255));
+            LastVisible = LastCulled = 0;
+            return;
+        }
+
+        var pose = camera.Transform;
+        var eye = EngineFrame.Camera(pose.Position, pose.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip);
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var frustum = Frustum.FromViewProjection(EngineFrame.ViewProjection(eye, aspect));
+        var settings = registry.Settings;
+        var sun = FillLighting(registry, settings);
+
+        Raylib.ClearBackground(ToRaylibColor(camera.Background));
+        m_scene.BeginView(eye, m_lighting);
+        AddRenderers(registry, frustum);
+        m_scene.DrawOpaquePass();
+        if (sun is not null)
+        {
+            // After the opaque pass, so the depth test spares the sky's work wherever something stands in front.
+            var sky = settings.Sky;
+            m_sky.Draw(eye.Position, eye.Far, new SkyColors(Rgb(sky.DayTop), Rgb(sky.DayHorizon), Rgb(sky.NightTop), Rgb(sky.NightHorizon),
+                sky.Transition, sky.Rotation), m_lighting.Sun.Direction, m_lighting.Sun.Color, settings.SunGlow);
+        }
+        DrawTexts(registry, frustum);
+        WorldCanvases?.DrawWorld(world);
+        m_scene.DrawTransparentPass(eye.Position);
+        m_scene.EndView();
+    }
+
+    /// <summary>The sun (the settings' one when enabled, else the first directional light) or null for a sunless scene.</summary>
+    private Light? FillLighting(RenderRegistry registry, RenderSettings settings)
+    {
+        var lighting = m_lighting;
+        lighting.PointLights.Clear();
+        lighting.SpotLights.Clear();
+        Light? sun = settings.Sun is { } chosen && registry.Lights.Contains(chosen) ? chosen : null;
+        foreach (var light in registry.Lights)
+        {
+            switch (light.Type)
+            {
+                case LightType.Directional:
+                    sun ??= light;
+                    break;
+                case LightType.Point:
+                    lighting.PointLights.Add(new PointLightData(EngineFrame.ToRaylib(light.Transform.Position),
+                        Rgb(light.EffectiveColor), light.Range, light.Intensity));
+                    break;
+                case LightType.Spot:
+                    lighting.SpotLights.Add(new SpotLightData(EngineFrame.ToRaylib(light.Transform.Position),
+                        EngineFrame.ToRaylib(light.Transform.Forward), Rgb(light.EffectiveColor), light.Range, light.Intensity, light.SpotAngle));
+                    break;
+            }
+        }
+
+        lighting.Sun = sun is null
+            ? new SunData(-Vector3.UnitY, Vector3.Zero, 0f)
+            : new SunData(EngineFrame.ToRaylib(sun.Transform.Forward), Rgb(sun.EffectiveColor), sun.Intensity);
+        var k = settings.AmbientIntensity;
+        lighting.Ambient = new AmbientData(Rgb(settings.AmbientSkyColor) * k, Rgb(settings.AmbientEquatorColor) * k, Rgb(settings.AmbientGroundColor) * k);
+        lighting.Fog = new FogData(Rgb(settings.FogColor), settings.Fog ? settings.FogDensity : 0f);
+        lighting.IndoorVolumes.Clear();
+        foreach (var volume in settings.IndoorVolumes) lighting.IndoorVolumes.Add(EngineFrame.ToRaylib(volume));
+        lighting.IndoorSunFactor = settings.IndoorSunFactor;
+        lighting.IndoorAmbientFactor = settings.IndoorAmbientFactor;
+        return sun;
+    }
+
+    private void AddRenderers(RenderRegistry registry, in Frustum frustum)
+    {
+        int visible = 0, culled = 0;
+        foreach (var renderer in registry.Renderers)
+        {
+            var bounds = renderer.WorldBounds;
+            if (!frustum.MayContain(EngineFrame.ToRaylib(bounds.Center), bounds.Extents.Length()))
+            {
+                culled++;
+                continue;
+            }
+            visible++;
+            var mesh = ToPrimitive(renderer.Mesh);
+            var world = renderer.Transform.LocalToWorld;
+            var material = renderer.Material is { } m ? Surface(m) : s_missing;
+            m_scene.Add(new MeshDraw(mesh, EngineFrame.ModelMatrix(world), material));
+            if (renderer.Outline)
+            {
+                var size = renderer.Transform.LossyScale;
+                var grow = new Vector3(Grow(size.X), Grow(size.Y * (mesh == PrimitiveMesh.Capsule ? 2 : 1)), Grow(size.Z));
+                m_scene.AddOutline(mesh, EngineFrame.ModelMatrix(Matrix4x4.CreateScale(grow) * world), renderer.OutlineColor.ToVector4() with { W = 1 });
+            }
+        }
+        LastVisible = visible;
+        LastCulled = culled;
+    }
+
+    /// <summary>Scale of the shell that stands <see cref="OutlineWidth"/> out from a side this long.</summary>
+    private static float Grow(float length)
+    {
+        var size = MathF.Abs(length);
+        return size < 1e-4f ? 1f : (size + 2 * OutlineWidth) / size;
+    }
+
+    private void DrawTexts(RenderRegistry registry, in Frustum frustum)
+    {
+        if (registry.Texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var text in registry.Texts)
+        {
+            if (string.IsNullOrEmpty(text.Text)) continue;
+            var transform = text.Transform;
+            var reach = text.LineHeight * (text.Text.Length + 1) * MathF.Max(transform.LossyScale.X, transform.LossyScale.Y);
+            if (!frustum.MayContain(EngineFrame.ToRaylib(transform.Position), reach)) continue;
+            var alignment = text.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => 2, _ => 1 };
+            m_text.Draw(text.Text, EngineFrame.ModelMatrix(transform.LocalToWorld), text.LineHeight, ToRaylibColor(text.Color), alignment, text.Bold);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The surface of an engine material; the lookups are cached per instance, the values re-read each frame.</summary>
+    internal SurfaceMaterial Surface(EngineMaterial material)
+    {
+        var entry = m_materials.GetValue(material, m_newEntry);
+        if (!entry.Resolved || !ReferenceEquals(entry.TextureName, material.Texture))
+        {
+            entry.TextureName = material.Texture;
+            entry.TextureId = m_textures.Find(material.Texture);
+            entry.Resolved = true;
+        }
+
+        var uv = default(Vector4);
+        if (entry.TextureId != 0)
+        {
+            if (material.AtlasCell >= 0 && material.AtlasGrid > 0)
+            {
+                uv = SurfaceMaterial.AtlasCell(material.AtlasCell, material.AtlasGrid);
+            }
+            else if (material.Tiling > 0 && material.Tiling != 1f)
+            {
+                uv = new Vector4(0, 0, material.Tiling, material.Tiling);
+            }
+        }
+        return new SurfaceMaterial(material.Color.ToVector4(), entry.TextureId, uv, Rgb(material.Emission),
+            material.Transparent, Math.Clamp(material.Smoothness, 0f, 1f), material.Unlit);
+    }
+
+    internal static PrimitiveMesh ToPrimitive(MeshKind kind) => kind switch
+    {
+        MeshKind.Box => PrimitiveMesh.Box,
+        MeshKind.Cylinder => PrimitiveMesh.Cylinder,
+        MeshKind.Sphere => PrimitiveMesh.Sphere,
+        MeshKind.Capsule => PrimitiveMesh.Capsule,
+        MeshKind.Plane => PrimitiveMesh.Plane,
+        MeshKind.Quad => PrimitiveMesh.Quad,
+        MeshKind.Cone => PrimitiveMesh.Cone,
+        _ => PrimitiveMesh.Box,
+    };
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRaylibColor(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    private sealed class MaterialEntry
+    {
+        public bool Resolved;
+        public string? TextureName;
+        public uint TextureId;
+    }
+}

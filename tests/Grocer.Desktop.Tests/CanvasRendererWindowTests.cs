@@ -1,0 +1,97 @@
+using System.Numerics;
+using Grocer.Desktop;
+using Grocer.Engine;
+using Raylib_cs;
+using EngineColor = Grocer.Engine.Color;
+using EngineImage = Grocer.Engine.Image;
+using RaylibImage = Raylib_cs.Image;
+
+namespace Grocer.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public class CanvasRendererWindowTests
+{
+    [SkippableFact]
+    public void PanelsRichTextRadialFillsAndFadedGroupsDrawWhereTheirRectsAre()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+        var world = new World(seed: 1);
+        var canvasObject = new GameObject(world, "Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var panel = AddImage(canvasObject, new Vector2(100, 100), new Vector2(400, 200), new EngineColor(1f, 0.5f, 0f));
+        panel.CornerRadius = 20;
+        panel.Shadow = true;
+        var label = panel.GameObject.CreateChild("Label");
+        label.AddComponent<RectTransform>().Stretch(20, 20, 20, 20);
+        var text = label.AddComponent<Text>();
+        text.Value = "<b>Hello</b> <color=#00FF00>green</color>";
+        text.FontSize = 40;
+        text.Color = EngineColor.White;
+        var pie = AddImage(canvasObject, new Vector2(700, 100), new Vector2(200, 200), new EngineColor(0f, 0f, 1f));
+        pie.ImageType = ImageType.Filled;
+        pie.FillMethod = FillMethod.Radial360;
+        pie.FillAmount = 0.25f;
+        var hidden = AddImage(canvasObject, new Vector2(100, 400), new Vector2(200, 100), new EngineColor(1f, 0f, 0f));
+        hidden.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+
+        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        Assert.True(window is not null, error);
+        using var fonts = FontLibrary.Load();
+        var renderer = new CanvasRenderer(new UiPainter(fonts));
+        renderer.Attach(world);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(world, new Vector2(window.Width, window.Height));
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            Assert.True(IsNear(Raylib.GetImageColor(image, 470, 130), 255, 128, 0), "the panel is not orange inside its rect");
+            Assert.True(IsNear(Raylib.GetImageColor(image, 90, 90), 0, 0, 0), "the panel's corner reaches past its rect");
+            Assert.True(Count(image, 120, 120, 480, 280, c => c.G > 200 && c.R < 80 && c.B < 80) > 50, "no green run inside the panel");
+            Assert.True(Count(image, 120, 120, 480, 280, c => c.R > 230 && c.G > 230 && c.B > 230) > 50, "no white run inside the panel");
+            // A quarter pie from the top, clockwise: the upper right quarter only.
+            Assert.True(IsNear(Raylib.GetImageColor(image, 850, 150), 0, 0, 255), "the pie's upper right quarter is not filled");
+            Assert.True(IsNear(Raylib.GetImageColor(image, 750, 250), 0, 0, 0), "the pie's lower left is filled");
+            Assert.Equal(0, Count(image, 100, 400, 300, 500, c => c.R > 40));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static EngineImage AddImage(GameObject canvas, Vector2 position, Vector2 size, EngineColor color)
+    {
+        var o = canvas.CreateChild("Image");
+        var rect = o.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        var image = o.AddComponent<EngineImage>();
+        image.Color = color;
+        return image;
+    }
+
+    private static bool IsNear(Raylib_cs.Color c, int r, int g, int b) =>
+        Math.Abs(c.R - r) < 12 && Math.Abs(c.G - g) < 12 && Math.Abs(c.B - b) < 12;
+
+    private static int Count(RaylibImage image, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (match(Raylib.GetImageColor(image, x, y))) n++;
+            }
+        }
+        return n;
+    }
+}
