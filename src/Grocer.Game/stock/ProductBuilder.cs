@@ -15,7 +15,6 @@ public static class ProductBuilder
 
     private static void Build(GameObject root, ProductTemplate look, Material body, Material accent)
     {
-        root.Layer = Layers.Product;
         var s = look.Size;
         var h = s.Y;
         switch (look.Shape)
