@@ -42,4 +42,44 @@ public class StoreCartonTests
             Assert.True(Vector3.Distance(poses[i], backPoses[i]) < 0.05f, $"carton {i} moved from {poses[i]} to {backPoses[i]}");
         }
     }
+
+    [Fact]
+    public void Saved_cartons_of_unknown_sizes_or_products_are_skipped_or_emptied_and_logged()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var save = SaveManager.Instance;
+        save.Progression.BoxDatas.Add(new BoxData { Size = (BoxSize)42, ProductID = 1, ProductCount = 3 });
+        save.Progression.BoxDatas.Add(new BoxData { Size = BoxSize._20x20x20, ProductID = 9999, ProductCount = 3, Transform = new TransformData(new Vector3(4f, 0.3f, -4f), Quaternion.Identity) });
+        Assert.True(save.Save(isNewFile: true));
+
+        using var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        StockScene.Load(again);
+        var cartons = StockScene.Cartons(again);
+        Assert.Equal(4, cartons.Count);
+        Assert.Single(cartons, b => b.ProductID == -1);
+        Assert.Equal(4, SaveManager.Instance.Progression.BoxDatas.Count);
+        Assert.True(again.World.Log.Contains("has no carton template"));
+        Assert.True(again.World.Log.Contains("unknown product 9999"));
+    }
+
+    [Fact]
+    public void A_delivered_carton_prints_its_product_s_atlas_cell_on_its_label()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var box = StockScene.NewCarton(game, 20, new Vector3(4f, 0.5f, -4f));
+        var product = box.Product!;
+        var label = box.m_ProductIconImage!.Material!;
+        Assert.Equal(ProductAtlasManager.TextureName(product.AtlasIndex), label.Texture);
+        Assert.Equal(product.AtlasPosition.y * 8 + product.AtlasPosition.x, label.AtlasCell);
+        Assert.True(box.m_IconUI!.ActiveSelf);
+        Assert.True(GeneratedTextures.Of(game.World).TryGet(label.Texture, out var texture));
+        Assert.Equal(256, texture.Width);
+    }
 }
