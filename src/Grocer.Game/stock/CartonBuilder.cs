@@ -8,6 +8,7 @@ public static class CartonBuilder
 {
     public const float FlapThickness = 0.004f;
     public const float OpenAngle = 115f;
+    public const float SideClearance = 0.004f;
     public static readonly Color Cardboard = Color.FromHex("#B98A57");
     public static readonly Color FlapCardboard = Color.FromHex("#C79A66");
     public static readonly Color Tape = Color.FromHex("#D8C7A0");
@@ -58,8 +59,9 @@ public static class CartonBuilder
 
         var products = root.CreateChild("Products");
 
+        // A hair narrower than the carton, so that neighbours stacked cell by cell do not rub side to side.
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = size;
+        collider.Size = new Vector3(size.X - SideClearance, size.Y, size.Z - SideClearance);
         var rigidbody = root.AddComponent<Rigidbody>();
         rigidbody.Mass = 0.5f + size.X * size.Y * size.Z * 40f;
 
