@@ -5,7 +5,7 @@ using Grocer.Stock;
 namespace Grocer.Computer;
 
 /// <summary>Turns a paid cart into cartons at once at the delivery point on the street.</summary>
-public sealed class DeliveryManager : Component
+public sealed class DeliveryManager : Component, IDeliveryService
 {
     /// <summary>Where cartons appear; they are stacked upward from it.</summary>
     public Vector3 m_DeliveryPoint;
@@ -20,9 +20,17 @@ public sealed class DeliveryManager : Component
 
     public static DeliveryManager? Find() => World.CurrentOrNull?.Find<DeliveryManager>();
 
-    protected override void Awake() => World.RegisterSingleton(this);
+    protected override void Awake()
+    {
+        World.RegisterSingleton(this);
+        World.RegisterSingleton<IDeliveryService>(this);
+    }
 
-    protected override void OnDestroy() => World.UnregisterSingleton(this);
+    protected override void OnDestroy()
+    {
+        World.UnregisterSingleton(this);
+        World.UnregisterSingleton<IDeliveryService>(this);
+    }
 
     /// <summary>One full product carton per ordered carton; nothing is paid here.</summary>
     public void Delivery(CartData cart)

@@ -16,7 +16,7 @@ public sealed class SceneSettings
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         // Enum values may be written by name in scene data.
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(), new ColorConverter() },
     };
 
     private readonly JsonObject m_Root;

@@ -6,27 +6,23 @@ using Grocer.Stock;
 namespace Grocer.Core;
 
 /// <summary>
-/// Developer aid: X delivers stock for free at the street's delivery point. A display, else a
-/// product, else every product of a licence, <see cref="count"/> each. Scene data names them by ID.
+/// Developer aid: X delivers stock for free (a display, a product's cartons, or every product of a
+/// licence). Nothing is paid and no statistics change; with no target set it does nothing.
 /// </summary>
 public sealed class Temp_BuySugar : Component
 {
     public DisplaySO? display;
     public ProductSO? product;
     public ProductLicenseSO? productLicense;
-    public int count;
+    public int count = 1;
     public ItemQuantity salesItem = new();
+    public Key m_DeliveryKey = Key.X;
 
-    public int m_DisplayID = -1;
-    public int m_ProductID = -1;
-    public int m_ProductLicenseID = -1;
+    /// <summary>Carts handed over so far (for tests and the log).</summary>
+    public int DeliveredCarts { get; private set; }
 
     protected override void Start()
     {
-        var ids = IDManager.Instance;
-        display ??= m_DisplayID > 0 ? ids.FurnitureSO(m_DisplayID) as DisplaySO : null;
-        product ??= m_ProductID > 0 ? ids.ProductSO(m_ProductID) : null;
-        productLicense ??= m_ProductLicenseID > 0 ? ids.ProductLicenseSO(m_ProductLicenseID) : null;
         if (display is not null)
         {
             salesItem.Products[display.ID] = count;
@@ -39,7 +35,7 @@ public sealed class Temp_BuySugar : Component
 
     protected override void Update()
     {
-        if (InputState.Of(World).GetKeyDown(Key.X))
+        if (InputState.Of(World).GetKeyDown(m_DeliveryKey))
         {
             Deliver();
         }
@@ -47,34 +43,40 @@ public sealed class Temp_BuySugar : Component
 
     public void Deliver()
     {
-        var delivery = DeliveryManager.Find();
+        if (display is null && product is null && productLicense is null)
+        {
+            return;
+        }
+
+        var delivery = World.Find<IDeliveryService>();
         if (delivery is null)
         {
+            World.Log.Warning("Debug delivery: no delivery point in the scene.");
             return;
         }
 
         if (display is not null)
         {
-            var cart = new CartData();
-            cart.FurnituresInCarts.Add(salesItem);
-            delivery.Delivery(cart);
+            Hand(delivery, new CartData { FurnituresInCarts = { salesItem } });
         }
         else if (product is not null)
         {
-            var cart = new CartData();
-            cart.ProductInCarts.Add(salesItem);
-            delivery.Delivery(cart);
+            Hand(delivery, new CartData { ProductInCarts = { salesItem } });
         }
-        else if (productLicense is not null)
+        else
         {
-            foreach (var licensed in productLicense.Products)
+            foreach (var licensed in productLicense!.Products)
             {
-                var cart = new CartData();
-                var line = new ItemQuantity();
-                line.Products[licensed.ID] = count;
-                cart.ProductInCarts.Add(line);
-                delivery.Delivery(cart);
+                var item = new ItemQuantity();
+                item.Products[licensed.ID] = count;
+                Hand(delivery, new CartData { ProductInCarts = { item } });
             }
         }
+    }
+
+    private void Hand(IDeliveryService delivery, CartData cart)
+    {
+        delivery.Delivery(cart);
+        DeliveredCarts++;
     }
 }

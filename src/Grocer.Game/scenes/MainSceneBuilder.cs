@@ -40,5 +40,7 @@ public static class MainSceneBuilder
         view.Transform.Rotation = MathEx.Euler(settings.Get<Vector3>("PlayerStandingRotation"));
         var camera = view.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+
+        StoreDayBuilder.Build(world, settings);
     }
 }

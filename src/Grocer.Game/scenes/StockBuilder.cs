@@ -34,9 +34,15 @@ public static class StockBuilder
         gift.Transform.Position = settings.Get<Vector3>("MysteryBoxPosition");
         settings.Apply(gift.AddComponent<MysteryBox>());
 
-        // Only developers get the free delivery key.
-        var debugDelivery = settings.Apply(new GameObject(world, "Debug Delivery").AddComponent<Core.Temp_BuySugar>());
-        debugDelivery.Enabled = world.FindService<GameOptions>()?.DeveloperMode == true || IsDebugBuild;
+        // Only developers get the free delivery key; it brings every product of a licence.
+        int licence = settings.Get<int>("DebugDeliveryLicence");
+        int count = settings.Get<int>("DebugDeliveryCount");
+        if (world.FindService<GameOptions>()?.DeveloperMode == true || IsDebugBuild)
+        {
+            var aid = new GameObject(world, "Debug Delivery").AddComponent<Core.Temp_BuySugar>();
+            aid.productLicense = GameContent.Of(world).Definitions(world.Log).ProductLicenses.FirstOrDefault(l => l.ID == licence);
+            aid.count = count;
+        }
     }
 
 #if DEBUG
