@@ -5,7 +5,10 @@ using Grocer.Stock;
 
 namespace Grocer.Bench.Game;
 
-/// <summary>One delivery of 100 cartons into an empty street area: spawning, setting up and stacking.</summary>
+/// <summary>
+/// One delivery of 100 cartons into an empty street area (spawning, setting up and stacking), and a
+/// delivery of 300 followed by the 100 physics steps (2 s) in which the stack settles and sleeps.
+/// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 [InvocationCount(1, 1)]
@@ -18,7 +21,7 @@ public class DeliveryStackBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        (m_World, _, m_Folder) = StreetStackBenchmarks.StoreScene(16, 12);
+        (m_World, _, m_Folder) = StreetStackBenchmarks.StoreScene(24, 20);
         m_World.MakeCurrent();
         DeliveryManager.Instance.OnDeliveryCompleted += list => m_Last = list;
         // Warm the pools and templates once.
@@ -45,6 +48,20 @@ public class DeliveryStackBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(m_Folder, recursive: true);
+
+    [Benchmark]
+    public int DeliverAndSettle300()
+    {
+        m_World.MakeCurrent();
+        DeliveryManager.Instance.Delivery(StreetStackBenchmarks.Cart(300));
+        var physics = PhysicsWorld.Of(m_World);
+        for (int i = 0; i < 100; i++)
+        {
+            physics.Step(0.02f);
+        }
+
+        return physics.ContactCount;
+    }
 
     [Benchmark]
     public int Deliver100()

@@ -146,4 +146,20 @@ public class BoxTests : IDisposable
         box.Racked = false;
         Assert.Equal("Untagged", box.GameObject.Tag);
     }
+
+    [Fact]
+    public void Of_two_carton_kinds_of_one_size_the_first_in_the_catalogue_is_used()
+    {
+        var ids = IDManager.Instance;
+        var first = ids.m_Boxes.First(b => b.BoxSize == BoxSize._8x8x8);
+        var second = first with { ID = 99, BoxPrefab = "box_8x8x8_second" };
+        ids.m_Boxes.Add(second);
+        var templates = StockTemplates.Of(m_Game.World);
+        Assert.Same(templates.Get(first.BoxPrefab), BoxGenerator.Instance.GetBoxBySize(BoxSize._8x8x8));
+
+        ids.m_Boxes.Remove(second);
+        ids.m_Boxes.Insert(0, second);
+        var spawned = BoxGenerator.Instance.SpawnBox(Vector3.Zero, Quaternion.Identity, new BoxData { Size = BoxSize._8x8x8 })!;
+        Assert.Equal(99, spawned.BoxID);
+    }
 }
