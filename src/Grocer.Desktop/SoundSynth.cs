@@ -8,13 +8,8 @@ public static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    /// <summary>The clip names the game plays, one per sound effect.</summary>
-    public static readonly IReadOnlyList<string> ClipNames =
-    [
-        "DroppingBoxSFX", "CoinSFX", "MoneyPaperSFX", "CashRegisterOpen", "CashRegisterClose", "PickingUpBox",
-        "ScanningProduct", "Checkout", "PlacingProduct", "MouseClick", "CheckoutWarning", "SwitchOn", "SwitchOff",
-        "CustomerNeedHelp",
-    ];
+    /// <summary>The clip names the game plays, one per sound effect; the game's sound player owns the list.</summary>
+    public static IReadOnlyList<string> ClipNames => Grocer.Core.SFXManager.ClipNames;
 
     /// <summary>The samples of a clip; throws for a name not in <see cref="ClipNames"/>.</summary>
     public static short[] Generate(string clip)

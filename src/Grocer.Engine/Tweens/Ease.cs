@@ -12,4 +12,5 @@ public enum Ease
     OutBack,
     OutElastic,
     OutBounce,
+    InOutQuint,
 }

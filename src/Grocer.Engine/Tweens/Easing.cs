@@ -47,6 +47,14 @@ public static class Easing
                 return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * ElasticPeriod) + 1f;
             case Ease.OutBounce:
                 return OutBounce(t);
+            case Ease.InOutQuint:
+                if (t < 0.5f)
+                {
+                    return 16f * t * t * t * t * t;
+                }
+
+                float p = -2f * t + 2f;
+                return 1f - p * p * p * p * p / 2f;
             default:
                 throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease.");
         }

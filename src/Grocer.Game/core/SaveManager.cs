@@ -97,18 +97,19 @@ public partial class SaveManager : Component
         }
     }
 
-    /// <summary>Writes only the settings record into the current file. Before any file exists the settings wait for the first save.</summary>
+    /// <summary>
+    /// Writes only the settings record into the current file. On a first start, before any save exists,
+    /// it starts a file that holds only the settings, so the player's choices survive a quit; that file
+    /// holds no game, so the menu still offers no Continue.
+    /// </summary>
     public bool SaveSettings()
     {
-        if (m_CurrentSaveFilePath.Length == 0)
-        {
-            return true;
-        }
-
         try
         {
-            Store.Save("Quality", Settings, m_CurrentSaveFilePath);
-            Store.StoreCachedFile(m_CurrentSaveFilePath);
+            string path = m_CurrentSaveFilePath.Length == 0 ? NewFilePath() : m_CurrentSaveFilePath;
+            Store.Save("Quality", Settings, path);
+            Store.StoreCachedFile(path);
+            m_CurrentSaveFilePath = path;
             return true;
         }
         catch (UnauthorizedAccessException e)

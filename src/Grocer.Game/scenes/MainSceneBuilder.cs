@@ -42,5 +42,6 @@ public static class MainSceneBuilder
         camera.FieldOfView = 60f;
 
         StoreDayBuilder.Build(world, settings);
+        MenuScreensBuilder.Build(world);
     }
 }

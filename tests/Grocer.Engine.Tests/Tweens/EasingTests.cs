@@ -12,6 +12,7 @@ public sealed class EasingTests
     [InlineData(Ease.OutBack, 1.0876975f)]
     [InlineData(Ease.OutElastic, 1.015625f)]
     [InlineData(Ease.OutBounce, 0.765625f)]
+    [InlineData(Ease.InOutQuint, 0.5f)]
     public void Every_ease_starts_at_0_ends_exactly_at_1_and_has_its_shape_at_the_middle(Ease ease, float middle)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));

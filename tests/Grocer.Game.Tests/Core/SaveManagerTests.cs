@@ -242,3 +242,29 @@ public class SaveManagerTests
         Assert.Empty(shown);
     }
 }
+
+public class FirstStartSettingsTests
+{
+    [Fact]
+    public void Settings_changed_before_any_save_survive_a_restart_without_offering_a_game()
+    {
+        using var game = new TestGame();
+        SaveManager Open()
+        {
+            using (game.World.Lifecycle.BeginBuild())
+            {
+                return new GameObject(game.World, "Save Store").AddComponent<SaveManager>();
+            }
+        }
+
+        var first = Open();
+        first.Settings.GameSound = 0.25f;
+        Assert.True(first.SaveSettings());
+        Assert.False(first.HasProgression);
+
+        var second = Open();
+        Assert.Equal(0.25f, second.Settings.GameSound);
+        Assert.False(second.HasProgression);
+        Assert.True(second.Progression.IsNewGame);
+    }
+}
