@@ -46,17 +46,22 @@ public sealed class SortableBoxManager : Component
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Subscribe();
+
+    // The delivery point or the street may wake after this one in the same scene build.
+    protected override void Start() => Subscribe();
+
+    private void Subscribe()
     {
-        m_Delivery = World.Find<DeliveryManager>();
-        if (m_Delivery is not null)
+        if (m_Delivery is null && World.Find<DeliveryManager>() is { } delivery)
         {
+            m_Delivery = delivery;
             m_Delivery.OnDeliveryCompleted += OnDeliveryCompleted;
         }
 
-        m_Street = World.Find<StorageStreet>();
-        if (m_Street is not null)
+        if (m_Street is null && World.Find<StorageStreet>() is { } street)
         {
+            m_Street = street;
             m_Street.OnTakeBoxFromStreet += OnTakeBoxFromStreet;
         }
     }

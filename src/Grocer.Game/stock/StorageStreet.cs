@@ -14,9 +14,29 @@ public sealed class StorageStreet : Component
 
     public static StorageStreet? Find() => World.CurrentOrNull?.Find<StorageStreet>();
 
+    private Core.DayCycleManager? m_DayCycle;
+
     protected override void Awake() => World.RegisterSingleton(this);
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    protected override void OnEnable()
+    {
+        m_DayCycle = Core.DayCycleManager.Find();
+        if (m_DayCycle is not null)
+        {
+            m_DayCycle.OnStartedNewDay += SubscribeAllActiveBoxes;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_DayCycle is not null)
+        {
+            m_DayCycle.OnStartedNewDay -= SubscribeAllActiveBoxes;
+            m_DayCycle = null;
+        }
+    }
 
     public void SubscribeBox(Box box)
     {

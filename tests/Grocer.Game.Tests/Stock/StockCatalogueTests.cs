@@ -77,4 +77,11 @@ public class StockCatalogueTests
     [InlineData("", "")]
     public void Initials_take_the_first_letters_of_two_words_or_two_of_one(string name, string initials) =>
         Assert.Equal(initials, PixelFont.Initials(name));
+
+    [Fact]
+    public void A_complex_name_is_the_brand_then_the_name_in_its_colour_and_an_open_size()
+    {
+        var product = s_Set.Products.First(p => p.ID == 1) with { ProductNameSizeRatio = 0.5f };
+        Assert.Equal(product.ProductBrand + "<size=15.5><color=#D9731A> Corn Flakes</color>", product.ComplexName(31f, "Corn Flakes"));
+    }
 }
