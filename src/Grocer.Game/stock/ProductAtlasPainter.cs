@@ -75,7 +75,7 @@ public static class ProductAtlasPainter
         }
 
         var text = cell.Initials.Length > 2 ? cell.Initials[..2] : cell.Initials;
-        const int scale = 4;
+        const int scale = 3;
         int width = text.Length * PixelFont.Width * scale + Math.Max(0, text.Length - 1) * scale;
         int startX = ox + (CellPixels - width) / 2;
         int startY = oy + (CellPixels - PixelFont.Height * scale) / 2;
