@@ -17,8 +17,13 @@ namespace Grocer.Desktop;
 /// </summary>
 public sealed class CanvasRenderer
 {
+    /// <summary>One on-off cycle of a text field's caret.</summary>
+    public const float CaretBlinkSeconds = 1.06f;
+
     private readonly UiPainter m_painter;
     private readonly FontTextMeasurer m_measurer;
+    private InputField? m_focused;
+    private bool m_caretOn;
 
     public CanvasRenderer(UiPainter painter)
     {
@@ -35,6 +40,8 @@ public sealed class CanvasRenderer
     /// <summary>Draws every enabled screen canvas over what is on screen.</summary>
     public void Draw(World world, Vector2 screenSize)
     {
+        m_focused = world.FindService<EventSystem>()?.FocusedInputField;
+        m_caretOn = world.Time.UnscaledTime % CaretBlinkSeconds < CaretBlinkSeconds * 0.5f;
         var registry = UiRegistry.Of(world);
         registry.ScreenSize = screenSize;
         registry.UpdateLayout();
@@ -107,6 +114,7 @@ public sealed class CanvasRenderer
                 break;
             case Text text:
                 DrawText(text, box, color, unit);
+                if (!inWorld && m_caretOn && m_focused is { } field && ReferenceEquals(field.TextComponent, text)) DrawCaret(field, text, box, color, unit);
                 break;
         }
         if (graphic.Outline)
@@ -232,10 +240,31 @@ public sealed class CanvasRenderer
                 var weight = text.Bold || run.Bold ? FontWeight.Bold : FontWeight.Regular;
                 var runColor = run.Color is { } c ? c.WithAlpha(c.A * color.A) : color;
                 m_painter.Fonts.Draw(run.Text, new Vector2(x, top), size, ToRaylib(runColor, 1f), weight);
-                x += m_measurer.MeasureWidth(run.Text, size, weight == FontWeight.Bold);
+                // Advance by what this size of the font really drew, so word gaps stay even.
+                x += m_painter.Fonts.Measure(run.Text, size, weight).X;
             }
             y += line.Height * unit;
         }
+    }
+
+    /// <summary>A thin bar after the character before the caret, on a single-line field's text.</summary>
+    private void DrawCaret(InputField field, Text text, Rectangle box, EngineColor color, float unit)
+    {
+        var size = text.GetFittedFontSize() * unit;
+        var value = text.Value;
+        var before = value[..Math.Clamp(field.CaretPosition, 0, value.Length)];
+        var whole = m_measurer.MeasureWidth(value, size, text.Bold);
+        var (horizontal, _) = Split(text.Alignment);
+        var start = box.X + horizontal switch
+        {
+            HorizontalAlign.Center => (box.Width - whole) / 2,
+            HorizontalAlign.Right => box.Width - whole,
+            _ => 0f,
+        };
+        var x = start + m_measurer.MeasureWidth(before, size, text.Bold);
+        var height = size * 1.1f;
+        var caret = new Rectangle(MathF.Round(x), box.Y + (box.Height - height) / 2, MathF.Max(1f, size * 0.06f), height);
+        Raylib.DrawRectangleRec(caret, ToRaylib(color, 1f));
     }
 
     private void DrawInlineSprite(TextRun run, Rectangle tile, EngineColor textColor)

@@ -199,7 +199,7 @@ public sealed unsafe class LitShader : IDisposable
             Span<Vector3> color = stackalloc Vector3[MaxPointLights];
             for (var i = 0; i < points.Length; i++)
             {
-                positionRange[i] = new Vector4(points[i].Position, MathF.Max(points[i].Range, 0.001f));
+                positionRange[i] = new Vector4(points[i].Position, InverseRangeSquared(points[i].Range));
                 color[i] = points[i].Color * points[i].Intensity;
             }
             Raylib.SetShaderValue(Shader, m_pointCount, points.Length, ShaderUniformDataType.Int);
@@ -216,7 +216,7 @@ public sealed unsafe class LitShader : IDisposable
                 var s = spots[i];
                 var half = Math.Clamp(s.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
                 var axis = s.Direction.LengthSquared() > 0 ? Vector3.Normalize(s.Direction) : -Vector3.UnitY;
-                positionRange[i] = new Vector4(s.Position, MathF.Max(s.Range, 0.001f));
+                positionRange[i] = new Vector4(s.Position, InverseRangeSquared(s.Range));
                 directionCos[i] = new Vector4(axis, MathF.Cos(half));
                 // The last fifth of the cone fades out, so the edge is soft.
                 cosInner[i] = MathF.Cos(half * 0.8f);
@@ -259,5 +259,12 @@ public sealed unsafe class LitShader : IDisposable
 
         private void SetVec3(int location, Vector3 value) =>
             Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+        // The shader fades a light by its squared distance over its squared range, so it gets 1 / range².
+        private static float InverseRangeSquared(float range)
+        {
+            var r = MathF.Max(range, 0.001f);
+            return 1f / (r * r);
+        }
     }
 }

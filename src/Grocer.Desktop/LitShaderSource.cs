@@ -70,11 +70,11 @@ internal static class LitShaderSource
         uniform vec3 ambientGround;
 
         uniform int pointCount;
-        uniform vec4 pointPositionRange[MAX_POINT_LIGHTS];
+        uniform vec4 pointPositionRange[MAX_POINT_LIGHTS];   // xyz position, w 1 / range²
         uniform vec3 pointColor[MAX_POINT_LIGHTS];
 
         uniform int spotCount;
-        uniform vec4 spotPositionRange[MAX_SPOT_LIGHTS];
+        uniform vec4 spotPositionRange[MAX_SPOT_LIGHTS];     // xyz position, w 1 / range²
         uniform vec4 spotDirectionCos[MAX_SPOT_LIGHTS];   // xyz direction, w cosine of the outer half angle
         uniform float spotCosInner[MAX_SPOT_LIGHTS];
         uniform vec3 spotColor[MAX_SPOT_LIGHTS];
@@ -93,26 +93,24 @@ internal static class LitShaderSource
         float specularStrength;
         float shininess;
 
-        float rangeFade(float dist, float range)
-        {
-            float x = clamp(dist / range, 0.0, 1.0);
-            float w = 1.0 - x * x;
-            return w * w;
-        }
-
-        // Bright light rolls off smoothly above 0.8 instead of clipping flat white.
+        // Bright light rolls off smoothly above 0.8 instead of clipping flat white. The brightest
+        // channel sets the scale for all three, so a warm floor under strong lamps stays warm.
         vec3 shoulder(vec3 c)
         {
-            vec3 over = max(c - 0.8, 0.0);
-            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            float peak = max(max(c.r, c.g), c.b);
+            if (peak <= 0.8) return c;
+            float rolled = 0.8 + 0.2 * (1.0 - exp(-(peak - 0.8) / 0.2));
+            return c * (rolled / peak);
         }
 
+        // Specular strength is applied once at the end rather than per light.
         void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 specular)
         {
-            float ndl = max(dot(n, l), 0.0);
-            diffuse += radiance * ndl;
-            vec3 h = normalize(l + v);
-            specular += radiance * (pow(max(dot(n, h), 0.0), shininess) * specularStrength * ndl);
+            float ndl = dot(n, l);
+            if (ndl <= 0.0) return;
+            vec3 lit = radiance * ndl;
+            diffuse += lit;
+            specular += lit * pow(max(dot(n, normalize(l + v)), 0.0), shininess);
         }
 
         void main()
@@ -158,24 +156,28 @@ internal static class LitShaderSource
             {
                 if (i >= pointCount) break;
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
-                float dist = length(d);
-                if (dist >= pointPositionRange[i].w) continue;
-                vec3 l = d / max(dist, 0.0001);
-                addLight(n, v, l, pointColor[i] * rangeFade(dist, pointPositionRange[i].w), diffuse, specular);
+                float d2 = dot(d, d);
+                float x2 = d2 * pointPositionRange[i].w;
+                if (x2 >= 1.0) continue;
+                vec3 l = d * inversesqrt(max(d2, 1e-8));
+                float w = 1.0 - x2;
+                addLight(n, v, l, pointColor[i] * (w * w), diffuse, specular);
             }
 
             for (int i = 0; i < MAX_SPOT_LIGHTS; i++)
             {
                 if (i >= spotCount) break;
                 vec3 d = spotPositionRange[i].xyz - fragPosition;
-                float dist = length(d);
-                if (dist >= spotPositionRange[i].w) continue;
-                vec3 l = d / max(dist, 0.0001);
+                float d2 = dot(d, d);
+                float x2 = d2 * spotPositionRange[i].w;
+                if (x2 >= 1.0) continue;
+                vec3 l = d * inversesqrt(max(d2, 1e-8));
                 float cone = smoothstep(spotDirectionCos[i].w, spotCosInner[i], dot(-l, spotDirectionCos[i].xyz));
-                addLight(n, v, l, spotColor[i] * (cone * rangeFade(dist, spotPositionRange[i].w)), diffuse, specular);
+                float w = 1.0 - x2;
+                addLight(n, v, l, spotColor[i] * (cone * w * w), diffuse, specular);
             }
 
-            vec3 color = shoulder(base.rgb * diffuse + specular * base.a + emission);
+            vec3 color = shoulder(base.rgb * diffuse + specular * (specularStrength * base.a) + emission);
             finalColor = vec4(mix(fog.rgb, color, keep), base.a);
         }
         """;

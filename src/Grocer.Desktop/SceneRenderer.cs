@@ -21,7 +21,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<MeshDraw> m_outlines = new(8);
     private readonly List<Run> m_runs = new(256);
-    private readonly NearestRunFirst m_nearestRunFirst = new();
+    // Sorting through an IComparer makes a new delegate on every call; these are made once.
+    private readonly Comparison<MeshDraw> m_byMeshAndMaterial;
+    private readonly Comparison<MeshDraw> m_farthestFirst;
+    private readonly Comparison<Run> m_nearestRunFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private Vector3 m_eye;
     private readonly OpaqueOrder m_opaqueOrder = new();
     private readonly BackToFront m_backToFront = new();
@@ -37,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_single.Shader = shader.Single;
         m_instanced = Raylib.LoadMaterialDefault();
         m_instanced.Shader = shader.Instanced;
+        m_byMeshAndMaterial = m_opaqueOrder.Compare;
+        m_farthestFirst = m_backToFront.Compare;
     }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
@@ -55,14 +60,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void AddOutline(PrimitiveMesh mesh, in Matrix4x4 transform, Vector4 color) =>
         m_outlines.Add(new MeshDraw(mesh, transform, new SurfaceMaterial(color, Unlit: true)));
 
-    /// <summary>Draws everything added since the last call, then empties the lists.</summary>
-    public void Draw(in SceneCamera camera, LightingData lighting)
-    {
-        BeginView(camera, lighting);
-        DrawQueued(camera.Position);
-        EndView();
-    }
-
     /// <summary>Starts a 3D view: clip planes, camera and the frame's lights.</summary>
     public void BeginView(in SceneCamera camera, LightingData lighting)
     {
@@ -74,13 +71,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public void EndView() => Raylib.EndMode3D();
-
-    /// <summary>Opaque draws, outlines, then transparent draws back to front; empties the lists.</summary>
-    public void DrawQueued(Vector3 eye)
-    {
-        DrawOpaquePass();
-        DrawTransparentPass(eye);
-    }
 
     /// <summary>The opaque draws grouped into runs, then the outlines.</summary>
     public void DrawOpaquePass()
@@ -103,7 +93,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawOpaque()
     {
-        m_opaque.Sort(m_opaqueOrder);
+        m_opaque.Sort(m_byMeshAndMaterial);
         m_runs.Clear();
         var start = 0;
         while (start < m_opaque.Count)
@@ -137,17 +127,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Run(int Start, int Count, float Distance);
 
-    private sealed class NearestRunFirst : IComparer<Run>
-    {
-        public int Compare(Run a, Run b) => a.Distance.CompareTo(b.Distance);
-    }
-
     /// <summary>The transparent draws, farthest first, without writing depth.</summary>
     public void DrawTransparentPass(Vector3 eye)
     {
         if (m_transparent.Count == 0) return;
         m_backToFront.Eye = eye;
-        m_transparent.Sort(m_backToFront);
+        m_transparent.Sort(m_farthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var draw in m_transparent) DrawOne(draw);
         Rlgl.DrawRenderBatchActive();

@@ -21,7 +21,9 @@ public class HandednessWindowTests
         var camera = new GameObject(world, "Camera").AddComponent<Camera>();
         camera.Background = new EngineColor(0, 0, 0);
         AddBox(world, new Vector3(2.5f, 0, 8), new EngineColor(1, 0, 0));     // right
-        AddBox(world, new Vector3(-2.5f, 0, 8), new EngineColor(0, 1, 0));    // left
+        var left = AddBox(world, new Vector3(-2.5f, 0, 8), new EngineColor(0, 1, 0));    // left, outlined
+        left.Outline = true;
+        left.OutlineColor = new EngineColor(1, 0, 1);
         AddBox(world, new Vector3(0, 2.5f, 8), new EngineColor(0, 0, 1));     // above
         AddBox(world, new Vector3(0, 0, -8), new EngineColor(1, 1, 1));       // behind: must not show
         RenderRegistry.Of(world).Settings.Fog = false;
@@ -33,11 +35,14 @@ public class HandednessWindowTests
             var green = Centroid(image, c => c.G > 60 && c.R < 30 && c.B < 30);
             var blue = Centroid(image, c => c.B > 60 && c.R < 30 && c.G < 30);
             var white = Centroid(image, c => c.R > 60 && c.G > 60 && c.B > 60);
+            var outline = Centroid(image, c => c.R > 200 && c.B > 200 && c.G < 40);
 
             Assert.True(red.X > image.Width / 2f, $"the +X box is at x = {red.X}");
             Assert.True(green.X < image.Width / 2f, $"the −X box is at x = {green.X}");
             Assert.True(blue.Y < image.Height / 2f, $"the +Y box is at y = {blue.Y} (screen y runs down)");
             Assert.True(float.IsNaN(white.X), "the box behind the camera was drawn");
+            // The outline is a rim around its box, not a cover over it.
+            Assert.True(Vector2.Distance(outline, green) < 20, $"the outline's middle {outline} is off its box's {green}");
         }
         finally
         {
@@ -125,12 +130,13 @@ public class HandednessWindowTests
         return image;
     }
 
-    private static void AddBox(World world, Vector3 position, EngineColor color)
+    private static MeshRenderer AddBox(World world, Vector3 position, EngineColor color)
     {
         var box = new GameObject(world, "Box");
         box.Transform.Position = position;
         var renderer = box.AddComponent<MeshRenderer>();
         renderer.Material = new Grocer.Engine.Material("box", color) { Unlit = true };
+        return renderer;
     }
 
     private static Vector2 Centroid(Image image, Func<Raylib_cs.Color, bool> match)

@@ -104,7 +104,7 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheGameStartsFromBootAndRunsItsFramesWithoutErrors()
+    public void TheGameStartsFromBootAndShowsTheMainMenuWithoutErrors()
     {
         SkipWithoutDisplay();
         var shot = Path.Combine(m_folder, "boot.png");
@@ -115,8 +115,25 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(0, code);
         Assert.DoesNotContain("[Error]", output);
         var image = LoadShot(shot);
-        Assert.Equal(DesktopWindow.DefaultWidth, image.Width);
-        Raylib.UnloadImage(image);
+        try
+        {
+            Assert.Equal(DesktopWindow.DefaultWidth, image.Width);
+            // Boot hands over to the main menu, whose canvases must be on screen, not just the clear colour.
+            var distinct = new HashSet<uint>();
+            for (var y = 0; y < image.Height; y += 4)
+            {
+                for (var x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    distinct.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            }
+            Assert.True(distinct.Count > 200, $"only {distinct.Count} colours: the menu did not draw");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public sealed class EventSystem
         return system;
     }
 
+    private long m_CancelHandledFrame = -1;
+
     public World World => m_World;
 
     public Vector2 ScreenSize
@@ -190,8 +192,14 @@ public sealed class EventSystem
     public void Cancel()
     {
         var data = new BaseEventData(this);
-        Execute<ICancelHandler>(CurrentSelectedGameObject, h => h.OnCancel(data));
+        if (Execute<ICancelHandler>(CurrentSelectedGameObject, h => h.OnCancel(data)))
+        {
+            m_CancelHandledFrame = m_World.Time.FrameCount;
+        }
     }
+
+    /// <summary>A control took this frame's cancel (e.g. an open list closed), so the game must not act on it too.</summary>
+    public bool CancelHandledThisFrame => m_CancelHandledFrame == m_World.Time.FrameCount;
 
     /// <summary>The object itself or the nearest one above it with a live handler of the kind.</summary>
     public static GameObject? GetEventHandler<T>(GameObject? gameObject) where T : class, IEventSystemHandler

@@ -67,7 +67,8 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
             return;
         }
 
-        if (input.GetKeyDown(Key.Escape))
+        // An open list or a focused control that took the cancel keeps it to itself.
+        if (input.GetKeyDown(Key.Escape) && World.FindService<EventSystem>()?.CancelHandledThisFrame != true)
         {
             onCancel?.Invoke();
         }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Grocer.Desktop;
+using Grocer.Engine;
+using Grocer.Scenes;
+using Raylib_cs;
+
+namespace Grocer.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class SceneDrawAllocationTests : IDisposable
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "grocer-alloc-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void DrawingTheStoreAgainAllocatesNothing()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        Directory.CreateDirectory(m_folder);
+        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = m_folder });
+        world.Scenes.LoadScene(GameBootstrap.MainScene);
+        world.Frame(1f / 60f);
+        // One outlined renderer and one 3D text, so those paths are measured too.
+        foreach (var r in RenderRegistry.Of(world).Renderers) { r.Outline = true; break; }
+        var sign = new GameObject(world, "Sign");
+        sign.Transform.Position = new Vector3(0, 2, 3);
+        sign.AddComponent<TextMesh>().Text = "Open";
+
+        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        Assert.True(window is not null, error);
+        using var shader = LitShader.Load();
+        using var meshes = MeshLibrary.Load();
+        using var fonts = FontLibrary.Load();
+        using var textures = TextureLibrary.Load(_ => { });
+        using var sky = SkyDome.Load();
+        using var scene = new SceneRenderer(shader, meshes);
+        var renderer = new EngineSceneRenderer(scene, textures, sky, new WorldTextRenderer(fonts));
+
+        long allocated = 0;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Raylib.BeginDrawing();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(world, window.Width, window.Height);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+        }
+
+        Assert.True(renderer.LastVisible > 20, $"only {renderer.LastVisible} renderers drawn");
+        Assert.Equal(0, allocated);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
