@@ -21,6 +21,9 @@ public sealed class Box : Component
 
     public int m_ID = -1;
     public MeshRenderer? m_ProductIconImage;
+
+    /// <summary>The same label printed on the other sides; they copy the first one's material.</summary>
+    public List<MeshRenderer> m_OtherLabels = new();
     public GameObject? m_IconUI;
     public BoxAnimation? m_Animation;
     public Transform? m_ProductsParent;
@@ -129,7 +132,7 @@ public sealed class Box : Component
             m_Data.Size = product.GridLayoutInBox.boxSize;
         }
 
-        ProductAtlasManager.Find()?.SetLabelData(productID, m_ProductIconImage);
+        ShowLabel(productID);
         if (!newBox)
         {
             StorageStreet.Find()?.SubscribeBox(this);
@@ -162,7 +165,7 @@ public sealed class Box : Component
 
         if (m_Data.ProductID != -1)
         {
-            ProductAtlasManager.Find()?.SetLabelData(m_Data.ProductID, m_ProductIconImage);
+            ShowLabel(m_Data.ProductID);
         }
 
         if (m_Data.IsOpen)
@@ -503,6 +506,18 @@ public sealed class Box : Component
     }
 
     private void SetIconVisible(bool visible) => m_IconUI?.SetActive(visible);
+
+    private void ShowLabel(int productID)
+    {
+        ProductAtlasManager.Find()?.SetLabelData(productID, m_ProductIconImage);
+        if (m_ProductIconImage?.Material is { } printed)
+        {
+            foreach (var label in m_OtherLabels)
+            {
+                label.Material = printed;
+            }
+        }
+    }
 
     private BoxSO? FindKind()
     {
