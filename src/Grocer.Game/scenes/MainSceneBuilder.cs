@@ -22,6 +22,7 @@ public static class MainSceneBuilder
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
         layout.Build(store, SceneryColliders.Add);
         StockBuilder.Build(world, settings, store);
+        DisplayBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
         render.IndoorVolumes.Clear();
