@@ -3,14 +3,14 @@ using Grocer.Engine;
 namespace Grocer.Core;
 
 /// <summary>
-/// Developer keys for the store day, present only in developer mode: O uses the open/closed sign,
-/// F finishes an ended day, N begins the next day after finishing (the day-end report's button).
+/// Developer keys for the store day, present only in developer mode: F2 uses the open/closed sign,
+/// F3 finishes an ended day, F4 begins the next day after finishing (the day-end report's button).
 /// </summary>
 public sealed class DeveloperKeys : Component
 {
-    public Key m_ToggleStoreKey = Key.O;
-    public Key m_FinishDayKey = Key.F;
-    public Key m_NextDayKey = Key.N;
+    public Key m_ToggleStoreKey = Key.F2;
+    public Key m_FinishDayKey = Key.F3;
+    public Key m_NextDayKey = Key.F4;
     public StoreStatusSign? m_Sign;
 
     protected override void Update()

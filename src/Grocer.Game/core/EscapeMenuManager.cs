@@ -142,6 +142,13 @@ public sealed class EscapeMenuManager : Component
             interaction.Pause = value;
         }
 
+        // The player stands still and stops looking while paused; the touch layer hides and lets touches through.
+        Player.PlayerController.Find()?.EnableController(!value, true);
+        if (Player.PlayerTouchInput.ins?.controlGroup is { } touch)
+        {
+            touch.Alpha = value ? 0f : 1f;
+        }
+
         if (value)
         {
             SendToAndroid.Instance.SendToAndroidWithItemInfo(SendToAndroid.Instance.PauseScene);

@@ -42,6 +42,15 @@ public sealed class WarningScreen : Component
         }
 
         m_isShowing = true;
+        if (Player.FirstPersonController.Find() is { } controller)
+        {
+            m_CameraControllerEnabled = controller.CameraInteraction;
+            m_MovementControllerEnabled = controller.MovementInteraction;
+            controller.CameraInteraction = false;
+            controller.MovementInteraction = false;
+        }
+
+        SetTouchControls(false);
         GameObject.SetActive(true);
         World.Time.Pause(this);
         ShowingChanged?.Invoke(this, true);
@@ -56,10 +65,26 @@ public sealed class WarningScreen : Component
         }
 
         m_isShowing = false;
+        if (Player.FirstPersonController.Find() is { } controller)
+        {
+            controller.CameraInteraction = m_CameraControllerEnabled;
+            controller.MovementInteraction = m_MovementControllerEnabled;
+        }
+
+        SetTouchControls(true);
         GameObject.SetActive(false);
         World.Time.Resume(this);
         ShowingChanged?.Invoke(this, false);
     }
 
     protected override void OnDestroy() => World.Time.Resume(this);
+
+    // The touch layer hides and lets touches through to the screen while it is open.
+    private static void SetTouchControls(bool visible)
+    {
+        if (Player.PlayerTouchInput.ins?.controlGroup is { } group)
+        {
+            group.Alpha = visible ? 1f : 0f;
+        }
+    }
 }

@@ -20,8 +20,8 @@ public static class MainSceneBuilder
 
         var store = new GameObject(world, "Store");
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
-        layout.Build(store);
-        StockBuilder.Build(world, settings, store);
+        layout.Build(store, SceneryColliders.Add);
+        StockBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
         render.IndoorVolumes.Clear();
@@ -35,11 +35,7 @@ public static class MainSceneBuilder
         sun.ColorTemperature = 5600f;
         render.Sun = sun;
 
-        var view = new GameObject(world, "Player View");
-        view.Transform.Position = settings.Get<Vector3>("PlayerStandingPoint");
-        view.Transform.Rotation = MathEx.Euler(settings.Get<Vector3>("PlayerStandingRotation"));
-        var camera = view.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        PlayerBuilder.Build(world, settings);
 
         StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);

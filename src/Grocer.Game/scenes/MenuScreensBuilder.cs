@@ -18,7 +18,7 @@ public static class MenuScreensBuilder
         services.AddComponent<ControllerInputManager>();
         data.Apply(services.AddComponent<SFXManager>());
 
-        // Until the player's own dispatcher exists, the pause menu gets the smallest one that raises cancel.
+        // A scene without the player still gives the pause menu a dispatcher for its cancel action.
         if (world.FindObjectOfType<PlayerInteraction>(includeInactive: true) is null)
         {
             new GameObject(world, "Player Interaction").AddComponent<PlayerInteraction>();

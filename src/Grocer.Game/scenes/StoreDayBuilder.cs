@@ -76,6 +76,7 @@ public static class StoreDayBuilder
         plateRenderer.Mesh = MeshKind.Box;
         plateRenderer.Material = new Material("store sign", new Color(0.86f, 0.3f, 0.28f)) { Smoothness = 0.4f };
         plateRenderer.CastShadows = false;
+        root.AddComponent<Player.Highlightable>().m_RenderersToHighlight.Add(plateRenderer);
 
         var label = root.CreateChild("Label", new Vector3(0f, 0f, -0.012f));
         var text = label.AddComponent<TextMesh>();

@@ -140,12 +140,12 @@ public class DebugAidsTests
             day.Host.Frames(1);
         }
 
-        Press(Key.O);
+        Press(Key.F2);
         Assert.True(day.Status.IsOpen);
-        Press(Key.F);
+        Press(Key.F3);
         Assert.Equal(2, day.Day.CurrentDay);
         Assert.Equal(0f, day.World.Time.TimeScale);
-        Press(Key.N);
+        Press(Key.F4);
         Assert.False(day.Status.IsOpen);
         Assert.Equal((8, 0f), (day.Day.CurrentHour, day.Day.CurrentTime));
         Assert.Equal(1f, day.World.Time.TimeScale);

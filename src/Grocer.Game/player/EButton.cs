@@ -1,0 +1,15 @@
+using Grocer.Engine;
+
+namespace Grocer.Player;
+
+/// <summary>One action button of the touch layer: the action whose hint shows it and the panel it sits on.</summary>
+public sealed class EButton
+{
+    public bool isLeft;
+    public bool isRight;
+    public InputActionID key;
+    public TouchButton? button;
+
+    /// <summary>Where the hint's text goes on the button; the key cap beside it is fixed.</summary>
+    public Text? hintText;
+}

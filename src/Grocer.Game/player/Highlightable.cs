@@ -1,0 +1,39 @@
+using Grocer.Engine;
+
+namespace Grocer.Player;
+
+/// <summary>The renderers to outline when this object is the highlighted one; the list follows products and cartons live.</summary>
+public sealed class Highlightable : Component
+{
+    public List<MeshRenderer> m_RenderersToHighlight = new();
+    public bool m_Highlighted;
+
+    public List<MeshRenderer> RenderersToHighlight => m_RenderersToHighlight;
+
+    public bool Highlighted
+    {
+        get => m_Highlighted;
+        set => m_Highlighted = value;
+    }
+
+    public void AddOrRemoveRenderer(IEnumerable<MeshRenderer> renderers, bool add)
+    {
+        var set = renderers.ToList();
+        if (add)
+        {
+            m_RenderersToHighlight.AddRange(set);
+            if (m_Highlighted)
+            {
+                HighlightManager.Find()?.AddOrRemoveRenderer(set, true);
+            }
+
+            return;
+        }
+
+        var removed = set.Where(r => m_RenderersToHighlight.Remove(r)).ToList();
+        if (m_Highlighted && removed.Count > 0)
+        {
+            HighlightManager.Find()?.AddOrRemoveRenderer(removed, false);
+        }
+    }
+}
