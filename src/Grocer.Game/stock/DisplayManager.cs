@@ -94,11 +94,19 @@ public sealed class DisplayManager : Component
         LoadDisplayData();
     }
 
-    private void LoadDisplayData()
+    /// <summary>Returns the displays to the pool and builds them again from the records.</summary>
+    public void LoadDisplayData()
     {
         var pools = World.Pools();
         foreach (var display in m_Displays)
         {
+            // The units are children of the slots; they go back to their own pools first.
+            foreach (var slot in display.Slots)
+            {
+                slot.ResetSlot();
+                DisplayManager.Find()?.RemoveDisplaySlot(slot.ProductID, slot);
+            }
+
             if (pools.IsSpawned(display.GameObject))
             {
                 pools.Despawn(display.GameObject);

@@ -265,7 +265,7 @@ public sealed class InventoryManager : Component
     public bool IsOccupiedByAnother(int id, Transform sender) => occupiedList.TryGetValue(id, out var owner) && !ReferenceEquals(owner, sender);
 
     /// <summary>Displayed stock from the slot registry: every listed product, also one shown only by labels (0).</summary>
-    private void BuildDisplayedStock()
+    public void BuildDisplayedStock()
     {
         m_DisplayedProducts = new SortedDictionary<int, int>();
         if (DisplayManager.Find() is not { } displays)
