@@ -189,10 +189,10 @@ public sealed class PlayerObjectHolder : Component
         m_PlacingMode = false;
     }
 
-    /// <summary>Turns the object by one yaw step.</summary>
+    /// <summary>Turns the object by one yaw step; without a positive step it stays as it is.</summary>
     public void Rotate(bool clockvise)
     {
-        if (m_CurrentObject is null)
+        if (m_CurrentObject is null || !(m_AngleSnapValue > 0f) || !float.IsFinite(m_AngleSnapValue))
         {
             return;
         }
@@ -265,10 +265,12 @@ public sealed class PlayerObjectHolder : Component
         if (direction != Vector3.Zero
             && PhysicsWorld.Of(World).Raycast(origin, direction, out m_HitInfo, m_MaxDistance, LayerMask.GetMask(m_PlacingLayer), QueryTriggerInteraction.Ignore))
         {
-            var point = m_HitInfo.Point + m_HitInfo.Normal * (m_CurrentPlacingMode?.SurfaceOffset ?? 0f);
-            t.Position += (point - t.Position) * MathEx.Clamp01(m_MovingObjectSmoothness);
             m_Angle = MathEx.Angle(m_HitInfo.Normal, Vector3.UnitY);
-            if (m_Angle <= m_MaxVerticleAngleAllowed)
+            bool rests = m_Angle <= m_MaxVerticleAngleAllowed;
+            // An object resting on a surface stands on it; against a wall it goes to the hit point itself.
+            var point = m_HitInfo.Point + (rests ? m_HitInfo.Normal * (m_CurrentPlacingMode?.SurfaceOffset ?? 0f) : Vector3.Zero);
+            t.Position += (point - t.Position) * MathEx.Clamp01(m_MovingObjectSmoothness);
+            if (rests)
             {
                 m_Rotation = MathEx.FromToRotation(t.Up, m_HitInfo.Normal);
                 t.Rotation = m_Rotation * t.Rotation;

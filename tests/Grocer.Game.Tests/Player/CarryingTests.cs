@@ -80,4 +80,90 @@ public class CarryingTests
         Assert.Equal(3, back.Count);
         Assert.Contains(back, b => Vector3.Distance(b.Transform.Position, rest) < 0.05f);
     }
+
+    private static InputActionID[] Hints() =>
+        PlayerTouchInput.ins!.activeBtns.Select(b => b.key).Distinct().Order().ToArray();
+
+    private static (CarryRig Rig, Box Box) PickUpTopCarton(TestGame game)
+    {
+        var rig = new CarryRig(game);
+        rig.Frames(180);
+        var box = TopGiftCarton(game);
+        var start = box.Transform.Position;
+        rig.StandAndLook(new Vector3(start.X, 0f, start.Z + 1.4f), start);
+        rig.Frames(3);
+        rig.Press(Key.E);
+        rig.Frames(30);
+        return (rig, box);
+    }
+
+    [Fact]
+    public void Hints_follow_the_carton_from_the_hand_to_the_hologram_and_back_on_cancel()
+    {
+        using var game = new TestGame();
+        var (rig, box) = PickUpTopCarton(game);
+        Assert.Equal(new[] { InputActionID.USE, InputActionID.DROP, InputActionID.THROW }, Hints());
+
+        // Level at the back wall: the hologram goes into the wall, red, and there is no place hint.
+        rig.LookAt(rig.Eye.Position - Vector3.UnitZ);
+        rig.Press(Key.G);
+        rig.Frames(40);
+        Assert.False(box.PlacingMode!.AvailablePosition);
+        Assert.Equal(1f, box.PlacingMode.m_Renderers[0].Material!.Color.R);
+        Assert.Equal(new[] { InputActionID.CANCEL, InputActionID.SCROLL }, Hints());
+        rig.Press(Key.E);
+        Assert.True(rig.Holder.IsPlacing);
+        Assert.True(box.RigidBody!.IsKinematic);
+
+        rig.LookAt(box.Transform.Position + new Vector3(-1.5f, -1f, 1.5f));
+        rig.Frames(40);
+        Assert.True(box.PlacingMode.AvailablePosition);
+        Assert.Equal(new[] { InputActionID.USE, InputActionID.CANCEL, InputActionID.SCROLL }, Hints());
+
+        // Escape takes the carton back into the hand and leaves the pause menu shut.
+        rig.Press(Key.Escape);
+        Assert.False(rig.Holder.IsPlacing);
+        Assert.True(rig.BoxInteraction.Enabled);
+        rig.Frames(30);
+        Assert.Same(rig.Holder.m_ObjectHolder, box.Transform.Parent);
+        Assert.Equal(new[] { InputActionID.USE, InputActionID.DROP, InputActionID.THROW }, Hints());
+        Assert.False(game.World.Find<EscapeMenuManager>()?.IsPaused ?? false);
+    }
+
+    [Fact]
+    public void A_thrown_carton_flies_along_the_view_and_lands_free_and_a_shelf_in_the_way_keeps_it_in_the_hand()
+    {
+        using var game = new TestGame();
+        var (rig, box) = PickUpTopCarton(game);
+        var warnings = new List<InteractionWarningType>();
+        WarningSystem.Instance.onInteractionWarningRaised += (type, _) => warnings.Add(type);
+
+        var shelf = new GameObject(game.World, "Shelf");
+        shelf.Transform.Position = box.Transform.Position;
+        shelf.Transform.LocalScale = new Vector3(1f, 2f, 0.4f);
+        shelf.AddComponent<BoxCollider>();
+        rig.Frames(2);
+        rig.Press(Key.T);
+        Assert.Equal(new[] { InteractionWarningType.CANT_THROW }, warnings);
+        Assert.True(rig.BoxInteraction.Enabled);
+        Assert.Same(rig.Holder.m_ObjectHolder, box.Transform.Parent);
+        Assert.True(box.IsBoxOccupied);
+
+        GameObject.Destroy(shelf);
+        rig.Frames(2);
+        // Level view towards the middle of the store.
+        rig.LookAt(rig.Eye.Position + new Vector3(-1f, 0f, 0f));
+        rig.Frames(30);
+        var from = box.Transform.Position;
+        rig.Press(Key.T);
+        Assert.False(rig.BoxInteraction.Enabled);
+        Assert.False(rig.Interaction.InInteraction);
+        Assert.False(box.IsBoxOccupied);
+        Assert.Null(box.Transform.Parent);
+        rig.Frames(180);
+        var landed = box.Transform.Position;
+        Assert.True(from.X - landed.X > 1f, $"from {from} to {landed}");
+        Assert.InRange(landed.Y, 0f, 0.5f);
+        Assert.Equal(landed, box.Data.Transform.Position);
+    }
 }
