@@ -16,12 +16,13 @@ public class DeliveryStackBenchmarks
 {
     private string m_Folder = "";
     private World m_World = null!;
+    private HeadlessHost m_Host = null!;
     private List<GameObject> m_Last = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        (m_World, _, m_Folder) = StreetStackBenchmarks.StoreScene(24, 20);
+        (m_World, m_Host, m_Folder) = StreetStackBenchmarks.StoreScene(24, 20);
         m_World.MakeCurrent();
         DeliveryManager.Instance.OnDeliveryCompleted += list => m_Last = list;
         // Warm the pools and templates once.
@@ -43,7 +44,8 @@ public class DeliveryStackBenchmarks
         }
 
         m_Last = new List<GameObject>();
-        PhysicsWorld.Of(m_World).SyncTransforms();
+        // As in play, a few frames pass before the next delivery.
+        m_Host.Frames(2);
     }
 
     [GlobalCleanup]

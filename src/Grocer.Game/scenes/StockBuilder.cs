@@ -9,10 +9,8 @@ namespace Grocer.Scenes;
 /// <summary>Builds the stock side of "Main Scene": the carton managers, the street delivery area and the first-start gift.</summary>
 public static class StockBuilder
 {
-    public static void Build(World world, SceneSettings settings, GameObject store)
+    public static void Build(World world, SceneSettings settings)
     {
-        AddFloorColliders(store, settings.Get<string[]>("StockFloorPieces"));
-
         var stock = new GameObject(world, "Stock");
         stock.AddComponent<StorageStreet>();
         settings.Apply(stock.AddComponent<ProductAtlasManager>());
@@ -50,17 +48,4 @@ public static class StockBuilder
 #else
     private const bool IsDebugBuild = false;
 #endif
-
-    /// <summary>The ground pieces cartons rest on get solid boxes matching their meshes.</summary>
-    private static void AddFloorColliders(GameObject store, string[] names)
-    {
-        foreach (var name in names)
-        {
-            var piece = store.Transform.Find(name);
-            if (piece is not null && piece.GameObject.GetComponent<Collider>() is null)
-            {
-                piece.GameObject.AddComponent<BoxCollider>();
-            }
-        }
-    }
 }

@@ -3,7 +3,7 @@ using Grocer.Engine;
 
 namespace Grocer.Stock;
 
-/// <summary>Builds the template of a product carton: a cardboard body, four hinged flaps, a printed label and the physics of a loose carton.</summary>
+/// <summary>Builds the template of a product carton: an open-topped cardboard shell, four hinged flaps, a printed label and the physics of a loose carton.</summary>
 public static class CartonBuilder
 {
     public const float FlapThickness = 0.004f;
@@ -19,17 +19,15 @@ public static class CartonBuilder
     public const float ThrowForceUpwards = 1.5f;
     public static readonly Color Cardboard = Color.FromHex("#B98A57");
     public static readonly Color FlapCardboard = Color.FromHex("#C79A66");
-    public static readonly Color Tape = Color.FromHex("#D8C7A0");
 
     public static Prefab Create(BoxSO kind)
     {
         var body = new Material("Carton", Cardboard) { Smoothness = 0.1f };
         var flap = new Material("Carton Flap", FlapCardboard) { Smoothness = 0.1f };
-        var tape = new Material("Carton Tape", Tape) { Smoothness = 0.35f };
-        return new Prefab(kind.BoxPrefab, root => Build(root, kind, body, flap, tape));
+        return new Prefab(kind.BoxPrefab, root => Build(root, kind, body, flap));
     }
 
-    private static void Build(GameObject root, BoxSO kind, Material bodyMaterial, Material flapMaterial, Material tapeMaterial)
+    private static void Build(GameObject root, BoxSO kind, Material bodyMaterial, Material flapMaterial)
     {
         var size = kind.BoxSize.Dimensions();
         var half = size * 0.5f;
@@ -46,15 +44,6 @@ public static class CartonBuilder
         Panel(root, "Wall Left", bodyMaterial, renderers, new Vector3(-half.X + t * 0.5f, wallY, 0f), new Vector3(t, wallHeight, size.Z - 2f * t));
         Panel(root, "Wall Right", bodyMaterial, renderers, new Vector3(half.X - t * 0.5f, wallY, 0f), new Vector3(t, wallHeight, size.Z - 2f * t));
 
-        // Tape down the front and the back.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var tape = root.CreateChild("Tape");
-            tape.Transform.LocalPosition = new Vector3(0f, 0f, side * (half.Z + 0.0005f));
-            tape.Transform.LocalScale = new Vector3(Math.Min(0.05f, size.X * 0.25f), size.Y * 0.98f, 0.001f);
-            tape.AddComponent<MeshRenderer>().Material = tapeMaterial;
-        }
-
         var animation = root.AddComponent<BoxAnimation>();
         // Front and back flaps span the width and meet in the middle; side flaps lie under them.
         AddFlap(root, animation, renderers, flapMaterial, "Flap Front", new Vector3(0f, half.Y, -half.Z), new Vector3(size.X, FlapThickness, half.Z), new Vector3(0f, 0f, half.Z * 0.5f), new Vector3(-OpenAngle, 0f, 0f), 0.0015f);
@@ -62,14 +51,12 @@ public static class CartonBuilder
         AddFlap(root, animation, renderers, flapMaterial, "Flap Left", new Vector3(-half.X, half.Y, 0f), new Vector3(half.X, FlapThickness, size.Z), new Vector3(half.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, OpenAngle), -0.0015f);
         AddFlap(root, animation, renderers, flapMaterial, "Flap Right", new Vector3(half.X, half.Y, 0f), new Vector3(half.X, FlapThickness, size.Z), new Vector3(-half.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, -OpenAngle), -0.0015f);
 
-        // The label is printed on all four sides; the front one is the renderer the atlas sets, the others copy it.
+        // The label is printed front and back (each carton object costs spawn time, so no more); the front one is the renderer the atlas sets, the back copies it.
         var icon = root.CreateChild("Icon");
         var labels = new List<MeshRenderer>();
         float y = -FlapThickness * 0.5f;
         labels.Add(Label(icon, "Label Front", new Vector3(0f, y, -half.Z - 0.002f), 0f, Math.Min(size.X, size.Y) * 0.6f));
         labels.Add(Label(icon, "Label Back", new Vector3(0f, y, half.Z + 0.002f), 180f, Math.Min(size.X, size.Y) * 0.6f));
-        labels.Add(Label(icon, "Label Left", new Vector3(-half.X - 0.002f, y, 0f), 90f, Math.Min(size.Z, size.Y) * 0.6f));
-        labels.Add(Label(icon, "Label Right", new Vector3(half.X + 0.002f, y, 0f), -90f, Math.Min(size.Z, size.Y) * 0.6f));
         icon.SetActive(false);
 
         var products = root.CreateChild("Products");

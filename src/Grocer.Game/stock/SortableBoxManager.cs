@@ -26,11 +26,19 @@ public sealed class SortableBoxManager : Component
 
     public Vector3 m_AreaSize = new(1.2f, 1f, 0.9f);
 
-    public readonly Dictionary<Vector3Int, SortableAreaCell> cells = new();
+    /// <summary>The grid of the last stacking by coordinate, bottom layer first, then rows along z, then x.</summary>
+    public IReadOnlyDictionary<Vector3Int, SortableAreaCell> cells => m_CellMap ??= BuildCellMap();
 
     public readonly List<SortableBox> m_SortableBoxes = new();
 
-    private readonly List<Vector3Int> m_Order = new();
+    // The grid itself: a flat array in the order cells are tried, index = (y * limit.z + z) * limit.x + x.
+    private SortableAreaCell[] m_Cells = Array.Empty<SortableAreaCell>();
+    private int m_CellCount;
+    private Vector3Int m_Limit;
+    private Dictionary<Vector3Int, SortableAreaCell>? m_CellMap;
+
+    // Every cell before this index is occupied, so a search for a free corner starts here.
+    private int m_FirstFree;
     private BoxCollider? m_Collider;
     private DeliveryManager? m_Delivery;
     private StorageStreet? m_Street;
@@ -192,28 +200,30 @@ public sealed class SortableBoxManager : Component
 
     public void CreateSortArea()
     {
-        cells.Clear();
-        m_Order.Clear();
-        for (int y = 0; y < SortAreaLimit.y; y++)
+        m_Limit = new Vector3Int(Math.Max(0, SortAreaLimit.x), Math.Max(0, SortAreaLimit.y), Math.Max(0, SortAreaLimit.z));
+        m_CellCount = m_Limit.x * m_Limit.y * m_Limit.z;
+        if (m_Cells.Length < m_CellCount)
         {
-            for (int z = 0; z < SortAreaLimit.z; z++)
+            int old = m_Cells.Length;
+            Array.Resize(ref m_Cells, m_CellCount);
+            for (int i = old; i < m_CellCount; i++)
             {
-                for (int x = 0; x < SortAreaLimit.x; x++)
-                {
-                    var c = new Vector3Int(x, y, z);
-                    cells.Add(c, new SortableAreaCell());
-                    m_Order.Add(c);
-                }
+                m_Cells[i] = new SortableAreaCell();
             }
         }
+
+        m_CellMap = null;
+        ClearGrid();
     }
 
     public void ClearGrid()
     {
-        foreach (var cell in cells.Values)
+        for (int i = 0; i < m_CellCount; i++)
         {
-            cell.IsOccupied = false;
+            m_Cells[i].IsOccupied = false;
         }
+
+        m_FirstFree = 0;
     }
 
     /// <summary>Largest volume first; equal volumes keep their order.</summary>
@@ -227,9 +237,15 @@ public sealed class SortableBoxManager : Component
     public void PlaceBox(SortableBox box)
     {
         var body = box.BoxRigidbody;
-        foreach (var c in m_Order)
+        for (int i = m_FirstFree; i < m_CellCount; i++)
         {
-            if (cells[c].IsOccupied || !GetAvailability(c, box))
+            if (m_Cells[i].IsOccupied)
+            {
+                continue;
+            }
+
+            var c = Coordinate(i);
+            if (!GetAvailability(c, box))
             {
                 continue;
             }
@@ -251,6 +267,11 @@ public sealed class SortableBoxManager : Component
             break;
         }
 
+        while (m_FirstFree < m_CellCount && m_Cells[m_FirstFree].IsOccupied)
+        {
+            m_FirstFree++;
+        }
+
         if (body is not null)
         {
             body.Velocity = Vector3.Zero;
@@ -268,12 +289,13 @@ public sealed class SortableBoxManager : Component
             {
                 for (int i = 0; i < size.x; i++)
                 {
-                    if (c.y >= 1 && cells.TryGetValue(new Vector3Int(c.x + i, c.y - 1, c.z + k), out var below) && !below.IsOccupied)
+                    // Support: a free cell right under the footprint fails; an occupied one or the grid's edge holds.
+                    if (c.y >= 1 && TryCell(c.x + i, c.y - 1, c.z + k, out var below) && !below.IsOccupied)
                     {
                         return false;
                     }
 
-                    if (!cells.TryGetValue(new Vector3Int(c.x + i, c.y + j, c.z + k), out var cell) || cell.IsOccupied)
+                    if (!TryCell(c.x + i, c.y + j, c.z + k, out var cell) || cell.IsOccupied)
                     {
                         return false;
                     }
@@ -287,11 +309,42 @@ public sealed class SortableBoxManager : Component
             {
                 for (int i = 0; i < size.x; i++)
                 {
-                    cells[new Vector3Int(c.x + i, c.y + j, c.z + k)].IsOccupied = true;
+                    TryCell(c.x + i, c.y + j, c.z + k, out var cell);
+                    cell.IsOccupied = true;
                 }
             }
         }
 
         return true;
+    }
+
+    private bool TryCell(int x, int y, int z, out SortableAreaCell cell)
+    {
+        if (x < 0 || y < 0 || z < 0 || x >= m_Limit.x || y >= m_Limit.y || z >= m_Limit.z)
+        {
+            cell = null!;
+            return false;
+        }
+
+        cell = m_Cells[(y * m_Limit.z + z) * m_Limit.x + x];
+        return true;
+    }
+
+    private Vector3Int Coordinate(int index)
+    {
+        int x = index % m_Limit.x;
+        int rest = index / m_Limit.x;
+        return new Vector3Int(x, rest / m_Limit.z, rest % m_Limit.z);
+    }
+
+    private Dictionary<Vector3Int, SortableAreaCell> BuildCellMap()
+    {
+        var map = new Dictionary<Vector3Int, SortableAreaCell>(m_CellCount);
+        for (int i = 0; i < m_CellCount; i++)
+        {
+            map.Add(Coordinate(i), m_Cells[i]);
+        }
+
+        return map;
     }
 }
