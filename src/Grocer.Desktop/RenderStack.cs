@@ -19,7 +19,11 @@ public sealed class RenderStack : IDisposable
         Textures = textures;
         m_Sky = sky;
         m_Renderer = renderer;
-        Canvases = new CanvasRenderer(new UiPainter(fonts));
+        Canvases = new CanvasRenderer(new UiPainter(fonts))
+        {
+            // Interface sprites and atlas cells draw from the same named textures as materials.
+            Sprites = name => textures.TryGet(name, out var texture) ? texture : null,
+        };
         Scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts)) { WorldCanvases = Canvases };
     }
 
