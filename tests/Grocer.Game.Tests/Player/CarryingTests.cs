@@ -97,6 +97,18 @@ public class CarryingTests
         return (rig, box);
     }
 
+    [Theory]
+    [InlineData(Key.G)]
+    [InlineData(Key.F)]
+    public void Drop_and_place_both_show_the_hologram_of_the_carton_in_the_hand(Key key)
+    {
+        using var game = new TestGame();
+        var (rig, box) = PickUpTopCarton(game);
+        rig.LookAt(box.Transform.Position + new Vector3(-1.5f, -1.2f, 1.5f));
+        rig.Press(key);
+        Assert.True(rig.Holder.IsPlacing);
+    }
+
     [Fact]
     public void Hints_follow_the_carton_from_the_hand_to_the_hologram_and_back_on_cancel()
     {
