@@ -224,6 +224,7 @@ public sealed class DisplaySlot : Component
         {
             var layout = product.GridLayoutInStorage;
             var tweens = World.Tweens();
+            tweens.KillTweensOf(t);
             tweens.LocalJump(t, target, 0.3f, 1, 0.3f);
             tweens.LocalRotate(t, layout.productAngles, 0.3f);
             tweens.Scale(t, layout.scaleMultiplier, 0.2f);

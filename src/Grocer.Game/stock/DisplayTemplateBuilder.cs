@@ -71,7 +71,7 @@ public static class DisplayTemplateBuilder
             for (int side = 0; side < 2; side++)
             {
                 float x = side == 0 ? -0.31f : 0.31f;
-                Slot(root, look, style, index * 2 + side, new Vector3(x, top, -0.04f), d * 0.5f - 0.04f, 0f, d * 0.5f);
+                Slot(root, look, style, index * 2 + side, new Vector3(x, top, -0.04f), d * 0.5f - 0.04f, 0f, d * 0.5f, 0.38f);
             }
 
             index++;
@@ -105,7 +105,7 @@ public static class DisplayTemplateBuilder
         {
             float top = shelves[i];
             Part(root, "Shelf " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), look.ShelfGlass, new Vector3(0f, top - 0.006f, 0.01f), new Vector3(w - 0.1f, 0.012f, d - 0.16f));
-            Slot(root, look, style, i, new Vector3(0f, top, -0.02f), d * 0.5f - 0.06f, 0f, d * 0.5f);
+            Slot(root, look, style, i, new Vector3(0f, top, -0.02f), d * 0.5f - 0.06f, 0f, d * 0.5f, 0.3f);
         }
     }
 
@@ -134,7 +134,7 @@ public static class DisplayTemplateBuilder
             {
                 float x = (column - 1) * 0.56f;
                 // Tags lie tilted on the well floor at each slot's front edge, read from above through the lid.
-                Slot(root, look, style, index++, new Vector3(x, floor, z), 0.16f, 60f, d * 0.5f - z, 0.02f);
+                Slot(root, look, style, index++, new Vector3(x, floor, z), 0.16f, 60f, d * 0.5f - z, 0.45f, 0.02f);
             }
         }
     }
@@ -155,7 +155,7 @@ public static class DisplayTemplateBuilder
             {
                 float x = column == 0 ? -0.32f : 0.32f;
                 CrateBox(root, look, new Vector3(x, baseY, z), index);
-                Slot(root, look, style, index++, new Vector3(x, baseY + 0.02f, z - 0.01f), 0.205f, 0f, d * 0.5f - z, 0.05f);
+                Slot(root, look, style, index++, new Vector3(x, baseY + 0.02f, z - 0.01f), 0.2f, 0f, d * 0.5f - z, 0.2f, 0.05f);
             }
         }
     }
@@ -182,11 +182,16 @@ public static class DisplayTemplateBuilder
     /// A slot at <paramref name="at"/> (top of its board) with its interaction point on the floor in front,
     /// a label on the left and a price tag on the right of its front edge.
     /// </summary>
-    private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float tagY = -0.022f)
+    private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float height, float tagY = -0.022f)
     {
         var name = "Slot " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var obj = root.CreateChild(name, at);
         var slot = obj.AddComponent<DisplaySlot>();
+        // The held carton aims at this volume to fill or empty the slot.
+        obj.Layer = Layers.Interactable;
+        var volume = obj.AddComponent<BoxCollider>();
+        volume.Center = new Vector3(0f, height * 0.5f, 0f);
+        volume.Size = new Vector3(0.58f, height, frontEdge * 2f);
         slot.m_Highlightable = obj.AddComponent<Highlightable>();
         slot.m_InteractionPositionMargin = style.Margin;
         var point = obj.CreateChild("Interaction Point", new Vector3(0f, -at.Y, -toFront - style.Distance));
