@@ -1,15 +1,28 @@
 using System.Numerics;
 using Grocer.Content;
 using Grocer.Engine;
+using Grocer.Player;
 using Grocer.Stock;
 
 namespace Grocer.Scenes;
 
-/// <summary>Builds the display side of "Main Scene": the display registry and where a new game's displays stand.</summary>
+/// <summary>
+/// Builds the display side of "Main Scene": the display registry, where a new game's displays stand, and
+/// on the player the furniture placer and the controller of a moved display.
+/// </summary>
 public static class DisplayBuilder
 {
-    public static void Build(World world, SceneSettings settings)
+    public static void Build(World world, SceneSettings settings, GameObject player)
     {
+        var placer = settings.Apply(player.AddComponent<FurniturePlacer>());
+        placer.m_Camera = player.GetComponentInChildren<Camera>(includeInactive: true);
+        placer.m_HologramMaterial = new Material("Furniture Hologram", new Color(0f, 1f, 0f, settings.Get<float>("PlacementHologramAlpha")))
+        {
+            Transparent = true,
+            Unlit = true,
+        };
+        player.AddComponent<DisplayInteraction>().Enabled = false;
+
         var root = new GameObject(world, "Displays");
         var manager = settings.Apply(root.AddComponent<DisplayManager>());
         var positions = settings.Get<Vector3[]>("DefaultDisplayPositions");

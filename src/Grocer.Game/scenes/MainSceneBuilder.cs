@@ -22,7 +22,6 @@ public static class MainSceneBuilder
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
         layout.Build(store, SceneryColliders.Add);
         StockBuilder.Build(world, settings);
-        DisplayBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
         render.IndoorVolumes.Clear();
@@ -36,7 +35,8 @@ public static class MainSceneBuilder
         sun.ColorTemperature = 5600f;
         render.Sun = sun;
 
-        PlayerBuilder.Build(world, settings);
+        var player = PlayerBuilder.Build(world, settings);
+        DisplayBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);

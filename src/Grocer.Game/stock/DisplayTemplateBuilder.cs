@@ -21,7 +21,7 @@ public static class DisplayTemplateBuilder
         var style = new SlotStyle(
             tuning?.m_SlotInteractionDistance ?? 0.75f,
             tuning?.m_SlotInteractionMargin ?? new Vector2(0.2f, 0.1f));
-        Action<GameObject, DisplayLook, SlotStyle>? shape = definition.FurniturePrefab switch
+        Func<GameObject, DisplayLook, SlotStyle, Vector3>? shape = definition.FurniturePrefab switch
         {
             "display_shelf" => (root, l, s) => Shelf(root, l, s, 1.9f, new[] { 0.12f, 0.56f, 1.0f, 1.44f }),
             "display_half_shelf" => (root, l, s) => Shelf(root, l, s, 1.1f, new[] { 0.12f, 0.58f }),
@@ -42,7 +42,7 @@ public static class DisplayTemplateBuilder
             display.m_ID = definition.ID;
             display.m_Type = definition.DisplayType;
             var highlight = root.AddComponent<Highlightable>();
-            shape(root, look, style);
+            var footprint = shape(root, look, style);
             foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
             {
                 if (renderer.GameObject.GetComponentInParent<DisplaySlot>() is null)
@@ -50,11 +50,13 @@ public static class DisplayTemplateBuilder
                     highlight.m_RenderersToHighlight.Add(renderer);
                 }
             }
+
+            AddPlacingPart(root, footprint, highlight.m_RenderersToHighlight);
         });
     }
 
     /// <summary>Side panels, a back panel, a plinth and boards; two slots per board.</summary>
-    private static void Shelf(GameObject root, DisplayLook look, SlotStyle style, float height, float[] boards)
+    private static Vector3 Shelf(GameObject root, DisplayLook look, SlotStyle style, float height, float[] boards)
     {
         const float w = 1.3f;
         const float d = 0.5f;
@@ -76,10 +78,12 @@ public static class DisplayTemplateBuilder
 
             index++;
         }
+
+        return new Vector3(w, height, d);
     }
 
     /// <summary>A tall cabinet with glass shelves behind a glass door, lit from inside.</summary>
-    private static void Fridge(GameObject root, DisplayLook look, SlotStyle style, DisplayManager? tuning)
+    private static Vector3 Fridge(GameObject root, DisplayLook look, SlotStyle style, DisplayManager? tuning)
     {
         const float w = 0.8f;
         const float d = 0.7f;
@@ -107,10 +111,12 @@ public static class DisplayTemplateBuilder
             Part(root, "Shelf " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), look.ShelfGlass, new Vector3(0f, top - 0.006f, 0.01f), new Vector3(w - 0.1f, 0.012f, d - 0.16f));
             Slot(root, look, style, i, new Vector3(0f, top, -0.02f), d * 0.5f - 0.06f, 0f, d * 0.5f, 0.3f);
         }
+
+        return new Vector3(w, h, d);
     }
 
     /// <summary>A low chest with a lined well under a glass lid; two rows of three slots on the well floor.</summary>
-    private static void Freezer(GameObject root, DisplayLook look, SlotStyle style)
+    private static Vector3 Freezer(GameObject root, DisplayLook look, SlotStyle style)
     {
         const float w = 1.8f;
         const float d = 0.85f;
@@ -137,10 +143,12 @@ public static class DisplayTemplateBuilder
                 Slot(root, look, style, index++, new Vector3(x, floor, z), 0.16f, 60f, d * 0.5f - z, 0.45f, 0.02f);
             }
         }
+
+        return new Vector3(w, h, d);
     }
 
     /// <summary>Four wooden crates on a stepped stand: a low front row and a raised back row.</summary>
-    private static void Crate(GameObject root, DisplayLook look, SlotStyle style)
+    private static Vector3 Crate(GameObject root, DisplayLook look, SlotStyle style)
     {
         const float w = 1.3f;
         const float d = 0.9f;
@@ -158,6 +166,8 @@ public static class DisplayTemplateBuilder
                 Slot(root, look, style, index++, new Vector3(x, baseY + 0.02f, z - 0.01f), 0.2f, 0f, d * 0.5f - z, 0.2f, 0.05f);
             }
         }
+
+        return new Vector3(w, 0.92f, d);
     }
 
     private static void CrateBox(GameObject root, DisplayLook look, Vector3 at, int index)
@@ -235,6 +245,27 @@ public static class DisplayTemplateBuilder
         label.m_DisplaySlot = slot;
         slot.m_Label = label;
         labelObj.SetActive(false);
+    }
+
+    /// <summary>
+    /// The placing part: a trigger over the footprint, a little inside it and clear of the floor, so a
+    /// display may stand flush against a wall; floors only.
+    /// </summary>
+    private static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers)
+    {
+        var zone = root.CreateChild("Placing Zone");
+        zone.Layer = Layers.IgnoreRaycast;
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, size.Y * 0.5f + 0.02f, 0f);
+        trigger.Size = new Vector3(size.X - 0.06f, size.Y - 0.04f, size.Z - 0.06f);
+        var part = zone.AddComponent<FurniturePlacingMode>();
+        part.m_Furniture = root;
+        part.m_PlacingTag = new List<string> { "Floor" };
+        part.m_PositionOffset = new Vector3(0f, 0f, -0.4f);
+        part.m_Renderers = renderers.ToArray();
+        part.m_PhysicalColliders = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !ReferenceEquals(c, trigger)).ToArray();
+        part.Enabled = false;
     }
 
     /// <summary>A drawn part that also blocks and can be aimed at (the display takes the aim).</summary>
