@@ -74,6 +74,24 @@ public sealed class DisplayInteraction : Interaction
         player.RaiseStartedMovingFurniture(false);
     }
 
+    /// <summary>
+    /// A display just out of its carton goes straight into the player's hands: placing starts here, not
+    /// through the dispatcher's use (whose tutorial gate would refuse it), so it is listed once, on placing.
+    /// </summary>
+    public void TakeOver(Display display)
+    {
+        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
+        if (player is null)
+        {
+            return;
+        }
+
+        display.StartPlacingMode();
+        player.CurrentInteractable = display;
+        player.SetCurrentInteraction(InteractactableType.DISPLAY);
+        player.SetFreeCurrentInteractable();
+    }
+
     public void DefaultHint(bool show)
     {
         var hints = InteractionHintsManager.Find();

@@ -162,6 +162,26 @@ public class DisplayMoveTests
         Assert.False(first.GetComponentInChildren<FurniturePlacingMode>(true)!.IsPlacing);
     }
 
+    [Fact]
+    public void An_unpacked_display_is_handed_over_during_the_early_tutorial_and_listed_once_when_placed()
+    {
+        using var game = new TestGame();
+        var rig = new CarryRig(game);
+        game.World.RegisterSingleton<Grocer.Finance.ITutorialProgress>(new FakeTutorial { Step = 2 });
+        var manager = DisplayManager.Instance;
+        var unpacked = manager.SpawnDisplay(1, new Vector3(-2f, 0f, 4f), Quaternion.Identity)!;
+        unpacked.Data = DisplayScene.Shelf((CornFlakes, 2), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0));
+        rig.StandAndLook(new Vector3(-2f, 0f, 6f), new Vector3(-2f, 0f, 4f));
+
+        rig.Player.GetComponent<DisplayInteraction>()!.TakeOver(unpacked);
+        Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
+        rig.Frames(60);
+        rig.Press(Key.E);
+        Assert.Single(manager.Displays, d => ReferenceEquals(d, unpacked));
+        Assert.Single(SaveManager.Instance.Progression.DisplayDatas, d => ReferenceEquals(d, unpacked.Data));
+        Assert.Same(unpacked.Slots[0], Assert.Single(manager.GetDisplaySlots(CornFlakes, true)!));
+    }
+
     [Theory]
     [InlineData(90f, 44f, 0f)]
     [InlineData(90f, 46f, 90f)]
