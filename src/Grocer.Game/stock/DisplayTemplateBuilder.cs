@@ -221,9 +221,7 @@ public static class DisplayTemplateBuilder
         text.Bold = true;
         text.Text = PriceTag.NoPriceText;
         tag.m_PriceText = text;
-        var tagCollider = tagObj.AddComponent<BoxCollider>();
-        tagCollider.Size = new Vector3(0.09f, TagHeight, 0.006f);
-        tag.m_Collider = tagCollider;
+        // No collider: nothing aims at a price tag yet, and hundreds of them would only weigh on the physics.
         slot.m_PriceTag = tag;
         tagObj.SetActive(false);
 
