@@ -50,7 +50,7 @@ public static class Program
             if (fonts.Source is null) Warn("DejaVu Sans not found, using the built-in font");
 
             var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
-            var canvases = new CanvasRenderer(new UiPainter(fonts));
+            using var canvases = new CanvasRenderer(new UiPainter(fonts));
             scene.WorldCanvases = canvases;
             using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);
             world.Scenes.LoadScene(first);
