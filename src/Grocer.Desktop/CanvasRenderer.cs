@@ -76,8 +76,7 @@ public sealed class CanvasRenderer : IDisposable
             return;
         }
 
-        var (x, y, w, h) = m_frame.Bounds;
-        if (w <= 0 || h <= 0) return;
+        if (m_frame.Areas.Count == 0) return;
         var width = Math.Max(1, (int)screenSize.X);
         var height = Math.Max(1, (int)screenSize.Y);
         if (!m_hasLayer || m_layer.Texture.Width != width || m_layer.Texture.Height != height)
@@ -105,7 +104,10 @@ public sealed class CanvasRenderer : IDisposable
 
         // Render textures are stored bottom-up, so the source is read with a negative height.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(m_layer.Texture, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0, RaylibColor.White);
+        foreach (var (x, y, w, h) in m_frame.Areas)
+        {
+            Raylib.DrawTexturePro(m_layer.Texture, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0, RaylibColor.White);
+        }
         Raylib.EndBlendMode();
     }
 

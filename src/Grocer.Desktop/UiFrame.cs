@@ -12,16 +12,26 @@ namespace Grocer.Desktop;
 /// </summary>
 public sealed class UiFrame
 {
+    /// <summary>More separate areas than this are merged: each costs a draw call when copied.</summary>
+    public const int MaxAreas = 8;
+
+    // Areas closer than this are merged; a sliver of empty screen is cheaper to copy than another call.
+    private const float MergeGap = 24f;
+
     private readonly List<UiFrameItem> m_items = new(512);
-    private float m_minX, m_minY, m_maxX, m_maxY;
+    private readonly List<Rect> m_rects = new(MaxAreas + 1);
+    private readonly List<(int X, int Y, int Width, int Height)> m_areas = new(MaxAreas);
     private ulong m_hash;
 
     public IReadOnlyList<UiFrameItem> Items => m_items;
 
     public ulong Signature => m_hash;
 
-    /// <summary>The screen area the graphics can draw in (whole pixels, inside the screen); empty when nothing draws.</summary>
-    public (int X, int Y, int Width, int Height) Bounds { get; private set; }
+    /// <summary>
+    /// Non-overlapping screen areas (whole pixels, inside the screen) that hold everything the
+    /// graphics can draw; none when nothing draws. A HUD in the corners copies only the corners.
+    /// </summary>
+    public IReadOnlyList<(int X, int Y, int Width, int Height)> Areas => m_areas;
 
     /// <summary>
     /// Gathers the enabled screen canvases of <paramref name="registry"/> (its layout must be up to
@@ -33,8 +43,8 @@ public sealed class UiFrame
     {
         m_items.Clear();
         m_hash = 14695981039346656037UL;
-        m_minX = m_minY = float.PositiveInfinity;
-        m_maxX = m_maxY = float.NegativeInfinity;
+        m_rects.Clear();
+        m_areas.Clear();
         Add(screenSize.X);
         Add(screenSize.Y);
         foreach (var canvas in registry.GetCanvasesInDrawOrder())
@@ -43,17 +53,76 @@ public sealed class UiFrame
             foreach (var graphic in canvas.GetGraphicsInDrawOrder()) AddGraphic(graphic, screenSize, spriteId, caret);
         }
 
-        if (m_items.Count == 0 || m_minX >= m_maxX || m_minY >= m_maxY)
+        // Whole pixels can make neighbours touch again, so snapping and merging go together until nothing overlaps.
+        var snapped = true;
+        while (snapped)
         {
-            Bounds = default;
-            return;
+            snapped = false;
+            for (var i = 0; i < m_rects.Count; i++)
+            {
+                var r = m_rects[i];
+                var x0 = Math.Clamp(MathF.Floor(r.X), 0, screenSize.X);
+                var y0 = Math.Clamp(MathF.Floor(r.Y), 0, screenSize.Y);
+                var x1 = Math.Clamp(MathF.Ceiling(r.XMax), 0, screenSize.X);
+                var y1 = Math.Clamp(MathF.Ceiling(r.YMax), 0, screenSize.Y);
+                m_rects[i] = new Rect(x0, y0, x1 - x0, y1 - y0);
+            }
+            snapped = MergeOverlaps(0f);
         }
-        var x0 = Math.Clamp((int)MathF.Floor(m_minX), 0, (int)screenSize.X);
-        var y0 = Math.Clamp((int)MathF.Floor(m_minY), 0, (int)screenSize.Y);
-        var x1 = Math.Clamp((int)MathF.Ceiling(m_maxX), 0, (int)screenSize.X);
-        var y1 = Math.Clamp((int)MathF.Ceiling(m_maxY), 0, (int)screenSize.Y);
-        Bounds = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        foreach (var r in m_rects)
+        {
+            if (r.Width >= 1 && r.Height >= 1) m_areas.Add(((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
+        }
     }
+
+    private void AddArea(Rect area)
+    {
+        m_rects.Add(area);
+        MergeOverlaps(MergeGap);
+        if (m_rects.Count <= MaxAreas) return;
+        // Too many: the pair whose union adds the least empty screen becomes one.
+        var best = (A: 0, B: 1, Cost: float.PositiveInfinity);
+        for (var a = 0; a < m_rects.Count; a++)
+        {
+            for (var b = a + 1; b < m_rects.Count; b++)
+            {
+                var u = Union(m_rects[a], m_rects[b]);
+                var cost = u.Width * u.Height - m_rects[a].Width * m_rects[a].Height - m_rects[b].Width * m_rects[b].Height;
+                if (cost < best.Cost) best = (a, b, cost);
+            }
+        }
+        m_rects[best.A] = Union(m_rects[best.A], m_rects[best.B]);
+        m_rects.RemoveAt(best.B);
+        MergeOverlaps(MergeGap);
+    }
+
+    /// <summary>Unites rects closer than <paramref name="gap"/> until none are; true when any were.</summary>
+    private bool MergeOverlaps(float gap)
+    {
+        var any = false;
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (var a = 0; a < m_rects.Count && !merged; a++)
+            {
+                for (var b = a + 1; b < m_rects.Count; b++)
+                {
+                    var x = m_rects[a];
+                    var y = m_rects[b];
+                    if (x.X - gap >= y.XMax || y.X - gap >= x.XMax || x.Y - gap >= y.YMax || y.Y - gap >= x.YMax) continue;
+                    m_rects[a] = Union(x, y);
+                    m_rects.RemoveAt(b);
+                    merged = any = true;
+                    break;
+                }
+            }
+        }
+        return any;
+    }
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
 
     private void AddGraphic(Graphic graphic, Vector2 screenSize, Func<string, uint> spriteId, InputField? caret)
     {
@@ -126,10 +195,7 @@ public sealed class UiFrame
         var area = new Rect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
         if (clip is { } cut) area = area.Intersect(cut);
         if (area.Width <= 0 || area.Height <= 0) return;
-        m_minX = MathF.Min(m_minX, area.X);
-        m_minY = MathF.Min(m_minY, area.Y);
-        m_maxX = MathF.Max(m_maxX, area.XMax);
-        m_maxY = MathF.Max(m_maxY, area.YMax);
+        AddArea(area);
     }
 
     private void AddImage(EngineImage image, Func<string, uint> spriteId)

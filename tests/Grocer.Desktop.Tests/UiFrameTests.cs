@@ -56,8 +56,8 @@ public class UiFrameTests
         var second = f.Collect(s_screen);
         Assert.Equal(first.Signature, second.Signature);
         Assert.Equal(2, first.Items.Count);
-        var (x, y, w, h) = first.Bounds;
-        Assert.True(x < 100 && y < 50 && x + w > 400 && y + h > 170, $"bounds {first.Bounds} do not hold the panel and its shadow");
+        var (x, y, w, h) = Assert.Single(first.Areas);
+        Assert.True(x < 100 && y < 50 && x + w > 400 && y + h > 170, $"area {(x, y, w, h)} does not hold the panel and its shadow");
         Assert.True(x >= 0 && y >= 0 && x + w <= 1280 && y + h <= 720);
     }
 
@@ -106,12 +106,41 @@ public class UiFrameTests
     }
 
     [Fact]
-    public void NothingVisibleGivesEmptyBounds()
+    public void PanelsInOppositeCornersAreCopiedAsSeparateAreasThatNeverOverlap()
+    {
+        var f = new Fixture();
+        var canvas = f.Panel.Transform.Parent!.GameObject;
+        for (var i = 0; i < 12; i++)
+        {
+            var o = canvas.CreateChild("Corner");
+            var rect = o.AddComponent<RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+            // Half in the lower right corner, half spread along the lower left: many areas to merge.
+            rect.AnchoredPosition = i % 2 == 0 ? new Vector2(1000 + i % 3 * 90, 560) : new Vector2(40 + i * 40, 600 - i * 10);
+            rect.SizeDelta = new Vector2(100, 80);
+            o.AddComponent<EngineImage>().Shadow = i % 4 == 0;
+        }
+        var areas = f.Collect(s_screen).Areas;
+        Assert.InRange(areas.Count, 2, UiFrame.MaxAreas);
+        for (var a = 0; a < areas.Count; a++)
+        {
+            for (var b = a + 1; b < areas.Count; b++)
+            {
+                var (x, y, w, h) = areas[a];
+                var (u, v, s, t) = areas[b];
+                Assert.False(x < u + s && u < x + w && y < v + t && v < y + h, $"areas {areas[a]} and {areas[b]} overlap");
+            }
+        }
+        Assert.True(areas.Sum(r => (long)r.Width * r.Height) < 1280L * 720 / 2, "the corners were copied as one big area");
+    }
+
+    [Fact]
+    public void NothingVisibleGivesNoArea()
     {
         var f = new Fixture();
         f.Panel.GameObject.SetActive(false);
         var frame = f.Collect(s_screen);
         Assert.Empty(frame.Items);
-        Assert.Equal(0, frame.Bounds.Width);
+        Assert.Empty(frame.Areas);
     }
 }
