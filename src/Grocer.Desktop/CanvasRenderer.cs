@@ -343,7 +343,9 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawInlineSprite(TextRun run, Rectangle tile, EngineColor textColor)
     {
         var tint = ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * textColor.A) : EngineColor.White.WithAlpha(textColor.A), 1f);
-        if (run.SpriteName is { } name && Sprites(name) is Texture2D texture)
+        // Indexed sprites ("<sprite=N>") are painted by the game under "sprite_N".
+        var name = run.SpriteName ?? (run.SpriteIndex is { } index ? "sprite_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+        if (name is not null && Sprites(name) is Texture2D texture)
         {
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), tile, Vector2.Zero, 0, tint);
             return;

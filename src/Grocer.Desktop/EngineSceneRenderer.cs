@@ -48,6 +48,7 @@ public sealed class EngineSceneRenderer
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
+        m_textures.Generated = world.FindService<GeneratedTextures>();
         var registry = RenderRegistry.Of(world);
         var camera = registry.ActiveCamera;
         if (camera is null)

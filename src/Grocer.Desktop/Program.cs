@@ -41,17 +41,9 @@ public static class Program
 
         try
         {
-            using var shader = LitShader.Load();
-            using var meshes = MeshLibrary.Load();
-            using var fonts = FontLibrary.Load();
-            using var textures = TextureLibrary.Load(Warn);
-            using var sky = SkyDome.Load();
-            using var renderer = new SceneRenderer(shader, meshes);
-            if (fonts.Source is null) Warn("DejaVu Sans not found, using the built-in font");
-
-            var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts));
-            using var canvases = new CanvasRenderer(new UiPainter(fonts));
-            scene.WorldCanvases = canvases;
+            using var stack = RenderStack.Load(Warn);
+            var scene = stack.Scene;
+            var canvases = stack.Canvases;
             using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);
             world.Scenes.LoadScene(first);
             var stats = new FrameStats();

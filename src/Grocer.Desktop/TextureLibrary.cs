@@ -1,3 +1,5 @@
+using GeneratedTexture = Grocer.Engine.GeneratedTexture;
+using GeneratedTextures = Grocer.Engine.GeneratedTextures;
 using Raylib_cs;
 
 namespace Grocer.Desktop;
@@ -14,6 +16,8 @@ public sealed unsafe class TextureLibrary : IDisposable
     private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_warned = new(StringComparer.Ordinal);
     private readonly Action<string> m_warn;
+    private readonly HashSet<string> m_uploaded = new(StringComparer.Ordinal);
+    private GeneratedTextures? m_generated;
     private bool m_disposed;
 
     private TextureLibrary(Action<string> warn) => m_warn = warn;
@@ -31,13 +35,61 @@ public sealed unsafe class TextureLibrary : IDisposable
         return library;
     }
 
-    /// <summary>The texture's GL id, or 0 (plain colour) for null and unknown names.</summary>
-    public uint Find(string? name)
+    /// <summary>
+    /// Textures the game paints (icon atlases), uploaded the first time a name is asked for. Set per
+    /// world by the scene renderer; a re-registered name drops its uploaded copy.
+    /// </summary>
+    public GeneratedTextures? Generated
     {
-        if (name is null) return 0;
-        if (m_textures.TryGetValue(name, out var texture)) return texture.Id;
+        get => m_generated;
+        set
+        {
+            if (ReferenceEquals(m_generated, value)) return;
+            if (m_generated is not null) m_generated.Changed -= Forget;
+            m_generated = value;
+            if (m_generated is not null) m_generated.Changed += Forget;
+        }
+    }
+
+    /// <summary>The texture's GL id, or 0 (plain colour) for null and unknown names.</summary>
+    public uint Find(string? name) => TryGet(name, out var texture) ? texture.Id : 0;
+
+    /// <summary>The texture of a name: a built-in one, or a generated one uploaded now; warns once for unknown names.</summary>
+    public bool TryGet(string? name, out Texture2D texture)
+    {
+        texture = default;
+        if (name is null) return false;
+        if (m_textures.TryGetValue(name, out texture)) return true;
+        if (m_generated is not null && m_generated.TryGet(name, out var painted))
+        {
+            texture = Upload(painted);
+            m_textures[name] = texture;
+            m_uploaded.Add(name);
+            return true;
+        }
+
         if (m_warned.Add(name)) m_warn($"no generated texture named \"{name}\"; drawing plain colour");
-        return 0;
+        return false;
+    }
+
+    private static Texture2D Upload(GeneratedTexture painted)
+    {
+        var image = Raylib.GenImageColor(painted.Width, painted.Height, Color.White);
+        fixed (byte* source = painted.Rgba)
+        {
+            Buffer.MemoryCopy(source, image.Data, (long)painted.Width * painted.Height * 4, Math.Min(painted.Rgba.Length, painted.Width * painted.Height * 4));
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private void Forget(string name)
+    {
+        if (m_uploaded.Remove(name) && m_textures.Remove(name, out var texture)) Raylib.UnloadTexture(texture);
     }
 
     private void Add(string name, Func<int, int, float> shade)
@@ -131,6 +183,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        Generated = null;
         foreach (var texture in m_textures.Values) Raylib.UnloadTexture(texture);
     }
 }

@@ -111,15 +111,10 @@ public class HandednessWindowTests
     {
         using var window = DesktopWindow.Open(verboseLog: false, out var error);
         Assert.True(window is not null, error);
-        using var shader = LitShader.Load();
-        using var meshes = MeshLibrary.Load();
-        using var fonts = FontLibrary.Load();
-        using var textures = TextureLibrary.Load(_ => { });
-        using var sky = SkyDome.Load();
-        using var scene = new SceneRenderer(shader, meshes);
-        var canvases = new CanvasRenderer(new UiPainter(fonts));
+        using var stack = RenderStack.Load(_ => { });
+        var canvases = stack.Canvases;
         canvases.Attach(world);
-        var renderer = new EngineSceneRenderer(scene, textures, sky, new WorldTextRenderer(fonts)) { WorldCanvases = canvases };
+        var renderer = stack.Scene;
 
         Raylib.BeginDrawing();
         renderer.Draw(world, window.Width, window.Height);

@@ -17,13 +17,8 @@ public class MaterialMappingWindowTests
         using var window = DesktopWindow.Open(verboseLog: false, out var error);
         Assert.True(window is not null, error);
         var warnings = new List<string>();
-        using var textures = TextureLibrary.Load(warnings.Add);
-        using var shader = LitShader.Load();
-        using var meshes = MeshLibrary.Load();
-        using var fonts = FontLibrary.Load();
-        using var sky = SkyDome.Load();
-        using var scene = new SceneRenderer(shader, meshes);
-        var renderer = new EngineSceneRenderer(scene, textures, sky, new WorldTextRenderer(fonts));
+        using var stack = RenderStack.Load(warnings.Add);
+        var renderer = stack.Scene;
         var material = new EngineMaterial("floor", new EngineColor(0.9f, 0.8f, 0.7f)) { Texture = "tiles", Tiling = 10, Smoothness = 0.35f };
 
         var floor = renderer.Surface(material);

@@ -23,15 +23,8 @@ public class NewGameFlowWindowTests
             var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = data, Environment = _ => null, Seed = 1 });
             using var window = DesktopWindow.Open(verboseLog: false, out var error);
             Assert.True(window is not null, error);
-            using var shader = LitShader.Load();
-            using var meshes = MeshLibrary.Load();
-            using var fonts = FontLibrary.Load();
-            using var textures = TextureLibrary.Load(_ => { });
-            using var sky = SkyDome.Load();
-            using var renderer = new SceneRenderer(shader, meshes);
-            var canvases = new CanvasRenderer(new UiPainter(fonts));
-            var scene = new EngineSceneRenderer(renderer, textures, sky, new WorldTextRenderer(fonts)) { WorldCanvases = canvases };
-            using var view = new GameView(world, new DesktopInput(), scene, canvases, fixedStep: 1f / 60f);
+            using var stack = RenderStack.Load(_ => { });
+            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, fixedStep: 1f / 60f);
 
             world.Scenes.LoadScene(GameBootstrap.BootScene);
             RunUntil(view, () => world.Scenes.ActiveScene.Name == GameBootstrap.MainMenuScene && FindButton(world, "New game") is not null);

@@ -28,13 +28,10 @@ public sealed class SceneDrawAllocationTests : IDisposable
 
         using var window = DesktopWindow.Open(verboseLog: false, out var error);
         Assert.True(window is not null, error);
-        using var shader = LitShader.Load();
-        using var meshes = MeshLibrary.Load();
-        using var fonts = FontLibrary.Load();
-        using var textures = TextureLibrary.Load(_ => { });
-        using var sky = SkyDome.Load();
-        using var scene = new SceneRenderer(shader, meshes);
-        var renderer = new EngineSceneRenderer(scene, textures, sky, new WorldTextRenderer(fonts));
+        using var stack = RenderStack.Load(_ => { });
+        var renderer = stack.Scene;
+        // The 3D scene alone: interface drawing is measured by its own tests.
+        renderer.WorldCanvases = null;
 
         long allocated = 0;
         for (var frame = 0; frame < 3; frame++)

@@ -21,6 +21,7 @@ public static class MainSceneBuilder
         var store = new GameObject(world, "Store");
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
         layout.Build(store, SceneryColliders.Add);
+        StockBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
         render.IndoorVolumes.Clear();

@@ -45,7 +45,7 @@ public sealed class ItemQuantity
         }
     }
 
-    /// <summary>Count of the first entry of <see cref="Products"/>; 0 when empty.</summary>
+    /// <summary>Count of the first entry of <see cref="Products"/>; 0 when empty. Setting it on an empty record creates the entry 0.</summary>
     [JsonIgnore]
     public int FirstItemCount
     {
@@ -58,6 +58,8 @@ public sealed class ItemQuantity
 
             return 0;
         }
+
+        set => Products[FirstItemID] = value;
     }
 
     [JsonIgnore]

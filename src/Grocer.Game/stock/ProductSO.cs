@@ -55,4 +55,20 @@ public sealed partial record ProductSO
     public Color ProductNameColor { get; init; } = Color.White;
 
     public float ProductNameSizeRatio { get; init; } = 1f;
+
+    /// <summary>The shown name in the current language.</summary>
+    public string TempProductName => LocalizationManager.Find()?.LocalizedProductName(ID) ?? ProductName;
+
+    /// <summary>
+    /// Brand, then the name in its colour and relative size. The size tag stays open so that it also
+    /// sizes the text the caller appends.
+    /// </summary>
+    public string ComplexName(float fontSize) => ComplexName(fontSize, TempProductName);
+
+    public string ComplexName(float fontSize, string localizedName)
+    {
+        var size = (ProductNameSizeRatio * fontSize).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var hex = ProductNameColor.ToHex();
+        return ProductBrand + "<size=" + size + "><color=#" + hex[1..7].ToUpperInvariant() + "> " + localizedName + "</color>";
+    }
 }

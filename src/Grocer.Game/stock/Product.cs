@@ -1,0 +1,72 @@
+using Grocer.Core;
+using Grocer.Engine;
+
+namespace Grocer.Stock;
+
+/// <summary>One unit of a product: in an open carton, on a display slot, in a customer's hands or on the belt.</summary>
+public sealed class Product : Component
+{
+    public ProductSO? m_ProductSO;
+
+    public readonly List<MeshRenderer> m_Renderers = new();
+
+    public float m_Price;
+
+    /// <summary>Belt cells it covers.</summary>
+    public List<Vector2Int> m_OccupiedGrids = new();
+
+    public Vector2Int m_Size = new(1, 1);
+
+    public Vector2Int m_BaseGrid;
+
+    public bool m_Visible = true;
+
+    public ProductSO? ProductSO
+    {
+        get => m_ProductSO;
+        set => m_ProductSO = value;
+    }
+
+    public float Price
+    {
+        get => m_Price;
+        set => m_Price = value;
+    }
+
+    public IReadOnlyList<Vector2Int> OccupiedGrids => m_OccupiedGrids;
+
+    public Vector2Int Size
+    {
+        get => m_Size;
+        set => m_Size = value;
+    }
+
+    public Vector2Int BaseGrid
+    {
+        get => m_BaseGrid;
+        set => m_BaseGrid = value;
+    }
+
+    public bool Visible
+    {
+        get => m_Visible;
+        set
+        {
+            m_Visible = value;
+            foreach (var renderer in m_Renderers)
+            {
+                renderer.Enabled = value;
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_Renderers.Clear();
+        GameObject.GetComponentsInChildren(m_Renderers, includeInactive: true);
+    }
+
+    public void AddOccupiedGrid(Vector2Int cell) => m_OccupiedGrids.Add(cell);
+
+    public void ResetProduct() => m_OccupiedGrids = new List<Vector2Int>();
+}

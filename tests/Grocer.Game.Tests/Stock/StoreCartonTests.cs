@@ -1,0 +1,85 @@
+using System.Numerics;
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Stock;
+
+namespace Grocer.Game.Tests.Stock;
+
+public class StoreCartonTests
+{
+    [Fact]
+    public void A_new_game_finds_the_gift_and_a_restart_brings_the_cartons_back_where_they_were()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        game.Host.Seconds(3f);
+        var gift = StockScene.Cartons(game);
+        Assert.Equal(3, gift.Count);
+        Assert.All(gift, b => Assert.Equal(b.Product!.ProductAmountOnPurchase, b.ProductCount));
+        var save = SaveManager.Instance;
+        Assert.True(save.Progression.MysteryBox);
+        Assert.Equal(3, save.Progression.BoxDatas.Count);
+        // Resting, not falling through the floor.
+        Assert.All(gift, b => Assert.InRange(b.Transform.Position.Y, 0f, 1.5f));
+        var poses = gift.Select(b => b.Transform.Position).OrderBy(p => p.Y).ToList();
+        gift[0].OpenBox();
+        game.Host.Seconds(1f);
+        Assert.True(save.Save(isNewFile: true));
+
+        using var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        StockScene.Load(again);
+        var back = StockScene.Cartons(again);
+        Assert.Equal(3, back.Count);
+        Assert.Single(back, b => b.IsOpen && b.SpawnedProducts && b.Products.Count == b.ProductCount);
+        var backPoses = back.Select(b => b.Transform.Position).OrderBy(p => p.Y).ToList();
+        for (int i = 0; i < poses.Count; i++)
+        {
+            Assert.True(Vector3.Distance(poses[i], backPoses[i]) < 0.05f, $"carton {i} moved from {poses[i]} to {backPoses[i]}");
+        }
+    }
+
+    [Fact]
+    public void Saved_cartons_of_unknown_sizes_or_products_are_skipped_or_emptied_and_logged()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var save = SaveManager.Instance;
+        save.Progression.BoxDatas.Add(new BoxData { Size = (BoxSize)42, ProductID = 1, ProductCount = 3 });
+        save.Progression.BoxDatas.Add(new BoxData { Size = BoxSize._20x20x20, ProductID = 9999, ProductCount = 3, Transform = new TransformData(new Vector3(4f, 0.3f, -4f), Quaternion.Identity) });
+        Assert.True(save.Save(isNewFile: true));
+
+        using var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        StockScene.Load(again);
+        var cartons = StockScene.Cartons(again);
+        Assert.Equal(4, cartons.Count);
+        Assert.Single(cartons, b => b.ProductID == -1);
+        Assert.Equal(4, SaveManager.Instance.Progression.BoxDatas.Count);
+        Assert.True(again.World.Log.Contains("has no carton template"));
+        Assert.True(again.World.Log.Contains("unknown product 9999"));
+    }
+
+    [Fact]
+    public void A_delivered_carton_prints_its_product_s_atlas_cell_on_its_label()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var box = StockScene.NewCarton(game, 20, new Vector3(4f, 0.5f, -4f));
+        var product = box.Product!;
+        var label = box.m_ProductIconImage!.Material!;
+        Assert.Equal(ProductAtlasManager.TextureName(product.AtlasIndex), label.Texture);
+        Assert.Equal(product.AtlasPosition.y * 8 + product.AtlasPosition.x, label.AtlasCell);
+        Assert.True(box.m_IconUI!.ActiveSelf);
+        Assert.True(GeneratedTextures.Of(game.World).TryGet(label.Texture, out var texture));
+        Assert.Equal(256, texture.Width);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Grocer.Computer;
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Stock;
+
+namespace Grocer.Game.Tests.Stock;
+
+public class StreetDeliveryTests : IDisposable
+{
+    private readonly TestGame m_Game = new();
+
+    public StreetDeliveryTests()
+    {
+        StockScene.Load(m_Game);
+        m_Game.Host.Seconds(2f);
+    }
+
+    public void Dispose() => m_Game.Dispose();
+
+    private static CartData Cart(params (int product, int cartons)[] lines)
+    {
+        var cart = new CartData();
+        foreach (var (product, cartons) in lines)
+        {
+            cart.ProductInCarts.Add(new ItemQuantity { Products = { [product] = cartons } });
+        }
+
+        return cart;
+    }
+
+    [Fact]
+    public void A_delivery_is_stacked_in_the_street_area_and_settles_there()
+    {
+        List<GameObject>? delivered = null;
+        DeliveryManager.Instance.OnDeliveryCompleted += list => delivered = list;
+        DeliveryManager.Instance.Delivery(Cart((12, 2), (1, 3), (10, 4)));
+        Assert.Equal(9, delivered!.Count);
+        var area = SortableBoxManager.Find()!;
+        var origin = area.Transform.Position;
+        m_Game.Host.Seconds(3f);
+        foreach (var obj in delivered)
+        {
+            var p = obj.Transform.Position;
+            Assert.True(p.X > origin.X - 0.1f && p.X < origin.X + 1.3f && p.Z > origin.Z - 0.1f && p.Z < origin.Z + 1f && p.Y > 0f && p.Y < 1.5f, $"{obj.Name} at {p}");
+            Assert.Null(obj.Transform.Parent);
+            Assert.True(obj.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f);
+        }
+
+        Assert.Equal(3 + 9, SaveManager.Instance.Progression.BoxDatas.Count);
+    }
+
+    [Fact]
+    public void A_second_delivery_restacks_the_first_largest_first()
+    {
+        DeliveryManager.Instance.Delivery(Cart((10, 3)));
+        m_Game.Host.Seconds(1f);
+        List<GameObject>? second = null;
+        DeliveryManager.Instance.OnDeliveryCompleted += list => second = list;
+        DeliveryManager.Instance.Delivery(Cart((12, 1)));
+        var area = SortableBoxManager.Find()!;
+        Assert.Equal(4, area.m_SortableBoxes.Count);
+        Assert.Same(second![0].GetComponent<SortableBox>(), area.m_SortableBoxes[0]);
+    }
+
+    [Fact]
+    public void The_street_hands_restockers_an_empty_carton_first_then_the_fullest_is_skipped()
+    {
+        var street = StorageStreet.Instance;
+        var few = StockScene.NewCarton(m_Game, 5, new Vector3(5f, 0.5f, -4f));
+        few.Data.ProductCount = 2;
+        var many = StockScene.NewCarton(m_Game, 5, new Vector3(5.5f, 0.5f, -4f));
+        Assert.Same(few, street.GetBoxFromStreet(5));
+        var claimed = StockScene.NewCarton(m_Game, 5, new Vector3(6f, 0.5f, -4f));
+        claimed.Data.ProductCount = 1;
+        claimed.SetOccupy(true, null);
+        Assert.Same(few, street.GetBoxFromStreet(5));
+        var empty = StockScene.NewCarton(m_Game, 5, new Vector3(6.5f, 0.5f, -4f));
+        empty.SetIdle();
+        Assert.Same(empty, street.GetBoxFromStreet(5));
+        Assert.DoesNotContain(claimed, street.GetBoxesFromStreet());
+        Assert.Contains(claimed, street.GetAllBoxesFromStreet());
+        Assert.DoesNotContain(empty, street.GetAllBoxesFromStreet());
+        _ = many;
+    }
+
+    [Fact]
+    public void The_debug_delivery_brings_every_product_of_a_licence_count_times()
+    {
+        var debug = m_Game.World.FindObjectOfType<Temp_BuySugar>()!;
+        var licence = debug.productLicense!;
+        int deliveries = 0;
+        DeliveryManager.Instance.OnDeliveryCompleted += _ => deliveries++;
+        int before = StockScene.Cartons(m_Game).Count;
+        InputState.Of(m_Game.World).SetKey(Key.X, true);
+        m_Game.Host.Frames(1);
+        InputState.Of(m_Game.World).SetKey(Key.X, false);
+        Assert.Equal(licence.Products.Count, deliveries);
+        Assert.Equal(before + licence.Products.Count * debug.count, StockScene.Cartons(m_Game).Count);
+        foreach (var product in licence.Products)
+        {
+            Assert.Equal(debug.count, StockScene.Cartons(m_Game).Count(b => b.ProductID == product.ID) - (product.ID == 1 ? 3 : 0));
+        }
+    }
+}
