@@ -124,7 +124,12 @@ public sealed class CanvasRenderer : IDisposable
         m_layerValid = false;
     }
 
-    public void Dispose() => ReleaseLayer();
+    /// <summary>Releases the layer and the painter's textures.</summary>
+    public void Dispose()
+    {
+        ReleaseLayer();
+        m_painter.Dispose();
+    }
 
     /// <summary>
     /// Draws the world canvases as flat panels in the scene, read from their −Z side; call inside the
