@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grocer.Core;
 using Grocer.Engine;
+using Grocer.Player;
 
 namespace Grocer.Stock;
 
@@ -162,6 +163,8 @@ public sealed class DisplayManager : Component
         {
             m_DisplayDatas.Add(data);
         }
+
+        display.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)?.SubscribeToMovingFurnitureInteraction();
     }
 
     public void RemoveDisplay(Display display)

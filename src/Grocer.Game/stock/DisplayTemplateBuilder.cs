@@ -35,6 +35,8 @@ public static class DisplayTemplateBuilder
             return null;
         }
 
+        var zoneMaterial = new Material("display clearance", new Color(0.3f, 0.75f, 1f, 0.3f)) { Transparent = true, Unlit = true };
+
         return new Prefab(definition.FurniturePrefab, root =>
         {
             root.Layer = Layers.Interactable;
@@ -51,7 +53,7 @@ public static class DisplayTemplateBuilder
                 }
             }
 
-            AddPlacingPart(root, footprint, highlight.m_RenderersToHighlight);
+            AddPlacingPart(root, footprint, highlight.m_RenderersToHighlight, zoneMaterial);
         });
     }
 
@@ -249,7 +251,7 @@ public static class DisplayTemplateBuilder
     /// The placing part: a trigger over the footprint, a little inside it and clear of the floor, so a
     /// display may stand flush against a wall; floors only.
     /// </summary>
-    private static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers)
+    private static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers, Material zoneMaterial)
     {
         var zone = root.CreateChild("Placing Zone");
         zone.Layer = Layers.IgnoreRaycast;
@@ -263,7 +265,17 @@ public static class DisplayTemplateBuilder
         part.m_PositionOffset = new Vector3(0f, 0f, -0.4f);
         part.m_Renderers = renderers.ToArray();
         part.m_PhysicalColliders = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !ReferenceEquals(c, trigger)).ToArray();
+        part.m_InteractionZoneCanvas = ClearanceZone(root, size, zoneMaterial);
         part.Enabled = false;
+    }
+
+    /// <summary>Where shoppers stand in front of the display (−Z), drawn on the floor while fixtures move.</summary>
+    private static GameObject ClearanceZone(GameObject root, Vector3 size, Material material)
+    {
+        const float depth = 0.6f;
+        var zone = Part(root, "Clearance Zone", material, new Vector3(0f, 0.01f, -size.Z * 0.5f - depth * 0.5f), new Vector3(size.X, 0.005f, depth));
+        zone.SetActive(false);
+        return zone;
     }
 
     /// <summary>A drawn part that also blocks and can be aimed at (the display takes the aim).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grocer.Core;
+using Grocer.Customers;
 using Grocer.Engine;
 using Grocer.Game.Tests.Player;
 using Grocer.Player;
@@ -82,6 +83,56 @@ public class DisplayMoveTests
         Assert.False(game.World.Get<FurniturePlacer>().PlaceFurniture());
         Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
         Assert.DoesNotContain(display, DisplayManager.Instance.Displays);
+    }
+
+    /// <summary>Stands where the target is in view, so the hologram settles on it.</summary>
+    [Theory]
+    [InlineData(-2f, 6f, -2f, 0f, 4f, true)] // free floor in the middle of the store
+    [InlineData(-3f, 3.5f, -3f, 0f, 1.2f, true)] // by the shop window, clear of the door
+    [InlineData(-2f, 6f, 2f, 1.5f, 10f, false)] // the back wall
+    [InlineData(0f, 3.5f, 0f, 0f, 1.0f, false)] // in front of the door, inside
+    [InlineData(0.5f, 3.5f, 1.2f, 0f, 1.3f, false)] // reaching into the door zone from the side
+    public void A_moved_display_is_green_and_placeable_only_on_free_floor(float standX, float standZ, float x, float y, float z, bool placeable)
+    {
+        using var game = new TestGame();
+        var (rig, _) = Moving(game);
+        var placer = game.World.Get<FurniturePlacer>();
+        rig.StandAndLook(new Vector3(standX, 0f, standZ), new Vector3(x, y, z));
+        rig.Frames(60);
+
+        var hologram = placer.m_HologramMaterial!.Color;
+        Assert.Equal(placeable, hologram.G > 0.5f && hologram.R < 0.5f);
+        Assert.Equal(placeable, placer.PlaceFurniture());
+    }
+
+    [Fact]
+    public void The_door_zone_shows_only_while_a_fixture_moves_and_names_the_store_door()
+    {
+        using var game = new TestGame();
+        var (rig, display) = Moving(game);
+        var obstacle = game.World.FindObjectOfType<PlacementObstacle>()!;
+        var zone = display.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)!.m_InteractionZoneCanvas!;
+        Assert.True(obstacle.m_ObctacleCanvas!.ActiveSelf);
+        Assert.True(obstacle.m_ObctacleCollider!.ActiveSelf);
+        Assert.True(zone.ActiveSelf);
+
+        rig.Frames(60);
+        rig.Press(Key.E);
+        Assert.False(game.World.Get<FurniturePlacer>().IsPlacing);
+        Assert.False(obstacle.m_ObctacleCanvas.ActiveSelf);
+        Assert.False(obstacle.m_ObctacleCollider.ActiveSelf);
+        Assert.False(zone.ActiveSelf);
+
+        var customers = new FakeCustomers();
+        game.World.RegisterSingleton<ICustomerManager>(customers);
+        obstacle.GameObject.SetActive(false);
+        obstacle.GameObject.SetActive(true);
+        Assert.Same(obstacle.Transform, customers.StoreDoor);
+    }
+
+    private sealed class FakeCustomers : ICustomerManager
+    {
+        public Transform? StoreDoor { get; set; }
     }
 
     [Fact]
