@@ -28,6 +28,8 @@ public static class StockBuilder
         volume.Center = sorter.m_AreaCenter;
         volume.Size = sorter.m_AreaSize;
 
+        TrashBinBuilder.Build(world, settings);
+
         var gift = new GameObject(world, "Mystery Box");
         gift.Transform.Position = settings.Get<Vector3>("MysteryBoxPosition");
         settings.Apply(gift.AddComponent<MysteryBox>());
