@@ -24,12 +24,20 @@ public abstract class Component
 
     internal bool IsStarted { get; set; }
 
+    // Membership flags of the lifecycle's waiting lists: a stocked store wakes tens of thousands of parts at once.
+    internal bool InPendingActivation { get; set; }
+
+    internal bool InPendingStart { get; set; }
+
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsLive { get; set; }
 
     internal bool IsDestroyed { get; set; }
 
     internal long CreationIndex { get; set; }
+
+    /// <summary>The lifecycle's facts about this component's type, cached on first use.</summary>
+    internal object? LifecycleInfo { get; set; }
 
     internal List<Routine>? Routines { get; set; }
 

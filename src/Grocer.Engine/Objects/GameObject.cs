@@ -33,6 +33,9 @@ public sealed class GameObject
 
     public World World { get; }
 
+    /// <summary>Its pool's record while a pool owns it; kept here so spawning hashes nothing.</summary>
+    internal PooledObject? PoolRecord { get; set; }
+
     public string Name { get; set; }
 
     public string Tag { get; set; } = "Untagged";

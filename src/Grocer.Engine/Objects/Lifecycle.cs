@@ -11,15 +11,17 @@ namespace Grocer.Engine;
 public sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, TypeInfo> s_TypeInfo = new();
+    private static readonly Comparison<Component> s_CompareOrder = CompareOrder;
 
     private readonly World m_World;
     private readonly CallList m_FixedUpdates = new();
     private readonly CallList m_Updates = new();
     private readonly CallList m_LateUpdates = new();
+    // Membership of the waiting lists is a flag on the component, so neither list is ever searched.
     private readonly List<Component> m_PendingStart = new();
-    // Membership of the list above: thousands of parts woken in one frame (a stocked store) made the list search quadratic.
-    private readonly HashSet<Component> m_PendingStartSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> m_PendingActivation = new();
+    // Activation may open nested build scopes, so each flush takes its own batch list.
+    private readonly Stack<List<Component>> m_SpareBatches = new();
     private readonly List<GameObject> m_DestroyObjects = new();
     private readonly List<Component> m_DestroyComponents = new();
     private int m_BuildDepth;
@@ -36,7 +38,7 @@ public sealed class Lifecycle
             bool done = c.IsStarted || c.IsDestroyed;
             if (done)
             {
-                m_PendingStartSet.Remove(c);
+                c.InPendingStart = false;
             }
 
             return done;
@@ -64,22 +66,37 @@ public sealed class Lifecycle
         // Activation may create more objects; those run in a later round of the same flush.
         while (m_PendingActivation.Count > 0)
         {
-            var batch = m_PendingActivation.ToArray();
+            var batch = m_SpareBatches.Count > 0 ? m_SpareBatches.Pop() : new List<Component>();
+            batch.AddRange(m_PendingActivation);
             m_PendingActivation.Clear();
-            Array.Sort(batch, CompareOrder);
-            foreach (var c in batch)
+            for (int i = 0; i < batch.Count; i++)
             {
-                if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+                batch[i].InPendingActivation = false;
+            }
+
+            batch.Sort(s_CompareOrder);
+            try
+            {
+                for (int i = 0; i < batch.Count; i++)
                 {
-                    ActivateNow(c);
+                    var c = batch[i];
+                    if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+                    {
+                        ActivateNow(c);
+                    }
                 }
+            }
+            finally
+            {
+                batch.Clear();
+                m_SpareBatches.Push(batch);
             }
         }
     }
 
     private static int CompareOrder(Component a, Component b)
     {
-        int order = Info(a.GetType()).Order.CompareTo(Info(b.GetType()).Order);
+        int order = InfoOf(a).Order.CompareTo(InfoOf(b).Order);
         return order != 0 ? order : a.CreationIndex.CompareTo(b.CreationIndex);
     }
 
@@ -118,8 +135,9 @@ public sealed class Lifecycle
 
         if (m_BuildDepth > 0)
         {
-            if (!m_PendingActivation.Contains(c))
+            if (!c.InPendingActivation)
             {
+                c.InPendingActivation = true;
                 m_PendingActivation.Add(c);
             }
 
@@ -147,7 +165,7 @@ public sealed class Lifecycle
         }
 
         c.IsLive = true;
-        var info = Info(c.GetType());
+        var info = InfoOf(c);
         if (info.HasFixedUpdate)
         {
             m_FixedUpdates.Add(c);
@@ -163,9 +181,18 @@ public sealed class Lifecycle
             m_LateUpdates.Add(c);
         }
 
-        if (!c.IsStarted && m_PendingStartSet.Add(c))
+        if (!c.IsStarted)
         {
-            m_PendingStart.Add(c);
+            if (!info.HasStart)
+            {
+                // Nothing to run: it counts as started at once, so thousands of plain parts never queue.
+                c.IsStarted = true;
+            }
+            else if (!c.InPendingStart)
+            {
+                c.InPendingStart = true;
+                m_PendingStart.Add(c);
+            }
         }
 
         c.InvokeOnEnable();
@@ -173,8 +200,9 @@ public sealed class Lifecycle
 
     internal void Deactivate(Component c)
     {
-        if (m_BuildDepth > 0)
+        if (m_BuildDepth > 0 && c.InPendingActivation)
         {
+            c.InPendingActivation = false;
             m_PendingActivation.Remove(c);
         }
 
@@ -199,12 +227,18 @@ public sealed class Lifecycle
         }
 
         c.StopAllRoutines();
-        if (m_PendingStartSet.Remove(c))
+        if (c.InPendingStart)
         {
+            c.InPendingStart = false;
             m_PendingStart.Remove(c);
         }
 
-        m_PendingActivation.Remove(c);
+        if (c.InPendingActivation)
+        {
+            c.InPendingActivation = false;
+            m_PendingActivation.Remove(c);
+        }
+
         c.IsDestroyed = true;
         if (wasAwake)
         {
@@ -273,6 +307,9 @@ public sealed class Lifecycle
         }
     }
 
+    // Looked up once per component: sorting a build batch and waking it asked for it several times each.
+    private static TypeInfo InfoOf(Component c) => c.LifecycleInfo as TypeInfo ?? (TypeInfo)(c.LifecycleInfo = Info(c.GetType()));
+
     private static TypeInfo Info(Type type) => s_TypeInfo.GetOrAdd(type, static t => new TypeInfo(t));
 
     private sealed class TypeInfo
@@ -282,6 +319,7 @@ public sealed class Lifecycle
             HasFixedUpdate = Overrides(type, "FixedUpdate");
             HasUpdate = Overrides(type, "Update");
             HasLateUpdate = Overrides(type, "LateUpdate");
+            HasStart = Overrides(type, "Start");
             Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         }
 
@@ -290,6 +328,8 @@ public sealed class Lifecycle
         public bool HasUpdate { get; }
 
         public bool HasLateUpdate { get; }
+
+        public bool HasStart { get; }
 
         public int Order { get; }
 

@@ -10,7 +10,6 @@ namespace Grocer.Engine;
 public sealed class PoolManager
 {
     private readonly Dictionary<Prefab, TemplatePool> m_Pools = new();
-    private readonly Dictionary<GameObject, PooledObject> m_Objects = new();
     private readonly List<PooledObject> m_Pending = new();
     private readonly List<PooledObject> m_Due = new();
     // Hooks may spawn and despawn in turn, so each call takes its own list.
@@ -102,7 +101,7 @@ public sealed class PoolManager
             throw new ArgumentOutOfRangeException(nameof(delaySeconds), delaySeconds, "A despawn delay must be a finite number of seconds, 0 or more.");
         }
 
-        if (!m_Objects.TryGetValue(obj, out var record))
+        if (RecordOf(obj) is not { } record)
         {
             throw new InvalidOperationException($"'{obj.Name}' was not spawned from a pool, so it cannot be despawned; destroy it instead.");
         }
@@ -139,7 +138,7 @@ public sealed class PoolManager
     public bool CancelDespawn(GameObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        if (!m_Objects.TryGetValue(obj, out var record) || !record.PendingDespawn)
+        if (RecordOf(obj) is not { } record || !record.PendingDespawn)
         {
             return false;
         }
@@ -152,7 +151,7 @@ public sealed class PoolManager
     public bool IsSpawned(GameObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return m_Objects.TryGetValue(obj, out var record) && record.Spawned && !obj.IsDestroyed;
+        return RecordOf(obj) is { } record && record.Spawned && !obj.IsDestroyed;
     }
 
     /// <summary>Instances of the template that are out of the pool.</summary>
@@ -214,6 +213,8 @@ public sealed class PoolManager
         }
     }
 
+    private PooledObject? RecordOf(GameObject obj) => obj.PoolRecord is { } record && ReferenceEquals(obj.World, World) ? record : null;
+
     private TemplatePool PoolOf(Prefab template)
     {
         if (!m_Pools.TryGetValue(template, out var pool))
@@ -229,7 +230,7 @@ public sealed class PoolManager
     {
         var record = new PooledObject(pool, obj);
         pool.All.Add(record);
-        m_Objects.Add(obj, record);
+        obj.PoolRecord = record;
         return record;
     }
 
@@ -361,7 +362,10 @@ public sealed class PoolManager
     {
         record.PendingDespawn = false;
         record.Spawned = false;
-        m_Objects.Remove(record.GameObject);
+        if (ReferenceEquals(record.GameObject.PoolRecord, record))
+        {
+            record.GameObject.PoolRecord = null;
+        }
         record.Pool.All.Remove(record);
         record.Pool.Free.Remove(record);
     }
