@@ -177,4 +177,30 @@ public class FurnitureCartonTests
 
         Assert.Empty(SaveManager.Instance.Progression.FurnitureBoxDatas);
     }
+
+    [Fact]
+    public void A_thrown_carton_is_listed_again_once_and_picking_it_up_again_keeps_the_same_record()
+    {
+        using var game = new TestGame();
+        var (rig, _) = MovingStockedShelf(game);
+        rig.Press(Key.C);
+        rig.Frames(30);
+        var carton = Carried(rig)!;
+        var record = carton.Data;
+        rig.LookAt(new Vector3(-2f, 1.5f, 2f));
+        rig.Press(Key.T);
+        rig.Frames(120);
+        var progression = SaveManager.Instance.Progression;
+        Assert.Same(record, Assert.Single(progression.FurnitureBoxDatas));
+        Assert.False(rig.Player.GetComponent<FurnitureBoxInteraction>()!.Enabled);
+        Assert.True(carton.GameObject.ActiveSelf);
+
+        rig.Interaction.CurrentInteractable = carton;
+        rig.Interaction.Interact(false, false);
+        rig.Frames(2);
+        Assert.Empty(progression.FurnitureBoxDatas);
+        PutDownOnTheFloor(rig);
+        Assert.Same(record, Assert.Single(progression.FurnitureBoxDatas));
+        Assert.Equal(3, record.displayData!.DisplaySlots[0].Products[CornFlakes]);
+    }
 }
