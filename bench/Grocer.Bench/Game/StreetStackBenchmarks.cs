@@ -21,7 +21,7 @@ public class StreetStackBenchmarks
     /// <summary>A mixed cart: potatoes, cereal, spray bottles, yogurt, apples in turn.</summary>
     public static CartData Cart(int cartons)
     {
-        int[] products = [12, 1, 2, 6, 10];
+        int[] products = Environment.GetEnvironmentVariable("SP") is { } sp ? sp.Split(',').Select(int.Parse).ToArray() : [12, 1, 2, 6, 10];
         var cart = new CartData();
         for (int i = 0; i < cartons; i++)
         {
@@ -41,6 +41,9 @@ public class StreetStackBenchmarks
         host.Frames(2);
         var area = world.Find<SortableBoxManager>()!;
         area.SortAreaLimit = new Vector3Int(areaX, 0, areaZ);
+        // A grid this large from the scene's origin would run into the shop front; this stretch of
+        // pavement is clear of it, the trees and the lamps.
+        area.Transform.Position = new System.Numerics.Vector3(-2.9f, 0f, -3.6f);
         return (world, host, folder);
     }
 
