@@ -98,6 +98,7 @@ internal sealed class ContactSolver
         foreach (var b in m_Awake)
         {
             b.Correction = Vector3.Zero;
+            b.AngularCorrection = Vector3.Zero;
         }
 
         CorrectPositions(dt);
@@ -467,26 +468,23 @@ internal sealed class ContactSolver
                 var n = c.Normal;
                 var a = c.A;
                 var b = c.B;
-                float depth = c.Depth - Vector3.Dot(a.Correction - (b?.Correction ?? Vector3.Zero), n);
+                float depth = c.Depth - Vector3.Dot(a.Correction - (b?.Correction ?? Vector3.Zero), n)
+                    - Vector3.Dot(a.AngularCorrection, c.N.ArmA) + (b is null ? 0f : Vector3.Dot(b.AngularCorrection, c.N.ArmB));
                 float error = depth - Slop;
-                if (error <= 0f)
+                if (error <= 0f || c.N.Mass <= 0f)
                 {
                     continue;
                 }
 
-                float wa = Vector3.Dot(n * c.LinearA, n);
-                float wb = Vector3.Dot(n * c.LinearB, n);
-                float w = wa + wb;
-                if (w <= 0f)
-                {
-                    continue;
-                }
-
-                float push = MathF.Min(error * PositionFactor, MaxCorrection) / w;
+                // Turning as well as shifting: a push at a tilted box's deepest corner rights the box
+                // instead of lifting it whole, which would let it drop and rock on the next step.
+                float push = MathF.Min(error * PositionFactor, MaxCorrection) * c.N.Mass;
                 a.Correction += n * push * c.LinearA;
+                a.AngularCorrection += c.N.SpinA * push;
                 if (b is not null)
                 {
                     b.Correction -= n * push * c.LinearB;
+                    b.AngularCorrection -= c.N.SpinB * push;
                 }
             }
         }
@@ -502,14 +500,15 @@ internal sealed class ContactSolver
         var com = b.CenterOfMass;
         var newCom = com + v * dt + b.Correction;
         var newRotation = rotation;
-        if (w.LengthSquared() > 1e-12f)
+        var turn = w * dt + b.AngularCorrection;
+        if (turn.LengthSquared() > 1e-16f)
         {
-            var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * rotation;
+            var spin = new Quaternion(turn.X, turn.Y, turn.Z, 0f) * rotation;
             newRotation = Quaternion.Normalize(new Quaternion(
-                rotation.X + spin.X * 0.5f * dt,
-                rotation.Y + spin.Y * 0.5f * dt,
-                rotation.Z + spin.Z * 0.5f * dt,
-                rotation.W + spin.W * 0.5f * dt));
+                rotation.X + spin.X * 0.5f,
+                rotation.Y + spin.Y * 0.5f,
+                rotation.Z + spin.Z * 0.5f,
+                rotation.W + spin.W * 0.5f));
         }
 
         var delta = newRotation * Quaternion.Inverse(rotation);
