@@ -11,6 +11,7 @@ namespace Grocer.Engine;
 internal sealed class ContactSolver
 {
     private const int VelocityIterations = 10;
+    private const int RestingIterations = 8;
     private const int PositionIterations = 4;
     private const float Slop = 0.0005f;
     private const float PositionFactor = 0.8f;
@@ -20,13 +21,16 @@ internal sealed class ContactSolver
     private const float SleepTime = 0.4f;
     private const float WakeSpeed = 0.5f;
     private const float BaseMargin = 0.02f;
+    private const float RestShift = 1e-5f;
+    private const float RestTurn = 1e-4f;
 
     private readonly PhysicsWorld m_Physics;
     private readonly List<Rigidbody> m_Awake = new();
     private readonly List<Collider> m_Candidates = new();
     private ContactPoint[] m_Contacts = new ContactPoint[256];
-    private Dictionary<(int, int, int), Vector3> m_Previous = new();
-    private Dictionary<(int, int, int), Vector3> m_Current = new();
+    private int[] m_Fresh = new int[64];
+    private Dictionary<long, Vector3> m_Previous = new();
+    private Dictionary<long, Vector3> m_Current = new();
     private int m_Count;
 
     public ContactSolver(PhysicsWorld physics) => m_Physics = physics;
@@ -68,6 +72,7 @@ internal sealed class ContactSolver
         // Resting contacts start from last step's impulses, so a stack holds its weight from the first iteration.
         (m_Previous, m_Current) = (m_Current, m_Previous);
         m_Current.Clear();
+        int fresh = 0;
         for (int i = 0; i < m_Count; i++)
         {
             ref var c = ref m_Contacts[i];
@@ -79,13 +84,33 @@ internal sealed class ContactSolver
                 c.ImpulseTangent2 = impulse.Z;
                 WarmStart(c);
             }
+            else if (c.Depth > 0f || Speed(c, c.N) < -c.Speculative)
+            {
+                if (fresh == m_Fresh.Length)
+                {
+                    Array.Resize(ref m_Fresh, fresh * 2);
+                }
+
+                m_Fresh[fresh++] = i;
+            }
         }
 
-        for (int it = 0; it < VelocityIterations; it++)
+        // A contact carried over from the last step starts from the impulse it ended with, so a
+        // resting pile holds after a few passes; the passes after those go only to new touches
+        // and blows, which start from nothing.
+        for (int it = 0; it < RestingIterations; it++)
         {
             for (int i = 0; i < m_Count; i++)
             {
                 SolveContact(ref m_Contacts[i]);
+            }
+        }
+
+        for (int it = RestingIterations; it < VelocityIterations && fresh > 0; it++)
+        {
+            for (int i = 0; i < fresh; i++)
+            {
+                SolveContact(ref m_Contacts[m_Fresh[i]]);
             }
         }
 
@@ -327,7 +352,8 @@ internal sealed class ContactSolver
             Normal = normal,
             Depth = depth,
             Friction = friction,
-            Key = (m_KeyA, m_KeyB, feature),
+            // Both colliders and the feature in one number: a tuple key costs more to hash and compare.
+            Key = ((long)m_KeyA << 35) | ((long)(uint)m_KeyB << 5) | (uint)feature,
         };
     }
 
@@ -511,18 +537,24 @@ internal sealed class ContactSolver
                 rotation.W + spin.W * 0.5f));
         }
 
-        var delta = newRotation * Quaternion.Inverse(rotation);
-        var newPosition = newCom + Vector3.Transform(position - com, delta);
-        if (t.Parent is null)
+        // A resting body moves by hundredths of a millimetre a step; writing its pose would re-mark
+        // every child of a full carton for nothing, so such a move is left out.
+        var shift = newCom - com;
+        if (shift.LengthSquared() >= RestShift * RestShift || turn.LengthSquared() >= RestTurn * RestTurn)
         {
-            t.SetLocalPositionAndRotation(newPosition, newRotation);
-        }
-        else
-        {
-            t.SetPositionAndRotation(newPosition, newRotation);
-        }
+            var delta = newRotation * Quaternion.Inverse(rotation);
+            var newPosition = newCom + Vector3.Transform(position - com, delta);
+            if (t.Parent is null)
+            {
+                t.SetLocalPositionAndRotation(newPosition, newRotation);
+            }
+            else
+            {
+                t.SetPositionAndRotation(newPosition, newRotation);
+            }
 
-        b.SolverVersion = t.Version;
+            b.SolverVersion = t.Version;
+        }
         b.SetVelocities(v, w);
 
         if (v.LengthSquared() < SleepLinear * SleepLinear && w.LengthSquared() < SleepAngular * SleepAngular)
