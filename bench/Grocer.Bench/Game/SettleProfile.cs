@@ -16,7 +16,7 @@ public static class SettleProfile
 {
     public static void Run()
     {
-        var (world, host, folder) = StreetStackBenchmarks.StoreScene(int.Parse(Environment.GetEnvironmentVariable("SX") ?? "24", CultureInfo.InvariantCulture), int.Parse(Environment.GetEnvironmentVariable("SZ") ?? "20", CultureInfo.InvariantCulture));
+        var (world, host, folder) = StreetStackBenchmarks.StoreScene(24, 20);
         try
         {
             world.MakeCurrent();
@@ -25,7 +25,7 @@ public static class SettleProfile
             DeliveryManager.Instance.OnDeliveryCompleted += list => last = list;
 
             // Warm the pools, templates and the JIT with one full cycle first.
-            Settle(world, host, physics, () => last, print: Environment.GetEnvironmentVariable("SETTLE_FIRST") == "1");
+            Settle(world, host, physics, () => last, print: false);
             Settle(world, host, physics, () => last, print: true);
 
             var bodies = last.Select(o => o.GetComponent<Rigidbody>()!).ToList();
@@ -78,7 +78,7 @@ public static class SettleProfile
 
     private static void Settle(World world, HeadlessHost host, PhysicsWorld physics, Func<List<GameObject>> last, bool print)
     {
-        DeliveryManager.Instance.Delivery(StreetStackBenchmarks.Cart(int.Parse(Environment.GetEnvironmentVariable("SN") ?? "300", CultureInfo.InvariantCulture)));
+        DeliveryManager.Instance.Delivery(StreetStackBenchmarks.Cart(300));
         var placed = last().ToDictionary(o => o, o => o.Transform.Position);
         var steps = new List<double>();
         int asleepAt = -1;
@@ -98,14 +98,6 @@ public static class SettleProfile
             var settling = steps.Take(50).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"300 settling, first 1 s: worst {settling.Max():F3} ms, mean {settling.Average():F3} ms; first 0.5 s worst {steps.Take(25).Max():F3} ms; all asleep after {asleepAt} steps"));
             var moved = placed.Select(p => Vector3.Distance(p.Key.Transform.Position, p.Value)).OrderDescending().ToList();
-            if (Environment.GetEnvironmentVariable("SETTLE_DEBUG") == "1")
-            {
-                foreach (var (o, p) in placed.Where(p => Vector3.Distance(p.Key.Transform.Position, p.Value) > 0.005f).Take(40))
-                {
-                    Console.WriteLine($"{o.GetComponent<SortableBox>()!.Size.x},{o.GetComponent<SortableBox>()!.Size.y},{o.GetComponent<SortableBox>()!.Size.z} {p} -> {o.Transform.Position} up {o.Transform.Up}");
-                }
-            }
-
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"moved from placement: max {moved[0] * 1000f:F1} mm, 10th {moved[9] * 1000f:F1} mm, median {moved[moved.Count / 2] * 1000f:F1} mm, over 5 mm: {moved.Count(m => m > 0.005f)}"));
         }
         else

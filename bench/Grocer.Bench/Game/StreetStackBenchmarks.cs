@@ -21,7 +21,7 @@ public class StreetStackBenchmarks
     /// <summary>A mixed cart: potatoes, cereal, spray bottles, yogurt, apples in turn.</summary>
     public static CartData Cart(int cartons)
     {
-        int[] products = Environment.GetEnvironmentVariable("SP") is { } sp ? sp.Split(',').Select(int.Parse).ToArray() : [12, 1, 2, 6, 10];
+        int[] products = [12, 1, 2, 6, 10];
         var cart = new CartData();
         for (int i = 0; i < cartons; i++)
         {
