@@ -15,21 +15,44 @@ namespace Grocer.Desktop;
 /// masks; world canvases as panels in the 3D view. Sprites come from <see cref="Sprites"/>; a missing
 /// one shows as a tinted tile.
 /// </summary>
-public sealed class CanvasRenderer
+public sealed class CanvasRenderer : IDisposable
 {
     /// <summary>One on-off cycle of a text field's caret.</summary>
     public const float CaretBlinkSeconds = 1.06f;
 
+    // GL blend constants for drawing into the interface layer.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly UiPainter m_painter;
     private readonly FontTextMeasurer m_measurer;
+    private readonly UiFrame m_frame = new();
+    private readonly Func<string, uint> m_spriteId;
     private InputField? m_focused;
     private bool m_caretOn;
+    private RenderTexture2D m_layer;
+    private bool m_hasLayer;
+    private bool m_layerValid;
+    private ulong m_layerSignature;
 
     public CanvasRenderer(UiPainter painter)
     {
         m_painter = painter;
         m_measurer = new FontTextMeasurer(painter.Fonts);
+        m_spriteId = name => Sprites(name) is Texture2D t ? t.Id : 0u;
     }
+
+    /// <summary>
+    /// Keeps the drawn interface in a screen-sized layer and redraws it only when something on it
+    /// changed; a still frame then costs one copy of the area the interface covers. On software GL
+    /// the panels, shadows and glows of a full screen cost more than the rest of the frame.
+    /// </summary>
+    public bool CacheEnabled { get; set; } = true;
+
+    /// <summary>Times the interface was drawn afresh (not copied from the layer).</summary>
+    public int Redraws { get; private set; }
 
     /// <summary>Looks up a sprite or atlas texture by name; null when there is none (yet).</summary>
     public Func<string, Texture2D?> Sprites { get; set; } = static _ => null;
@@ -45,11 +68,67 @@ public sealed class CanvasRenderer
         var registry = UiRegistry.Of(world);
         registry.ScreenSize = screenSize;
         registry.UpdateLayout();
-        foreach (var canvas in registry.GetCanvasesInDrawOrder())
+        m_frame.Collect(registry, screenSize, m_spriteId, m_caretOn ? m_focused : null);
+        if (!CacheEnabled)
         {
-            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
-            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screenSize, inWorld: false);
+            Redraws++;
+            DrawItems(screenSize);
+            return;
         }
+
+        if (m_frame.Areas.Count == 0) return;
+        var width = Math.Max(1, (int)screenSize.X);
+        var height = Math.Max(1, (int)screenSize.Y);
+        if (!m_hasLayer || m_layer.Texture.Width != width || m_layer.Texture.Height != height)
+        {
+            ReleaseLayer();
+            m_layer = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(m_layer.Texture, TextureFilter.Point);
+            m_hasLayer = true;
+            m_layerValid = false;
+        }
+        if (!m_layerValid || m_layerSignature != m_frame.Signature)
+        {
+            Redraws++;
+            Raylib.BeginTextureMode(m_layer);
+            Raylib.ClearBackground(new RaylibColor(0, 0, 0, 0));
+            // Colour blends as usual, coverage adds up: the layer holds premultiplied colour and is laid over the view as such.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawItems(screenSize);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            m_layerSignature = m_frame.Signature;
+            m_layerValid = true;
+        }
+
+        // Render textures are stored bottom-up, so the source is read with a negative height.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var (x, y, w, h) in m_frame.Areas)
+        {
+            Raylib.DrawTexturePro(m_layer.Texture, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0, RaylibColor.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawItems(Vector2 screenSize)
+    {
+        foreach (var item in m_frame.Items) DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false);
+    }
+
+    private void ReleaseLayer()
+    {
+        if (!m_hasLayer) return;
+        Raylib.UnloadRenderTexture(m_layer);
+        m_hasLayer = false;
+        m_layerValid = false;
+    }
+
+    /// <summary>Releases the layer and the painter's textures.</summary>
+    public void Dispose()
+    {
+        ReleaseLayer();
+        m_painter.Dispose();
     }
 
     /// <summary>
@@ -80,7 +159,7 @@ public sealed class CanvasRenderer
             var toLocal = Matrix4x4.CreateScale(canvas.WorldSize.X / size.X, -canvas.WorldSize.Y / size.Y, 1e-4f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(EngineFrame.ModelMatrix(toLocal * canvas.Transform.LocalToWorld));
-            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, screen, inWorld: true);
+            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, graphic.RectTransform.GetScreenRect(screen), null, screen, inWorld: true);
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
@@ -89,9 +168,8 @@ public sealed class CanvasRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawGraphic(Graphic graphic, Vector2 screenSize, bool inWorld)
+    private void DrawGraphic(Graphic graphic, Rect rect, List<TextLine>? lines, Vector2 screenSize, bool inWorld)
     {
-        var rect = graphic.RectTransform.GetScreenRect(screenSize);
         if (rect.Width <= 0 && rect.Height <= 0) return;
         var color = graphic.DrawColor;
         if (color.A <= 0.002f) return;
@@ -113,7 +191,7 @@ public sealed class CanvasRenderer
                 DrawImage(image, box, color, unit);
                 break;
             case Text text:
-                DrawText(text, box, color, unit);
+                DrawText(text, lines, box, color, unit);
                 if (!inWorld && m_caretOn && m_focused is { } field && ReferenceEquals(field.TextComponent, text)) DrawCaret(field, text, box, color, unit);
                 break;
         }
@@ -203,10 +281,10 @@ public sealed class CanvasRenderer
         return new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
     }
 
-    private void DrawText(Text text, Rectangle box, EngineColor color, float unit)
+    private void DrawText(Text text, List<TextLine>? laidOut, Rectangle box, EngineColor color, float unit)
     {
         if (text.Value.Length == 0) return;
-        var lines = text.GetLines();
+        var lines = laidOut ?? text.GetLines();
         var total = 0f;
         foreach (var line in lines) total += line.Height;
 
@@ -270,7 +348,9 @@ public sealed class CanvasRenderer
     private void DrawInlineSprite(TextRun run, Rectangle tile, EngineColor textColor)
     {
         var tint = ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * textColor.A) : EngineColor.White.WithAlpha(textColor.A), 1f);
-        if (run.SpriteName is { } name && Sprites(name) is Texture2D texture)
+        // Indexed sprites ("<sprite=N>") are painted by the game under "sprite_N".
+        var name = run.SpriteName ?? (run.SpriteIndex is { } index ? "sprite_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+        if (name is not null && Sprites(name) is Texture2D texture)
         {
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), tile, Vector2.Zero, 0, tint);
             return;

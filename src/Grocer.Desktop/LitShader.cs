@@ -19,6 +19,8 @@ public sealed unsafe class LitShader : IDisposable
     private readonly Variant m_instanced;
     private readonly PointLightData[] m_points = new PointLightData[MaxPointLights];
     private readonly SpotLightData[] m_spots = new SpotLightData[MaxSpotLights];
+    private int m_pointCount;
+    private int m_spotCount;
     private bool m_disposed;
 
     private LitShader(Variant single, Variant instanced)
@@ -53,9 +55,42 @@ public sealed unsafe class LitShader : IDisposable
     {
         var pointCount = PickNearest(lighting.PointLights, m_points, viewPosition, static p => (p.Position, p.Range));
         var spotCount = PickNearest(lighting.SpotLights, m_spots, viewPosition, static s => (s.Position, s.Range));
+        m_pointCount = pointCount;
+        m_spotCount = spotCount;
         m_single.ApplyLighting(lighting, viewPosition, m_points.AsSpan(0, pointCount), m_spots.AsSpan(0, spotCount));
         m_instanced.ApplyLighting(lighting, viewPosition, m_points.AsSpan(0, pointCount), m_spots.AsSpan(0, spotCount));
     }
+
+    /// <summary>
+    /// The frame's lights whose reach touches the box (<paramref name="centre"/> ± <paramref name="extents"/>),
+    /// as bit masks over the point and the spot lights.
+    /// </summary>
+    public (uint Points, uint Spots) LightsReaching(Vector3 centre, Vector3 extents)
+    {
+        uint points = 0, spots = 0;
+        for (var i = 0; i < m_pointCount; i++)
+        {
+            if (Reaches(m_points[i].Position, m_points[i].Range, centre, extents)) points |= 1u << i;
+        }
+        for (var i = 0; i < m_spotCount; i++)
+        {
+            if (Reaches(m_spots[i].Position, m_spots[i].Range, centre, extents)) spots |= 1u << i;
+        }
+        return (points, spots);
+    }
+
+    internal static bool Reaches(Vector3 light, float range, Vector3 centre, Vector3 extents)
+    {
+        var outside = Vector3.Max(Vector3.Abs(light - centre) - extents, Vector3.Zero);
+        return outside.LengthSquared() < range * range;
+    }
+
+    /// <summary>
+    /// Lights the next draws with only the lights in the masks (from <see cref="LightsReaching"/>):
+    /// on software GL every light costs every pixel, even where it cannot reach.
+    /// </summary>
+    public void SelectLights(bool instanced, uint points, uint spots) =>
+        (instanced ? m_instanced : m_single).SelectLights(points, spots);
 
     /// <summary>Sets the per-material values raylib's material does not carry (emission, atlas cell).</summary>
     public void ApplySurface(bool instanced, in SurfaceMaterial material)
@@ -123,6 +158,14 @@ public sealed unsafe class LitShader : IDisposable
         private float m_lastUnlit = float.NaN;
         private Vector3 m_lastEmission = new(float.NaN);
         private Vector4 m_lastUv = new(float.NaN);
+        private readonly Vector4[] m_pointPositions = new Vector4[MaxPointLights];
+        private readonly Vector3[] m_pointColors = new Vector3[MaxPointLights];
+        private readonly Vector4[] m_spotPositions = new Vector4[MaxSpotLights];
+        private readonly Vector4[] m_spotDirections = new Vector4[MaxSpotLights];
+        private readonly float[] m_spotInner = new float[MaxSpotLights];
+        private readonly Vector3[] m_spotColors = new Vector3[MaxSpotLights];
+        private uint m_allPoints, m_allSpots;
+        private uint m_shownPoints, m_shownSpots;
 
         public static Variant Load(bool instanced)
         {
@@ -195,40 +238,78 @@ public sealed unsafe class LitShader : IDisposable
             }
             Raylib.SetShaderValue(Shader, m_indoorFactors, new Vector2(lighting.IndoorSunFactor, lighting.IndoorAmbientFactor), ShaderUniformDataType.Vec2);
 
-            Span<Vector4> positionRange = stackalloc Vector4[MaxPointLights];
-            Span<Vector3> color = stackalloc Vector3[MaxPointLights];
             for (var i = 0; i < points.Length; i++)
             {
-                positionRange[i] = new Vector4(points[i].Position, InverseRangeSquared(points[i].Range));
-                color[i] = points[i].Color * points[i].Intensity;
+                m_pointPositions[i] = new Vector4(points[i].Position, InverseRangeSquared(points[i].Range));
+                m_pointColors[i] = points[i].Color * points[i].Intensity;
             }
-            Raylib.SetShaderValue(Shader, m_pointCount, points.Length, ShaderUniformDataType.Int);
-            if (points.Length > 0)
-            {
-                Raylib.SetShaderValueV(Shader, m_pointPositionRange, positionRange, ShaderUniformDataType.Vec4, points.Length);
-                Raylib.SetShaderValueV(Shader, m_pointColor, color, ShaderUniformDataType.Vec3, points.Length);
-            }
-
-            Span<Vector4> directionCos = stackalloc Vector4[MaxSpotLights];
-            Span<float> cosInner = stackalloc float[MaxSpotLights];
             for (var i = 0; i < spots.Length; i++)
             {
                 var s = spots[i];
                 var half = Math.Clamp(s.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
                 var axis = s.Direction.LengthSquared() > 0 ? Vector3.Normalize(s.Direction) : -Vector3.UnitY;
-                positionRange[i] = new Vector4(s.Position, InverseRangeSquared(s.Range));
-                directionCos[i] = new Vector4(axis, MathF.Cos(half));
+                m_spotPositions[i] = new Vector4(s.Position, InverseRangeSquared(s.Range));
+                m_spotDirections[i] = new Vector4(axis, MathF.Cos(half));
                 // The last fifth of the cone fades out, so the edge is soft.
-                cosInner[i] = MathF.Cos(half * 0.8f);
-                color[i] = s.Color * s.Intensity;
+                m_spotInner[i] = MathF.Cos(half * 0.8f);
+                m_spotColors[i] = s.Color * s.Intensity;
             }
-            Raylib.SetShaderValue(Shader, m_spotCount, spots.Length, ShaderUniformDataType.Int);
-            if (spots.Length > 0)
+            m_allPoints = points.Length == 0 ? 0 : uint.MaxValue >> (32 - points.Length);
+            m_allSpots = spots.Length == 0 ? 0 : uint.MaxValue >> (32 - spots.Length);
+            // Every light until a draw asks for fewer.
+            m_shownPoints = m_shownSpots = uint.MaxValue;
+            SelectLights(m_allPoints, m_allSpots);
+        }
+
+        public void SelectLights(uint points, uint spots)
+        {
+            points &= m_allPoints;
+            spots &= m_allSpots;
+            if (points != m_shownPoints)
             {
-                Raylib.SetShaderValueV(Shader, m_spotPositionRange, positionRange, ShaderUniformDataType.Vec4, spots.Length);
-                Raylib.SetShaderValueV(Shader, m_spotDirectionCos, directionCos, ShaderUniformDataType.Vec4, spots.Length);
-                Raylib.SetShaderValueV(Shader, m_spotCosInner, cosInner, ShaderUniformDataType.Float, spots.Length);
-                Raylib.SetShaderValueV(Shader, m_spotColor, color, ShaderUniformDataType.Vec3, spots.Length);
+                m_shownPoints = points;
+                Span<Vector4> positionRange = stackalloc Vector4[MaxPointLights];
+                Span<Vector3> color = stackalloc Vector3[MaxPointLights];
+                var n = 0;
+                for (var i = 0; i < MaxPointLights; i++)
+                {
+                    if ((points & (1u << i)) == 0) continue;
+                    positionRange[n] = m_pointPositions[i];
+                    color[n] = m_pointColors[i];
+                    n++;
+                }
+                Raylib.SetShaderValue(Shader, m_pointCount, n, ShaderUniformDataType.Int);
+                if (n > 0)
+                {
+                    Raylib.SetShaderValueV(Shader, m_pointPositionRange, positionRange, ShaderUniformDataType.Vec4, n);
+                    Raylib.SetShaderValueV(Shader, m_pointColor, color, ShaderUniformDataType.Vec3, n);
+                }
+            }
+            if (spots != m_shownSpots)
+            {
+                m_shownSpots = spots;
+                Span<Vector4> positionRange = stackalloc Vector4[MaxSpotLights];
+                Span<Vector4> directionCos = stackalloc Vector4[MaxSpotLights];
+                Span<float> cosInner = stackalloc float[MaxSpotLights];
+                Span<Vector3> color = stackalloc Vector3[MaxSpotLights];
+                var n = 0;
+                for (var i = 0; i < MaxSpotLights; i++)
+                {
+                    if ((spots & (1u << i)) == 0) continue;
+                    positionRange[n] = m_spotPositions[i];
+                    directionCos[n] = m_spotDirections[i];
+                    cosInner[n] = m_spotInner[i];
+                    color[n] = m_spotColors[i];
+                    n++;
+                }
+                Raylib.SetShaderValue(Shader, m_spotCount, n, ShaderUniformDataType.Int);
+                if (n > 0)
+                {
+                    Raylib.SetShaderValueV(Shader, m_spotPositionRange, positionRange, ShaderUniformDataType.Vec4, n);
+                    Raylib.SetShaderValueV(Shader, m_spotDirectionCos, directionCos, ShaderUniformDataType.Vec4, n);
+                    Raylib.SetShaderValueV(Shader, m_spotCosInner, cosInner, ShaderUniformDataType.Float, n);
+                    Raylib.SetShaderValueV(Shader, m_spotColor, color, ShaderUniformDataType.Vec3, n);
+                }
             }
         }
 

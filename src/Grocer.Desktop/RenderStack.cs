@@ -53,6 +53,7 @@ public sealed class RenderStack : IDisposable
 
     public void Dispose()
     {
+        Canvases.Dispose();
         m_Renderer.Dispose();
         m_Sky.Dispose();
         Textures.Dispose();

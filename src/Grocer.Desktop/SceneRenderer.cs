@@ -125,6 +125,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         return outside.Length();
     }
 
+    /// <summary>The axis-aligned box around a primitive under a raylib-order transform (capsules are two units tall).</summary>
+    internal static (Vector3 Centre, Vector3 Extents) Box(in Matrix4x4 t, PrimitiveMesh mesh)
+    {
+        var extents = 0.5f * new Vector3(
+            MathF.Abs(t.M11) + MathF.Abs(t.M12) + MathF.Abs(t.M13),
+            MathF.Abs(t.M21) + MathF.Abs(t.M22) + MathF.Abs(t.M23),
+            MathF.Abs(t.M31) + MathF.Abs(t.M32) + MathF.Abs(t.M33));
+        if (mesh == PrimitiveMesh.Capsule) extents *= 2f;
+        return (new Vector3(t.M14, t.M24, t.M34), extents);
+    }
+
     private readonly record struct Run(int Start, int Count, float Distance);
 
     /// <summary>The transparent draws, farthest first, without writing depth.</summary>
@@ -150,7 +161,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         if (m_batch.Length < count) m_batch = new Matrix4x4[Math.Max(count, m_batch.Length * 2)];
-        for (var i = 0; i < count; i++) m_batch[i] = m_opaque[start + i].Transform;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < count; i++)
+        {
+            m_batch[i] = m_opaque[start + i].Transform;
+            var (centre, extents) = Box(m_batch[i], first.Mesh);
+            min = Vector3.Min(min, centre - extents);
+            max = Vector3.Max(max, centre + extents);
+        }
+        var (points, spots) = m_shader.LightsReaching((min + max) * 0.5f, (max - min) * 0.5f);
+        m_shader.SelectLights(instanced: true, points, spots);
         SetMaps(ref m_instanced, first.Material);
         m_shader.ApplySurface(instanced: true, first.Material);
         m_meshes.DrawInstanced(first.Mesh, m_instanced, m_batch.AsSpan(0, count));
@@ -159,6 +180,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawOne(in MeshDraw draw)
     {
+        if (!draw.Material.Unlit)
+        {
+            var (centre, extents) = Box(draw.Transform, draw.Mesh);
+            var (points, spots) = m_shader.LightsReaching(centre, extents);
+            m_shader.SelectLights(instanced: false, points, spots);
+        }
         SetMaps(ref m_single, draw.Material);
         m_shader.ApplySurface(instanced: false, draw.Material);
         m_meshes.Draw(draw.Mesh, m_single, draw.Transform);

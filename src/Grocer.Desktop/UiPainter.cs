@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Grocer.Desktop;
 
 /// <summary>Flat 2D drawing for the interface: rounded panels with soft shadows, aligned text, radial fills, atlas cells.</summary>
-public sealed class UiPainter
+public sealed class UiPainter : IDisposable
 {
-    private const int ShadowLayers = 8;
+    private readonly ShadowSprites m_shadows = new();
 
     public UiPainter(FontLibrary fonts) => Fonts = fonts;
 
@@ -28,19 +28,8 @@ public sealed class UiPainter
         else Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, thickness, color);
     }
 
-    /// <summary>A soft shadow under a rounded rectangle: stacked faint layers growing outwards, a little lower than the rect.</summary>
-    public void Shadow(Rectangle rect, float radius, float size, Color color)
-    {
-        if (size <= 0) return;
-        var drop = size * 0.35f;
-        for (var i = ShadowLayers; i >= 1; i--)
-        {
-            var grow = size * i / ShadowLayers;
-            var t = 1f - (float)i / (ShadowLayers + 1);
-            var layer = new Rectangle(rect.X - grow, rect.Y - grow + drop, rect.Width + 2 * grow, rect.Height + 2 * grow);
-            RoundedRect(layer, radius + grow, Raylib.ColorAlpha(color, color.A / 255f * t * t * 2.2f / ShadowLayers));
-        }
-    }
+    /// <summary>A soft shadow under a rounded rectangle: faint layers growing outwards, a little lower than the rect.</summary>
+    public void Shadow(Rectangle rect, float radius, float size, Color color) => m_shadows.Draw(rect, radius, size, color);
 
     /// <summary>A panel: shadow, fill and an optional hairline border.</summary>
     public void Panel(Rectangle rect, float radius, Color fill, float shadowSize = 14, Color? border = null)
@@ -109,4 +98,7 @@ public sealed class UiPainter
     /// <summary>Raylib's roundness is the corner radius relative to half the shorter side.</summary>
     private static float Roundness(Rectangle rect, float radius) =>
         Math.Clamp(2 * radius / Math.Min(rect.Width, rect.Height), 0f, 1f);
+
+    /// <summary>Releases the shadow textures.</summary>
+    public void Dispose() => m_shadows.Dispose();
 }

@@ -402,7 +402,9 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
             onRepair?.Invoke(false);
         }
 
-        if (input.GetButtonDown("DropBtn"))
+        // With something in the hand, Place (F) starts putting it down just as Drop does: the hologram.
+        if (input.GetButtonDown("DropBtn")
+            || (input.GetButtonDown("PlaceBtn") && !m_Paused && PlayerObjectHolder.Find()?.CurrentObject is not null))
         {
             onDrop?.Invoke(true);
         }

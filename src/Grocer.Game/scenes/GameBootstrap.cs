@@ -25,6 +25,7 @@ public static class GameBootstrap
         QualitySettings.Of(world);
         RenderRegistry.Of(world);
         EventSystem.Install(world);
+        Core.TextSprites.Register(world);
 
         world.Scenes.Register(BootScene, static (w, _) => BuildBoot(w));
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);

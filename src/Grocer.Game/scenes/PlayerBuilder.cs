@@ -46,6 +46,8 @@ public static class PlayerBuilder
         var interaction = settings.Apply(player.AddComponent<PlayerInteraction>());
         player.AddComponent<RepairInteraction>();
         player.AddComponent<MopInteraction>().Enabled = false;
+        settings.Apply(player.AddComponent<Stock.BoxInteraction>()).Enabled = false;
+        var holder = settings.Apply(player.AddComponent<PlayerObjectHolder>());
         player.AddComponent<KeyboardMouseBindings>();
 
         var target = player.CreateChild("Camera Target", new Vector3(0f, eyeHeight, 0f));
@@ -56,6 +58,15 @@ public static class PlayerBuilder
         movement.CameraTarget = target.Transform;
         interaction.m_MainCamera = camera;
         player.AddComponent<CameraSettings>().m_FPSCam = camera;
+
+        // Carried objects ride on the hand under the camera; their hologram is one translucent material.
+        holder.m_ObjectHolder = target.CreateChild("Hand").Transform;
+        holder.m_Camera = camera;
+        holder.m_HologramMaterial = new Material("Placement Hologram", new Color(0f, 1f, 0f, settings.Get<float>("PlacementHologramAlpha")))
+        {
+            Transparent = true,
+            Unlit = true,
+        };
 
         var managers = new GameObject(world, "Player Managers");
         managers.AddComponent<HighlightManager>().m_OutlineColor = UiKit.Accent;

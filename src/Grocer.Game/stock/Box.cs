@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grocer.Core;
 using Grocer.Engine;
+using Grocer.Player;
 
 namespace Grocer.Stock;
 
@@ -8,7 +9,7 @@ namespace Grocer.Stock;
 /// A product carton. Its state lives in its saved record, the very object kept in the save container,
 /// so saving needs no gathering step. The unit objects exist only while it is open.
 /// </summary>
-public sealed class Box : Component
+public sealed class Box : Component, IInteractable
 {
     public const string RackedTag = "Racked Box";
     public const string FullBoxMessage = "Hedef kutu doldu!";
@@ -40,6 +41,7 @@ public sealed class Box : Component
     private Rigidbody? m_RigidBody;
     private Tween m_PendingDespawn;
     private readonly List<Collider> m_Colliders = new();
+    private BoxPlacingMode? m_BoxPlacingMode;
 
     public BoxSO? BoxSO => m_BoxSO ??= FindKind();
 
@@ -98,12 +100,61 @@ public sealed class Box : Component
             {
                 CloseBox(force: true);
             }
+
+            if (value)
+            {
+                m_BoxPlacingMode?.ClearTriggers();
+            }
         }
+    }
+
+    public InteractactableType Type => InteractactableType.BOX;
+
+    public bool ContinousInteraction => true;
+
+    public InteractionType InteractionType => InteractionType.INSTANT;
+
+    public bool NeedRepair { get; set; }
+
+    public string InstantInteractionHint => "_pickUp";
+
+    public string HoldingInteractionHint => string.Empty;
+
+    public string SecondInteractionHint => string.Empty;
+
+    public string RepairInteractionHint => string.Empty;
+
+    public BoxPlacingMode? PlacingMode => m_BoxPlacingMode;
+
+    /// <summary>Picks the carton up (off a rack too); the player then carries it.</summary>
+    public bool InstantInteract()
+    {
+        Racked = false;
+        PickUp();
+        return true;
+    }
+
+    public bool HoldingInteract() => false;
+
+    public bool CustomInteract() => false;
+
+    public bool RepairInteract(bool isHold) => false;
+
+    /// <summary>Claimed by the player (no owner) and taken into the hand.</summary>
+    public void PickUp()
+    {
+        SetOccupy(true, null);
+        PlayerObjectHolder.Find()?.HoldObject(GameObject, BoxSO?.PositionOffset ?? Vector3.Zero, Vector3.Zero);
     }
 
     protected override void Awake()
     {
         m_RigidBody = GetComponent<Rigidbody>();
+        m_BoxPlacingMode = GetComponent<BoxPlacingMode>();
+        if (m_BoxPlacingMode is null)
+        {
+            World.Log.Error("Couldn't get box's BoxPlacingMode component");
+        }
     }
 
     protected override void Start()

@@ -10,6 +10,13 @@ public static class CartonBuilder
     public const float OpenAngle = 115f;
     public const float SideClearance = 0.004f;
     public const float WallThickness = 0.003f;
+
+    /// <summary>A placed carton's hologram floats this far above the surface, so the surface is no overlap.</summary>
+    public const float PlacingClearance = 0.01f;
+
+    /// <summary>Speed a throw gives a carton forwards and upwards (m/s, whatever its weight).</summary>
+    public const float ThrowForceForwards = 4f;
+    public const float ThrowForceUpwards = 1.5f;
     public static readonly Color Cardboard = Color.FromHex("#B98A57");
     public static readonly Color FlapCardboard = Color.FromHex("#C79A66");
 
@@ -66,6 +73,17 @@ public static class CartonBuilder
         sortable.StartPos = new Vector3(0f, -half.Y, 0f);
         sortable.BoxVolume = size.X * size.Y * size.Z;
 
+        // The placing part comes before the carton, which looks it up when it wakes.
+        var placing = root.AddComponent<Player.BoxPlacingMode>();
+        placing.m_Renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.Transform.IsChildOf(icon.Transform)).ToArray();
+        placing.m_ExcludeTag = new List<string> { "Player" };
+        placing.m_ProductsParent = products.Transform;
+        placing.m_IconCanvas = icon;
+        placing.m_SurfaceOffset = half.Y + PlacingClearance;
+        var throwable = root.AddComponent<Player.Throwable>();
+        throwable.m_ForceForwards = ThrowForceForwards * rigidbody.Mass;
+        throwable.m_ForceUpwards = ThrowForceUpwards * rigidbody.Mass;
+
         var box = root.AddComponent<Box>();
         box.m_ID = kind.ID;
         box.m_Animation = animation;
@@ -74,6 +92,7 @@ public static class CartonBuilder
         box.m_OtherLabels = labels.Skip(1).ToList();
         box.m_ProductsParent = products.Transform;
         box.m_RenderersToHighlight = renderers;
+        placing.m_Box = box;
     }
 
     private static void Panel(GameObject root, string name, Material material, List<MeshRenderer> renderers, Vector3 position, Vector3 scale)

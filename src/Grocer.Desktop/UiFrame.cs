@@ -1,0 +1,282 @@
+using System.Numerics;
+using Grocer.Engine;
+using EngineColor = Grocer.Engine.Color;
+using EngineImage = Grocer.Engine.Image;
+
+namespace Grocer.Desktop;
+
+/// <summary>
+/// What the screen canvases will draw this frame: the graphics in order with their laid-out lines,
+/// a signature of everything that decides their pixels, and the screen area they can touch. Two
+/// frames with the same signature draw the same pixels, so the last drawing can be reused.
+/// </summary>
+public sealed class UiFrame
+{
+    /// <summary>More separate areas than this are merged: each costs a draw call when copied.</summary>
+    public const int MaxAreas = 8;
+
+    // Areas closer than this are merged; a sliver of empty screen is cheaper to copy than another call.
+    private const float MergeGap = 24f;
+
+    private readonly List<UiFrameItem> m_items = new(512);
+    private readonly List<Rect> m_rects = new(MaxAreas + 1);
+    private readonly List<(int X, int Y, int Width, int Height)> m_areas = new(MaxAreas);
+    private ulong m_hash;
+
+    public IReadOnlyList<UiFrameItem> Items => m_items;
+
+    public ulong Signature => m_hash;
+
+    /// <summary>
+    /// Non-overlapping screen areas (whole pixels, inside the screen) that hold everything the
+    /// graphics can draw; none when nothing draws. A HUD in the corners copies only the corners.
+    /// </summary>
+    public IReadOnlyList<(int X, int Y, int Width, int Height)> Areas => m_areas;
+
+    /// <summary>
+    /// Gathers the enabled screen canvases of <paramref name="registry"/> (its layout must be up to
+    /// date). <paramref name="spriteId"/> tells which texture a sprite name draws with (0 for none
+    /// yet), so a sprite that appears later counts as a change; <paramref name="caret"/> is the text
+    /// that shows a caret this frame, if any.
+    /// </summary>
+    public void Collect(UiRegistry registry, Vector2 screenSize, Func<string, uint> spriteId, InputField? caret)
+    {
+        m_items.Clear();
+        m_hash = 14695981039346656037UL;
+        m_rects.Clear();
+        m_areas.Clear();
+        Add(screenSize.X);
+        Add(screenSize.Y);
+        foreach (var canvas in registry.GetCanvasesInDrawOrder())
+        {
+            if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
+            foreach (var graphic in canvas.GetGraphicsInDrawOrder()) AddGraphic(graphic, screenSize, spriteId, caret);
+        }
+
+        // Whole pixels can make neighbours touch again, so snapping and merging go together until nothing overlaps.
+        var snapped = true;
+        while (snapped)
+        {
+            snapped = false;
+            for (var i = 0; i < m_rects.Count; i++)
+            {
+                var r = m_rects[i];
+                var x0 = Math.Clamp(MathF.Floor(r.X), 0, screenSize.X);
+                var y0 = Math.Clamp(MathF.Floor(r.Y), 0, screenSize.Y);
+                var x1 = Math.Clamp(MathF.Ceiling(r.XMax), 0, screenSize.X);
+                var y1 = Math.Clamp(MathF.Ceiling(r.YMax), 0, screenSize.Y);
+                m_rects[i] = new Rect(x0, y0, x1 - x0, y1 - y0);
+            }
+            snapped = MergeOverlaps(0f);
+        }
+        foreach (var r in m_rects)
+        {
+            if (r.Width >= 1 && r.Height >= 1) m_areas.Add(((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
+        }
+    }
+
+    private void AddArea(Rect area)
+    {
+        m_rects.Add(area);
+        MergeOverlaps(MergeGap);
+        if (m_rects.Count <= MaxAreas) return;
+        // Too many: the pair whose union adds the least empty screen becomes one.
+        var best = (A: 0, B: 1, Cost: float.PositiveInfinity);
+        for (var a = 0; a < m_rects.Count; a++)
+        {
+            for (var b = a + 1; b < m_rects.Count; b++)
+            {
+                var u = Union(m_rects[a], m_rects[b]);
+                var cost = u.Width * u.Height - m_rects[a].Width * m_rects[a].Height - m_rects[b].Width * m_rects[b].Height;
+                if (cost < best.Cost) best = (a, b, cost);
+            }
+        }
+        m_rects[best.A] = Union(m_rects[best.A], m_rects[best.B]);
+        m_rects.RemoveAt(best.B);
+        MergeOverlaps(MergeGap);
+    }
+
+    /// <summary>Unites rects closer than <paramref name="gap"/> until none are; true when any were.</summary>
+    private bool MergeOverlaps(float gap)
+    {
+        var any = false;
+        var merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (var a = 0; a < m_rects.Count && !merged; a++)
+            {
+                for (var b = a + 1; b < m_rects.Count; b++)
+                {
+                    var x = m_rects[a];
+                    var y = m_rects[b];
+                    if (x.X - gap >= y.XMax || y.X - gap >= x.XMax || x.Y - gap >= y.YMax || y.Y - gap >= x.YMax) continue;
+                    m_rects[a] = Union(x, y);
+                    m_rects.RemoveAt(b);
+                    merged = any = true;
+                    break;
+                }
+            }
+        }
+        return any;
+    }
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+
+    private void AddGraphic(Graphic graphic, Vector2 screenSize, Func<string, uint> spriteId, InputField? caret)
+    {
+        var rect = graphic.RectTransform.GetScreenRect(screenSize);
+        if (rect.Width <= 0 && rect.Height <= 0) return;
+        var color = graphic.DrawColor;
+        if (color.A <= 0.002f) return;
+        var clip = graphic.GetClipRect(screenSize);
+        if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return;
+        var unit = MathF.Abs(graphic.RectTransform.GetScreenScale(screenSize).Y);
+
+        Add(graphic is EngineImage ? 1 : graphic is Text ? 2 : 3);
+        Add(rect);
+        Add(color);
+        Add(unit);
+        if (clip is { } k) Add(k);
+        else Add(-1);
+        Add(graphic.Outline);
+        if (graphic.Outline)
+        {
+            Add(graphic.OutlineWidth);
+            Add(graphic.OutlineColor);
+        }
+
+        // Shadows, outlines and text can reach past the rect; the margin keeps them inside the bounds.
+        var reach = graphic.Outline ? MathF.Max(1f, graphic.OutlineWidth * unit) : 0f;
+        List<TextLine>? lines = null;
+        switch (graphic)
+        {
+            case EngineImage image:
+                AddImage(image, spriteId);
+                if (image.Shadow)
+                {
+                    reach = MathF.Max(reach, (image.ShadowSoftness * 1.5f + MathF.Max(MathF.Abs(image.ShadowOffset.X), MathF.Abs(image.ShadowOffset.Y))) * unit + 2f);
+                }
+                break;
+            case Text text:
+                if (text.Value.Length == 0) break;
+                lines = text.GetLines();
+                var width = 0f;
+                var height = 0f;
+                Add(text.Value);
+                Add(text.FontSize);
+                Add(text.Bold);
+                Add((int)text.Alignment);
+                foreach (var line in lines)
+                {
+                    Add(line.Width);
+                    Add(line.Height);
+                    width = MathF.Max(width, line.Width);
+                    height += line.Height;
+                    foreach (var run in line.Runs) AddRun(run, spriteId);
+                }
+                if (caret is not null && ReferenceEquals(caret.TextComponent, text))
+                {
+                    Add(caret.CaretPosition);
+                    Add(text.GetFittedFontSize());
+                }
+                else
+                {
+                    Add(-1);
+                }
+                // Text wider or taller than its rect spills out on either side, depending on its alignment.
+                var spill = MathF.Max(MathF.Max(0f, width * unit - rect.Width), MathF.Max(0f, height * unit - rect.Height));
+                reach = MathF.Max(reach, spill + text.FontSize * unit * 0.5f + 2f);
+                break;
+        }
+        m_items.Add(new UiFrameItem(graphic, rect, lines));
+
+        var area = new Rect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
+        if (clip is { } cut) area = area.Intersect(cut);
+        if (area.Width <= 0 || area.Height <= 0) return;
+        AddArea(area);
+    }
+
+    private void AddImage(EngineImage image, Func<string, uint> spriteId)
+    {
+        Add(image.CornerRadius);
+        Add(image.Shadow);
+        if (image.Shadow)
+        {
+            Add(image.ShadowColor);
+            Add(image.ShadowOffset.X);
+            Add(image.ShadowOffset.Y);
+            Add(image.ShadowSoftness);
+        }
+        Add((int)image.ImageType);
+        if (image.ImageType == ImageType.Filled)
+        {
+            Add((int)image.FillMethod);
+            Add(image.FillAmount);
+            Add(image.FillClockwise);
+        }
+        Add(image.PreserveAspect);
+        var name = image.AtlasName ?? image.SpriteName;
+        if (name is null)
+        {
+            Add(0);
+            return;
+        }
+        Add(name);
+        Add(spriteId(name));
+        if (image.AtlasName is not null) Add(image.GetAtlasUv());
+    }
+
+    private void AddRun(in TextRun run, Func<string, uint> spriteId)
+    {
+        Add(run.Text);
+        Add(run.Size ?? -1f);
+        if (run.Color is { } c) Add(c);
+        else Add(-1);
+        Add(run.Bold);
+        Add(run.SpriteIndex ?? -1);
+        if (run.SpriteName is { } name)
+        {
+            Add(name);
+            Add(spriteId(name));
+        }
+    }
+
+    private void Add(Rect r)
+    {
+        Add(r.X);
+        Add(r.Y);
+        Add(r.Width);
+        Add(r.Height);
+    }
+
+    private void Add(EngineColor c)
+    {
+        Add(c.R);
+        Add(c.G);
+        Add(c.B);
+        Add(c.A);
+    }
+
+    private void Add(string s)
+    {
+        Add(s.Length);
+        foreach (var ch in s) Add((ulong)ch);
+    }
+
+    private void Add(bool b) => Add(b ? 1UL : 0UL);
+
+    private void Add(int i) => Add((ulong)(uint)i);
+
+    private void Add(uint i) => Add((ulong)i);
+
+    private void Add(float f) => Add((ulong)BitConverter.SingleToUInt32Bits(f));
+
+    // FNV-1a over whole values, then a final mix: cheap, and 64 bits keeps accidental matches out of reach.
+    private void Add(ulong value)
+    {
+        m_hash = (m_hash ^ value) * 1099511628211UL;
+        m_hash ^= m_hash >> 29;
+    }
+}
