@@ -29,8 +29,11 @@ public static class SettleProfile
             Settle(world, host, physics, () => last, print: true);
 
             var bodies = last.Select(o => o.GetComponent<Rigidbody>()!).ToList();
+            // Woken all at once, as when a carton is taken from the street: cartons whose supports
+            // differ in height may tip first, then the pile rests awake.
+            var woken = new List<double>();
             var awake = new List<double>();
-            for (int i = 0; i < 60; i++)
+            for (int i = 0; i < 250; i++)
             {
                 foreach (var body in bodies)
                 {
@@ -39,7 +42,7 @@ public static class SettleProfile
 
                 long t0 = Stopwatch.GetTimestamp();
                 physics.Step(0.02f);
-                awake.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                (i < 50 ? woken : awake).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
 
             for (int i = 0; i < 100; i++)
@@ -55,7 +58,8 @@ public static class SettleProfile
                 asleep.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
 
-            Print("300 awake at rest", awake.Skip(10).ToList());
+            Print("300 woken, first 1 s", woken);
+            Print("300 awake at rest", awake.Skip(150).ToList());
             Print("300 asleep", asleep.Skip(10).ToList());
             Clear(world, host, last);
 
@@ -102,6 +106,17 @@ public static class SettleProfile
         }
         else
         {
+            // Run the woken pile too, so the measured pass meets compiled solver code, not first-call code.
+            for (int i = 0; i < 100; i++)
+            {
+                foreach (var o in placed.Keys)
+                {
+                    o.GetComponent<Rigidbody>()!.WakeUp();
+                }
+
+                physics.Step(0.02f);
+            }
+
             Clear(world, host, last());
         }
     }
