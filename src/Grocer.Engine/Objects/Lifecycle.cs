@@ -17,13 +17,31 @@ public sealed class Lifecycle
     private readonly CallList m_Updates = new();
     private readonly CallList m_LateUpdates = new();
     private readonly List<Component> m_PendingStart = new();
+    // Membership of the list above: thousands of parts woken in one frame (a stocked store) made the list search quadratic.
+    private readonly HashSet<Component> m_PendingStartSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> m_PendingActivation = new();
     private readonly List<GameObject> m_DestroyObjects = new();
     private readonly List<Component> m_DestroyComponents = new();
     private int m_BuildDepth;
     private long m_CreationCounter;
 
-    internal Lifecycle(World world) => m_World = world;
+    // Cached so the per-frame sweep allocates nothing.
+    private readonly Predicate<Component> m_LeavesPendingStart;
+
+    internal Lifecycle(World world)
+    {
+        m_World = world;
+        m_LeavesPendingStart = c =>
+        {
+            bool done = c.IsStarted || c.IsDestroyed;
+            if (done)
+            {
+                m_PendingStartSet.Remove(c);
+            }
+
+            return done;
+        };
+    }
 
     public bool IsBuilding => m_BuildDepth > 0;
 
@@ -145,7 +163,7 @@ public sealed class Lifecycle
             m_LateUpdates.Add(c);
         }
 
-        if (!c.IsStarted && !m_PendingStart.Contains(c))
+        if (!c.IsStarted && m_PendingStartSet.Add(c))
         {
             m_PendingStart.Add(c);
         }
@@ -181,7 +199,11 @@ public sealed class Lifecycle
         }
 
         c.StopAllRoutines();
-        m_PendingStart.Remove(c);
+        if (m_PendingStartSet.Remove(c))
+        {
+            m_PendingStart.Remove(c);
+        }
+
         m_PendingActivation.Remove(c);
         c.IsDestroyed = true;
         if (wasAwake)
@@ -219,7 +241,7 @@ public sealed class Lifecycle
             }
         }
 
-        m_PendingStart.RemoveAll(c => c.IsStarted || c.IsDestroyed);
+        m_PendingStart.RemoveAll(m_LeavesPendingStart);
     }
 
     internal void RunFixedUpdates() => m_FixedUpdates.Run(static c => c.InvokeFixedUpdate(), m_World);

@@ -35,7 +35,8 @@ public static class MainSceneBuilder
         sun.ColorTemperature = 5600f;
         render.Sun = sun;
 
-        PlayerBuilder.Build(world, settings);
+        var player = PlayerBuilder.Build(world, settings);
+        DisplayBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);

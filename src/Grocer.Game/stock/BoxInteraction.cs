@@ -6,9 +6,10 @@ using Grocer.Player;
 namespace Grocer.Stock;
 
 /// <summary>
-/// The player's controller while a product carton is in the hands: opens and closes it, hands it to the
-/// placer (drop with a hologram), rotates it while placing, cancels placing and throws it, keeping the
-/// hint buttons in step.
+/// The player's controller while a product carton is in the hands: opens and closes it, moves units one
+/// by one onto the aimed display slot (Use held) or back into the carton (Take held), bins or racks it,
+/// hands it to the placer (drop with a hologram), rotates it while placing, cancels placing and throws
+/// it, keeping the hint buttons in step.
 /// </summary>
 public sealed class BoxInteraction : Interaction
 {
@@ -27,6 +28,18 @@ public sealed class BoxInteraction : Interaction
     public bool m_holdingUse;
     public bool m_holdingTake;
     public bool m_IsBoxOpen;
+    public float m_lastPlaceTime = -1f;
+    public float m_lastTakeTime = -1f;
+    public DisplaySlot? m_CurrentDisplaySlot;
+    public IRackSlotTarget? m_CurrentRackSlot;
+    public TrashBin? m_CurrentTrashBin;
+    public Camera? m_MainCamera;
+    public RaycastHit m_Hit;
+    public Ray m_Ray;
+
+    /// <summary>The tutorial steps that putting units on display and binning a carton complete.</summary>
+    public const int PlaceProductsStep = 2;
+    public const int TrashBinStep = 3;
 
     private PlayerInteraction? m_Subscribed;
     private Tween m_OpenDelay;
@@ -46,6 +59,7 @@ public sealed class BoxInteraction : Interaction
 
             m_IsBoxOpen = m_Box.IsOpen;
             m_PlacingMode = false;
+            AimCheck();
             ShowDefaultHints();
             if (World.Find<ITutorialProgress>() is { } tutorial && tutorial.Step == PickUpBoxesStep)
             {
@@ -119,6 +133,14 @@ public sealed class BoxInteraction : Interaction
         {
             StorageStreet.Find()?.SubscribeBox(box);
             Drop(box);
+        }
+        else if (m_CurrentRackSlot is { } rack)
+        {
+            PutIntoRack(box, rack);
+        }
+        else if (m_CurrentTrashBin is not null)
+        {
+            ThrowIntoBin(box);
         }
         else if (!box.IsOpen)
         {
@@ -212,6 +234,254 @@ public sealed class BoxInteraction : Interaction
         }
     }
 
+    protected override void Update()
+    {
+        if (m_Box is null || m_PlacingMode)
+        {
+            return;
+        }
+
+        AimCheck();
+        float now = World.Time.Time;
+        if (m_holdingUse && !m_holdingTake && m_Box is { IsOpen: true } && m_IsBoxOpen && now - m_lastPlaceTime >= m_ProductInteractionInterval)
+        {
+            PlaceOneUnit(now);
+        }
+
+        if (m_holdingTake && !m_holdingUse && m_Box is { IsOpen: true } && now - m_lastTakeTime >= m_ProductInteractionInterval)
+        {
+            TakeOneUnit(now);
+        }
+    }
+
+    /// <summary>What the held carton points at: a display slot, a trash bin or a rack slot, with highlight and crosshair.</summary>
+    public void AimCheck()
+    {
+        if (m_Box is null || PlayerInteraction.Instance is { InGameMenu: true })
+        {
+            return;
+        }
+
+        var camera = m_MainCamera is { IsAlive: true } c ? c : RenderRegistry.Of(World).ActiveCamera;
+        m_MainCamera = camera;
+        DisplaySlot? slot = null;
+        TrashBin? bin = null;
+        IRackSlotTarget? rack = null;
+        Highlightable? highlight = null;
+        bool hit = false;
+        if (camera is not null)
+        {
+            var origin = camera.Transform.Position;
+            var direction = camera.Transform.Forward;
+            direction = direction.Length() > 1e-5f ? System.Numerics.Vector3.Normalize(direction) : System.Numerics.Vector3.Zero;
+            m_Ray = new Ray(origin, direction);
+            if (direction != System.Numerics.Vector3.Zero
+                && PhysicsWorld.Of(World).Raycast(origin, direction, out m_Hit, m_MaxRaycastDistance, LayerMask.GetMask(m_BoxInteractionLayer), QueryTriggerInteraction.UseGlobal)
+                && m_Hit.Collider is { } collider)
+            {
+                hit = true;
+                slot = collider.GameObject.GetComponent<DisplaySlot>();
+                bin = collider.GameObject.GetComponent<TrashBin>();
+                rack = collider.GameObject.GetComponent<IRackSlotTarget>();
+                highlight = collider.GameObject.GetComponent<Highlightable>();
+            }
+        }
+
+        if (!ReferenceEquals(slot, m_CurrentDisplaySlot))
+        {
+            m_CurrentDisplaySlot = slot;
+            if (m_Box.IsOpen)
+            {
+                UpdatePlacingHints();
+            }
+        }
+
+        if (!ReferenceEquals(bin, m_CurrentTrashBin))
+        {
+            m_CurrentTrashBin = bin;
+            UpdateTargetHint(bin is not null, "_trash");
+        }
+
+        if (!ReferenceEquals(rack, m_CurrentRackSlot))
+        {
+            m_CurrentRackSlot = rack;
+            UpdateTargetHint(rack is not null, "_place");
+        }
+
+        HighlightManager.Find()?.SetHighlight(highlight);
+        if (PlayerAimCanvas.Find() is { } aim)
+        {
+            aim.Color = hit ? PlayerInteraction.AimOnTarget : PlayerInteraction.AimOffTarget;
+        }
+    }
+
+    /// <summary>One unit from the carton onto the aimed slot, or a warning saying why not.</summary>
+    public void PlaceOneUnit(float now)
+    {
+        if (m_CurrentDisplaySlot is not { } slot || m_Box is not { } box || box.Product is not { } product)
+        {
+            return;
+        }
+
+        m_lastPlaceTime = now;
+        var warnings = WarningSystem.Find();
+        var needed = product.ProductDisplayType;
+        if (slot.Display is { } display && display.DisplayType != needed)
+        {
+            var entry = needed.LocalizationEntry();
+            warnings?.RaiseInteractionWarning(InteractionWarningType.PRODUCT_PLACEMENT_DISPLAY_TYPE, entry is null ? needed.ToString() : entry.GetLocalizedString(World));
+            return;
+        }
+
+        if (slot.HasProduct && slot.ProductID != product.ID)
+        {
+            warnings?.RaiseInteractionWarning(InteractionWarningType.PRODUCTS_MUSTBE_SAME);
+            return;
+        }
+
+        if (slot.HasProduct && slot.ProductCount >= product.GridLayoutInStorage.productCount)
+        {
+            warnings?.RaiseInteractionWarning(InteractionWarningType.FULL_DISPLAY);
+            return;
+        }
+
+        int productID = box.ProductID;
+        if (box.GetProductFromBox() is not { } unit)
+        {
+            return;
+        }
+
+        slot.AddProduct(productID, unit);
+        InventoryManager.Find()?.AddProductToDisplay(new ItemQuantity { Products = { [productID] = 1 } });
+        if (World.Find<ITutorialProgress>() is { } tutorial && tutorial.Step == PlaceProductsStep)
+        {
+            tutorial.NextStep(2f, false);
+        }
+
+        SFXManager.Find()?.PlayPlacingProductSFX();
+    }
+
+    /// <summary>One unit from the aimed slot back into the carton, or a warning saying why not.</summary>
+    public void TakeOneUnit(float now)
+    {
+        if (m_CurrentDisplaySlot is not { HasProduct: true } slot || m_Box is not { } box)
+        {
+            return;
+        }
+
+        m_lastTakeTime = now;
+        var warnings = WarningSystem.Find();
+        if (box.ProductID != -1 && box.ProductID != slot.ProductID)
+        {
+            warnings?.RaiseInteractionWarning(InteractionWarningType.PRODUCTS_MUSTBE_SAME);
+            return;
+        }
+
+        if (box.Full)
+        {
+            warnings?.RaiseInteractionWarning(InteractionWarningType.FULL_BOX);
+            return;
+        }
+
+        var product = IDManager.Instance.ProductSO(slot.ProductID);
+        if (product is null || product.GridLayoutInBox.boxSize != box.Size)
+        {
+            warnings?.RaiseInteractionWarning(InteractionWarningType.BOX_DOESNT_MATCH);
+            return;
+        }
+
+        int productID = slot.ProductID;
+        if (slot.TakeProductFromDisplay() is not { } unit)
+        {
+            return;
+        }
+
+        box.AddProduct(productID, unit);
+        InventoryManager.Find()?.RemoveProductFromDisplay(new ItemQuantity { Products = { [box.ProductID] = 1 } });
+        SFXManager.Find()?.PlayPlacingProductSFX();
+    }
+
+    private void PutIntoRack(Box box, IRackSlotTarget rack)
+    {
+        if (box.Racked || !rack.PutBox(box))
+        {
+            return;
+        }
+
+        box.SetOccupy(false, null);
+        EndWithoutTarget();
+        SFXManager.Find()?.PlayDroppingBoxSFX();
+    }
+
+    private void ThrowIntoBin(Box box)
+    {
+        PlayerObjectHolder.Find()?.ThrowObjectToBin();
+        InventoryManager.Find()?.RemoveBox(box.Data);
+        box.SetOccupy(false, null);
+        box.ResetBox();
+        var pools = World.Pools();
+        if (pools.IsSpawned(box.GameObject))
+        {
+            pools.Despawn(box.GameObject);
+        }
+
+        EndWithoutTarget();
+        SFXManager.Find()?.PlayDroppingBoxSFX();
+        m_CurrentTrashBin = null;
+        if (World.Find<ITutorialProgress>() is { } tutorial && tutorial.Step == TrashBinStep)
+        {
+            tutorial.NextStep(0f, false);
+        }
+
+        InventoryManager.Find()?.InventoryChanged();
+    }
+
+    private void EndWithoutTarget()
+    {
+        End();
+        HighlightManager.Find()?.SetHighlight(null);
+        m_CurrentDisplaySlot = null;
+        m_CurrentRackSlot = null;
+    }
+
+    private void UpdatePlacingHints()
+    {
+        var hints = InteractionHintsManager.Find();
+        if (hints is null)
+        {
+            return;
+        }
+
+        if (m_CurrentDisplaySlot is not null)
+        {
+            hints.AddHint(InputActionID.USE, "Use", "_place");
+            hints.AddHint(InputActionID.TAKE, "Take", "_take");
+        }
+        else
+        {
+            hints.RemoveHint(InputActionID.USE);
+            hints.RemoveHint(InputActionID.TAKE);
+        }
+    }
+
+    private void UpdateTargetHint(bool shown, string key)
+    {
+        var hints = InteractionHintsManager.Find();
+        if (hints is null)
+        {
+            return;
+        }
+
+        if (shown)
+        {
+            hints.AddHint(InputActionID.USE, "Use", key);
+            return;
+        }
+
+        hints.RemoveHint(InputActionID.USE);
+        UpdateOpeningHints();
+    }
+
     private void Drop(Box box)
     {
         if (PlayerObjectHolder.Find()?.DropObject() != true)
@@ -268,6 +538,7 @@ public sealed class BoxInteraction : Interaction
         {
             hints.RemoveHint(InputActionID.USE);
             hints.AddHint(InputActionID.CLOSE, "Close", "_close");
+            UpdatePlacingHints();
         }
         else
         {

@@ -1,17 +1,34 @@
+using System.Globalization;
 using Grocer.Core;
+using Grocer.Customization;
 using Grocer.Engine;
 
 namespace Grocer.Stock;
 
 /// <summary>
-/// The saved list of loose product cartons and the rebuilding of those cartons when the store scene
-/// starts. Displayed stock and restock claims join it with the displays and racks.
+/// The stock bookkeeper of the store: the saved lists of cartons lying about (rebuilt when the scene
+/// starts), the units shown on displays per product, the stock totals the market and scanner ask for,
+/// and the restockers' claims on products.
 /// </summary>
 [ExecutionOrder(-100)]
 public sealed class InventoryManager : Component
 {
     /// <summary>The loose product cartons; from start on the save container's own list.</summary>
     public List<BoxData> m_Boxes = new();
+
+    /// <summary>Furniture cartons; from start on the save container's own list.</summary>
+    public List<FurnitureBoxData> m_ShelfBoxes = new();
+
+    /// <summary>Paint-bucket cartons; from start on the save container's own list.</summary>
+    public List<FurnitureBoxData> m_BucketBoxes = new();
+
+    /// <summary>Units on displays per product. A key once present stays, its count may fall to 0.</summary>
+    public SortedDictionary<int, int> m_DisplayedProducts = new();
+
+    /// <summary>Restock claims: product → the restocker that claimed it. Not saved.</summary>
+    public Dictionary<int, Transform> occupiedList = new();
+
+    private bool m_Started;
 
     public event Action? OnInventoryChanged;
 
@@ -23,6 +40,26 @@ public sealed class InventoryManager : Component
 
     public IReadOnlyList<BoxData> Boxes => m_Boxes;
 
+    public IReadOnlyDictionary<int, int> Products => m_DisplayedProducts;
+
+    /// <summary>The products with units on display, in ID order.</summary>
+    public List<int> DisplayedProducts
+    {
+        get
+        {
+            var list = new List<int>();
+            foreach (var pair in m_DisplayedProducts)
+            {
+                if (pair.Value > 0)
+                {
+                    list.Add(pair.Key);
+                }
+            }
+
+            return list;
+        }
+    }
+
     protected override void Awake()
     {
         World.RegisterSingleton(this);
@@ -31,17 +68,243 @@ public sealed class InventoryManager : Component
         if (World.Find<SaveManager>() is { } save)
         {
             m_Boxes = save.Progression.BoxDatas;
+            m_ShelfBoxes = save.Progression.FurnitureBoxDatas;
+            m_BucketBoxes = save.Progression.BucketBoxDatas;
         }
     }
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
 
     // Runs before the gift and other starters (lower execution order), so only saved records are rebuilt here.
-    protected override void Start() => RebuildLooseBoxes();
+    protected override void Start()
+    {
+        DisplayManager.Find()?.LoadOnce();
+        BuildDisplayedStock();
+        m_Started = true;
+        RebuildLooseBoxes();
+        // Cartons without furniture are dropped; the furniture-carton owner rebuilds the rest.
+        m_ShelfBoxes.RemoveAll(b => b is null || b.FurnitureID == -1);
+        m_BucketBoxes.RemoveAll(b => b is null || b.FurnitureID == -1);
+    }
 
     public void AddBox(BoxData data) => m_Boxes.Add(data);
 
     public void RemoveBox(BoxData data) => m_Boxes.Remove(data);
+
+    public void AddBox(FurnitureBoxData data)
+    {
+        if (data.FurnitureID == -1)
+        {
+            return;
+        }
+
+        m_ShelfBoxes.Add(data);
+        StoreShelfBoxes();
+    }
+
+    public void RemoveBox(FurnitureBoxData data)
+    {
+        m_ShelfBoxes.Remove(data);
+        StoreShelfBoxes();
+    }
+
+    public void AddBox(BucketData data, FurnitureBoxData record)
+    {
+        record.bucketData = new BucketData(data.ProductID, data.colorIndex, data.paintAmount);
+        if (data.ProductID == -1)
+        {
+            return;
+        }
+
+        m_BucketBoxes.Add(record);
+        StoreBucketBoxes();
+    }
+
+    /// <summary>Removes the first bucket carton with the same bucket and paint amount; the record itself is not compared.</summary>
+    public void RemoveBox(FurnitureBoxData record, BucketData data)
+    {
+        _ = record;
+        int index = m_BucketBoxes.FindIndex(b => b.bucketData.ProductID == data.ProductID && b.bucketData.paintAmount == data.paintAmount);
+        if (index >= 0)
+        {
+            m_BucketBoxes.RemoveAt(index);
+        }
+
+        StoreBucketBoxes();
+    }
+
+    public void AddProductToDisplay(ItemQuantity productData)
+    {
+        int id = productData.FirstItemID;
+        int n = productData.FirstItemCount;
+        m_DisplayedProducts[id] = m_DisplayedProducts.TryGetValue(id, out var stored) ? stored + n : n;
+    }
+
+    public void RemoveProductFromDisplay(ItemQuantity productData)
+    {
+        int id = productData.FirstItemID;
+        int n = productData.FirstItemCount;
+        if (!m_DisplayedProducts.TryGetValue(id, out var stored))
+        {
+            World.Log.Error("Can't remove a product that doesn't exist inside inventory");
+            return;
+        }
+
+        if (n < stored)
+        {
+            m_DisplayedProducts[id] = stored - n;
+            return;
+        }
+
+        if (n != stored)
+        {
+            World.Log.Warning("Removed only " + stored.ToString(CultureInfo.InvariantCulture) + " products since that's the count in inventory");
+        }
+
+        m_DisplayedProducts[id] = 0;
+    }
+
+    public bool IsProductDisplayed(int productID) => m_DisplayedProducts.ContainsKey(productID);
+
+    /// <summary>Units on the display slots listed for the product; cartons are not counted.</summary>
+    public int ProductCount(int productID) => DisplayManager.Find()?.GetDisplayedProductCount(productID) ?? 0;
+
+    /// <summary>Units on listed display slots, in listed rack slots and in loose cartons with units.</summary>
+    public int GetInventoryAmount(int productID)
+    {
+        int sum = DisplayManager.Find()?.GetDisplayedProductCount(productID) ?? 0;
+        if (World.Find<IRackInventory>() is { } racks)
+        {
+            sum += racks.RackedProductCount(productID);
+        }
+
+        if (StorageStreet.Find() is { } street)
+        {
+            // The street's own filter (alive, not racked, holding units) without building its list.
+            foreach (var box in street.boxes)
+            {
+                if (box.IsAlive && !box.Racked && box.HasProducts && box.ProductID == productID)
+                {
+                    sum += box.ProductCount;
+                }
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>
+    /// A display out of its carton brings its units back into the displayed stock; before the first
+    /// start the totals are still to be built from the registry, so nothing is added twice.
+    /// </summary>
+    public void AddDisplayedStock(Display display)
+    {
+        if (!m_Started)
+        {
+            return;
+        }
+
+        foreach (var slot in display.Slots)
+        {
+            if (slot.HasProduct)
+            {
+                AddProductToDisplay(slot.Data);
+            }
+        }
+    }
+
+    /// <summary>A display boxed up takes its units out of the displayed stock until it is unpacked.</summary>
+    public void RemoveDisplayedStock(DisplayData record)
+    {
+        if (!m_Started)
+        {
+            return;
+        }
+
+        foreach (var slot in record.DisplaySlots)
+        {
+            if (slot is not null && slot.HasProduct && m_DisplayedProducts.TryGetValue(slot.FirstItemID, out var stored))
+            {
+                m_DisplayedProducts[slot.FirstItemID] = Math.Max(0, stored - slot.FirstItemCount);
+            }
+        }
+    }
+
+    public void OccupyProduct(int id, Transform sender)
+    {
+        if (occupiedList.ContainsKey(id))
+        {
+            return;
+        }
+
+        if (GetOccupiedProduct(sender, out int held))
+        {
+            occupiedList.Remove(held);
+        }
+
+        occupiedList[id] = sender;
+    }
+
+    public bool GetOccupiedProduct(Transform sender, out int occupiedId)
+    {
+        foreach (var pair in occupiedList)
+        {
+            if (ReferenceEquals(pair.Value, sender))
+            {
+                occupiedId = pair.Key;
+                return true;
+            }
+        }
+
+        occupiedId = -1;
+        return false;
+    }
+
+    public void UnOccupyProduct(int id) => occupiedList.Remove(id);
+
+    public bool IsOccupiedByAnother(int id, Transform sender) => occupiedList.TryGetValue(id, out var owner) && !ReferenceEquals(owner, sender);
+
+    /// <summary>Displayed stock from the slot registry: every listed product, also one shown only by labels (0).</summary>
+    public void BuildDisplayedStock()
+    {
+        m_DisplayedProducts = new SortedDictionary<int, int>();
+        if (DisplayManager.Find() is not { } displays)
+        {
+            return;
+        }
+
+        foreach (var pair in displays.DisplayedProducts)
+        {
+            if (pair.Value.Count == 0)
+            {
+                continue;
+            }
+
+            int sum = 0;
+            foreach (var slot in pair.Value)
+            {
+                sum += slot.ProductCount;
+            }
+
+            m_DisplayedProducts[pair.Key] = sum;
+        }
+    }
+
+    private void StoreShelfBoxes()
+    {
+        if (World.Find<SaveManager>() is { } save)
+        {
+            save.Progression.FurnitureBoxDatas = m_ShelfBoxes;
+        }
+    }
+
+    private void StoreBucketBoxes()
+    {
+        if (World.Find<SaveManager>() is { } save)
+        {
+            save.Progression.BucketBoxDatas = m_BucketBoxes;
+        }
+    }
 
     public void InventoryChanged() => OnInventoryChanged?.Invoke();
 

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Grocer.Player;
+
+namespace Grocer.Stock;
+
+/// <summary>
+/// Makes the furniture carton a boxed display goes into; registered by the furniture-carton owner.
+/// Until it exists a display cannot be boxed up and stays in the hand.
+/// </summary>
+public interface IFurnitureCartonMaker
+{
+    /// <summary>A new carton of the furniture carrying the display's record, or null when none could be made.</summary>
+    IInteractable? SpawnDisplayCarton(FurnitureSO furniture, DisplayData record, Vector3 position, Quaternion rotation);
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Game.Tests.Player;
+using Grocer.Player;
+using Grocer.Stock;
+
+namespace Grocer.Game.Tests.Stock;
+
+public class DisplayMoveTests
+{
+    private const int CornFlakes = 1;
+
+    /// <summary>Hands out a stand-in carton carrying the record, or refuses.</summary>
+    private sealed class FakeCartonMaker(World world, bool works) : IFurnitureCartonMaker
+    {
+        public DisplayData? Record;
+        public FakeInteractable? Carton;
+
+        public IInteractable? SpawnDisplayCarton(FurnitureSO furniture, DisplayData record, Vector3 position, Quaternion rotation)
+        {
+            if (!works)
+            {
+                return null;
+            }
+
+            Record = record;
+            InventoryManager.Instance.AddBox(new FurnitureBoxData { FurnitureID = furniture.ID, displayData = record, Transform = new TransformData(position, rotation) });
+            Carton = new GameObject(world, "Carton").AddComponent<FakeInteractable>();
+            return Carton;
+        }
+    }
+
+    /// <summary>The player holding the first default shelf, stocked with three units, by the hold use.</summary>
+    private static (CarryRig Rig, Display Display) Moving(TestGame game)
+    {
+        var rig = new CarryRig(game);
+        var display = DisplayManager.Instance.Displays[0];
+        for (int i = 0; i < 3; i++)
+        {
+            display.Slots[0].AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+            InventoryManager.Instance.AddProductToDisplay(new ItemQuantity { Products = { [CornFlakes] = 1 } });
+        }
+
+        rig.StandAndLook(new Vector3(-2f, 0f, 6f), new Vector3(-2f, 0f, 4f));
+        rig.Interaction.SetCurrentInteractable(display);
+        rig.Interaction.Interact(true, false);
+        rig.Frames(2);
+        return (rig, display);
+    }
+
+    [Fact]
+    public void A_moved_display_is_placed_on_the_aimed_floor_and_listed_again_with_its_new_pose()
+    {
+        using var game = new TestGame();
+        var (rig, display) = Moving(game);
+        var placer = game.World.Get<FurniturePlacer>();
+        Assert.True(rig.Player.GetComponent<DisplayInteraction>()!.Enabled);
+        Assert.True(placer.IsPlacing);
+        Assert.DoesNotContain(display, DisplayManager.Instance.Displays);
+
+        rig.Frames(60);
+        Assert.Equal(-2f, display.Transform.Position.X, 1);
+        Assert.Equal(4f, display.Transform.Position.Z, 1);
+        rig.Press(Key.E);
+        Assert.False(placer.IsPlacing);
+        Assert.False(rig.Player.GetComponent<DisplayInteraction>()!.Enabled);
+        Assert.Contains(display, DisplayManager.Instance.Displays);
+        Assert.Equal(display.Transform.Position, display.Data.Transform.Position);
+        Assert.Contains(display.Data, SaveManager.Instance.Progression.DisplayDatas);
+        Assert.Same(display.Slots[0], Assert.Single(DisplayManager.Instance.GetDisplaySlots(CornFlakes, true)!));
+        Assert.All(display.m_Colliders.Where(c => !c.IsTrigger), c => Assert.Equal(Layers.Interactable, c.GameObject.Layer));
+    }
+
+    [Fact]
+    public void A_display_pushed_into_a_wall_turns_red_and_stays_in_the_hand()
+    {
+        using var game = new TestGame();
+        var (rig, display) = Moving(game);
+        rig.LookAt(new Vector3(2f, 1.5f, 10f));
+        rig.Frames(60);
+        Assert.False(game.World.Get<FurniturePlacer>().PlaceFurniture());
+        Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
+        Assert.DoesNotContain(display, DisplayManager.Instance.Displays);
+    }
+
+    [Fact]
+    public void Box_up_makes_the_carton_first_and_without_one_the_display_stays_held_with_its_stock()
+    {
+        using var game = new TestGame();
+        var (rig, display) = Moving(game);
+        var controller = rig.Player.GetComponent<DisplayInteraction>()!;
+        game.World.RegisterSingleton<IFurnitureCartonMaker>(new FakeCartonMaker(game.World, works: false));
+
+        controller.OnClose();
+        Assert.True(controller.Enabled);
+        Assert.True(display.GameObject.ActiveSelf);
+        Assert.Equal(3, display.Slots[0].Products.Count);
+        Assert.Equal(3, InventoryManager.Instance.Products[CornFlakes]);
+
+        game.World.UnregisterSingleton<IFurnitureCartonMaker>(game.World.Get<IFurnitureCartonMaker>());
+        var maker = new FakeCartonMaker(game.World, works: true);
+        game.World.RegisterSingleton<IFurnitureCartonMaker>(maker);
+        controller.OnClose();
+        rig.Frames(30);
+        Assert.False(controller.Enabled);
+        Assert.False(display.GameObject.ActiveSelf);
+        Assert.Equal(3, maker.Record!.DisplaySlots[0].Products[CornFlakes]);
+        Assert.Equal(1, maker.Carton!.Instants);
+        Assert.Equal(0, InventoryManager.Instance.Products[CornFlakes]);
+        Assert.Null(DisplayManager.Instance.GetDisplaySlots(CornFlakes, false));
+    }
+
+    [Fact]
+    public void A_boxed_display_keeps_its_stock_through_a_save_and_a_load_and_unpacks_with_it()
+    {
+        using var game = new TestGame();
+        var (rig, display) = Moving(game);
+        game.World.RegisterSingleton<IFurnitureCartonMaker>(new FakeCartonMaker(game.World, works: true));
+        rig.Player.GetComponent<DisplayInteraction>()!.OnClose();
+        rig.Frames(30);
+        var save = SaveManager.Instance;
+        Assert.Single(save.Progression.DisplayDatas);
+        save.Progression.IsNewGame = false;
+        Assert.True(save.Save(isNewFile: true));
+
+        using var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        StockScene.Load(again);
+        var manager = DisplayManager.Instance;
+        Assert.Single(manager.Displays);
+        Assert.Equal(0, InventoryManager.Instance.GetInventoryAmount(CornFlakes) - StockScene.Cartons(again).Where(b => b.ProductID == CornFlakes).Sum(b => b.ProductCount));
+        var carton = Assert.Single(SaveManager.Instance.Progression.FurnitureBoxDatas);
+        var unpacked = manager.SpawnDisplay(carton.FurnitureID, new Vector3(-2f, 0f, 4f), Quaternion.Identity)!;
+        unpacked.Data = carton.displayData!;
+        manager.AddDisplay(unpacked);
+        unpacked.Place();
+        Assert.Equal(3, unpacked.Slots[0].Products.Count);
+        Assert.Equal(3, InventoryManager.Instance.Products[CornFlakes]);
+        Assert.Equal(3, manager.GetDisplayedProductCount(CornFlakes));
+        Assert.Equal(2, SaveManager.Instance.Progression.DisplayDatas.Count);
+    }
+
+    [Fact]
+    public void A_new_placing_mode_stops_the_running_one_and_gives_its_colliders_back()
+    {
+        using var game = new TestGame();
+        var (rig, first) = Moving(game);
+        var second = DisplayManager.Instance.Displays[0];
+        var placer = game.World.Get<FurniturePlacer>();
+        placer.StartPlacingMode(second);
+        Assert.Same(second.GetComponentInChildren<FurniturePlacingMode>(true), placer.m_CurrentPlacingMode);
+        Assert.All(first.m_Colliders.Where(c => !c.IsTrigger), c =>
+        {
+            Assert.True(c.Enabled);
+            Assert.Equal(Layers.Interactable, c.GameObject.Layer);
+        });
+        Assert.False(first.GetComponentInChildren<FurniturePlacingMode>(true)!.IsPlacing);
+    }
+
+    [Fact]
+    public void An_unpacked_display_is_handed_over_during_the_early_tutorial_and_listed_once_when_placed()
+    {
+        using var game = new TestGame();
+        var rig = new CarryRig(game);
+        game.World.RegisterSingleton<Grocer.Finance.ITutorialProgress>(new FakeTutorial { Step = 2 });
+        var manager = DisplayManager.Instance;
+        var unpacked = manager.SpawnDisplay(1, new Vector3(-2f, 0f, 4f), Quaternion.Identity)!;
+        unpacked.Data = DisplayScene.Shelf((CornFlakes, 2), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0));
+        rig.StandAndLook(new Vector3(-2f, 0f, 6f), new Vector3(-2f, 0f, 4f));
+
+        rig.Player.GetComponent<DisplayInteraction>()!.TakeOver(unpacked);
+        Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
+        rig.Frames(60);
+        rig.Press(Key.E);
+        Assert.Single(manager.Displays, d => ReferenceEquals(d, unpacked));
+        Assert.Single(SaveManager.Instance.Progression.DisplayDatas, d => ReferenceEquals(d, unpacked.Data));
+        Assert.Same(unpacked.Slots[0], Assert.Single(manager.GetDisplaySlots(CornFlakes, true)!));
+    }
+
+    [Theory]
+    [InlineData(90f, 44f, 0f)]
+    [InlineData(90f, 46f, 90f)]
+    [InlineData(90f, 45f, 0f)]
+    [InlineData(90f, 135f, 180f)]
+    [InlineData(0f, 37f, 37f)]
+    [InlineData(-15f, 37f, 37f)]
+    public void Turns_snap_to_the_nearest_step_halves_to_even_and_no_step_keeps_the_angle(float step, float angle, float expected)
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var placer = game.World.Get<FurniturePlacer>();
+        placer.m_AngleSnapValue = step;
+        Assert.Equal(expected, placer.GetNearestSnapAngle(angle), 3);
+    }
+}

@@ -1,0 +1,242 @@
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Player;
+using Grocer.Stock;
+
+namespace Grocer.Game.Tests.Stock;
+
+public class DisplayTests
+{
+    private const int CornFlakes = 1;
+    private const int Oats = 13;
+    private const int Book = 3; // twelve to a slot
+
+    [Fact]
+    public void A_new_game_has_two_empty_default_shelves_inside_the_store_and_nothing_listed()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var manager = DisplayManager.Instance;
+        Assert.Equal(2, manager.Displays.Count);
+        var records = SaveManager.Instance.Progression.DisplayDatas;
+        Assert.Equal(2, records.Count);
+        foreach (var display in manager.Displays)
+        {
+            Assert.Equal(1, display.ID);
+            Assert.Contains(display.Data, records);
+            Assert.Equal(8, display.Data.DisplaySlots.Count);
+            Assert.All(display.Data.DisplaySlots, s => Assert.Empty(s.Products));
+            var p = display.Transform.Position;
+            Assert.InRange(p.X, -7f, 7f);
+            Assert.InRange(p.Z, 0f, 10f);
+        }
+
+        Assert.False(manager.HasAnythingDisplayed);
+        Assert.Null(manager.GetDisplaySlots(CornFlakes, false));
+    }
+
+    [Fact]
+    public void Units_label_a_slot_once_the_last_unit_leaves_the_label_and_another_product_relabels_it()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var manager = DisplayManager.Instance;
+        var slot = manager.Displays[0].Slots[0];
+
+        slot.AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        slot.AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        Assert.Equal(2, slot.ProductCount);
+        Assert.Single(manager.GetDisplaySlots(CornFlakes, true)!);
+        Assert.True(slot.m_Label!.Enabled);
+        Assert.Equal("2", slot.m_Label.CountText);
+        Assert.True(slot.m_PriceTag!.Enabled);
+        Assert.Equal("$-", slot.m_PriceTag.Text);
+
+        Assert.NotNull(slot.TakeProductFromDisplay());
+        Assert.NotNull(slot.TakeProductFromDisplay());
+        Assert.Null(slot.TakeProductFromDisplay());
+        Assert.Equal(CornFlakes, slot.ProductID);
+        Assert.Equal(0, slot.ProductCount);
+        Assert.True(slot.m_Label.Enabled);
+        Assert.Equal("0", slot.m_Label.CountText);
+        Assert.False(slot.m_PriceTag.Enabled);
+        Assert.Single(manager.GetDisplaySlots(CornFlakes, false)!);
+        Assert.Empty(manager.GetDisplaySlots(CornFlakes, true)!);
+        Assert.True(manager.HasAnythingDisplayed);
+
+        slot.AddProduct(Oats, DisplayScene.Unit(game, Oats));
+        Assert.Null(manager.GetDisplaySlots(CornFlakes, false));
+        Assert.Same(slot, Assert.Single(manager.GetDisplaySlots(Oats, true)!));
+        Assert.Equal(Oats, Assert.Single(slot.Data.Products).Key);
+    }
+
+    [Fact]
+    public void Clearing_a_label_refuses_while_units_remain_and_frees_an_emptied_slot()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var warnings = new List<InteractionWarningType>();
+        WarningSystem.Instance.onInteractionWarningRaised += (type, _) => warnings.Add(type);
+        var slot = DisplayManager.Instance.Displays[0].Slots[1];
+        slot.AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        var label = slot.m_Label!;
+
+        Assert.False(label.InstantInteract());
+        Assert.Equal([InteractionWarningType.DISPLAY_HAS_PRODUCT], warnings);
+        Assert.True(label.Enabled);
+        Assert.Equal(1, slot.ProductCount);
+
+        slot.TakeProductFromDisplay();
+        label.InstantInteract();
+        Assert.False(label.Enabled);
+        Assert.Equal(0, slot.ProductID);
+        Assert.Null(DisplayManager.Instance.GetDisplaySlots(CornFlakes, false));
+    }
+
+    [Fact]
+    public void A_saved_count_above_capacity_is_cut_to_it_and_the_record_says_so()
+    {
+        using var game = DisplayScene.Restored(DisplayScene.Shelf((Book, 14), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)));
+        var slot = DisplayManager.Instance.Displays.Single().Slots[0];
+        Assert.Equal(12, slot.ProductCount);
+        Assert.Equal(12, slot.Products.Count);
+        Assert.Equal(12, SaveManager.Instance.Progression.DisplayDatas[0].DisplaySlots[0].Products[Book]);
+        Assert.Equal(12, InventoryManager.Instance.Products[Book]);
+    }
+
+    [Fact]
+    public void Surplus_saved_slot_entries_are_kept_in_the_record_and_logged()
+    {
+        var entries = Enumerable.Range(0, 10).Select(i => (i == 9 ? Oats : CornFlakes, 1)).ToArray();
+        using var game = DisplayScene.Restored(DisplayScene.Shelf(entries));
+        var display = DisplayManager.Instance.Displays.Single();
+        Assert.Equal(8, display.Slots.Count(s => s.ProductCount == 1));
+        Assert.Equal(10, display.Data.DisplaySlots.Count);
+        Assert.Same(display.Data.DisplaySlots[0], display.Slots[0].Data);
+        Assert.Null(DisplayManager.Instance.GetDisplaySlots(Oats, false));
+        Assert.True(game.World.Log.Contains("saved slot entries but only 8 slots"));
+    }
+
+    [Fact]
+    public void Unknown_and_unlabelled_saved_entries_leave_their_slots_unlabelled_and_unlisted()
+    {
+        using var game = DisplayScene.Restored(DisplayScene.Shelf((9999, 3), (9998, 0), (-4, 0), (0, 0), (CornFlakes, 0), (0, 0), (0, 0), (0, 0)));
+        var manager = DisplayManager.Instance;
+        var slots = manager.Displays.Single().Slots;
+        Assert.False(slots[0].m_Label!.Enabled);
+        Assert.Empty(slots[0].Products);
+        Assert.False(slots[1].m_Label!.Enabled);
+        Assert.True(game.World.Log.Contains("9999 that the catalogue does not know"));
+        Assert.True(game.World.Log.Contains("9998 that the catalogue does not know"));
+        Assert.Equal([CornFlakes], manager.DisplayedProducts.Keys);
+        Assert.Equal(0, InventoryManager.Instance.Products[CornFlakes]);
+        Assert.True(InventoryManager.Instance.IsProductDisplayed(CornFlakes));
+        Assert.Empty(InventoryManager.Instance.DisplayedProducts);
+        // The records stay as saved for a later catalogue.
+        Assert.Equal(3, manager.Displays.Single().Data.DisplaySlots[0].Products[9999]);
+    }
+
+    [Theory]
+    [InlineData(8, 1)]
+    [InlineData(5, 2)]
+    [InlineData(6, 3)]
+    [InlineData(0, 3)]
+    public void Records_of_older_saves_get_their_furniture_from_the_slot_count(int entries, int furniture)
+    {
+        var data = new DisplayData();
+        for (int i = 0; i < entries; i++)
+        {
+            data.DisplaySlots.Add(new ItemQuantity());
+        }
+
+        DisplayManager.LoadFurnitureID(data);
+        Assert.Equal(furniture, data.FurnitureID);
+    }
+
+    [Fact]
+    public void An_older_record_is_restored_as_its_furniture_and_keeps_the_new_id()
+    {
+        var record = DisplayScene.Shelf((CornFlakes, 2), (0, 0), (0, 0), (0, 0), (0, 0));
+        record.FurnitureID = -1;
+        using var game = DisplayScene.Restored(record);
+        var display = DisplayManager.Instance.Displays.Single();
+        Assert.Equal(2, display.ID);
+        Assert.Equal(DisplayType.FRIDGE, display.DisplayType);
+        Assert.Equal(2, SaveManager.Instance.Progression.DisplayDatas[0].FurnitureID);
+    }
+
+    [Fact]
+    public void Adding_a_display_twice_lists_it_and_its_record_once()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var manager = DisplayManager.Instance;
+        var display = manager.Displays[0];
+        manager.AddDisplay(display);
+        manager.AddDisplay(display);
+        Assert.Equal(2, manager.Displays.Count);
+        Assert.Equal(2, SaveManager.Instance.Progression.DisplayDatas.Count);
+    }
+
+    [Fact]
+    public void A_moved_display_leaves_the_registries_and_comes_back_after_the_other_displays_slots()
+    {
+        using var game = DisplayScene.Restored(
+            DisplayScene.Shelf((CornFlakes, 3), (CornFlakes, 2), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)),
+            DisplayScene.Shelf((CornFlakes, 4), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)));
+        var manager = DisplayManager.Instance;
+        var moved = manager.Displays[0];
+        Component? heard = null;
+        PlayerInteraction.Instance!.onDisplayMoved += c => heard = c;
+
+        Assert.True(moved.HoldingInteract());
+        Assert.Same(moved, heard);
+        Assert.DoesNotContain(moved, manager.Displays);
+        Assert.DoesNotContain(moved.Data, SaveManager.Instance.Progression.DisplayDatas);
+        Assert.Equal(4, manager.GetDisplayedProductCount(CornFlakes));
+        Assert.All(moved.Slots, s => Assert.False(s.m_Label!.m_Collider!.Enabled));
+
+        manager.AddDisplay(moved);
+        moved.Place();
+        Assert.Equal([manager.Displays[0].Slots[0], moved.Slots[0], moved.Slots[1]], manager.GetDisplaySlots(CornFlakes, true)!);
+        Assert.Equal(9, InventoryManager.Instance.ProductCount(CornFlakes));
+        Assert.Contains(moved.Data, SaveManager.Instance.Progression.DisplayDatas);
+    }
+
+    [Fact]
+    public void A_boxed_display_takes_its_units_out_of_the_displayed_stock_until_it_is_unpacked()
+    {
+        using var game = DisplayScene.Restored(DisplayScene.Shelf((CornFlakes, 3), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)));
+        var inventory = InventoryManager.Instance;
+        var manager = DisplayManager.Instance;
+        var display = manager.Displays.Single();
+        Assert.Equal(3, inventory.Products[CornFlakes]);
+
+        var record = display.Data;
+        display.StartPlacingMode();
+        display.Despawn();
+        display.ResetDisplayData();
+        game.Host.Seconds(1f);
+        Assert.Equal(0, inventory.Products[CornFlakes]);
+        Assert.False(display.GameObject.ActiveSelf);
+        Assert.Equal(3, record.DisplaySlots[0].Products[CornFlakes]);
+
+        var unpacked = manager.SpawnDisplay(1, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!;
+        unpacked.Data = record;
+        manager.AddDisplay(unpacked);
+        Assert.Equal(3, inventory.Products[CornFlakes]);
+        Assert.Equal(3, unpacked.Slots[0].Products.Count);
+        Assert.Same(unpacked.Slots[0], Assert.Single(manager.GetDisplaySlots(CornFlakes, true)!));
+    }
+
+    [Fact]
+    public void Units_stand_on_the_slot_and_share_their_products_materials()
+    {
+        using var game = DisplayScene.Restored(DisplayScene.Shelf((CornFlakes, 18), (CornFlakes, 18), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)));
+        var slots = DisplayManager.Instance.Displays.Single().Slots;
+        var materials = slots.SelectMany(s => s.Products).SelectMany(p => p.GameObject.GetComponentsInChildren<MeshRenderer>()).Select(r => r.Material).Distinct().ToList();
+        Assert.Equal(2, materials.Count);
+        Assert.All(slots[0].Products, p => Assert.True(p.Transform.LocalPosition.Y > 0f));
+        Assert.Equal(36, slots.Sum(s => s.m_Highlightable!.RenderersToHighlight.Count) / 2);
+    }
+}
