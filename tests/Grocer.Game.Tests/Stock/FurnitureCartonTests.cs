@@ -79,6 +79,10 @@ public class FurnitureCartonTests
         var restored = Assert.Single(again.World.FindObjectsOfType<FurnitureBox>(), c => c.GameObject.ActiveInHierarchy);
         Assert.Equal(3, restored.displayData!.DisplaySlots[0].Products[CornFlakes]);
         Assert.Equal(record.Transform.Position.X, restored.Transform.Position.X, 2);
+        var shelf = IDManager.Instance.FurnitureSO(1)!;
+        Assert.Equal(ProductAtlasManager.TextureName(shelf.AtlasIndex), restored.m_ProductIconImage!.Material?.Texture);
+        Assert.Equal(ProductAtlasManager.CellIndex(shelf.AtlasPosition), restored.m_ProductIconImage.Material?.AtlasCell);
+        Assert.Equal(shelf.FurnitureColor, restored.m_ProductColorPoint!.Material?.Color);
         // Boxed stock is on no display until the carton is unpacked.
         Assert.Equal(0, InventoryManager.Instance.Products.GetValueOrDefault(CornFlakes));
         Assert.Equal(0, DisplayManager.Instance.GetDisplayedProductCount(CornFlakes));
