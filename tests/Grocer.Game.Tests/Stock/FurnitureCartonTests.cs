@@ -207,4 +207,43 @@ public class FurnitureCartonTests
         Assert.Same(record, Assert.Single(progression.FurnitureBoxDatas));
         Assert.Equal(3, record.displayData!.DisplaySlots[0].Products[CornFlakes]);
     }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void A_new_carton_opens_into_an_empty_display_and_one_without_a_display_stays_closed_in_the_hands(int furnitureID, bool unpacks)
+    {
+        using var game = new TestGame();
+        var rig = new CarryRig(game);
+        rig.StandAndLook(Feet, Floor);
+        var carton = BoxGenerator.Instance.SpawnBox(IDManager.Instance.FurnitureSO(furnitureID), Floor + new Vector3(0f, 0.2f, 0f), Quaternion.Identity)!;
+        carton.ResetBox();
+        carton.Setup(furnitureID, newBox: true);
+        var record = carton.Data;
+        Assert.Same(record, Assert.Single(SaveManager.Instance.Progression.FurnitureBoxDatas));
+        rig.Interaction.CurrentInteractable = carton;
+        rig.Interaction.Interact(false, false);
+        rig.Frames(2);
+
+        rig.Press(Key.E);
+        rig.Frames(60);
+        var moving = rig.Player.GetComponent<DisplayInteraction>()!;
+        if (unpacks)
+        {
+            Assert.True(moving.Enabled);
+            Assert.Equal(furnitureID, moving.m_Display!.ID);
+            Assert.Equal(furnitureID, moving.m_Display.Data.FurnitureID);
+            Assert.All(moving.m_Display.Slots, slot => Assert.False(slot.HasProduct));
+            Assert.False(carton.GameObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.False(moving.Enabled);
+            Assert.True(rig.Player.GetComponent<FurnitureBoxInteraction>()!.Enabled);
+            Assert.Same(carton.GameObject, rig.Holder.CurrentObject);
+            Assert.Equal(furnitureID, record.FurnitureID);
+        }
+
+        Assert.Empty(SaveManager.Instance.Progression.FurnitureBoxDatas);
+    }
 }
