@@ -348,8 +348,7 @@ public sealed class CanvasRenderer : IDisposable
     private void DrawInlineSprite(TextRun run, Rectangle tile, EngineColor textColor)
     {
         var tint = ToRaylib(run.Color is { } c ? c.WithAlpha(c.A * textColor.A) : EngineColor.White.WithAlpha(textColor.A), 1f);
-        // Indexed sprites ("<sprite=N>") are painted by the game under "sprite_N".
-        var name = run.SpriteName ?? (run.SpriteIndex is { } index ? "sprite_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+        var name = InlineSpriteName(run);
         if (name is not null && Sprites(name) is Texture2D texture)
         {
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), tile, Vector2.Zero, 0, tint);
@@ -357,6 +356,10 @@ public sealed class CanvasRenderer : IDisposable
         }
         m_painter.RoundedRect(tile, tile.Width * 0.2f, tint);
     }
+
+    /// <summary>The texture name an inline sprite draws with; indexed ones ("&lt;sprite=N&gt;") are painted by the game under "sprite_N".</summary>
+    internal static string? InlineSpriteName(in TextRun run) =>
+        run.SpriteName ?? (run.SpriteIndex is { } index ? "sprite_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
 
     private static (HorizontalAlign, VerticalAlign) Split(Alignment alignment) => alignment switch
     {

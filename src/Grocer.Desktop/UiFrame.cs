@@ -236,7 +236,7 @@ public sealed class UiFrame
         else Add(-1);
         Add(run.Bold);
         Add(run.SpriteIndex ?? -1);
-        if (run.SpriteName is { } name)
+        if (CanvasRenderer.InlineSpriteName(run) is { } name)
         {
             Add(name);
             Add(spriteId(name));

@@ -65,6 +65,50 @@ public class CanvasRendererWindowTests
         }
     }
 
+    [SkippableFact]
+    public void AStillInterfaceIsCopiedFromItsLayerAndTranslucentPanelsStillBlendOverTheView()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+        var world = new World(seed: 1);
+        var canvasObject = new GameObject(world, "Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var veil = AddImage(canvasObject, new Vector2(100, 100), new Vector2(300, 200), new EngineColor(1f, 1f, 1f, 0.5f));
+
+        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        Assert.True(window is not null, error);
+        using var fonts = FontLibrary.Load();
+        using var renderer = new CanvasRenderer(new UiPainter(fonts));
+        renderer.Attach(world);
+        var screen = new Vector2(window.Width, window.Height);
+
+        Raylib_cs.Color Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(255, 0, 0, 255));
+            renderer.Draw(world, screen);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var c = Raylib.GetImageColor(image, 250, 200);
+            Raylib.UnloadImage(image);
+            return c;
+        }
+
+        var first = Frame();
+        var second = Frame();
+        Assert.Equal(1, renderer.Redraws);
+        // Half white over red, both from a fresh drawing and from the kept layer.
+        Assert.True(IsNear(first, 255, 128, 128), $"first frame {first}");
+        Assert.True(IsNear(second, 255, 128, 128), $"copied frame {second}");
+
+        veil.Color = new EngineColor(0f, 0f, 1f, 1f);
+        var third = Frame();
+        Assert.Equal(2, renderer.Redraws);
+        Assert.True(IsNear(third, 0, 0, 255), $"changed frame {third}");
+    }
+
     private static EngineImage AddImage(GameObject canvas, Vector2 position, Vector2 size, EngineColor color)
     {
         var o = canvas.CreateChild("Image");

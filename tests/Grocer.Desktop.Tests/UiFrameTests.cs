@@ -72,6 +72,7 @@ public class UiFrameTests
     [InlineData("shadow")]
     [InlineData("hidden")]
     [InlineData("sprite")]
+    [InlineData("indexed sprite")]
     public void AChangeThatAltersThePixelsChangesTheSignature(string change)
     {
         var f = new Fixture();
@@ -93,6 +94,11 @@ public class UiFrameTests
                 before = f.Collect(s_screen).Signature;
                 // The icon's texture turns up after the first frame drew the stand-in tile.
                 sprites = static name => name == "icon" ? 7u : 0u;
+                break;
+            case "indexed sprite":
+                f.Label.Value = "Hello <sprite=0>";
+                before = f.Collect(s_screen).Signature;
+                sprites = static name => name == "sprite_0" ? 9u : 0u;
                 break;
         }
         Assert.NotEqual(before, f.Collect(s_screen, sprites).Signature);

@@ -41,6 +41,9 @@ public class StreetStackBenchmarks
         host.Frames(2);
         var area = world.Find<SortableBoxManager>()!;
         area.SortAreaLimit = new Vector3Int(areaX, 0, areaZ);
+        // A grid this large from the scene's origin would run into the shop front; this stretch of
+        // pavement is clear of it, the trees and the lamps.
+        area.Transform.Position = new System.Numerics.Vector3(-2.9f, 0f, -3.6f);
         return (world, host, folder);
     }
 

@@ -23,7 +23,7 @@ internal struct ContactPoint
     public float ImpulseTangent1;
     public float ImpulseTangent2;
     public float Speculative;
-    public (int, int, int) Key;
+    public long Key;
 
     // Velocity rows of the three directions (normal, tangent 1, tangent 2), worked out once per step.
     public Vector3 LinearA;

@@ -11,6 +11,7 @@ namespace Grocer.Engine;
 internal sealed class ContactSolver
 {
     private const int VelocityIterations = 10;
+    private const int RestingIterations = 8;
     private const int PositionIterations = 4;
     private const float Slop = 0.0005f;
     private const float PositionFactor = 0.8f;
@@ -20,13 +21,16 @@ internal sealed class ContactSolver
     private const float SleepTime = 0.4f;
     private const float WakeSpeed = 0.5f;
     private const float BaseMargin = 0.02f;
+    private const float RestShift = 1e-5f;
+    private const float RestTurn = 1e-4f;
 
     private readonly PhysicsWorld m_Physics;
     private readonly List<Rigidbody> m_Awake = new();
     private readonly List<Collider> m_Candidates = new();
     private ContactPoint[] m_Contacts = new ContactPoint[256];
-    private Dictionary<(int, int, int), Vector3> m_Previous = new();
-    private Dictionary<(int, int, int), Vector3> m_Current = new();
+    private int[] m_Fresh = new int[64];
+    private Dictionary<long, Vector3> m_Previous = new();
+    private Dictionary<long, Vector3> m_Current = new();
     private int m_Count;
 
     public ContactSolver(PhysicsWorld physics) => m_Physics = physics;
@@ -68,6 +72,7 @@ internal sealed class ContactSolver
         // Resting contacts start from last step's impulses, so a stack holds its weight from the first iteration.
         (m_Previous, m_Current) = (m_Current, m_Previous);
         m_Current.Clear();
+        int fresh = 0;
         for (int i = 0; i < m_Count; i++)
         {
             ref var c = ref m_Contacts[i];
@@ -79,13 +84,33 @@ internal sealed class ContactSolver
                 c.ImpulseTangent2 = impulse.Z;
                 WarmStart(c);
             }
+            else if (c.Depth > 0f || Speed(c, c.N) < -c.Speculative)
+            {
+                if (fresh == m_Fresh.Length)
+                {
+                    Array.Resize(ref m_Fresh, fresh * 2);
+                }
+
+                m_Fresh[fresh++] = i;
+            }
         }
 
-        for (int it = 0; it < VelocityIterations; it++)
+        // A contact carried over from the last step starts from the impulse it ended with, so a
+        // resting pile holds after a few passes; the passes after those go only to new touches
+        // and blows, which start from nothing.
+        for (int it = 0; it < RestingIterations; it++)
         {
             for (int i = 0; i < m_Count; i++)
             {
                 SolveContact(ref m_Contacts[i]);
+            }
+        }
+
+        for (int it = RestingIterations; it < VelocityIterations && fresh > 0; it++)
+        {
+            for (int i = 0; i < fresh; i++)
+            {
+                SolveContact(ref m_Contacts[m_Fresh[i]]);
             }
         }
 
@@ -98,6 +123,7 @@ internal sealed class ContactSolver
         foreach (var b in m_Awake)
         {
             b.Correction = Vector3.Zero;
+            b.AngularCorrection = Vector3.Zero;
         }
 
         CorrectPositions(dt);
@@ -326,7 +352,8 @@ internal sealed class ContactSolver
             Normal = normal,
             Depth = depth,
             Friction = friction,
-            Key = (m_KeyA, m_KeyB, feature),
+            // Both colliders and the feature in one number: a tuple key costs more to hash and compare.
+            Key = ((long)m_KeyA << 35) | ((long)(uint)m_KeyB << 5) | (uint)feature,
         };
     }
 
@@ -467,26 +494,23 @@ internal sealed class ContactSolver
                 var n = c.Normal;
                 var a = c.A;
                 var b = c.B;
-                float depth = c.Depth - Vector3.Dot(a.Correction - (b?.Correction ?? Vector3.Zero), n);
+                float depth = c.Depth - Vector3.Dot(a.Correction - (b?.Correction ?? Vector3.Zero), n)
+                    - Vector3.Dot(a.AngularCorrection, c.N.ArmA) + (b is null ? 0f : Vector3.Dot(b.AngularCorrection, c.N.ArmB));
                 float error = depth - Slop;
-                if (error <= 0f)
+                if (error <= 0f || c.N.Mass <= 0f)
                 {
                     continue;
                 }
 
-                float wa = Vector3.Dot(n * c.LinearA, n);
-                float wb = Vector3.Dot(n * c.LinearB, n);
-                float w = wa + wb;
-                if (w <= 0f)
-                {
-                    continue;
-                }
-
-                float push = MathF.Min(error * PositionFactor, MaxCorrection) / w;
+                // Turning as well as shifting: a push at a tilted box's deepest corner rights the box
+                // instead of lifting it whole, which would let it drop and rock on the next step.
+                float push = MathF.Min(error * PositionFactor, MaxCorrection) * c.N.Mass;
                 a.Correction += n * push * c.LinearA;
+                a.AngularCorrection += c.N.SpinA * push;
                 if (b is not null)
                 {
                     b.Correction -= n * push * c.LinearB;
+                    b.AngularCorrection -= c.N.SpinB * push;
                 }
             }
         }
@@ -502,28 +526,35 @@ internal sealed class ContactSolver
         var com = b.CenterOfMass;
         var newCom = com + v * dt + b.Correction;
         var newRotation = rotation;
-        if (w.LengthSquared() > 1e-12f)
+        var turn = w * dt + b.AngularCorrection;
+        if (turn.LengthSquared() > 1e-16f)
         {
-            var spin = new Quaternion(w.X, w.Y, w.Z, 0f) * rotation;
+            var spin = new Quaternion(turn.X, turn.Y, turn.Z, 0f) * rotation;
             newRotation = Quaternion.Normalize(new Quaternion(
-                rotation.X + spin.X * 0.5f * dt,
-                rotation.Y + spin.Y * 0.5f * dt,
-                rotation.Z + spin.Z * 0.5f * dt,
-                rotation.W + spin.W * 0.5f * dt));
+                rotation.X + spin.X * 0.5f,
+                rotation.Y + spin.Y * 0.5f,
+                rotation.Z + spin.Z * 0.5f,
+                rotation.W + spin.W * 0.5f));
         }
 
-        var delta = newRotation * Quaternion.Inverse(rotation);
-        var newPosition = newCom + Vector3.Transform(position - com, delta);
-        if (t.Parent is null)
+        // A resting body moves by hundredths of a millimetre a step; writing its pose would re-mark
+        // every child of a full carton for nothing, so such a move is left out.
+        var shift = newCom - com;
+        if (shift.LengthSquared() >= RestShift * RestShift || turn.LengthSquared() >= RestTurn * RestTurn)
         {
-            t.SetLocalPositionAndRotation(newPosition, newRotation);
-        }
-        else
-        {
-            t.SetPositionAndRotation(newPosition, newRotation);
-        }
+            var delta = newRotation * Quaternion.Inverse(rotation);
+            var newPosition = newCom + Vector3.Transform(position - com, delta);
+            if (t.Parent is null)
+            {
+                t.SetLocalPositionAndRotation(newPosition, newRotation);
+            }
+            else
+            {
+                t.SetPositionAndRotation(newPosition, newRotation);
+            }
 
-        b.SolverVersion = t.Version;
+            b.SolverVersion = t.Version;
+        }
         b.SetVelocities(v, w);
 
         if (v.LengthSquared() < SleepLinear * SleepLinear && w.LengthSquared() < SleepAngular * SleepAngular)

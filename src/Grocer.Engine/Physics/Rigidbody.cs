@@ -139,6 +139,7 @@ public sealed class Rigidbody : Component
     internal float InverseMass;
     internal SymmetricMatrix3 InverseInertia;
     internal Vector3 Correction;
+    internal Vector3 AngularCorrection;
     internal Vector3 SolverLinearMask;
 
     internal Vector3 LinearMask => new(

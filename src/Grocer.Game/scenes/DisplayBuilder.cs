@@ -8,7 +8,7 @@ namespace Grocer.Scenes;
 
 /// <summary>
 /// Builds the display side of "Main Scene": the display registry, where a new game's displays stand, and
-/// on the player the furniture placer and the controller of a moved display.
+/// on the player the furniture placer, the controller of a moved display and that of a carried furniture carton.
 /// </summary>
 public static class DisplayBuilder
 {
@@ -22,6 +22,7 @@ public static class DisplayBuilder
             Unlit = true,
         };
         player.AddComponent<DisplayInteraction>().Enabled = false;
+        settings.Apply(player.AddComponent<FurnitureBoxInteraction>()).Enabled = false;
 
         var root = new GameObject(world, "Displays");
         var manager = settings.Apply(root.AddComponent<DisplayManager>());

@@ -169,19 +169,49 @@ public static class MainMenuSceneBuilder
         open.RaycastTarget = false;
     }
 
-    /// <summary>A soft light: rings of faint discs that grow denser towards the middle.</summary>
+    private const string GlowSprite = "menu_glow";
+    private const int GlowRings = 14;
+
+    /// <summary>
+    /// A soft light: rings of faint discs that grow denser towards the middle, painted once into a
+    /// sprite and drawn as one image (a few large translucent discs cost a software-drawn frame dearly).
+    /// </summary>
     private static void Glow(GameObject root, Vector2 at, float size, Color color)
     {
-        const int rings = 14;
-        for (int i = 0; i < rings; i++)
+        var textures = GeneratedTextures.Of(root.World);
+        if (!textures.Contains(GlowSprite)) textures.Register(GlowSprite, PaintGlow);
+        var glow = UiKit.Child(root, "Glow");
+        UiKit.Place(glow, at, new Vector2(0.5f), Vector2.Zero, new Vector2(size));
+        var image = glow.AddComponent<Image>();
+        image.SpriteName = GlowSprite;
+        // The sprite holds how many rings cover a point (0..1); the colour carries all the rings' strength.
+        image.Color = color.WithAlpha(1f - MathF.Pow(1f - color.A, GlowRings));
+        image.RaycastTarget = false;
+    }
+
+    /// <summary>White, with the share of the rings covering each point as its opacity; ring i spans 1 - 0.8 i / rings of the width.</summary>
+    private static GeneratedTexture PaintGlow()
+    {
+        const int size = 256;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
         {
-            float d = size * (1f - i / (float)rings * 0.8f);
-            var glow = UiKit.Child(root, "Glow");
-            UiKit.Place(glow, at, new Vector2(0.5f), Vector2.Zero, new Vector2(d));
-            var image = glow.AddComponent<Image>();
-            image.Color = color;
-            image.CornerRadius = d / 2f;
-            image.RaycastTarget = false;
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size / 2f;
+                float dy = y + 0.5f - size / 2f;
+                float r = MathF.Sqrt(dx * dx + dy * dy) / (size / 2f);
+                float covered = 0f;
+                for (int i = 0; i < GlowRings; i++)
+                {
+                    float edge = 1f - i / (float)GlowRings * 0.8f;
+                    covered += Math.Clamp((edge - r) * size / 2f + 0.5f, 0f, 1f);
+                }
+                int k = (y * size + x) * 4;
+                rgba[k] = rgba[k + 1] = rgba[k + 2] = 255;
+                rgba[k + 3] = (byte)MathF.Round(covered / GlowRings * 255f);
+            }
         }
+        return new GeneratedTexture(GlowSprite, size, size, rgba);
     }
 }

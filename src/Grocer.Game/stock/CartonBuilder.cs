@@ -33,31 +33,7 @@ public static class CartonBuilder
         var half = size * 0.5f;
         root.Layer = Layers.Interactable;
 
-        // An open-topped shell (bottom and four walls), so the units show when the flaps are open.
-        var renderers = new List<MeshRenderer>();
-        float t = WallThickness;
-        float wallHeight = size.Y - FlapThickness;
-        float wallY = -FlapThickness * 0.5f;
-        Panel(root, "Bottom", bodyMaterial, renderers, new Vector3(0f, -half.Y + t * 0.5f, 0f), new Vector3(size.X, t, size.Z));
-        Panel(root, "Wall Front", bodyMaterial, renderers, new Vector3(0f, wallY, -half.Z + t * 0.5f), new Vector3(size.X, wallHeight, t));
-        Panel(root, "Wall Back", bodyMaterial, renderers, new Vector3(0f, wallY, half.Z - t * 0.5f), new Vector3(size.X, wallHeight, t));
-        Panel(root, "Wall Left", bodyMaterial, renderers, new Vector3(-half.X + t * 0.5f, wallY, 0f), new Vector3(t, wallHeight, size.Z - 2f * t));
-        Panel(root, "Wall Right", bodyMaterial, renderers, new Vector3(half.X - t * 0.5f, wallY, 0f), new Vector3(t, wallHeight, size.Z - 2f * t));
-
-        var animation = root.AddComponent<BoxAnimation>();
-        // Front and back flaps span the width and meet in the middle; side flaps lie under them.
-        AddFlap(root, animation, renderers, flapMaterial, "Flap Front", new Vector3(0f, half.Y, -half.Z), new Vector3(size.X, FlapThickness, half.Z), new Vector3(0f, 0f, half.Z * 0.5f), new Vector3(-OpenAngle, 0f, 0f), 0.0015f);
-        AddFlap(root, animation, renderers, flapMaterial, "Flap Back", new Vector3(0f, half.Y, half.Z), new Vector3(size.X, FlapThickness, half.Z), new Vector3(0f, 0f, -half.Z * 0.5f), new Vector3(OpenAngle, 0f, 0f), 0.0015f);
-        AddFlap(root, animation, renderers, flapMaterial, "Flap Left", new Vector3(-half.X, half.Y, 0f), new Vector3(half.X, FlapThickness, size.Z), new Vector3(half.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, OpenAngle), -0.0015f);
-        AddFlap(root, animation, renderers, flapMaterial, "Flap Right", new Vector3(half.X, half.Y, 0f), new Vector3(half.X, FlapThickness, size.Z), new Vector3(-half.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, -OpenAngle), -0.0015f);
-
-        // The label is printed front and back (each carton object costs spawn time, so no more); the front one is the renderer the atlas sets, the back copies it.
-        var icon = root.CreateChild("Icon");
-        var labels = new List<MeshRenderer>();
-        float y = -FlapThickness * 0.5f;
-        labels.Add(Label(icon, "Label Front", new Vector3(0f, y, -half.Z - 0.002f), 0f, Math.Min(size.X, size.Y) * 0.6f));
-        labels.Add(Label(icon, "Label Back", new Vector3(0f, y, half.Z + 0.002f), 180f, Math.Min(size.X, size.Y) * 0.6f));
-        icon.SetActive(false);
+        var (animation, icon, labels, renderers) = BuildShell(root, size, bodyMaterial, flapMaterial);
 
         var products = root.CreateChild("Products");
 
@@ -93,6 +69,42 @@ public static class CartonBuilder
         box.m_ProductsParent = products.Transform;
         box.m_RenderersToHighlight = renderers;
         placing.m_Box = box;
+    }
+
+    /// <summary>
+    /// The cardboard of a carton: an open-topped shell (bottom and four walls), four hinged flaps and a
+    /// label printed front and back under an "Icon" child, shown off. Product and furniture cartons share it.
+    /// </summary>
+    internal static (BoxAnimation Animation, GameObject Icon, List<MeshRenderer> Labels, List<MeshRenderer> Renderers) BuildShell(GameObject root, Vector3 size, Material bodyMaterial, Material flapMaterial)
+    {
+        var half = size * 0.5f;
+        // An open-topped shell (bottom and four walls), so the units show when the flaps are open.
+        var renderers = new List<MeshRenderer>();
+        float t = WallThickness;
+        float wallHeight = size.Y - FlapThickness;
+        float wallY = -FlapThickness * 0.5f;
+        Panel(root, "Bottom", bodyMaterial, renderers, new Vector3(0f, -half.Y + t * 0.5f, 0f), new Vector3(size.X, t, size.Z));
+        Panel(root, "Wall Front", bodyMaterial, renderers, new Vector3(0f, wallY, -half.Z + t * 0.5f), new Vector3(size.X, wallHeight, t));
+        Panel(root, "Wall Back", bodyMaterial, renderers, new Vector3(0f, wallY, half.Z - t * 0.5f), new Vector3(size.X, wallHeight, t));
+        Panel(root, "Wall Left", bodyMaterial, renderers, new Vector3(-half.X + t * 0.5f, wallY, 0f), new Vector3(t, wallHeight, size.Z - 2f * t));
+        Panel(root, "Wall Right", bodyMaterial, renderers, new Vector3(half.X - t * 0.5f, wallY, 0f), new Vector3(t, wallHeight, size.Z - 2f * t));
+
+        var animation = root.AddComponent<BoxAnimation>();
+        // Front and back flaps span the width and meet in the middle; side flaps lie under them.
+        AddFlap(root, animation, renderers, flapMaterial, "Flap Front", new Vector3(0f, half.Y, -half.Z), new Vector3(size.X, FlapThickness, half.Z), new Vector3(0f, 0f, half.Z * 0.5f), new Vector3(-OpenAngle, 0f, 0f), 0.0015f);
+        AddFlap(root, animation, renderers, flapMaterial, "Flap Back", new Vector3(0f, half.Y, half.Z), new Vector3(size.X, FlapThickness, half.Z), new Vector3(0f, 0f, -half.Z * 0.5f), new Vector3(OpenAngle, 0f, 0f), 0.0015f);
+        AddFlap(root, animation, renderers, flapMaterial, "Flap Left", new Vector3(-half.X, half.Y, 0f), new Vector3(half.X, FlapThickness, size.Z), new Vector3(half.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, OpenAngle), -0.0015f);
+        AddFlap(root, animation, renderers, flapMaterial, "Flap Right", new Vector3(half.X, half.Y, 0f), new Vector3(half.X, FlapThickness, size.Z), new Vector3(-half.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, -OpenAngle), -0.0015f);
+
+        // The label is printed front and back (each carton object costs spawn time, so no more); the front one is the renderer the atlas sets, the back copies it.
+        var icon = root.CreateChild("Icon");
+        var labels = new List<MeshRenderer>();
+        float y = -FlapThickness * 0.5f;
+        labels.Add(Label(icon, "Label Front", new Vector3(0f, y, -half.Z - 0.002f), 0f, Math.Min(size.X, size.Y) * 0.6f));
+        labels.Add(Label(icon, "Label Back", new Vector3(0f, y, half.Z + 0.002f), 180f, Math.Min(size.X, size.Y) * 0.6f));
+        icon.SetActive(false);
+
+        return (animation, icon, labels, renderers);
     }
 
     private static void Panel(GameObject root, string name, Material material, List<MeshRenderer> renderers, Vector3 position, Vector3 scale)

@@ -82,9 +82,10 @@ public sealed class InventoryManager : Component
         BuildDisplayedStock();
         m_Started = true;
         RebuildLooseBoxes();
-        // Cartons without furniture are dropped; the furniture-carton owner rebuilds the rest.
+        // Cartons without furniture are dropped; bucket cartons wait for their owner.
         m_ShelfBoxes.RemoveAll(b => b is null || b.FurnitureID == -1);
         m_BucketBoxes.RemoveAll(b => b is null || b.FurnitureID == -1);
+        RebuildFurnitureBoxes();
     }
 
     public void AddBox(BoxData data) => m_Boxes.Add(data);
@@ -309,6 +310,26 @@ public sealed class InventoryManager : Component
     public void InventoryChanged() => OnInventoryChanged?.Invoke();
 
     public void PurchaseCompleted(bool fromTablet) => OnPurchaseCompleted?.Invoke(fromTablet);
+
+    /// <summary>A furniture carton per saved record at its saved pose, a boxed display's record with it; a size without a carton is left out with a warning.</summary>
+    private void RebuildFurnitureBoxes()
+    {
+        if (BoxGenerator.Find() is not { } generator)
+        {
+            return;
+        }
+
+        for (int i = 0; i < m_ShelfBoxes.Count; i++)
+        {
+            var record = m_ShelfBoxes[i];
+            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            {
+                World.Log.Warning("A saved furniture carton of size " + record.Size.ToString() + " has no carton template; it is left out.");
+                m_ShelfBoxes.RemoveAt(i);
+                i--;
+            }
+        }
+    }
 
     /// <summary>
     /// A carton per saved record at its saved pose. A record whose size has no carton is dropped with a

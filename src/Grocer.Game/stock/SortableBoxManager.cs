@@ -33,6 +33,10 @@ public sealed class SortableBoxManager : Component
 
     // The grid itself: a flat array in the order cells are tried, index = (y * limit.z + z) * limit.x + x.
     private SortableAreaCell[] m_Cells = Array.Empty<SortableAreaCell>();
+
+    // Per cell, the height above the grid origin of the top of the carton that fills it, so a carton
+    // placed on top stands on what is really there rather than on the layer's floor.
+    private float[] m_Tops = Array.Empty<float>();
     private int m_CellCount;
     private Vector3Int m_Limit;
     private Dictionary<Vector3Int, SortableAreaCell>? m_CellMap;
@@ -119,6 +123,18 @@ public sealed class SortableBoxManager : Component
             }
 
             box.Transform.SetParent(null, worldPositionStays: true);
+        }
+
+        // A placed carton stands at rest on what is under it, so it starts asleep and the fresh stack
+        // neither falls nor jitters; the grid takes the new places first, or their moves would wake
+        // them again. A carton left where it was stays awake and falls into place.
+        PhysicsWorld.Of(World).SyncTransforms();
+        foreach (var box in m_SortableBoxes)
+        {
+            if (box.IsPlaced && box.BoxRigidbody is { IsKinematic: false } body)
+            {
+                body.Sleep();
+            }
         }
     }
 
@@ -210,6 +226,8 @@ public sealed class SortableBoxManager : Component
             {
                 m_Cells[i] = new SortableAreaCell();
             }
+
+            Array.Resize(ref m_Tops, m_CellCount);
         }
 
         m_CellMap = null;
@@ -221,6 +239,7 @@ public sealed class SortableBoxManager : Component
         for (int i = 0; i < m_CellCount; i++)
         {
             m_Cells[i].IsOccupied = false;
+            m_Tops[i] = 0f;
         }
 
         m_FirstFree = 0;
@@ -257,12 +276,16 @@ public sealed class SortableBoxManager : Component
                 body.AngularVelocity = Vector3.Zero;
             }
 
+            // Layers are a cell high, but most cartons are lower than their cells: standing on the
+            // tops below, a carton is placed at rest instead of dropping onto them.
+            float floor = SupportHeight(c, box.Size);
+            MarkTops(c, box.Size, floor + CartonHeight(box));
             var t = box.Transform;
             t.SetParent(Transform, worldPositionStays: false);
             t.LocalRotation = Quaternion.Identity;
             t.LocalPosition = new Vector3(
                 box.Size.x * CellEdge * 0.5f - CellEdge * 0.5f + c.x * CellEdge,
-                -box.StartPos.Y + c.y * CellEdge,
+                -box.StartPos.Y + floor,
                 box.Size.z * CellEdge * 0.5f - CellEdge * 0.5f + c.z * CellEdge);
             break;
         }
@@ -318,6 +341,58 @@ public sealed class SortableBoxManager : Component
         return true;
     }
 
+    /// <summary>The highest carton top under the footprint of a carton with its corner at <paramref name="c"/>; the floor on layer 0.</summary>
+    private float SupportHeight(Vector3Int c, Vector3Int size)
+    {
+        if (c.y == 0)
+        {
+            return 0f;
+        }
+
+        if (size.x <= 0 || size.z <= 0)
+        {
+            return c.y * CellEdge;
+        }
+
+        float support = 0f;
+        for (int k = 0; k < size.z; k++)
+        {
+            for (int i = 0; i < size.x; i++)
+            {
+                support = MathF.Max(support, m_Tops[Index(c.x + i, c.y - 1, c.z + k)]);
+            }
+        }
+
+        return support;
+    }
+
+    private void MarkTops(Vector3Int c, Vector3Int size, float top)
+    {
+        for (int j = 0; j < size.y; j++)
+        {
+            for (int k = 0; k < size.z; k++)
+            {
+                for (int i = 0; i < size.x; i++)
+                {
+                    m_Tops[Index(c.x + i, c.y + j, c.z + k)] = top;
+                }
+            }
+        }
+    }
+
+    /// <summary>From the carton's bottom to the top of its collider; a carton without one fills its cells.</summary>
+    private static float CartonHeight(SortableBox box)
+    {
+        if (box.GetComponent<BoxCollider>() is { } collider)
+        {
+            return collider.Center.Y + collider.Size.Y * 0.5f - box.StartPos.Y;
+        }
+
+        return box.Size.y * CellEdge;
+    }
+
+    private int Index(int x, int y, int z) => (y * m_Limit.z + z) * m_Limit.x + x;
+
     private bool TryCell(int x, int y, int z, out SortableAreaCell cell)
     {
         if (x < 0 || y < 0 || z < 0 || x >= m_Limit.x || y >= m_Limit.y || z >= m_Limit.z)
@@ -326,7 +401,7 @@ public sealed class SortableBoxManager : Component
             return false;
         }
 
-        cell = m_Cells[(y * m_Limit.z + z) * m_Limit.x + x];
+        cell = m_Cells[Index(x, y, z)];
         return true;
     }
 

@@ -48,4 +48,24 @@ public sealed class StockTemplates
         m_Templates[name] = made;
         return made;
     }
+
+    /// <summary>The furniture-carton template of that size; it rides in the hand like a product carton of the same size.</summary>
+    public Prefab? FurnitureCarton(BoxSize size)
+    {
+        if (!Enum.IsDefined(size))
+        {
+            return null;
+        }
+
+        string name = FurnitureCartonBuilder.TemplateName(size);
+        if (m_Templates.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        var kind = m_World.Find<IDManager>()?.Boxes.FirstOrDefault(b => b.BoxSize == size);
+        var made = FurnitureCartonBuilder.Create(size, kind?.PositionOffset ?? FurnitureCartonBuilder.DefaultHandOffset);
+        m_Templates[name] = made;
+        return made;
+    }
 }

@@ -63,6 +63,35 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_column_of_free_tilting_cubes_stays_upright_and_still()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var column = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+        {
+            column.Add(scene.Carton(new Vector3(0f, 0.1f + i * 0.2f, 0f), new Vector3(0.2f), freezeTilt: false));
+        }
+
+        float worstTilt = 0f;
+        for (int step = 0; step < 150; step++)
+        {
+            scene.Physics.Step(0.02f);
+            worstTilt = MathF.Max(worstTilt, column.Max(b => MathF.Acos(Math.Clamp(b.Transform.Up.Y, -1f, 1f))));
+        }
+
+        // Righting a tilted cube by lifting it whole made it drop back and rock, more each step.
+        Assert.True(worstTilt < 0.03f, $"rocked by {worstTilt} rad");
+        for (int i = 0; i < 4; i++)
+        {
+            var p = column[i].Position;
+            Assert.True(new Vector2(p.X, p.Z).Length() < 0.003f && MathF.Abs(p.Y - (0.1f + i * 0.2f)) < 0.003f, $"cube {i} moved to {p}");
+        }
+
+        Assert.All(column, b => Assert.True(b.IsSleeping));
+    }
+
+    [Fact]
     public void Taking_the_bottom_carton_away_wakes_the_one_on_top_and_it_falls()
     {
         var scene = new PhysicsScene();

@@ -50,6 +50,41 @@ public class StreetDeliveryTests : IDisposable
         Assert.Equal(3 + 9, SaveManager.Instance.Progression.BoxDatas.Count);
     }
 
+    [Theory]
+    [InlineData(new[] { 2 }, 30)]
+    [InlineData(new[] { 12, 1, 2, 6, 10 }, 60)]
+    public void A_stacked_delivery_stands_on_its_supports_and_stays_where_it_was_put(int[] products, int cartons)
+    {
+        List<GameObject>? delivered = null;
+        DeliveryManager.Instance.OnDeliveryCompleted += list => delivered = list;
+        var cart = new CartData();
+        for (int i = 0; i < cartons; i++)
+        {
+            cart.ProductInCarts.Add(new ItemQuantity { Products = { [products[i % products.Length]] = 1 } });
+        }
+
+        DeliveryManager.Instance.Delivery(cart);
+        Assert.Equal(cartons, delivered!.Count);
+        var floor = SortableBoxManager.Find()!.Transform.Position.Y;
+        var placed = delivered.ToDictionary(o => o, o => o.Transform.Position);
+        var bounds = delivered.Select(o => o.GetComponent<BoxCollider>()!.Bounds).ToList();
+        foreach (var b in bounds)
+        {
+            // On the pavement or on the top of a carton under it, not a layer's height above it.
+            bool supported = MathF.Abs(b.Min.Y - floor) < 0.001f || bounds.Any(u =>
+                MathF.Abs(u.Max.Y - b.Min.Y) < 0.001f && u.Min.X < b.Max.X && u.Max.X > b.Min.X && u.Min.Z < b.Max.Z && u.Max.Z > b.Min.Z);
+            Assert.True(supported, $"a carton hangs with its bottom at {b.Min.Y}");
+        }
+
+        m_Game.Host.Seconds(1f);
+        foreach (var obj in delivered)
+        {
+            float moved = Vector3.Distance(placed[obj], obj.Transform.Position);
+            Assert.True(moved < 0.003f, $"{obj.Name} moved {moved} m from {placed[obj]}");
+            Assert.True(obj.GetComponent<Rigidbody>()!.IsSleeping);
+        }
+    }
+
     [Fact]
     public void A_second_delivery_restacks_the_first_largest_first()
     {

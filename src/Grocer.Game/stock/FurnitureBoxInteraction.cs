@@ -1,0 +1,492 @@
+using System.Numerics;
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Player;
+
+namespace Grocer.Stock;
+
+/// <summary>
+/// The player's controller while a furniture carton is in the hands: put it down through its hologram,
+/// throw it, bin it, sell it back by holding Sell, or open it, which unpacks the display it carries
+/// with its stock and hands the player straight over to moving that display.
+/// </summary>
+public sealed class FurnitureBoxInteraction : Interaction
+{
+    /// <summary>A boxed piece sells back for this share of its shop price.</summary>
+    public const float ResaleShare = 0.5f;
+
+    // Scene data.
+    public float m_MaxRaycastDistance = 3f;
+    public string[] m_BoxInteractionLayer = { "Interactable" };
+    public float m_ScaleUpSpeed = 0.3f;
+    public float m_HoldingInteractionTime = 1f;
+
+    // Run-time state.
+    public Camera? m_MainCamera;
+    public FurnitureBox? m_Box;
+    public bool m_PlacingMode;
+    public TrashBin? m_CurrentTrashBin;
+    public RaycastHit m_Hit;
+    public Ray m_Ray;
+    public bool m_HoldingSellButton;
+    public float m_HoldingTime;
+    public bool m_InAnimationTransition;
+
+    private PlayerInteraction? m_Subscribed;
+
+    public FurnitureBoxInteraction() => Type = InteractactableType.FURNITURE_BOX;
+
+    public override IInteractable? Interactable
+    {
+        get => m_Box;
+        set
+        {
+            m_Box = value as FurnitureBox;
+            if (m_Box is null)
+            {
+                return;
+            }
+
+            m_PlacingMode = false;
+            AimCheck();
+            ShowCarryingHints();
+        }
+    }
+
+    public override bool Enable
+    {
+        get => Enabled;
+        set => Enabled = value;
+    }
+
+    protected override void OnEnable()
+    {
+        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
+        if (player is not null)
+        {
+            player.onUse += OnUse;
+            player.onDrop += OnDrop;
+            player.onCancel += OnCancel;
+            player.onSell += OnSell;
+            player.onThrow += OnThrow;
+            player.onRotate += OnRotate;
+            m_Subscribed = player;
+        }
+
+        SFXManager.Find()?.PlayPickingUpBoxSFX();
+        InventoryManager.Find()?.InventoryChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Subscribed is { } player)
+        {
+            player.onUse -= OnUse;
+            player.onDrop -= OnDrop;
+            player.onCancel -= OnCancel;
+            player.onSell -= OnSell;
+            player.onThrow -= OnThrow;
+            player.onRotate -= OnRotate;
+            m_Subscribed = null;
+        }
+
+        StopSellHold();
+        if (PlayerAimCanvas.Find() is { } aim)
+        {
+            aim.Color = PlayerInteraction.AimOffTarget;
+        }
+
+        InventoryManager.Find()?.InventoryChanged();
+    }
+
+    protected override void Update()
+    {
+        if (m_Box is null || m_PlacingMode || m_InAnimationTransition)
+        {
+            return;
+        }
+
+        if (m_HoldingSellButton)
+        {
+            AdvanceSellHold(World.Time.DeltaTime);
+            return;
+        }
+
+        AimCheck();
+    }
+
+    public void OnUse(bool down)
+    {
+        if (!down || m_Box is not { } box || m_InAnimationTransition)
+        {
+            return;
+        }
+
+        if (m_PlacingMode)
+        {
+            PutDown(box);
+        }
+        else if (m_CurrentTrashBin is not null)
+        {
+            ThrowIntoBin(box);
+        }
+        else
+        {
+            Open(box);
+        }
+    }
+
+    public void OnDrop(bool _)
+    {
+        if (m_Box is null || m_PlacingMode || m_InAnimationTransition || PlayerObjectHolder.Find() is not { } holder)
+        {
+            return;
+        }
+
+        StopSellHold();
+        holder.StartPlacingMode();
+        if (!holder.IsPlacing)
+        {
+            return;
+        }
+
+        m_PlacingMode = true;
+        var hints = InteractionHintsManager.Find();
+        hints?.Clear();
+        hints?.AddHint(InputActionID.SCROLL, "Scroll", "_rotate");
+        hints?.AddHint(InputActionID.CANCEL, "Back", "_cancel");
+    }
+
+    public void OnCancel()
+    {
+        if (m_Box is null || !m_PlacingMode)
+        {
+            return;
+        }
+
+        m_PlacingMode = false;
+        PlayerObjectHolder.Find()?.CancelPlacingMode();
+        ShowCarryingHints();
+    }
+
+    public void OnRotate(bool clockwise)
+    {
+        if (m_Box is not null && m_PlacingMode)
+        {
+            PlayerObjectHolder.Find()?.Rotate(clockwise);
+        }
+    }
+
+    public void OnThrow()
+    {
+        if (m_Box is not { } box || m_PlacingMode || m_InAnimationTransition)
+        {
+            return;
+        }
+
+        if (PlayerObjectHolder.Find()?.ThrowObject() != true)
+        {
+            return;
+        }
+
+        List(box);
+        End();
+    }
+
+    /// <summary>Sell held (every frame) starts the hold; released, it stops it.</summary>
+    public void OnSell(bool held)
+    {
+        if (!held)
+        {
+            StopSellHold();
+            return;
+        }
+
+        if (m_Box is null || m_PlacingMode || m_InAnimationTransition || m_HoldingSellButton)
+        {
+            return;
+        }
+
+        m_HoldingSellButton = true;
+        m_HoldingTime = 0f;
+        PlayerInteraction.Instance?.RaiseHoldingStateChanged(true);
+    }
+
+    public void AdvanceSellHold(float deltaTime)
+    {
+        m_HoldingTime += deltaTime;
+        float duration = m_HoldingInteractionTime > 0f ? m_HoldingInteractionTime : 0f;
+        PlayerInteraction.Instance?.RaiseHolding(duration > 0f ? Math.Min(1f, m_HoldingTime / duration) : 1f);
+        if (m_HoldingTime < duration || !m_HoldingSellButton)
+        {
+            return;
+        }
+
+        var box = m_Box;
+        StopSellHold();
+        if (box is not null && !box.CarriesBucket)
+        {
+            Sell(box);
+        }
+    }
+
+    /// <summary>What the carried carton points at: a trash bin, with highlight and crosshair.</summary>
+    public void AimCheck()
+    {
+        if (m_Box is null || PlayerInteraction.Instance is { InGameMenu: true })
+        {
+            return;
+        }
+
+        var camera = m_MainCamera is { IsAlive: true } c ? c : RenderRegistry.Of(World).ActiveCamera;
+        m_MainCamera = camera;
+        TrashBin? bin = null;
+        bool hit = false;
+        Highlightable? highlight = null;
+        if (camera is not null)
+        {
+            var origin = camera.Transform.Position;
+            var direction = camera.Transform.Forward;
+            direction = direction.Length() > 1e-5f ? Vector3.Normalize(direction) : Vector3.Zero;
+            m_Ray = new Ray(origin, direction);
+            if (direction != Vector3.Zero
+                && PhysicsWorld.Of(World).Raycast(origin, direction, out m_Hit, m_MaxRaycastDistance, LayerMask.GetMask(m_BoxInteractionLayer), QueryTriggerInteraction.UseGlobal)
+                && m_Hit.Collider is { } collider)
+            {
+                hit = true;
+                bin = collider.GameObject.GetComponent<TrashBin>();
+                if (collider.GameObject.GetComponent<Highlightable>() is { } h && h.GameObject.Layer != Layers.FloorLayer)
+                {
+                    highlight = h;
+                }
+            }
+        }
+
+        if (!ReferenceEquals(bin, m_CurrentTrashBin))
+        {
+            m_CurrentTrashBin = bin;
+            InteractionHintsManager.Find()?.AddHint(InputActionID.USE, "Use", bin is null ? "_open" : "_trash");
+        }
+
+        if (!hit)
+        {
+            HighlightManager.Find()?.SetHighlight(null);
+            if (PlayerAimCanvas.Find() is { } aim)
+            {
+                aim.Color = PlayerInteraction.AimOffTarget;
+            }
+        }
+        else if (highlight is not null)
+        {
+            HighlightManager.Find()?.SetHighlight(highlight);
+            if (PlayerAimCanvas.Find() is { } aim)
+            {
+                aim.Color = PlayerInteraction.AimOnTarget;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Unpacks the carton. The content is taken now, before the carton's own opening resets its record;
+    /// a carton whose content cannot be unpacked stays closed in the hand, so nothing is lost.
+    /// </summary>
+    public void Open(FurnitureBox box)
+    {
+        if (m_InAnimationTransition)
+        {
+            return;
+        }
+
+        var record = box.Data;
+        int furnitureID = record.FurnitureID;
+        if (furnitureID == -1 || box.CarriesBucket || DisplayTemplates.Of(World).Get(furnitureID) is null || DisplayManager.Find() is not { } displays)
+        {
+            World.Log.Warning("A furniture carton of " + furnitureID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " holds nothing that can be unpacked here; it stays closed.");
+            return;
+        }
+
+        var content = record.displayData ?? box.displayData ?? new DisplayData { FurnitureID = furnitureID };
+        var player = m_Subscribed ?? PlayerInteraction.Instance;
+        var facing = player is null ? Quaternion.Identity : LookAlong(-player.Transform.Forward);
+        var position = box.FurnitureSpawnPosition;
+        var display = displays.SpawnDisplay(furnitureID, position, facing);
+        if (display is null)
+        {
+            return;
+        }
+
+        StopSellHold();
+        m_InAnimationTransition = true;
+        box.OpenBox();
+        display.SetCollisions(false);
+        display.Transform.LocalScale = Vector3.Zero;
+        World.Tweens().Scale(display.Transform, 1f, m_ScaleUpSpeed).SetTarget(this).OnComplete(() => HandOver(record, content, display));
+    }
+
+    private void HandOver(FurnitureBoxData record, DisplayData content, Display display)
+    {
+        End();
+        display.SetCollisions(true);
+        // It takes the spot it grew at, not the one it was boxed up at.
+        content.Transform = new TransformData(display.Transform.Position, display.Transform.Rotation);
+        if (content.FurnitureID == -1)
+        {
+            content.FurnitureID = display.ID;
+        }
+
+        display.Data = content;
+        PlayerObjectHolder.Find()?.ThrowObjectToBin();
+        InventoryManager.Find()?.RemoveBox(record);
+        m_InAnimationTransition = false;
+        GetComponent<DisplayInteraction>()?.TakeOver(display);
+        InventoryManager.Find()?.InventoryChanged();
+    }
+
+    private void PutDown(FurnitureBox box)
+    {
+        InteractionHintsManager.Find()?.Clear();
+        if (PlayerObjectHolder.Find()?.DropObject() != true)
+        {
+            return;
+        }
+
+        List(box);
+        End();
+        SFXManager.Find()?.PlayDroppingBoxSFX();
+    }
+
+    private void ThrowIntoBin(FurnitureBox box)
+    {
+        PlayerObjectHolder.Find()?.ThrowObjectToBin();
+        Discard(box);
+        End();
+        HighlightManager.Find()?.SetHighlight(null);
+        SFXManager.Find()?.PlayDroppingBoxSFX();
+        m_CurrentTrashBin = null;
+    }
+
+    /// <summary>Half the shop price as checkout income; only once the money is in does the carton go, with all it carries.</summary>
+    private void Sell(FurnitureBox box)
+    {
+        if (box.Furniture is not { } furniture || MoneyManager.Find() is not { } money)
+        {
+            return;
+        }
+
+        float price = ResaleShare * furniture.Cost;
+        if (price > 0f && !money.MoneyTransition(price, MoneyManager.TransitionType.CHECKOUT_INCOME))
+        {
+            return;
+        }
+
+        PlayerObjectHolder.Find()?.ThrowObjectToBin();
+        Discard(box);
+        End();
+        HighlightManager.Find()?.SetHighlight(null);
+    }
+
+    private void Discard(FurnitureBox box)
+    {
+        List(box, add: false);
+        box.ResetBox();
+        if (box.Transform.Parent is not null)
+        {
+            box.Transform.SetParent(null, worldPositionStays: true);
+        }
+
+        var pools = World.Pools();
+        if (pools.IsSpawned(box.GameObject))
+        {
+            pools.Despawn(box.GameObject);
+        }
+    }
+
+    private static void List(FurnitureBox box, bool add = true)
+    {
+        if (InventoryManager.Find() is not { } inventory)
+        {
+            return;
+        }
+
+        var record = box.Data;
+        if (box.CarriesBucket)
+        {
+            if (add)
+            {
+                inventory.AddBox(record.bucketData, record);
+            }
+            else
+            {
+                inventory.RemoveBox(record, record.bucketData);
+            }
+        }
+        else if (add)
+        {
+            inventory.AddBox(record);
+        }
+        else
+        {
+            inventory.RemoveBox(record);
+        }
+    }
+
+    private void StopSellHold()
+    {
+        if (!m_HoldingSellButton)
+        {
+            return;
+        }
+
+        m_HoldingSellButton = false;
+        m_HoldingTime = 0f;
+        PlayerInteraction.Instance?.RaiseHoldingStateChanged(false);
+    }
+
+    private void ShowCarryingHints()
+    {
+        var hints = InteractionHintsManager.Find();
+        if (hints is null || m_Box is not { } box)
+        {
+            return;
+        }
+
+        hints.Clear();
+        hints.AddHint(InputActionID.DROP, "Drop", "_drop");
+        hints.AddHint(InputActionID.THROW, "Throw", "_throw");
+        if (!box.CarriesBucket)
+        {
+            hints.AddHint(InputActionID.SELL, "Sell", "_sellHold");
+        }
+
+        hints.AddHint(InputActionID.USE, "Use", m_CurrentTrashBin is null ? "_open" : "_trash");
+    }
+
+    private void End()
+    {
+        m_Box = null;
+        m_PlacingMode = false;
+        var player = m_Subscribed ?? PlayerInteraction.Instance;
+        if (player is not null)
+        {
+            player.InteractionEnd(this);
+        }
+        else
+        {
+            Enable = false;
+        }
+
+        InteractionHintsManager.Find()?.Clear();
+    }
+
+    private static Quaternion LookAlong(Vector3 direction)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-8f)
+        {
+            return Quaternion.Identity;
+        }
+
+        float yaw = MathF.Atan2(direction.X, direction.Z) * MathEx.Rad2Deg;
+        return MathEx.Euler(0f, yaw, 0f);
+    }
+}
