@@ -360,7 +360,7 @@ public sealed class Lifecycle
     private sealed class CallList
     {
         private readonly List<Component?> m_Items = new();
-        private readonly Dictionary<Component, int> m_Index = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<Component, int> m_Index = new(ComponentIdentityComparer.Instance);
         private bool m_HasHoles;
 
         public int Count => m_Index.Count;

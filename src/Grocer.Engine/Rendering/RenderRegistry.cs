@@ -3,13 +3,13 @@ namespace Grocer.Engine;
 /// <summary>What the desktop host draws: every enabled renderer, light, camera and 3D text of a world, kept as they enable and disable.</summary>
 public sealed class RenderRegistry
 {
-    public HashSet<MeshRenderer> Renderers { get; } = new(ReferenceEqualityComparer.Instance);
+    public HashSet<MeshRenderer> Renderers { get; } = new(ComponentIdentityComparer.Instance);
 
-    public HashSet<Light> Lights { get; } = new(ReferenceEqualityComparer.Instance);
+    public HashSet<Light> Lights { get; } = new(ComponentIdentityComparer.Instance);
 
-    public HashSet<Camera> Cameras { get; } = new(ReferenceEqualityComparer.Instance);
+    public HashSet<Camera> Cameras { get; } = new(ComponentIdentityComparer.Instance);
 
-    public HashSet<TextMesh> Texts { get; } = new(ReferenceEqualityComparer.Instance);
+    public HashSet<TextMesh> Texts { get; } = new(ComponentIdentityComparer.Instance);
 
     public RenderSettings Settings { get; } = new();
 
