@@ -85,6 +85,7 @@ public sealed class DisplayManager : Component
                 m_Displays.Add(display);
                 m_DisplayDatas.Add(display.Data);
                 display.SetCollisions(true);
+                ListenForMoves(display);
             }
 
             progression.DisplayDatas = m_DisplayDatas;
@@ -132,6 +133,7 @@ public sealed class DisplayManager : Component
             display.Initialize();
             m_Displays.Add(display);
             display.SetCollisions(true);
+            ListenForMoves(display);
         }
     }
 
@@ -164,8 +166,12 @@ public sealed class DisplayManager : Component
             m_DisplayDatas.Add(data);
         }
 
-        display.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)?.SubscribeToMovingFurnitureInteraction();
+        ListenForMoves(display);
     }
+
+    /// <summary>The display's clearance zone shows while any fixture moves.</summary>
+    private static void ListenForMoves(Display display) =>
+        display.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)?.SubscribeToMovingFurnitureInteraction();
 
     public void RemoveDisplay(Display display)
     {

@@ -112,6 +112,8 @@ public class DisplayMoveTests
         var (rig, display) = Moving(game);
         var obstacle = game.World.FindObjectOfType<PlacementObstacle>()!;
         var zone = display.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)!.m_InteractionZoneCanvas!;
+        var other = DisplayManager.Instance.Displays[0].GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)!.m_InteractionZoneCanvas!;
+        Assert.True(other.ActiveSelf);
         Assert.True(obstacle.m_ObctacleCanvas!.ActiveSelf);
         Assert.True(obstacle.m_ObctacleCollider!.ActiveSelf);
         Assert.True(zone.ActiveSelf);
@@ -122,6 +124,7 @@ public class DisplayMoveTests
         Assert.False(obstacle.m_ObctacleCanvas.ActiveSelf);
         Assert.False(obstacle.m_ObctacleCollider.ActiveSelf);
         Assert.False(zone.ActiveSelf);
+        Assert.False(other.ActiveSelf);
 
         var customers = new FakeCustomers();
         game.World.RegisterSingleton<ICustomerManager>(customers);
