@@ -81,6 +81,22 @@ public sealed class PlayerObjectHolder : Component
     }
 
     /// <summary>Shows the hologram, which then follows the aim each frame.</summary>
+    /// <summary>Starts the placement preview of what the hand holds and shows its hints; false when placing did not start.</summary>
+    public bool BeginPlacing()
+    {
+        StartPlacingMode();
+        if (!IsPlacing)
+        {
+            return false;
+        }
+
+        var hints = InteractionHintsManager.Find();
+        hints?.Clear();
+        hints?.AddHint(InputActionID.SCROLL, "Scroll", "_rotate");
+        hints?.AddHint(InputActionID.CANCEL, "Back", "_cancel");
+        return true;
+    }
+
     public void StartPlacingMode()
     {
         if (m_PlacingMode || m_CurrentObject is null)

@@ -172,17 +172,12 @@ public sealed class BoxInteraction : Interaction
             return;
         }
 
-        holder.StartPlacingMode();
-        if (!holder.IsPlacing)
+        if (!holder.BeginPlacing())
         {
             return;
         }
 
         m_PlacingMode = true;
-        var hints = InteractionHintsManager.Find();
-        hints?.Clear();
-        hints?.AddHint(InputActionID.SCROLL, "Scroll", "_rotate");
-        hints?.AddHint(InputActionID.CANCEL, "Back", "_cancel");
     }
 
     public void OnBack()
