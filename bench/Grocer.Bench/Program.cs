@@ -7,6 +7,12 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["render" or "render-empty", ..])
+        {
+            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty");
+            return;
+        }
+
         if (args is ["settle"])
         {
             SettleProfile.Run();

@@ -12,8 +12,14 @@ namespace Grocer.Desktop;
 /// visible renderer through <see cref="SceneRenderer"/>, outlines, the sky behind them, 3D texts, with the sun, the
 /// nearest lamps, the hemisphere ambient, fog and the roofed volumes.
 /// </summary>
-public sealed class EngineSceneRenderer
+public sealed class EngineSceneRenderer : IDisposable
 {
+    /// <summary>Merged batches farther than this from the eye are drawn from their cheap copy.</summary>
+    public const float FarBatchDistance = 4f;
+
+    /// <summary>3D texts shorter than this on screen are skipped: they would be an unreadable smudge.</summary>
+    public const float SmallestTextPixels = 2.5f;
+
     /// <summary>Outline shell thickness in metres.</summary>
     public const float OutlineWidth = 0.018f;
 
@@ -26,6 +32,8 @@ public sealed class EngineSceneRenderer
     private readonly LightingData m_lighting = new();
     private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry> m_materials = new();
     private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry>.CreateValueCallback m_newEntry = static _ => new MaterialEntry();
+    private readonly BatchCache m_batches;
+    private readonly List<TextMesh> m_batchTexts = new(256);
 
     public EngineSceneRenderer(SceneRenderer scene, TextureLibrary textures, SkyDome sky, WorldTextRenderer text)
     {
@@ -33,7 +41,11 @@ public sealed class EngineSceneRenderer
         m_textures = textures;
         m_sky = sky;
         m_text = text;
+        m_batches = new BatchCache(Surface);
     }
+
+    /// <summary>Batches drawn merged right now.</summary>
+    public int MergedBatches => m_batches.MergedCount;
 
     /// <summary>Draws the world canvases inside the 3D view, when set.</summary>
     public CanvasRenderer? WorldCanvases { get; set; }
@@ -44,6 +56,8 @@ public sealed class EngineSceneRenderer
     public int LastCulled { get; private set; }
 
     public int LastDrawCalls => m_scene.LastDrawCalls;
+
+    public int LastVertices => m_scene.LastVertices;
 
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
@@ -68,6 +82,7 @@ public sealed class EngineSceneRenderer
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
         m_scene.BeginView(eye, m_lighting);
         AddRenderers(registry, frustum);
+        AddBatches(registry, frustum, pose.Position, eye.Position);
         m_scene.DrawOpaquePass();
         if (sun is not null)
         {
@@ -76,7 +91,7 @@ public sealed class EngineSceneRenderer
             m_sky.Draw(eye.Position, eye.Far, new SkyColors(Rgb(sky.DayTop), Rgb(sky.DayHorizon), Rgb(sky.NightTop), Rgb(sky.NightHorizon),
                 sky.Transition, sky.Rotation), m_lighting.Sun.Direction, m_lighting.Sun.Color, settings.SunGlow);
         }
-        DrawTexts(registry, frustum);
+        DrawTexts(registry, frustum, eye, height);
         WorldCanvases?.DrawWorld(world);
         m_scene.DrawTransparentPass(eye.Position);
         m_scene.EndView();
@@ -125,26 +140,84 @@ public sealed class EngineSceneRenderer
         int visible = 0, culled = 0;
         foreach (var renderer in registry.Renderers)
         {
-            var bounds = renderer.WorldBounds;
-            if (!frustum.MayContain(EngineFrame.ToRaylib(bounds.Center), bounds.Extents.Length()))
-            {
-                culled++;
-                continue;
-            }
-            visible++;
-            var mesh = ToPrimitive(renderer.Mesh);
-            var world = renderer.Transform.LocalToWorld;
-            var material = renderer.Material is { } m ? Surface(m) : s_missing;
-            m_scene.Add(new MeshDraw(mesh, EngineFrame.ModelMatrix(world), material));
-            if (renderer.Outline)
-            {
-                var size = renderer.Transform.LossyScale;
-                var grow = new Vector3(Grow(size.X), Grow(size.Y * (mesh == PrimitiveMesh.Capsule ? 2 : 1)), Grow(size.Z));
-                m_scene.AddOutline(mesh, EngineFrame.ModelMatrix(Matrix4x4.CreateScale(grow) * world), renderer.OutlineColor.ToVector4() with { W = 1 });
-            }
+            if (AddRenderer(renderer, frustum)) visible++;
+            else culled++;
         }
         LastVisible = visible;
         LastCulled = culled;
+    }
+
+    /// <summary>Adds a renderer unless it is out of view; false when culled.</summary>
+    private bool AddRenderer(MeshRenderer renderer, in Frustum frustum)
+    {
+        var bounds = renderer.WorldBounds;
+        if (!frustum.MayContain(EngineFrame.ToRaylib(bounds.Center), bounds.Extents.Length())) return false;
+        var mesh = ToPrimitive(renderer.Mesh);
+        var world = renderer.Transform.LocalToWorld;
+        var material = renderer.Material is { } m ? Surface(m) : s_missing;
+        m_scene.Add(new MeshDraw(mesh, EngineFrame.ModelMatrix(world), material));
+        if (renderer.Outline) AddOutline(renderer, mesh, world);
+        return true;
+    }
+
+    private void AddOutline(MeshRenderer renderer, PrimitiveMesh mesh, in Matrix4x4 world)
+    {
+        var size = renderer.Transform.LossyScale;
+        var grow = new Vector3(Grow(size.X), Grow(size.Y * (mesh == PrimitiveMesh.Capsule ? 2 : 1)), Grow(size.Z));
+        m_scene.AddOutline(mesh, EngineFrame.ModelMatrix(Matrix4x4.CreateScale(grow) * world), renderer.OutlineColor.ToVector4() with { W = 1 });
+    }
+
+    /// <summary>
+    /// Batches: skipped whole when seen from behind or out of view; merged ones are drawn as a few
+    /// meshes (the cheap copy when far), the rest member by member until they have settled.
+    /// </summary>
+    private void AddBatches(RenderRegistry registry, in Frustum frustum, Vector3 engineEye, Vector3 eye)
+    {
+        m_batches.BeginFrame();
+        m_batchTexts.Clear();
+        int visible = 0, culled = 0;
+        foreach (var batch in registry.Batches)
+        {
+            var entry = m_batches.Update(batch);
+            var count = batch.Renderers.Count;
+            var centre = (entry.Min + entry.Max) * 0.5f;
+            var radius = count == 0 ? 0f : ((entry.Max - entry.Min) * 0.5f).Length();
+            if (!batch.CanBeSeenFrom(engineEye) || (count > 0 && !frustum.MayContain(centre, radius)))
+            {
+                culled += count;
+                continue;
+            }
+
+            // Indexed: a foreach over the read-only lists would allocate an enumerator per batch and frame.
+            var texts = batch.Texts;
+            for (var i = 0; i < texts.Count; i++) m_batchTexts.Add(texts[i]);
+            if (!entry.IsMerged)
+            {
+                var renderers = batch.Renderers;
+                for (var i = 0; i < renderers.Count; i++)
+                {
+                    if (AddRenderer(renderers[i], frustum)) visible++;
+                    else culled++;
+                }
+                continue;
+            }
+
+            var outside = Vector3.Max(Vector3.Max(entry.Min - eye, eye - entry.Max), Vector3.Zero);
+            foreach (var chunk in outside.Length() > FarBatchDistance ? entry.Far : entry.Near)
+            {
+                m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
+            }
+            visible += entry.Opaque;
+            if (!entry.AnyOutline && !entry.AnyTransparent) continue;
+            foreach (var renderer in entry.Renderers)
+            {
+                if (renderer.Material is { Transparent: true }) AddRenderer(renderer, frustum);
+                else if (renderer.Outline) AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
+            }
+        }
+        m_batches.EndFrame();
+        LastVisible += visible;
+        LastCulled += culled;
     }
 
     /// <summary>Scale of the shell that stands <see cref="OutlineWidth"/> out from a side this long.</summary>
@@ -154,23 +227,34 @@ public sealed class EngineSceneRenderer
         return size < 1e-4f ? 1f : (size + 2 * OutlineWidth) / size;
     }
 
-    private void DrawTexts(RenderRegistry registry, in Frustum frustum)
+    private void DrawTexts(RenderRegistry registry, in Frustum frustum, in SceneCamera eye, int height)
     {
-        if (registry.Texts.Count == 0) return;
+        if (registry.Texts.Count == 0 && m_batchTexts.Count == 0) return;
+        // Screen pixels per metre of height at one metre from the eye.
+        var pixelsPerMetre = height / (2f * MathF.Tan(eye.FovY * MathEx.Deg2Rad * 0.5f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var text in registry.Texts)
-        {
-            if (string.IsNullOrEmpty(text.Text)) continue;
-            var transform = text.Transform;
-            var reach = text.LineHeight * (text.Text.Length + 1) * MathF.Max(transform.LossyScale.X, transform.LossyScale.Y);
-            if (!frustum.MayContain(EngineFrame.ToRaylib(transform.Position), reach)) continue;
-            var alignment = text.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => 2, _ => 1 };
-            m_text.Draw(text.Text, EngineFrame.ModelMatrix(transform.LocalToWorld), text.LineHeight, ToRaylibColor(text.Color), alignment, text.Bold);
-        }
+        foreach (var text in registry.Texts) DrawText(text, frustum, eye.Position, pixelsPerMetre);
+        foreach (var text in m_batchTexts) DrawText(text, frustum, eye.Position, pixelsPerMetre);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
+
+    private void DrawText(TextMesh text, in Frustum frustum, Vector3 eye, float pixelsPerMetre)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return;
+        var transform = text.Transform;
+        var scale = MathF.Max(transform.LossyScale.X, transform.LossyScale.Y);
+        var position = EngineFrame.ToRaylib(transform.Position);
+        var reach = text.LineHeight * (text.Text.Length + 1) * scale;
+        if (!frustum.MayContain(position, reach)) return;
+        var distance = MathF.Max(Vector3.Distance(position, eye), 0.01f);
+        if (text.LineHeight * scale * pixelsPerMetre / distance < SmallestTextPixels) return;
+        var alignment = text.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => 2, _ => 1 };
+        m_text.Draw(text.Text, EngineFrame.ModelMatrix(transform.LocalToWorld), text.LineHeight, ToRaylibColor(text.Color), alignment, text.Bold);
+    }
+
+    public void Dispose() => m_batches.Dispose();
 
     /// <summary>The surface of an engine material; the lookups are cached per instance, the values re-read each frame.</summary>
     internal SurfaceMaterial Surface(EngineMaterial material)

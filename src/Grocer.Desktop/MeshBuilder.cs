@@ -6,14 +6,42 @@ namespace Grocer.Desktop;
 /// <summary>Builds indexed triangle meshes (counter-clockwise front faces) and hands them to raylib.</summary>
 internal sealed unsafe class MeshBuilder
 {
+    /// <summary>Segments around the round primitives: full detail, and the cheap copies merged batches use far away.</summary>
+    public const int Slices = 24;
+    public const int FarSlices = 8;
+
+    /// <summary>The unit primitive at full (<paramref name="far"/> false) or reduced detail.</summary>
+    public static MeshBuilder Primitive(PrimitiveMesh kind, bool far)
+    {
+        int slices = far ? FarSlices : Slices;
+        return kind switch
+        {
+            PrimitiveMesh.Cylinder => Cylinder(slices),
+            PrimitiveMesh.Sphere => Sphere(slices, far ? 6 : 16),
+            PrimitiveMesh.Capsule => Capsule(slices, far ? 3 : 8),
+            PrimitiveMesh.Plane => Plane(),
+            PrimitiveMesh.Quad => QuadXY(),
+            PrimitiveMesh.Cone => Cone(slices),
+            _ => Box(),
+        };
+    }
+
+    public IReadOnlyList<Vector3> Positions => m_positions;
+
+    public IReadOnlyList<Vector3> Normals => m_normals;
+
+    public IReadOnlyList<Vector2> TexCoords => m_uvs;
+
+    public IReadOnlyList<ushort> Indices => m_indices;
+
     private readonly List<Vector3> m_positions = new();
     private readonly List<Vector3> m_normals = new();
     private readonly List<Vector2> m_uvs = new();
     private readonly List<ushort> m_indices = new();
 
-    private int VertexCount => m_positions.Count;
+    public int VertexCount => m_positions.Count;
 
-    public static Mesh Box()
+    public static MeshBuilder Box()
     {
         var b = new MeshBuilder();
         b.Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
@@ -22,24 +50,24 @@ internal sealed unsafe class MeshBuilder
         b.Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         b.Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         b.Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        return b.Upload();
+        return b;
     }
 
-    public static Mesh Plane()
+    public static MeshBuilder Plane()
     {
         var b = new MeshBuilder();
         b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0, -0.5f), Vector3.UnitY);
-        return b.Upload();
+        return b;
     }
 
-    public static Mesh QuadXY()
+    public static MeshBuilder QuadXY()
     {
         var b = new MeshBuilder();
         b.Quad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), Vector3.UnitZ);
-        return b.Upload();
+        return b;
     }
 
-    public static Mesh Sphere(int slices, int rings)
+    public static MeshBuilder Sphere(int slices, int rings)
     {
         var b = new MeshBuilder();
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
@@ -49,11 +77,11 @@ internal sealed unsafe class MeshBuilder
             profile.Add((0.5f * MathF.Cos(phi), 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
         }
         b.Lathe(profile, slices);
-        return b.Upload();
+        return b;
     }
 
     /// <summary>Radius 0.5, 2 tall overall: two half spheres joined by a straight middle.</summary>
-    public static Mesh Capsule(int slices, int capRings)
+    public static MeshBuilder Capsule(int slices, int capRings)
     {
         var b = new MeshBuilder();
         var profile = new List<(float Radius, float Y, Vector2 Normal)>();
@@ -68,26 +96,26 @@ internal sealed unsafe class MeshBuilder
             profile.Add((0.5f * MathF.Cos(phi), 0.5f + 0.5f * MathF.Sin(phi), new Vector2(MathF.Cos(phi), MathF.Sin(phi))));
         }
         b.Lathe(profile, slices);
-        return b.Upload();
+        return b;
     }
 
-    public static Mesh Cylinder(int slices)
+    public static MeshBuilder Cylinder(int slices)
     {
         var b = new MeshBuilder();
         b.Lathe([(0.5f, -0.5f, Vector2.UnitX), (0.5f, 0.5f, Vector2.UnitX)], slices);
         b.Cap(slices, 0.5f, up: true);
         b.Cap(slices, -0.5f, up: false);
-        return b.Upload();
+        return b;
     }
 
-    public static Mesh Cone(int slices)
+    public static MeshBuilder Cone(int slices)
     {
         var b = new MeshBuilder();
         // The side's normal leans up by the slope: rise 0.5 over a run of 1 gives (1, 0.5) normalised.
         var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
         b.Lathe([(0.5f, -0.5f, slope), (0f, 0.5f, slope)], slices);
         b.Cap(slices, -0.5f, up: false);
-        return b.Upload();
+        return b;
     }
 
     /// <summary>A face of the unit box whose outward normal is <paramref name="n"/>; u × v must equal n.</summary>
@@ -165,7 +193,7 @@ internal sealed unsafe class MeshBuilder
     }
 
     /// <summary>Copies the arrays into raylib-owned memory (so UnloadMesh frees them) and uploads to the GPU.</summary>
-    private Mesh Upload()
+    public Mesh Upload()
     {
         var mesh = new Mesh(VertexCount, m_indices.Count / 3);
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(VertexCount * 3 * sizeof(float)));

@@ -15,13 +15,10 @@ public sealed unsafe class MeshLibrary : IDisposable
     public static MeshLibrary Load()
     {
         var meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
-        meshes[(int)PrimitiveMesh.Box] = MeshBuilder.Box();
-        meshes[(int)PrimitiveMesh.Cylinder] = MeshBuilder.Cylinder(slices: 24);
-        meshes[(int)PrimitiveMesh.Sphere] = MeshBuilder.Sphere(slices: 24, rings: 16);
-        meshes[(int)PrimitiveMesh.Capsule] = MeshBuilder.Capsule(slices: 24, capRings: 8);
-        meshes[(int)PrimitiveMesh.Plane] = MeshBuilder.Plane();
-        meshes[(int)PrimitiveMesh.Quad] = MeshBuilder.QuadXY();
-        meshes[(int)PrimitiveMesh.Cone] = MeshBuilder.Cone(slices: 24);
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>())
+        {
+            meshes[(int)kind] = MeshBuilder.Primitive(kind, far: false).Upload();
+        }
         return new MeshLibrary(meshes);
     }
 

@@ -54,6 +54,7 @@ public sealed class RenderStack : IDisposable
     public void Dispose()
     {
         Canvases.Dispose();
+        Scene.Dispose();
         m_Renderer.Dispose();
         m_Sky.Dispose();
         Textures.Dispose();

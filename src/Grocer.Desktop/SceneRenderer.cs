@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<MeshDraw> m_outlines = new(8);
     private readonly List<Run> m_runs = new(256);
+    private readonly List<MergedDraw> m_merged = new(128);
     // Sorting through an IComparer makes a new delegate on every call; these are made once.
     private readonly Comparison<MeshDraw> m_byMeshAndMaterial;
     private readonly Comparison<MeshDraw> m_farthestFirst;
@@ -47,6 +48,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Vertices sent by the last <see cref="Draw"/>: on software GL the main cost next to the pixels.</summary>
+    public int LastVertices { get; private set; }
+
     public void Add(in MeshDraw draw)
     {
         if (draw.Material.Transparent) m_transparent.Add(draw);
@@ -56,6 +60,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Add(PrimitiveMesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, in SurfaceMaterial material) =>
         Add(new MeshDraw(mesh, MeshLibrary.Transform(position, rotation, scale), material));
 
+    /// <summary>A merged mesh already in world space (raylib frame) inside the box <paramref name="min"/>..<paramref name="max"/>.</summary>
+    public void AddMerged(Mesh mesh, in SurfaceMaterial material, Vector3 min, Vector3 max) =>
+        m_merged.Add(new MergedDraw(mesh, material, min, max));
+
     /// <summary>Draws a mesh as a flat-coloured shell behind the model: a slightly larger copy with only its back faces.</summary>
     public void AddOutline(PrimitiveMesh mesh, in Matrix4x4 transform, Vector4 color) =>
         m_outlines.Add(new MeshDraw(mesh, transform, new SurfaceMaterial(color, Unlit: true)));
@@ -64,6 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void BeginView(in SceneCamera camera, LightingData lighting)
     {
         LastDrawCalls = 0;
+        LastVertices = 0;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.FovY, CameraProjection.Perspective));
         m_shader.ApplyLighting(lighting, camera.Position);
@@ -108,9 +117,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             m_runs.Add(new Run(start, end - start, nearest));
             start = end;
         }
+        for (var i = 0; i < m_merged.Count; i++)
+        {
+            var merged = m_merged[i];
+            var outside = Vector3.Max(Vector3.Max(merged.Min - m_eye, m_eye - merged.Max), Vector3.Zero);
+            m_runs.Add(new Run(-1 - i, 0, outside.Length()));
+        }
         m_runs.Sort(m_nearestRunFirst);
-        foreach (var run in m_runs) DrawRun(run.Start, run.Count);
+        foreach (var run in m_runs)
+        {
+            if (run.Start < 0) DrawMerged(m_merged[-1 - run.Start]);
+            else DrawRun(run.Start, run.Count);
+        }
         m_opaque.Clear();
+        m_merged.Clear();
     }
 
     /// <summary>Distance from the eye to the axis-aligned box around a unit mesh under a raylib-order transform.</summary>
@@ -136,7 +156,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (new Vector3(t.M14, t.M24, t.M34), extents);
     }
 
+    /// <summary>A run of identical draws, or (negative start) the merged draw at index −1 − start.</summary>
     private readonly record struct Run(int Start, int Count, float Distance);
+
+    private readonly record struct MergedDraw(Mesh Mesh, SurfaceMaterial Material, Vector3 Min, Vector3 Max);
+
+    private void DrawMerged(in MergedDraw draw)
+    {
+        if (!draw.Material.Unlit)
+        {
+            var (points, spots) = m_shader.LightsReaching((draw.Min + draw.Max) * 0.5f, (draw.Max - draw.Min) * 0.5f);
+            m_shader.SelectLights(instanced: false, points, spots);
+        }
+        SetMaps(ref m_single, draw.Material);
+        m_shader.ApplySurface(instanced: false, draw.Material);
+        Raylib.DrawMesh(draw.Mesh, m_single, Matrix4x4.Identity);
+        LastDrawCalls++;
+        LastVertices += draw.Mesh.VertexCount;
+    }
 
     /// <summary>The transparent draws, farthest first, without writing depth.</summary>
     public void DrawTransparentPass(Vector3 eye)
@@ -176,6 +213,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_shader.ApplySurface(instanced: true, first.Material);
         m_meshes.DrawInstanced(first.Mesh, m_instanced, m_batch.AsSpan(0, count));
         LastDrawCalls++;
+        LastVertices += m_meshes[first.Mesh].VertexCount * count;
     }
 
     private void DrawOne(in MeshDraw draw)
@@ -190,6 +228,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_shader.ApplySurface(instanced: false, draw.Material);
         m_meshes.Draw(draw.Mesh, m_single, draw.Transform);
         LastDrawCalls++;
+        LastVertices += m_meshes[draw.Mesh].VertexCount;
     }
 
     private static void SetMaps(ref Material material, in SurfaceMaterial surface)

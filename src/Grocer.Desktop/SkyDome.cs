@@ -39,7 +39,7 @@ public sealed unsafe class SkyDome : IDisposable
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the sky shader did not compile; see the GL log above");
-        return new SkyDome(shader, MeshBuilder.Sphere(slices: 32, rings: 16));
+        return new SkyDome(shader, MeshBuilder.Sphere(slices: 32, rings: 16).Upload());
     }
 
     /// <summary>

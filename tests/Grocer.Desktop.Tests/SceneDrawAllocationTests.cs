@@ -34,7 +34,8 @@ public sealed class SceneDrawAllocationTests : IDisposable
         renderer.WorldCanvases = null;
 
         long allocated = 0;
-        for (var frame = 0; frame < 3; frame++)
+        // Past the frames a batch takes to settle and merge, so the merged path is measured too.
+        for (var frame = 0; frame < BatchCache.SettleFrames + 3; frame++)
         {
             Raylib.BeginDrawing();
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -44,6 +45,7 @@ public sealed class SceneDrawAllocationTests : IDisposable
         }
 
         Assert.True(renderer.LastVisible > 20, $"only {renderer.LastVisible} renderers drawn");
+        Assert.True(renderer.MergedBatches > 0, "the default shelves were never merged");
         Assert.Equal(0, allocated);
     }
 

@@ -97,6 +97,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called on the enabled components of a subtree that was moved under a new parent.</summary>
+    internal virtual void OnParentChanged()
+    {
+    }
+
     internal void InvokeAwake() => Awake();
 
     internal void InvokeOnEnable() => OnEnable();

@@ -306,6 +306,27 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Tells the live components of this active subtree that it has a new parent.</summary>
+    internal void NotifyParentChanged()
+    {
+        for (int i = 0; i < m_Components.Count; i++)
+        {
+            if (m_Components[i].IsActiveAndEnabled)
+            {
+                m_Components[i].OnParentChanged();
+            }
+        }
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).GameObject;
+            if (child.ActiveInHierarchy)
+            {
+                child.NotifyParentChanged();
+            }
+        }
+    }
+
     /// <summary>Runs enable or disable for this subtree when its hierarchy activity changed.</summary>
     internal void OnHierarchyActiveChanged(bool wasActive)
     {

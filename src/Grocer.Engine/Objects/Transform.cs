@@ -241,6 +241,10 @@ public sealed class Transform
 
         MarkDirty();
         GameObject.OnHierarchyActiveChanged(wasActive);
+        if (wasActive && GameObject.ActiveInHierarchy)
+        {
+            GameObject.NotifyParentChanged();
+        }
     }
 
     public Transform? Find(string name)

@@ -6,6 +6,16 @@ namespace Grocer.Engine;
 /// </summary>
 public sealed class Material
 {
+    private Color m_Color;
+    private string? m_Texture;
+    private int m_AtlasCell = -1;
+    private int m_AtlasGrid = 8;
+    private float m_Tiling = 1f;
+    private bool m_Transparent;
+    private Color m_Emission = Color.Black;
+    private float m_Smoothness = 0.2f;
+    private bool m_Unlit;
+
     public Material(string name, Color color)
     {
         Name = name;
@@ -14,29 +24,104 @@ public sealed class Material
 
     public string Name { get; set; }
 
-    public Color Color { get; set; }
+    /// <summary>Goes up on every change of how the surface looks (a host's merged copy is then stale).</summary>
+    public int Version { get; private set; }
+
+    public Color Color
+    {
+        get => m_Color;
+        set
+        {
+            m_Color = value;
+            Version++;
+        }
+    }
 
     /// <summary>Name of a generated texture (drawn tinted by <see cref="Color"/>), or null for plain colour.</summary>
-    public string? Texture { get; set; }
+    public string? Texture
+    {
+        get => m_Texture;
+        set
+        {
+            m_Texture = value;
+            Version++;
+        }
+    }
 
     /// <summary>Cell of a texture atlas split into <see cref="AtlasGrid"/> × <see cref="AtlasGrid"/> cells; −1 uses the whole texture.</summary>
-    public int AtlasCell { get; set; } = -1;
+    public int AtlasCell
+    {
+        get => m_AtlasCell;
+        set
+        {
+            m_AtlasCell = value;
+            Version++;
+        }
+    }
 
-    public int AtlasGrid { get; set; } = 8;
+    public int AtlasGrid
+    {
+        get => m_AtlasGrid;
+        set
+        {
+            m_AtlasGrid = value;
+            Version++;
+        }
+    }
 
     /// <summary>Texture repeats across the surface (floor tiles, wall paper).</summary>
-    public float Tiling { get; set; } = 1f;
+    public float Tiling
+    {
+        get => m_Tiling;
+        set
+        {
+            m_Tiling = value;
+            Version++;
+        }
+    }
 
     /// <summary>Drawn after opaque surfaces with alpha blending (glass, holograms).</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => m_Transparent;
+        set
+        {
+            m_Transparent = value;
+            Version++;
+        }
+    }
 
-    public Color Emission { get; set; } = Color.Black;
+    public Color Emission
+    {
+        get => m_Emission;
+        set
+        {
+            m_Emission = value;
+            Version++;
+        }
+    }
 
     /// <summary>0 matte to 1 glossy.</summary>
-    public float Smoothness { get; set; } = 0.2f;
+    public float Smoothness
+    {
+        get => m_Smoothness;
+        set
+        {
+            m_Smoothness = value;
+            Version++;
+        }
+    }
 
     /// <summary>Ignores lights (signs, screens, the sky).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => m_Unlit;
+        set
+        {
+            m_Unlit = value;
+            Version++;
+        }
+    }
 
     public Material Clone(string? name = null) => new(name ?? Name, Color)
     {

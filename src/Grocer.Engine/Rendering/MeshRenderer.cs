@@ -6,21 +6,45 @@ namespace Grocer.Engine;
 public sealed class MeshRenderer : Component
 {
     private Material[] m_Materials = Array.Empty<Material>();
+    private MeshKind m_Mesh = MeshKind.Box;
+    private bool m_Registered;
 
-    public MeshKind Mesh { get; set; } = MeshKind.Box;
+    public MeshKind Mesh
+    {
+        get => m_Mesh;
+        set
+        {
+            m_Mesh = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Goes up when the mesh or the material array is replaced (a host's merged copy is then stale).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The batch this renderer is drawn with, or null when it is drawn on its own.</summary>
+    public StaticBatch? Batch { get; private set; }
 
     /// <summary>The first material; setting it replaces the whole array with one entry.</summary>
     public Material? Material
     {
         get => m_Materials.Length > 0 ? m_Materials[0] : null;
-        set => m_Materials = value is null ? Array.Empty<Material>() : new[] { value };
+        set
+        {
+            m_Materials = value is null ? Array.Empty<Material>() : new[] { value };
+            Version++;
+        }
     }
 
     /// <summary>All materials; primitives use the first, the rest are kept for code that swaps and restores them.</summary>
     public Material[] Materials
     {
         get => m_Materials;
-        set => m_Materials = value ?? Array.Empty<Material>();
+        set
+        {
+            m_Materials = value ?? Array.Empty<Material>();
+            Version++;
+        }
     }
 
     /// <summary>Drawn with a coloured outline (the aimed object).</summary>
@@ -50,7 +74,61 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Renderers.Add(this);
+    protected override void OnEnable()
+    {
+        m_Registered = true;
+        Bind(StaticBatch.Nearest(Transform));
+    }
 
-    protected override void OnDisable() => RenderRegistry.Of(World).Renderers.Remove(this);
+    protected override void OnDisable()
+    {
+        Unbind();
+        m_Registered = false;
+    }
+
+    internal override void OnParentChanged() => Rebind();
+
+    /// <summary>Moves the registration to the batch that now holds this renderer.</summary>
+    internal void Rebind(StaticBatch? leaving = null)
+    {
+        if (!m_Registered)
+        {
+            return;
+        }
+
+        var batch = StaticBatch.Nearest(Transform, leaving);
+        if (ReferenceEquals(batch, Batch))
+        {
+            return;
+        }
+
+        Unbind();
+        Bind(batch);
+    }
+
+    private void Bind(StaticBatch? batch)
+    {
+        Batch = batch;
+        if (batch is null)
+        {
+            RenderRegistry.Of(World).Renderers.Add(this);
+        }
+        else
+        {
+            batch.Join(this);
+        }
+    }
+
+    private void Unbind()
+    {
+        if (Batch is null)
+        {
+            RenderRegistry.Of(World).Renderers.Remove(this);
+        }
+        else
+        {
+            Batch.Leave(this);
+            Batch = null;
+        }
+    }
 }

@@ -1,6 +1,6 @@
 namespace Grocer.Engine;
 
-/// <summary>What the desktop host draws: every enabled renderer, light, camera and 3D text of a world, kept as they enable and disable.</summary>
+/// <summary>What the desktop host draws: every enabled renderer, light, camera, 3D text and batch of a world, kept as they enable and disable.</summary>
 public sealed class RenderRegistry
 {
     public HashSet<MeshRenderer> Renderers { get; } = new(ComponentIdentityComparer.Instance);
@@ -10,6 +10,9 @@ public sealed class RenderRegistry
     public HashSet<Camera> Cameras { get; } = new(ComponentIdentityComparer.Instance);
 
     public HashSet<TextMesh> Texts { get; } = new(ComponentIdentityComparer.Instance);
+
+    /// <summary>Enabled batches; their renderers and texts are in the batches, not in the sets above.</summary>
+    public HashSet<StaticBatch> Batches { get; } = new(ComponentIdentityComparer.Instance);
 
     public RenderSettings Settings { get; } = new();
 

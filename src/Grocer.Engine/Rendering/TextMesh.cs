@@ -13,7 +13,65 @@ public sealed class TextMesh : Component
 
     public bool Bold { get; set; }
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Texts.Add(this);
+    private bool m_Registered;
 
-    protected override void OnDisable() => RenderRegistry.Of(World).Texts.Remove(this);
+    /// <summary>The batch this text is culled with, or null when it stands alone.</summary>
+    public StaticBatch? Batch { get; private set; }
+
+    protected override void OnEnable()
+    {
+        m_Registered = true;
+        Bind(StaticBatch.Nearest(Transform));
+    }
+
+    protected override void OnDisable()
+    {
+        Unbind();
+        m_Registered = false;
+    }
+
+    internal override void OnParentChanged() => Rebind();
+
+    internal void Rebind(StaticBatch? leaving = null)
+    {
+        if (!m_Registered)
+        {
+            return;
+        }
+
+        var batch = StaticBatch.Nearest(Transform, leaving);
+        if (ReferenceEquals(batch, Batch))
+        {
+            return;
+        }
+
+        Unbind();
+        Bind(batch);
+    }
+
+    private void Bind(StaticBatch? batch)
+    {
+        Batch = batch;
+        if (batch is null)
+        {
+            RenderRegistry.Of(World).Texts.Add(this);
+        }
+        else
+        {
+            batch.Join(this);
+        }
+    }
+
+    private void Unbind()
+    {
+        if (Batch is null)
+        {
+            RenderRegistry.Of(World).Texts.Remove(this);
+        }
+        else
+        {
+            Batch.Leave(this);
+            Batch = null;
+        }
+    }
 }

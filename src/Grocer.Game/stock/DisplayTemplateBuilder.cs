@@ -40,6 +40,8 @@ public static class DisplayTemplateBuilder
         return new Prefab(definition.FurniturePrefab, root =>
         {
             root.Layer = Layers.Interactable;
+            // The fixture's own parts only move with the whole display.
+            root.AddComponent<StaticBatch>();
             var display = root.AddComponent<Display>();
             display.m_ID = definition.ID;
             display.m_Type = definition.DisplayType;
@@ -81,6 +83,7 @@ public static class DisplayTemplateBuilder
             index++;
         }
 
+        HiddenBehind(root, d * 0.5f);
         return new Vector3(w, height, d);
     }
 
@@ -114,6 +117,7 @@ public static class DisplayTemplateBuilder
             Slot(root, look, style, i, new Vector3(0f, top, -0.02f), d * 0.5f - 0.06f, 0f, d * 0.5f, 0.3f);
         }
 
+        HiddenBehind(root, d * 0.5f);
         return new Vector3(w, h, d);
     }
 
@@ -197,7 +201,7 @@ public static class DisplayTemplateBuilder
     private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float height, float tagY = -0.022f)
     {
         var name = "Slot " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var obj = root.CreateChild(name, at);
+        var obj = Contents(root).CreateChild(name, at);
         var slot = obj.AddComponent<DisplaySlot>();
         // The held carton aims at this volume to fill or empty the slot.
         obj.Layer = Layers.Interactable;
@@ -246,6 +250,26 @@ public static class DisplayTemplateBuilder
         slot.m_Label = label;
         labelObj.SetActive(false);
     }
+
+    /// <summary>
+    /// The slots hang under one "Contents" object whose goods, labels and tags are drawn as one batch:
+    /// they change only when stock moves, and there are thousands of them in a full store.
+    /// </summary>
+    private static GameObject Contents(GameObject root)
+    {
+        if (root.Transform.Find("Contents") is { } found)
+        {
+            return found.GameObject;
+        }
+
+        var contents = root.CreateChild("Contents");
+        contents.AddComponent<StaticBatch>();
+        return contents;
+    }
+
+    /// <summary>Goods inside a closed back can't be seen from behind it: the batch is skipped from there.</summary>
+    private static void HiddenBehind(GameObject root, float backZ) =>
+        Contents(root).GetComponent<StaticBatch>()!.VisibleSide = new Plane(new Vector3(0f, 0f, -1f), backZ);
 
     /// <summary>
     /// The placing part: a trigger over the footprint, a little inside it and clear of the floor, so a

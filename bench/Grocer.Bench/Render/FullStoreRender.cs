@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Grocer.Core;
+using Grocer.Desktop;
+using Grocer.Engine;
+using Grocer.Stock;
+using Raylib_cs;
+
+namespace Grocer.Bench.Render;
+
+/// <summary>
+/// Draws a store of sixty full shelves in a real window from a few places in the middle of the store
+/// and prints the frame times of each view. Run under xvfb-run to measure software GL:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Grocer.Bench -- render [SCREENSHOT-FOLDER]</c>.
+/// </summary>
+public static class FullStoreRender
+{
+    private const int WarmUpFrames = 30;
+    private const int MeasuredFrames = 240;
+
+    private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =
+    {
+        ("along the aisle", new Vector3(-5.5f, 1.6f, 6.25f), new Vector3(1f, -0.1f, 0f)),
+        ("across the rows", new Vector3(0f, 1.6f, 6.25f), new Vector3(0f, -0.15f, -1f)),
+        ("diagonal", new Vector3(-3f, 1.6f, 6.25f), new Vector3(1f, -0.12f, -1f)),
+        ("from the door", new Vector3(0f, 1.6f, 0.6f), new Vector3(0.3f, -0.2f, 1f)),
+    };
+
+    /// <summary>Three pairs of back-to-back rows of ten shelves with aisles between them.</summary>
+    public static List<DisplayData> StoreOfShelves(IDManager ids)
+    {
+        var shelfProducts = ids.Products.Where(p => p.ProductDisplayType == DisplayType.SHELF).ToList();
+        var records = new List<DisplayData>();
+        float[] rows = { 1.9f, 2.45f, 4.6f, 5.15f, 7.3f, 7.85f };
+        for (int row = 0; row < rows.Length; row++)
+        {
+            // Odd rows stand back to back with the row before and face the other aisle.
+            var rotation = row % 2 == 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            for (int i = 0; i < 10; i++)
+            {
+                int d = row * 10 + i;
+                var data = new DisplayData { FurnitureID = 1, Transform = new TransformData(new Vector3(-5.85f + i * 1.3f, 0f, rows[row]), rotation) };
+                for (int s = 0; s < 8; s++)
+                {
+                    var product = shelfProducts[(d * 8 + s) % shelfProducts.Count];
+                    data.DisplaySlots.Add(new ItemQuantity { Products = { [product.ID] = product.GridLayoutInStorage.productCount } });
+                }
+
+                records.Add(data);
+            }
+        }
+
+        return records;
+    }
+
+    public static int Run(string? screenshotFolder, bool empty = false)
+    {
+        var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
+        try
+        {
+            world.MakeCurrent();
+            var displays = DisplayManager.Instance;
+            displays.m_DisplayDatas = empty ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
+            displays.LoadDisplayData();
+            InventoryManager.Instance.BuildDisplayedStock();
+            world.Frame(1f / 60f);
+
+            var cameraObject = new GameObject(world, "Bench Camera");
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.FieldOfView = 60f;
+            camera.Priority = 1000;
+
+            using var window = DesktopWindow.Open(false, out var error);
+            if (window is null)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+
+            using var stack = RenderStack.Load(message => Console.Error.WriteLine(message));
+            stack.Canvases.Attach(world);
+            Raylib.SetTargetFPS(0);
+            foreach (var (name, eye, look) in s_Views)
+            {
+                cameraObject.Transform.Position = eye;
+                cameraObject.Transform.Rotation = LookRotation(Vector3.Normalize(look));
+                var times = new List<double>(MeasuredFrames);
+                double worldMs = 0, drawMs = 0;
+                for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    Raylib.BeginDrawing();
+                    world.Frame(1f / 60f);
+                    long afterWorld = Stopwatch.GetTimestamp();
+                    stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    stack.Canvases.Draw(world, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    long afterDraw = Stopwatch.GetTimestamp();
+                    if (frame == WarmUpFrames + MeasuredFrames - 1 && screenshotFolder is not null)
+                    {
+                        DesktopWindow.SaveScreenshot(Path.Combine(screenshotFolder, name.Replace(' ', '-') + ".png"), out _);
+                    }
+
+                    Raylib.EndDrawing();
+                    if (frame >= WarmUpFrames)
+                    {
+                        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                        worldMs += Stopwatch.GetElapsedTime(start, afterWorld).TotalMilliseconds;
+                        drawMs += Stopwatch.GetElapsedTime(afterWorld, afterDraw).TotalMilliseconds;
+                    }
+                }
+
+                times.Sort();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
+                    $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged"));
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A rotation whose forward (+Z) is <paramref name="forward"/>, with Y up.</summary>
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        float yaw = MathF.Atan2(forward.X, forward.Z);
+        float pitch = -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+}
