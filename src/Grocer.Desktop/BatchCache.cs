@@ -23,12 +23,23 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Far copies leave out parts smaller than this (caps, stems): they'd be under a pixel.</summary>
     public const float FarSmallestPart = 0.02f;
 
+    /// <summary>Large boxes (floors, walls, panels) are split into cells about this big so their baked light has vertices to sit on.</summary>
+    public const float LightCell = 0.5f;
+
+    public const int MaxCellsPerSide = 48;
+
     private readonly Dictionary<StaticBatch, Entry> m_entries = new(ComponentIdentityComparer.Instance);
     private readonly List<StaticBatch> m_gone = new();
     private readonly Func<EngineMaterial, SurfaceMaterial> m_surface;
-    private readonly MeshBuilder[] m_near;
-    private readonly MeshBuilder[] m_far;
+    private readonly MeshBuilder[][] m_shapes;
     private readonly Dictionary<SurfaceKey, ChunkBuilder> m_building = new();
+    private readonly Dictionary<(int, int, int), MeshBuilder> m_gridBoxes = new();
+    private readonly LightBaker m_baker = new();
+    private readonly HashSet<int> m_hidden = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> m_localBoxes = new();
+    private LightingData? m_lighting;
+    private int m_lightsSignature;
+    private bool m_lightsChanged;
     private int m_frame;
     private int m_buildsThisFrame;
     private bool m_disposed;
@@ -38,22 +49,26 @@ internal sealed unsafe class BatchCache : IDisposable
     {
         m_surface = surface;
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        m_near = new MeshBuilder[kinds.Length];
-        m_far = new MeshBuilder[kinds.Length];
-        foreach (var kind in kinds)
+        m_shapes = new MeshBuilder[MeshBuilder.DetailLevels][];
+        for (var level = 0; level < m_shapes.Length; level++)
         {
-            m_near[(int)kind] = MeshBuilder.Primitive(kind, far: false);
-            m_far[(int)kind] = MeshBuilder.Primitive(kind, far: true);
+            m_shapes[level] = new MeshBuilder[kinds.Length];
+            foreach (var kind in kinds) m_shapes[level][(int)kind] = MeshBuilder.Primitive(kind, level);
         }
     }
 
     /// <summary>Batches merged so far (for the frame summary and tests).</summary>
     public int MergedCount { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Starts a frame lit by <paramref name="lighting"/>: merged batches bake its lamps into their vertices.</summary>
+    public void BeginFrame(LightingData lighting)
     {
         m_frame++;
         m_buildsThisFrame = 0;
+        m_lighting = lighting;
+        var signature = LightBaker.Signature(lighting);
+        m_lightsChanged = signature != m_lightsSignature;
+        m_lightsSignature = signature;
     }
 
     /// <summary>
@@ -80,11 +95,21 @@ internal sealed unsafe class BatchCache : IDisposable
             entry.StableFrames = 0;
         }
 
+        // A lamp that moved, dimmed or went (a fridge carried past) makes the baked light stale.
+        if (entry.IsMerged && m_lightsChanged && m_lighting is not null
+            && LightBaker.Signature(m_lighting, entry.Min, entry.Max) != entry.LightSignature)
+        {
+            Release(entry);
+        }
+
         if (!entry.IsMerged && entry.StableFrames >= SettleFrames && m_buildsThisFrame < MaxBuildsPerFrame && entry.Opaque > 0)
         {
             m_buildsThisFrame++;
-            Build(entry, far: false, entry.Near);
-            Build(entry, far: true, entry.Far);
+            var lighting = m_lighting ?? new LightingData();
+            m_baker.Select(lighting, entry.Min, entry.Max);
+            entry.LightSignature = LightBaker.Signature(lighting, entry.Min, entry.Max);
+            FindHidden(batch, entry);
+            for (var level = 0; level < entry.Levels.Length; level++) Build(entry, level, entry.Levels[level]);
             entry.IsMerged = true;
             MergedCount++;
         }
@@ -110,20 +135,24 @@ internal sealed unsafe class BatchCache : IDisposable
     private void Release(Entry entry)
     {
         if (!entry.IsMerged) return;
-        foreach (var chunk in entry.Near) Raylib.UnloadMesh(chunk.Mesh);
-        foreach (var chunk in entry.Far) Raylib.UnloadMesh(chunk.Mesh);
-        entry.Near.Clear();
-        entry.Far.Clear();
+        foreach (var level in entry.Levels)
+        {
+            foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
+            level.Clear();
+        }
         entry.IsMerged = false;
         MergedCount--;
     }
 
-    private void Build(Entry entry, bool far, List<Chunk> into)
+    private void Build(Entry entry, int level, List<Chunk> into)
     {
-        var shapes = far ? m_far : m_near;
-        foreach (var renderer in entry.Renderers)
+        var shapes = m_shapes[level];
+        var far = level == MeshBuilder.DetailLevels - 1;
+        for (var i = 0; i < entry.Renderers.Count; i++)
         {
+            var renderer = entry.Renderers[i];
             if (renderer.Material is not { } material || material.Transparent) continue;
+            if (far && m_hidden.Contains(i)) continue;
             var world = renderer.Transform.LocalToWorld;
             if (far && MaxExtent(world, renderer.Mesh) < FarSmallestPart) continue;
             var surface = m_surface(material);
@@ -134,13 +163,14 @@ internal sealed unsafe class BatchCache : IDisposable
                 m_building.Add(key, chunk);
             }
 
-            var shape = shapes[(int)EngineSceneRenderer.ToPrimitive(renderer.Mesh)];
+            var model = Matrix4x4.Transpose(EngineFrame.ModelMatrix(world));
+            var shape = renderer.Mesh == MeshKind.Box ? BoxFor(model, LightCell * (1 << level)) : shapes[(int)EngineSceneRenderer.ToPrimitive(renderer.Mesh)];
             if (chunk.VertexCount + shape.VertexCount > ushort.MaxValue)
             {
                 into.Add(chunk.Upload(key));
                 chunk.Clear();
             }
-            chunk.Append(shape, Matrix4x4.Transpose(EngineFrame.ModelMatrix(world)), surface);
+            chunk.Append(shape, model, surface, m_baker);
         }
 
         foreach (var (key, chunk) in m_building)
@@ -148,6 +178,68 @@ internal sealed unsafe class BatchCache : IDisposable
             if (chunk.VertexCount > 0) into.Add(chunk.Upload(key));
         }
         m_building.Clear();
+    }
+
+    /// <summary>
+    /// For the far copy of a batch seen from one side only (goods on a shelf): the members standing
+    /// right behind another one that covers them, seen from that side, are left out. From a few
+    /// metres away only the front row of a slot shows, and the rows behind it are most of the vertices.
+    /// </summary>
+    private void FindHidden(StaticBatch batch, Entry entry)
+    {
+        m_hidden.Clear();
+        if (batch.VisibleSide is not { } side || MathF.Abs(side.Normal.Z) < 0.99f) return;
+        var front = MathF.Sign(side.Normal.Z);
+        Matrix4x4.Invert(batch.Transform.LocalToWorld, out var toLocal);
+        m_localBoxes.Clear();
+        foreach (var renderer in entry.Renderers)
+        {
+            var m = renderer.Transform.LocalToWorld * toLocal;
+            var centre = new Vector3(m.M41, m.M42, m.M43);
+            var extents = 0.5f * new Vector3(
+                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+            if (renderer.Mesh == MeshKind.Capsule) extents.Y *= 2f;
+            var opaque = renderer.Material is { Transparent: false };
+            // A transparent member hides nothing: an empty box marks it.
+            m_localBoxes.Add(opaque ? (centre - extents, centre + extents) : (Vector3.Zero, -Vector3.One));
+        }
+
+        const float tolerance = 0.001f;
+        for (var i = 0; i < m_localBoxes.Count; i++)
+        {
+            var (bMin, bMax) = m_localBoxes[i];
+            for (var j = 0; j < m_localBoxes.Count; j++)
+            {
+                if (i == j) continue;
+                var (aMin, aMax) = m_localBoxes[j];
+                if (aMax.X < aMin.X) continue;
+                var covers = aMin.X <= bMin.X + tolerance && aMax.X >= bMax.X - tolerance
+                    && aMin.Y <= bMin.Y + tolerance && aMax.Y >= bMax.Y - tolerance;
+                var inFront = front < 0 ? aMax.Z <= bMin.Z + tolerance : aMin.Z >= bMax.Z - tolerance;
+                if (covers && inFront)
+                {
+                    m_hidden.Add(i);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The unit box split into cells of about <paramref name="cell"/> metres under <paramref name="model"/> (coarser copies use larger cells).</summary>
+    private MeshBuilder BoxFor(in Matrix4x4 model, float cell)
+    {
+        int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / cell - 0.01f), 1, MaxCellsPerSide);
+        var key = (Cells(new Vector3(model.M11, model.M12, model.M13).Length()),
+            Cells(new Vector3(model.M21, model.M22, model.M23).Length()),
+            Cells(new Vector3(model.M31, model.M32, model.M33).Length()));
+        if (!m_gridBoxes.TryGetValue(key, out var box))
+        {
+            box = key == (1, 1, 1) ? MeshBuilder.Box() : MeshBuilder.GridBox(key.Item1, key.Item2, key.Item3);
+            m_gridBoxes.Add(key, box);
+        }
+        return box;
     }
 
     private static float MaxExtent(in Matrix4x4 m, MeshKind mesh)
@@ -173,11 +265,12 @@ internal sealed unsafe class BatchCache : IDisposable
         private int m_batchVersion = -1;
 
         public readonly List<MeshRenderer> Renderers = new();
-        public readonly List<Chunk> Near = new();
-        public readonly List<Chunk> Far = new();
+        /// <summary>The merged meshes at each detail level, full detail first.</summary>
+        public readonly List<Chunk>[] Levels = Enumerable.Range(0, MeshBuilder.DetailLevels).Select(_ => new List<Chunk>()).ToArray();
 
         public int SeenFrame;
         public int StableFrames;
+        public int LightSignature;
         public bool IsMerged;
 
         /// <summary>Members drawn merged; the transparent ones are always drawn on their own.</summary>
@@ -255,6 +348,7 @@ internal sealed unsafe class BatchCache : IDisposable
         private readonly List<Vector3> m_normals = new();
         private readonly List<Vector2> m_uvs = new();
         private readonly List<uint> m_colors = new();
+        private readonly List<Vector4> m_baked = new();
         private readonly List<ushort> m_indices = new();
 
         public int VertexCount => m_positions.Count;
@@ -265,11 +359,12 @@ internal sealed unsafe class BatchCache : IDisposable
             m_normals.Clear();
             m_uvs.Clear();
             m_colors.Clear();
+            m_baked.Clear();
             m_indices.Clear();
         }
 
         /// <param name="model">Row-vector model matrix in the raylib frame.</param>
-        public void Append(MeshBuilder shape, in Matrix4x4 model, in SurfaceMaterial surface)
+        public void Append(MeshBuilder shape, in Matrix4x4 model, in SurfaceMaterial surface, LightBaker baker)
         {
             var first = m_positions.Count;
             var axes = new Vector3(
@@ -285,10 +380,13 @@ internal sealed unsafe class BatchCache : IDisposable
             var uvs = shape.TexCoords;
             for (var i = 0; i < positions.Count; i++)
             {
-                m_positions.Add(Vector3.Transform(positions[i], model));
+                var position = Vector3.Transform(positions[i], model);
                 // Scale-rotate transforms: the inverse transpose divides each axis by its squared length.
                 var n = Vector3.TransformNormal(normals[i] / axes, model);
-                m_normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+                n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                m_positions.Add(position);
+                m_normals.Add(n);
+                m_baked.Add(surface.Unlit ? Vector4.Zero : new Vector4(baker.At(position, n), 1f));
                 m_uvs.Add(new Vector2(uv.X + uvs[i].X * uv.Z, uv.Y + uvs[i].Y * uv.W));
                 m_colors.Add(color);
             }
@@ -312,6 +410,7 @@ internal sealed unsafe class BatchCache : IDisposable
             mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
             mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
             mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m_indices.Count * sizeof(ushort)));
             for (var i = 0; i < count; i++)
             {
@@ -319,6 +418,7 @@ internal sealed unsafe class BatchCache : IDisposable
                 ((Vector3*)mesh.Normals)[i] = m_normals[i];
                 ((Vector2*)mesh.TexCoords)[i] = m_uvs[i];
                 ((uint*)mesh.Colors)[i] = m_colors[i];
+                ((Vector4*)mesh.Tangents)[i] = m_baked[i];
             }
             for (var i = 0; i < m_indices.Count; i++) mesh.Indices[i] = m_indices[i];
             Raylib.UploadMesh(ref mesh, false);

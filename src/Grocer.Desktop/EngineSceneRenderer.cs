@@ -14,8 +14,9 @@ namespace Grocer.Desktop;
 /// </summary>
 public sealed class EngineSceneRenderer : IDisposable
 {
-    /// <summary>Merged batches farther than this from the eye are drawn from their cheap copy.</summary>
-    public const float FarBatchDistance = 4f;
+    /// <summary>Merged batches farther than these from the eye are drawn from their coarser copies.</summary>
+    public const float MiddleBatchDistance = 0.6f;
+    public const float FarBatchDistance = 2.5f;
 
     /// <summary>3D texts shorter than this on screen are skipped: they would be an unreadable smudge.</summary>
     public const float SmallestTextPixels = 2.5f;
@@ -173,7 +174,7 @@ public sealed class EngineSceneRenderer : IDisposable
     /// </summary>
     private void AddBatches(RenderRegistry registry, in Frustum frustum, Vector3 engineEye, Vector3 eye)
     {
-        m_batches.BeginFrame();
+        m_batches.BeginFrame(m_lighting);
         m_batchTexts.Clear();
         int visible = 0, culled = 0;
         foreach (var batch in registry.Batches)
@@ -203,7 +204,9 @@ public sealed class EngineSceneRenderer : IDisposable
             }
 
             var outside = Vector3.Max(Vector3.Max(entry.Min - eye, eye - entry.Max), Vector3.Zero);
-            foreach (var chunk in outside.Length() > FarBatchDistance ? entry.Far : entry.Near)
+            var distance = outside.Length();
+            var level = distance > FarBatchDistance ? 2 : distance > MiddleBatchDistance ? 1 : 0;
+            foreach (var chunk in entry.Levels[level])
             {
                 m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
             }

@@ -17,16 +17,18 @@ public sealed unsafe class LitShader : IDisposable
 
     private readonly Variant m_single;
     private readonly Variant m_instanced;
+    private readonly Variant m_baked;
     private readonly PointLightData[] m_points = new PointLightData[MaxPointLights];
     private readonly SpotLightData[] m_spots = new SpotLightData[MaxSpotLights];
     private int m_pointCount;
     private int m_spotCount;
     private bool m_disposed;
 
-    private LitShader(Variant single, Variant instanced)
+    private LitShader(Variant single, Variant instanced, Variant baked)
     {
         m_single = single;
         m_instanced = instanced;
+        m_baked = baked;
     }
 
     /// <summary>Draws one mesh per call (raylib fills matModel and matNormal).</summary>
@@ -35,17 +37,23 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Draws many copies per call; raylib feeds the transforms as the instanceTransform attribute.</summary>
     public Shader Instanced => m_instanced.Shader;
 
+    /// <summary>Draws merged world-space meshes lit per vertex, their lamp light baked in (tangent rgb).</summary>
+    public Shader Baked => m_baked.Shader;
+
     /// <summary>Compiles both variants. Needs an open window. Throws when the GL driver rejects the code.</summary>
     public static LitShader Load()
     {
-        var single = Variant.Load(instanced: false);
+        var single = Variant.Load(instanced: false, merged: false);
+        Variant? instanced = null;
         try
         {
-            return new LitShader(single, Variant.Load(instanced: true));
+            instanced = Variant.Load(instanced: true, merged: false);
+            return new LitShader(single, instanced, Variant.Load(instanced: false, merged: true));
         }
         catch
         {
             Raylib.UnloadShader(single.Shader);
+            if (instanced is not null) Raylib.UnloadShader(instanced.Shader);
             throw;
         }
     }
@@ -59,6 +67,7 @@ public sealed unsafe class LitShader : IDisposable
         m_spotCount = spotCount;
         m_single.ApplyLighting(lighting, viewPosition, m_points.AsSpan(0, pointCount), m_spots.AsSpan(0, spotCount));
         m_instanced.ApplyLighting(lighting, viewPosition, m_points.AsSpan(0, pointCount), m_spots.AsSpan(0, spotCount));
+        m_baked.ApplyLighting(lighting, viewPosition, ReadOnlySpan<PointLightData>.Empty, ReadOnlySpan<SpotLightData>.Empty);
     }
 
     /// <summary>
@@ -98,6 +107,10 @@ public sealed unsafe class LitShader : IDisposable
         var uv = material.UvRect.Z == 0 && material.UvRect.W == 0 ? s_fullUv : material.UvRect;
         (instanced ? m_instanced : m_single).ApplySurface(material.Emission, uv, material.Smoothness, material.Unlit);
     }
+
+    /// <summary><see cref="ApplySurface"/> for the baked variant (merged meshes carry their texture coordinates as they are).</summary>
+    public void ApplyBakedSurface(in SurfaceMaterial material) =>
+        m_baked.ApplySurface(material.Emission, s_fullUv, material.Smoothness, material.Unlit);
 
     /// <summary>Copies the lights closest to the eye (by distance to their reach) into <paramref name="picked"/>.</summary>
     internal static int PickNearest<T>(List<T> lights, T[] picked, Vector3 eye, Func<T, (Vector3 Position, float Range)> where)
@@ -143,6 +156,7 @@ public sealed unsafe class LitShader : IDisposable
         m_disposed = true;
         Raylib.UnloadShader(m_single.Shader);
         Raylib.UnloadShader(m_instanced.Shader);
+        Raylib.UnloadShader(m_baked.Shader);
     }
 
     private sealed class Variant
@@ -167,12 +181,14 @@ public sealed unsafe class LitShader : IDisposable
         private uint m_allPoints, m_allSpots;
         private uint m_shownPoints, m_shownSpots;
 
-        public static Variant Load(bool instanced)
+        public static Variant Load(bool instanced, bool merged)
         {
-            var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(instanced));
+            var shader = merged
+                ? Raylib.LoadShaderFromMemory(LitShaderSource.MergedVertex(), LitShaderSource.MergedFragment())
+                : Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment(instanced));
             // Raylib falls back to its default shader when compiling or linking fails.
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-                throw new InvalidOperationException($"the lit shader ({(instanced ? "instanced" : "single")}) did not compile; see the GL log above");
+                throw new InvalidOperationException($"the lit shader ({(merged ? "merged" : instanced ? "instanced" : "single")}) did not compile; see the GL log above");
 
             var v = new Variant { Shader = shader };
             if (instanced)

@@ -11,6 +11,10 @@ internal static class LitShaderSource
 
     public static string Fragment(bool instanced) => Header(instanced) + FragmentBody;
 
+    public static string MergedVertex() => Header(false) + MergedVertexBody;
+
+    public static string MergedFragment() => Header(false) + MergedFragmentBody;
+
     private static string Header(bool instanced) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") +
         $"#define MAX_POINT_LIGHTS {MaxPointLights}\n#define MAX_SPOT_LIGHTS {MaxSpotLights}\n#define MAX_INDOOR {MaxIndoorVolumes}\n";
@@ -184,6 +188,96 @@ internal static class LitShaderSource
 
             vec3 color = shoulder(base.rgb * diffuse + specular * (specularStrength * base.a) + emission);
             finalColor = vec4(mix(fog.rgb, color, keep), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Merged batches are lit per vertex: their meshes are in world space with each part's colour and
+    /// the lamps' light (baked, in the tangent slot) on every vertex, so the vertex works out ambient,
+    /// sun, fog and the bright roll-off, and a pixel only multiplies its texture in. Software GL shades
+    /// pixels on many threads but vertices on one, so both sides are kept lean.
+    /// </summary>
+    private const string MergedVertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec4 fog;
+        uniform float unlit;
+        uniform int indoorCount;
+        uniform vec3 indoorMin[MAX_INDOOR];
+        uniform vec3 indoorMax[MAX_INDOOR];
+        uniform vec2 indoorFactors;
+
+        out vec2 fragTexCoord;
+        out vec4 fragMul;
+        out vec3 fragAdd;
+
+        void main()
+        {
+            vec3 p = vertexPosition;
+            gl_Position = mvp * vec4(p, 1.0);
+            fragTexCoord = vertexTexCoord;
+            float keep = exp(-fog.a * length(viewPos - p));
+            vec3 base = vertexColor.rgb;
+            if (unlit > 0.5)
+            {
+                fragMul = vec4(base * keep, vertexColor.a);
+                fragAdd = emission * keep + fog.rgb * (1.0 - keep);
+                return;
+            }
+
+            float sunShare = 1.0;
+            float ambientShare = 1.0;
+            for (int i = 0; i < indoorCount; i++)
+            {
+                if (all(greaterThanEqual(p, indoorMin[i])) && all(lessThanEqual(p, indoorMax[i])))
+                {
+                    sunShare = indoorFactors.x;
+                    ambientShare = indoorFactors.y;
+                }
+            }
+
+            vec3 n = vertexNormal;
+            vec3 diffuse = (n.y >= 0.0
+                ? mix(ambientEquator, ambientSky, n.y)
+                : mix(ambientEquator, ambientGround, -n.y)) * ambientShare;
+            diffuse += sunColor * (sunShare * max(dot(n, -sunDirection), 0.0));
+            diffuse += vertexTangent.rgb;
+
+            // The same roll-off as the per-pixel shader, as one scale for the whole colour.
+            vec3 lit = base * diffuse + emission;
+            float peak = max(max(lit.r, lit.g), lit.b);
+            float scale = peak <= 0.8 ? 1.0 : (0.8 + 0.2 * (1.0 - exp(-(peak - 0.8) / 0.2))) / peak;
+            fragMul = vec4(base * diffuse * (scale * keep), vertexColor.a);
+            fragAdd = emission * (scale * keep) + fog.rgb * (1.0 - keep);
+        }
+        """;
+
+    private const string MergedFragmentBody = """
+        in vec2 fragTexCoord;
+        in vec4 fragMul;
+        in vec3 fragAdd;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
         }
         """;
 }

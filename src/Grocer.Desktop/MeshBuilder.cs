@@ -6,19 +6,25 @@ namespace Grocer.Desktop;
 /// <summary>Builds indexed triangle meshes (counter-clockwise front faces) and hands them to raylib.</summary>
 internal sealed unsafe class MeshBuilder
 {
-    /// <summary>Segments around the round primitives: full detail, and the cheap copies merged batches use far away.</summary>
-    public const int Slices = 24;
-    public const int FarSlices = 8;
+    /// <summary>Detail levels: full, the middle distance, far away (merged batches pick one by distance).</summary>
+    public const int DetailLevels = 3;
 
-    /// <summary>The unit primitive at full (<paramref name="far"/> false) or reduced detail.</summary>
-    public static MeshBuilder Primitive(PrimitiveMesh kind, bool far)
+    /// <summary>Segments around the round primitives at each detail level.</summary>
+    private static readonly int[] s_slices = [24, 9, 6];
+    private static readonly int[] s_sphereRings = [16, 7, 4];
+    private static readonly int[] s_capsuleRings = [8, 4, 2];
+
+    /// <summary>The unit primitive at a detail level (0 full, higher is coarser).</summary>
+    public static MeshBuilder Primitive(PrimitiveMesh kind, int detail = 0)
     {
-        int slices = far ? FarSlices : Slices;
+        detail = Math.Clamp(detail, 0, DetailLevels - 1);
+        int slices = s_slices[detail];
         return kind switch
         {
-            PrimitiveMesh.Cylinder => Cylinder(slices),
-            PrimitiveMesh.Sphere => Sphere(slices, far ? 6 : 16),
-            PrimitiveMesh.Capsule => Capsule(slices, far ? 3 : 8),
+            // Coarser copies are for goods standing on something: their undersides are never seen.
+            PrimitiveMesh.Cylinder => Cylinder(slices, bottomCap: detail == 0),
+            PrimitiveMesh.Sphere => Sphere(slices, s_sphereRings[detail]),
+            PrimitiveMesh.Capsule => Capsule(slices, s_capsuleRings[detail]),
             PrimitiveMesh.Plane => Plane(),
             PrimitiveMesh.Quad => QuadXY(),
             PrimitiveMesh.Cone => Cone(slices),
@@ -50,6 +56,19 @@ internal sealed unsafe class MeshBuilder
         b.Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         b.Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         b.Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        return b;
+    }
+
+    /// <summary>The unit box with each face split into a grid: <paramref name="nx"/> × <paramref name="ny"/> × <paramref name="nz"/> cells along the axes.</summary>
+    public static MeshBuilder GridBox(int nx, int ny, int nz)
+    {
+        var b = new MeshBuilder();
+        b.GridFace(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, nz, ny);
+        b.GridFace(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, nz, ny);
+        b.GridFace(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz);
+        b.GridFace(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, nx, nz);
+        b.GridFace(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, nx, ny);
+        b.GridFace(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, nx, ny);
         return b;
     }
 
@@ -99,12 +118,12 @@ internal sealed unsafe class MeshBuilder
         return b;
     }
 
-    public static MeshBuilder Cylinder(int slices)
+    public static MeshBuilder Cylinder(int slices, bool bottomCap = true)
     {
         var b = new MeshBuilder();
         b.Lathe([(0.5f, -0.5f, Vector2.UnitX), (0.5f, 0.5f, Vector2.UnitX)], slices);
         b.Cap(slices, 0.5f, up: true);
-        b.Cap(slices, -0.5f, up: false);
+        if (bottomCap) b.Cap(slices, -0.5f, up: false);
         return b;
     }
 
@@ -120,6 +139,31 @@ internal sealed unsafe class MeshBuilder
 
     /// <summary>A face of the unit box whose outward normal is <paramref name="n"/>; u × v must equal n.</summary>
     private void Face(Vector3 n, Vector3 u, Vector3 v) => Quad(n * 0.5f, u * 0.5f, v * 0.5f, n);
+
+    /// <summary>A face of the unit box as a grid of <paramref name="cellsU"/> × <paramref name="cellsV"/> quads, laid out like <see cref="Quad"/>.</summary>
+    private void GridFace(Vector3 n, Vector3 u, Vector3 v, int cellsU, int cellsV)
+    {
+        var first = VertexCount;
+        var centre = n * 0.5f;
+        for (var j = 0; j <= cellsV; j++)
+        {
+            for (var i = 0; i <= cellsU; i++)
+            {
+                float a = (float)i / cellsU, b = (float)j / cellsV;
+                Vertex(centre + u * (a - 0.5f) + v * (b - 0.5f), n, new Vector2(a, 1 - b));
+            }
+        }
+        var stride = cellsU + 1;
+        for (var j = 0; j < cellsV; j++)
+        {
+            for (var i = 0; i < cellsU; i++)
+            {
+                var p = first + j * stride + i;
+                Triangle(p, p + 1, p + stride + 1);
+                Triangle(p, p + stride + 1, p + stride);
+            }
+        }
+    }
 
     private void Quad(Vector3 centre, Vector3 halfU, Vector3 halfV, Vector3 normal)
     {

@@ -17,7 +17,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         var meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
         foreach (var kind in Enum.GetValues<PrimitiveMesh>())
         {
-            meshes[(int)kind] = MeshBuilder.Primitive(kind, far: false).Upload();
+            meshes[(int)kind] = MeshBuilder.Primitive(kind).Upload();
         }
         return new MeshLibrary(meshes);
     }

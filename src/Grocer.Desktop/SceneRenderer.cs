@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary m_meshes;
     private Material m_single;
     private Material m_instanced;
+    private Material m_baked;
     private readonly List<MeshDraw> m_opaque = new(1024);
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<MeshDraw> m_outlines = new(8);
@@ -41,6 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_single.Shader = shader.Single;
         m_instanced = Raylib.LoadMaterialDefault();
         m_instanced.Shader = shader.Instanced;
+        m_baked = Raylib.LoadMaterialDefault();
+        m_baked.Shader = shader.Baked;
         m_byMeshAndMaterial = m_opaqueOrder.Compare;
         m_farthestFirst = m_backToFront.Compare;
     }
@@ -163,14 +166,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMerged(in MergedDraw draw)
     {
-        if (!draw.Material.Unlit)
-        {
-            var (points, spots) = m_shader.LightsReaching((draw.Min + draw.Max) * 0.5f, (draw.Max - draw.Min) * 0.5f);
-            m_shader.SelectLights(instanced: false, points, spots);
-        }
-        SetMaps(ref m_single, draw.Material);
-        m_shader.ApplySurface(instanced: false, draw.Material);
-        Raylib.DrawMesh(draw.Mesh, m_single, Matrix4x4.Identity);
+        SetMaps(ref m_baked, draw.Material);
+        m_shader.ApplyBakedSurface(draw.Material);
+        Raylib.DrawMesh(draw.Mesh, m_baked, Matrix4x4.Identity);
         LastDrawCalls++;
         LastVertices += draw.Mesh.VertexCount;
     }
@@ -253,6 +251,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The shader belongs to LitShader and UnloadMaterial would unload it, so only the maps go.
         Raylib.MemFree(m_single.Maps);
         Raylib.MemFree(m_instanced.Maps);
+        Raylib.MemFree(m_baked.Maps);
     }
 
     private sealed class OpaqueOrder : IComparer<MeshDraw>

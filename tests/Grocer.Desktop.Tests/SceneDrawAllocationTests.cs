@@ -34,8 +34,9 @@ public sealed class SceneDrawAllocationTests : IDisposable
         renderer.WorldCanvases = null;
 
         long allocated = 0;
-        // Past the frames a batch takes to settle and merge, so the merged path is measured too.
-        for (var frame = 0; frame < BatchCache.SettleFrames + 3; frame++)
+        // Past the frames the batches take to settle and merge, so the merged path is measured too.
+        var batches = RenderRegistry.Of(world).Batches.Count;
+        for (var frame = 0; frame < BatchCache.SettleFrames + batches / BatchCache.MaxBuildsPerFrame + 3; frame++)
         {
             Raylib.BeginDrawing();
             var before = GC.GetAllocatedBytesForCurrentThread();

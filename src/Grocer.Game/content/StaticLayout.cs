@@ -94,6 +94,8 @@ public sealed class StaticLayout
 
             if (p.Visible)
             {
+                // Floors, walls and the street never move: the host may merge them and bake the lamps in.
+                go.AddComponent<StaticBatch>();
                 var renderer = go.AddComponent<MeshRenderer>();
                 renderer.Mesh = p.Mesh;
                 renderer.Material = materials[p.Material];

@@ -22,7 +22,7 @@ public class MainSceneTests
         var registry = RenderRegistry.Of(game.World);
         Assert.NotNull(registry.ActiveCamera);
         Assert.NotNull(registry.Settings.Sun);
-        Assert.True(registry.Renderers.Count > 50);
+        Assert.True(registry.Renderers.Count + registry.Batches.Sum(b => b.Renderers.Count) > 50);
         Assert.Contains(game.World.Scenes.AllObjects(), o => o.Name == "Store Floor" && o.Tag == "Floor");
     }
 
