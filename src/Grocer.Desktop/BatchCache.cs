@@ -10,7 +10,7 @@ namespace Grocer.Desktop;
 /// vertex-coloured meshes per surface, once in full detail and once cheaply for far away. A batch is
 /// merged only after its members have kept still for <see cref="SettleFrames"/> frames; until then
 /// (a shelf being filled, a fixture being carried) its members are drawn one by one as before.
-/// Members are compared by version numbers each frame, which costs a few nanoseconds each.
+/// A batch counts its own changes, so a settled one costs a few comparisons per frame.
 /// </summary>
 internal sealed unsafe class BatchCache : IDisposable
 {
@@ -20,8 +20,8 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Merging is spread over frames so a store full of shelves doesn't stall its first second.</summary>
     public const int MaxBuildsPerFrame = 6;
 
-    /// <summary>Far copies leave out parts smaller than this (caps, stems): they'd be under a pixel.</summary>
-    public const float FarSmallestPart = 0.02f;
+    /// <summary>Far copies leave out parts smaller than this (label icons, stems): they'd be a pixel or two.</summary>
+    public const float FarSmallestPart = 0.031f;
 
     /// <summary>Large boxes (floors, walls, panels) are split into cells about this big so their baked light has vertices to sit on.</summary>
     public const float LightCell = 0.5f;
@@ -156,7 +156,8 @@ internal sealed unsafe class BatchCache : IDisposable
             var world = renderer.Transform.LocalToWorld;
             if (far && MaxExtent(world, renderer.Mesh) < FarSmallestPart) continue;
             var surface = m_surface(material);
-            var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Smoothness, surface.Unlit);
+            // Merged meshes are lit per vertex without highlights, so smoothness doesn't split them.
+            var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Unlit);
             if (!m_building.TryGetValue(key, out var chunk))
             {
                 chunk = new ChunkBuilder();
@@ -261,7 +262,8 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>What the batch looked like when last compared, and its merged meshes.</summary>
     public sealed class Entry
     {
-        private Member[] m_members = new Member[16];
+        private readonly List<(EngineMaterial Material, int Version)> m_materials = new();
+        private readonly HashSet<EngineMaterial> m_seen = new(ReferenceEqualityComparer.Instance);
         private int m_batchVersion = -1;
 
         public readonly List<MeshRenderer> Renderers = new();
@@ -284,24 +286,19 @@ internal sealed unsafe class BatchCache : IDisposable
 
         public bool AnyTransparent => Opaque < Renderers.Count;
 
+        /// <summary>
+        /// The batch counts its own changes (members joining, leaving, moving, swapping meshes or
+        /// materials); only the values of its few distinct materials are compared here.
+        /// </summary>
         public bool Matches(StaticBatch batch)
         {
-            var renderers = batch.Renderers;
-            if (batch.Version != m_batchVersion || renderers.Count != Renderers.Count) return false;
-            var outline = false;
-            for (var i = 0; i < renderers.Count; i++)
+            if (batch.Version != m_batchVersion) return false;
+            for (var i = 0; i < m_materials.Count; i++)
             {
-                var r = renderers[i];
-                ref var m = ref m_members[i];
-                var material = r.Material;
-                if (!ReferenceEquals(r, m.Renderer) || r.Transform.Version != m.TransformVersion || r.Version != m.RendererVersion
-                    || !ReferenceEquals(material, m.Material) || (material?.Version ?? 0) != m.MaterialVersion)
-                {
-                    return false;
-                }
-                outline |= r.Outline;
+                var (material, version) = m_materials[i];
+                if (material.Version != version) return false;
             }
-            AnyOutline = outline;
+            AnyOutline = batch.OutlinedCount > 0;
             return true;
         }
 
@@ -309,8 +306,9 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             var renderers = batch.Renderers;
             m_batchVersion = batch.Version;
-            if (m_members.Length < renderers.Count) m_members = new Member[Math.Max(renderers.Count, m_members.Length * 2)];
             Renderers.Clear();
+            m_materials.Clear();
+            m_seen.Clear();
             var min = new Vector3(float.PositiveInfinity);
             var max = new Vector3(float.NegativeInfinity);
             var opaque = 0;
@@ -319,15 +317,14 @@ internal sealed unsafe class BatchCache : IDisposable
             {
                 var r = renderers[i];
                 var material = r.Material;
-                m_members[i] = new Member(r, r.Transform.Version, r.Version, material, material?.Version ?? 0);
                 Renderers.Add(r);
+                if (material is not null && m_seen.Add(material)) m_materials.Add((material, material.Version));
                 if (material is not null && !material.Transparent) opaque++;
                 outline |= r.Outline;
                 var (lo, hi) = EngineFrame.ToRaylib(r.WorldBounds);
                 min = Vector3.Min(min, lo);
                 max = Vector3.Max(max, hi);
             }
-            Array.Clear(m_members, renderers.Count, m_members.Length - renderers.Count);
             Opaque = opaque;
             AnyOutline = outline;
             Min = min;
@@ -337,9 +334,7 @@ internal sealed unsafe class BatchCache : IDisposable
 
     public readonly record struct Chunk(Mesh Mesh, SurfaceMaterial Surface);
 
-    private readonly record struct Member(MeshRenderer Renderer, int TransformVersion, int RendererVersion, EngineMaterial? Material, int MaterialVersion);
-
-    private readonly record struct SurfaceKey(uint TextureId, Vector3 Emission, float Smoothness, bool Unlit);
+    private readonly record struct SurfaceKey(uint TextureId, Vector3 Emission, bool Unlit);
 
     /// <summary>Vertices of one surface of a batch, in the raylib frame, ready to upload.</summary>
     private sealed class ChunkBuilder
@@ -423,7 +418,7 @@ internal sealed unsafe class BatchCache : IDisposable
             for (var i = 0; i < m_indices.Count; i++) mesh.Indices[i] = m_indices[i];
             Raylib.UploadMesh(ref mesh, false);
             Clear();
-            return new Chunk(mesh, new SurfaceMaterial(Vector4.One, key.TextureId, default, key.Emission, false, key.Smoothness, key.Unlit));
+            return new Chunk(mesh, new SurfaceMaterial(Vector4.One, key.TextureId, default, key.Emission, false, 0f, key.Unlit));
         }
     }
 }

@@ -26,6 +26,13 @@ public sealed class DesktopWindow : IDisposable
         error = "";
         LogLevel = verboseLog ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Raylib.SetTraceLogLevel(LogLevel);
+        // Mesa (software GL on Xvfb and CI, and many Linux desktops) then runs the driver on its own
+        // thread, beside the game's; other drivers ignore the variable. Set before the context exists.
+        if (Environment.GetEnvironmentVariable("mesa_glthread") is null)
+        {
+            Environment.SetEnvironmentVariable("mesa_glthread", "true");
+        }
+
         // No multisampling: on software GL (Xvfb, CI) 4x MSAA costs a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

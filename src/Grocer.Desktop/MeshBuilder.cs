@@ -10,7 +10,7 @@ internal sealed unsafe class MeshBuilder
     public const int DetailLevels = 3;
 
     /// <summary>Segments around the round primitives at each detail level.</summary>
-    private static readonly int[] s_slices = [24, 9, 6];
+    private static readonly int[] s_slices = [24, 8, 6];
     private static readonly int[] s_sphereRings = [16, 7, 4];
     private static readonly int[] s_capsuleRings = [8, 4, 2];
 

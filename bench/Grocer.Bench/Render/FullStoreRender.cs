@@ -16,7 +16,8 @@ namespace Grocer.Bench.Render;
 /// </summary>
 public static class FullStoreRender
 {
-    private const int WarmUpFrames = 30;
+    // Enough for every batch to settle and merge before the measured frames.
+    private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
 
     private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =

@@ -32,6 +32,30 @@ public sealed class Transform
     /// <summary>Called after every change of the world pose, before any query; lets physics keep its grid current.</summary>
     internal Action<Transform>? PoseChanged { get; set; }
 
+    // The batch holding renderers of this object, told when the pose changes; counted per renderer.
+    private StaticBatch? m_WatchingBatch;
+    private int m_WatchCount;
+
+    internal void Watch(StaticBatch batch)
+    {
+        m_WatchingBatch = batch;
+        m_WatchCount++;
+    }
+
+    internal void Unwatch(StaticBatch batch)
+    {
+        if (!ReferenceEquals(m_WatchingBatch, batch))
+        {
+            return;
+        }
+
+        if (--m_WatchCount <= 0)
+        {
+            m_WatchCount = 0;
+            m_WatchingBatch = null;
+        }
+    }
+
     public Transform Root => m_Parent is null ? this : m_Parent.Root;
 
     public int ChildCount => m_Children.Count;
@@ -295,6 +319,7 @@ public sealed class Transform
         Version++;
         m_WorldDirty = true;
         PoseChanged?.Invoke(this);
+        m_WatchingBatch?.MemberChanged();
         foreach (var child in m_Children)
         {
             child.MarkDirty();

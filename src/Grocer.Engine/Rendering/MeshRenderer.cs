@@ -8,6 +8,7 @@ public sealed class MeshRenderer : Component
     private Material[] m_Materials = Array.Empty<Material>();
     private MeshKind m_Mesh = MeshKind.Box;
     private bool m_Registered;
+    private bool m_Outline;
 
     public MeshKind Mesh
     {
@@ -15,7 +16,7 @@ public sealed class MeshRenderer : Component
         set
         {
             m_Mesh = value;
-            Version++;
+            Changed();
         }
     }
 
@@ -32,7 +33,7 @@ public sealed class MeshRenderer : Component
         set
         {
             m_Materials = value is null ? Array.Empty<Material>() : new[] { value };
-            Version++;
+            Changed();
         }
     }
 
@@ -43,12 +44,25 @@ public sealed class MeshRenderer : Component
         set
         {
             m_Materials = value ?? Array.Empty<Material>();
-            Version++;
+            Changed();
         }
     }
 
     /// <summary>Drawn with a coloured outline (the aimed object).</summary>
-    public bool Outline { get; set; }
+    public bool Outline
+    {
+        get => m_Outline;
+        set
+        {
+            if (m_Outline == value)
+            {
+                return;
+            }
+
+            m_Outline = value;
+            Batch?.OutlineChanged(value);
+        }
+    }
 
     public Color OutlineColor { get; set; } = new(1f, 0.85f, 0.2f);
 
@@ -72,6 +86,12 @@ public sealed class MeshRenderer : Component
 
             return new Bounds(center, extents * 2f);
         }
+    }
+
+    private void Changed()
+    {
+        Version++;
+        Batch?.MemberChanged();
     }
 
     protected override void OnEnable()

@@ -6,7 +6,8 @@ namespace Grocer.Engine;
 /// Marks a subtree whose renderers seldom change (the goods on a shelf). Its enabled renderers and 3D
 /// texts belong to the batch instead of the registry's loose lists, so the host may draw them merged
 /// and cull them together. Members still move, change and come and go freely: <see cref="Version"/>
-/// counts joins and leaves, and a host compares each member's transform and material versions.
+/// goes up on every such change except a material's own values, which a host compares by the
+/// materials' versions.
 /// </summary>
 public sealed class StaticBatch : Component
 {
@@ -17,8 +18,11 @@ public sealed class StaticBatch : Component
 
     public IReadOnlyList<TextMesh> Texts => m_Texts;
 
-    /// <summary>Goes up whenever a member joins or leaves.</summary>
+    /// <summary>Goes up whenever a member joins, leaves, moves (or anything above it moves) or gets another mesh or material.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Members drawn with an outline right now (the aimed-at goods).</summary>
+    public int OutlinedCount { get; private set; }
 
     /// <summary>
     /// When set, the members can't be seen from behind this plane in the batch object's own space
@@ -60,6 +64,12 @@ public sealed class StaticBatch : Component
     internal void Join(MeshRenderer renderer)
     {
         m_Renderers.Add(renderer);
+        renderer.Transform.Watch(this);
+        if (renderer.Outline)
+        {
+            OutlinedCount++;
+        }
+
         Version++;
     }
 
@@ -67,9 +77,20 @@ public sealed class StaticBatch : Component
     {
         if (m_Renderers.Remove(renderer))
         {
+            renderer.Transform.Unwatch(this);
+            if (renderer.Outline)
+            {
+                OutlinedCount--;
+            }
+
             Version++;
         }
     }
+
+    /// <summary>A member moved or was given another mesh or material.</summary>
+    internal void MemberChanged() => Version++;
+
+    internal void OutlineChanged(bool outlined) => OutlinedCount += outlined ? 1 : -1;
 
     internal void Join(TextMesh text)
     {
