@@ -20,6 +20,12 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Merging is spread over frames so a store full of shelves doesn't stall its first second.</summary>
     public const int MaxBuildsPerFrame = 6;
 
+    /// <summary>No further merge starts in a frame once merging took this long in it.</summary>
+    public const double MergeBudgetMilliseconds = 4;
+
+    /// <summary>Parts up to this size are lit from one light cube at their centre rather than per vertex.</summary>
+    public const float SmallPart = 0.35f;
+
     /// <summary>Far copies leave out parts smaller than this (label icons, stems): they'd be a pixel or two.</summary>
     public const float FarSmallestPart = 0.031f;
 
@@ -42,6 +48,7 @@ internal sealed unsafe class BatchCache : IDisposable
     private bool m_lightsChanged;
     private int m_frame;
     private int m_buildsThisFrame;
+    private double m_mergeMillisecondsThisFrame;
     private bool m_disposed;
 
     /// <param name="surface">Reads an engine material as the renderer draws it.</param>
@@ -60,11 +67,17 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Batches merged so far (for the frame summary and tests).</summary>
     public int MergedCount { get; private set; }
 
+    /// <summary>The longest time one merge took (baking, building and uploading all its detail levels).</summary>
+    public double LongestMergeMilliseconds { get; private set; }
+
+    public void ResetMergeStats() => LongestMergeMilliseconds = 0;
+
     /// <summary>Starts a frame lit by <paramref name="lighting"/>: merged batches bake its lamps into their vertices.</summary>
     public void BeginFrame(LightingData lighting)
     {
         m_frame++;
         m_buildsThisFrame = 0;
+        m_mergeMillisecondsThisFrame = 0;
         m_lighting = lighting;
         var signature = LightBaker.Signature(lighting);
         m_lightsChanged = signature != m_lightsSignature;
@@ -102,9 +115,11 @@ internal sealed unsafe class BatchCache : IDisposable
             Release(entry);
         }
 
-        if (!entry.IsMerged && entry.StableFrames >= SettleFrames && m_buildsThisFrame < MaxBuildsPerFrame && entry.Opaque > 0)
+        if (!entry.IsMerged && entry.StableFrames >= SettleFrames && m_buildsThisFrame < MaxBuildsPerFrame
+            && m_mergeMillisecondsThisFrame < MergeBudgetMilliseconds && entry.Opaque > 0)
         {
             m_buildsThisFrame++;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var lighting = m_lighting ?? new LightingData();
             m_baker.Select(lighting, entry.Min, entry.Max);
             entry.LightSignature = LightBaker.Signature(lighting, entry.Min, entry.Max);
@@ -112,6 +127,9 @@ internal sealed unsafe class BatchCache : IDisposable
             for (var level = 0; level < entry.Levels.Length; level++) Build(entry, level, entry.Levels[level]);
             entry.IsMerged = true;
             MergedCount++;
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            m_mergeMillisecondsThisFrame += took;
+            LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, took);
         }
 
         return entry;
@@ -171,7 +189,10 @@ internal sealed unsafe class BatchCache : IDisposable
                 into.Add(chunk.Upload(key));
                 chunk.Clear();
             }
-            chunk.Append(shape, model, surface, m_baker);
+            LightBaker.LightCube? cube = MaxExtent(world, renderer.Mesh) <= SmallPart
+                ? m_baker.CubeAt(EngineFrame.ToRaylib(new Vector3(world.M41, world.M42, world.M43)))
+                : null;
+            chunk.Append(shape, model, surface, m_baker, cube);
         }
 
         foreach (var (key, chunk) in m_building)
@@ -359,7 +380,8 @@ internal sealed unsafe class BatchCache : IDisposable
         }
 
         /// <param name="model">Row-vector model matrix in the raylib frame.</param>
-        public void Append(MeshBuilder shape, in Matrix4x4 model, in SurfaceMaterial surface, LightBaker baker)
+        /// <param name="cube">The light of a small part, taken once at its centre; null works it out per vertex.</param>
+        public void Append(MeshBuilder shape, in Matrix4x4 model, in SurfaceMaterial surface, LightBaker baker, LightBaker.LightCube? cube)
         {
             var first = m_positions.Count;
             var axes = new Vector3(
@@ -381,7 +403,8 @@ internal sealed unsafe class BatchCache : IDisposable
                 n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
                 m_positions.Add(position);
                 m_normals.Add(n);
-                m_baked.Add(surface.Unlit ? Vector4.Zero : new Vector4(baker.At(position, n), 1f));
+                var light = surface.Unlit ? Vector3.Zero : cube is { } partCube ? partCube.For(n) : baker.At(position, n);
+                m_baked.Add(new Vector4(light, 1f));
                 m_uvs.Add(new Vector2(uv.X + uvs[i].X * uv.Z, uv.Y + uvs[i].Y * uv.W));
                 m_colors.Add(color);
             }

@@ -48,6 +48,10 @@ public sealed class EngineSceneRenderer : IDisposable
     /// <summary>Batches drawn merged right now.</summary>
     public int MergedBatches => m_batches.MergedCount;
 
+    public double LongestMergeMilliseconds => m_batches.LongestMergeMilliseconds;
+
+    public void ResetMergeStats() => m_batches.ResetMergeStats();
+
     /// <summary>Draws the world canvases inside the 3D view, when set.</summary>
     public CanvasRenderer? WorldCanvases { get; set; }
 

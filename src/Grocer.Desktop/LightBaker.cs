@@ -75,6 +75,26 @@ internal sealed class LightBaker
         return light;
     }
 
+    /// <summary>
+    /// The light at <paramref name="centre"/> for the six axis directions: a small part (a can, a
+    /// label) is lit from this cube, blended by each vertex normal, instead of light by light per vertex.
+    /// </summary>
+    public LightCube CubeAt(Vector3 centre) => new(
+        At(centre, Vector3.UnitX), At(centre, -Vector3.UnitX),
+        At(centre, Vector3.UnitY), At(centre, -Vector3.UnitY),
+        At(centre, Vector3.UnitZ), At(centre, -Vector3.UnitZ));
+
+    /// <summary>Light from the six axis directions at a point.</summary>
+    public readonly record struct LightCube(Vector3 PlusX, Vector3 MinusX, Vector3 PlusY, Vector3 MinusY, Vector3 PlusZ, Vector3 MinusZ)
+    {
+        /// <summary>The light for a unit normal: each axis weighted by the squared share of the normal along it.</summary>
+        public Vector3 For(Vector3 n)
+        {
+            var sq = n * n;
+            return sq.X * (n.X >= 0 ? PlusX : MinusX) + sq.Y * (n.Y >= 0 ? PlusY : MinusY) + sq.Z * (n.Z >= 0 ? PlusZ : MinusZ);
+        }
+    }
+
     /// <summary>The cosine at the surface (0 when facing away or out of reach) and the distance fade.</summary>
     private static float Arriving(Vector3 lightPosition, float range, Vector3 position, Vector3 normal, out Vector3 toLight, out float fade)
     {

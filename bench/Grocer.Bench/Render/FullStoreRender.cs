@@ -114,9 +114,28 @@ public static class FullStoreRender
                 times.Sort();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
-                    $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged"));
+                    $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged (longest merge {stack.Scene.LongestMergeMilliseconds:0.0} ms)"));
             }
 
+            // A shelf being filled merges again once it keeps still: the cost of one such merge, warm.
+            stack.Scene.ResetMergeStats();
+            var restocked = displays.m_Displays.Take(12).ToList();
+            foreach (var display in restocked)
+            {
+                var unit = display.GameObject.GetComponentsInChildren<Product>().FirstOrDefault();
+                if (unit is not null) unit.Transform.Position += new Vector3(0f, 0.001f, 0f);
+            }
+
+            for (int frame = 0; frame < 60; frame++)
+            {
+                Raylib.BeginDrawing();
+                world.Frame(1f / 60f);
+                stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.EndDrawing();
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"merging a filled shelf again: longest {stack.Scene.LongestMergeMilliseconds:0.00} ms"));
             return 0;
         }
         finally
