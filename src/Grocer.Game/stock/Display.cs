@@ -141,16 +141,15 @@ public sealed class Display : Component, IInteractable
                 + " saved slot entries but only " + m_DisplaySlots.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " slots; the rest are kept unused.");
         }
 
-        int count = Math.Min(data.DisplaySlots.Count, m_DisplaySlots.Length);
-        for (int i = 0; i < count; i++)
+        // A record shorter than the display gets an entry per missing slot, so what is put there is saved too.
+        while (data.DisplaySlots.Count < m_DisplaySlots.Length)
         {
-            m_DisplaySlots[i].m_ProductCountData = data.DisplaySlots[i] ?? (data.DisplaySlots[i] = new ItemQuantity());
-            m_DisplaySlots[i].Initialize();
+            data.DisplaySlots.Add(new ItemQuantity());
         }
 
-        for (int i = count; i < m_DisplaySlots.Length; i++)
+        for (int i = 0; i < m_DisplaySlots.Length; i++)
         {
-            m_DisplaySlots[i].m_ProductCountData = new ItemQuantity();
+            m_DisplaySlots[i].m_ProductCountData = data.DisplaySlots[i] ?? (data.DisplaySlots[i] = new ItemQuantity());
             m_DisplaySlots[i].Initialize();
         }
     }
@@ -180,10 +179,7 @@ public sealed class Display : Component, IInteractable
     /// <summary>Boxed up: the slots empty their unit objects, the display shrinks back into the pool.</summary>
     public void Despawn()
     {
-        if (m_DisplayData is { } record)
-        {
-            InventoryManager.Find()?.RemoveDisplayedStock(record);
-        }
+        InventoryManager.Find()?.RemoveDisplayedStock(this);
 
         foreach (var slot in m_DisplaySlots)
         {
@@ -205,10 +201,13 @@ public sealed class Display : Component, IInteractable
         DisplayManager.Find()?.RemoveDisplay(this);
     }
 
-    /// <summary>A new empty record after the old one went into a furniture carton.</summary>
+    /// <summary>
+    /// A new empty record after the old one went into a furniture carton. It keeps the current pose, so a
+    /// display still shrinking away does not jump.
+    /// </summary>
     public void ResetDisplayData()
     {
-        m_DisplayData = new DisplayData();
+        m_DisplayData = new DisplayData { Transform = new TransformData(Transform.Position, Transform.Rotation) };
         Initialize();
     }
 

@@ -28,6 +28,10 @@ public sealed class DisplaySlot : Component
     private bool m_Woken;
     private IPriceManager? m_Prices;
 
+    // The record names a product the catalogue lacks. Its entry stays for the save, but in play the slot
+    // is empty and unlabelled until it takes another product.
+    private bool m_UnknownProduct;
+
     public Display? Display
     {
         get
@@ -49,11 +53,11 @@ public sealed class DisplaySlot : Component
         }
     }
 
-    public int ProductID => m_ProductCountData.FirstItemID;
+    public int ProductID => m_UnknownProduct ? 0 : m_ProductCountData.FirstItemID;
 
-    public int ProductCount => m_ProductCountData.FirstItemCount;
+    public int ProductCount => m_UnknownProduct ? 0 : m_ProductCountData.FirstItemCount;
 
-    public bool HasProduct => m_ProductCountData.HasProduct;
+    public bool HasProduct => !m_UnknownProduct && m_ProductCountData.HasProduct;
 
     public bool Full => ProductID > 0 && Product is { } p && ProductCount >= p.GridLayoutInStorage.productCount;
 
@@ -121,18 +125,26 @@ public sealed class DisplaySlot : Component
     public void Initialize()
     {
         WakeOnce();
+        m_UnknownProduct = false;
         var data = m_ProductCountData;
+        if (!data.HasLabel)
+        {
+            return;
+        }
+
+        var product = World.Find<IDManager>()?.ProductSO(data.FirstItemID);
+        if (product is null)
+        {
+            m_UnknownProduct = true;
+            string id = data.FirstItemID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            World.Log.Error(data.HasProduct
+                ? GameObject.Name + " holds product " + id + " that the catalogue does not know; the slot stands empty until it is filled."
+                : GameObject.Name + " is labelled with product " + id + " that the catalogue does not know; the slot stands empty until it is filled.");
+            return;
+        }
+
         if (data.HasProduct)
         {
-            var product = World.Find<IDManager>()?.ProductSO(data.FirstItemID);
-            if (product is null)
-            {
-                // The record names a product the catalogue lacks: keep the record for a later catalogue, show nothing.
-                World.Log.Error(GameObject.Name + " holds product " + data.FirstItemID.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                    + " that the catalogue does not know; the slot stays unlabelled.");
-                return;
-            }
-
             if (data.FirstItemCount > product.GridLayoutInStorage.productCount)
             {
                 data.FirstItemCount = product.GridLayoutInStorage.productCount;
@@ -141,20 +153,9 @@ public sealed class DisplaySlot : Component
             SpawnProduct(data.FirstItemID, data.FirstItemCount);
             SetPriceTag();
         }
-        else if (data.HasLabel)
-        {
-            if (World.Find<IDManager>()?.ProductSO(data.FirstItemID) is null)
-            {
-                World.Log.Error(GameObject.Name + " is labelled with product " + data.FirstItemID.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                    + " that the catalogue does not know; the slot stays unlabelled.");
-                return;
-            }
-
-            DisplayManager.Find()?.AddDisplaySlot(data.FirstItemID, this);
-        }
         else
         {
-            return;
+            DisplayManager.Find()?.AddDisplaySlot(data.FirstItemID, this);
         }
 
         SetLabel();
@@ -209,7 +210,9 @@ public sealed class DisplaySlot : Component
                 m_ProductCountData.Products.Clear();
             }
 
+            // An entry of an unknown product is replaced only now that the slot is used.
             m_ProductCountData.Products.Clear();
+            m_UnknownProduct = false;
             m_ProductCountData.Products[productID] = 0;
             SetPriceTag();
             SetLabel();
@@ -294,6 +297,7 @@ public sealed class DisplaySlot : Component
     {
         DisplayManager.Find()?.RemoveDisplaySlot(ProductID, this);
         m_ProductCountData.Products.Clear();
+        m_UnknownProduct = false;
     }
 
     public void SetPriceTag()

@@ -214,19 +214,22 @@ public sealed class InventoryManager : Component
         }
     }
 
-    /// <summary>A display boxed up takes its units out of the displayed stock until it is unpacked.</summary>
-    public void RemoveDisplayedStock(DisplayData record)
+    /// <summary>
+    /// A display boxed up takes its units out of the displayed stock until it is unpacked. Only its slots
+    /// count, as on unpacking: entries of the record beyond them were never added.
+    /// </summary>
+    public void RemoveDisplayedStock(Display display)
     {
         if (!m_Started)
         {
             return;
         }
 
-        foreach (var slot in record.DisplaySlots)
+        foreach (var slot in display.Slots)
         {
-            if (slot is not null && slot.HasProduct && m_DisplayedProducts.TryGetValue(slot.FirstItemID, out var stored))
+            if (slot.HasProduct && m_DisplayedProducts.TryGetValue(slot.ProductID, out var stored))
             {
-                m_DisplayedProducts[slot.FirstItemID] = Math.Max(0, stored - slot.FirstItemCount);
+                m_DisplayedProducts[slot.ProductID] = Math.Max(0, stored - slot.ProductCount);
             }
         }
     }
@@ -332,8 +335,9 @@ public sealed class InventoryManager : Component
     }
 
     /// <summary>
-    /// A carton per saved record at its saved pose. A record whose size has no carton is dropped with a
-    /// warning rather than stopping the load; one whose product is unknown comes back empty.
+    /// A carton per saved record at its saved pose. A record whose carton cannot be built is logged and
+    /// kept, so a later load (with the carton kind back) still has it; one whose product is unknown comes
+    /// back empty.
     /// </summary>
     private void RebuildLooseBoxes()
     {
@@ -343,14 +347,12 @@ public sealed class InventoryManager : Component
             return;
         }
 
-        for (int i = 0; i < m_Boxes.Count; i++)
+        m_Boxes.RemoveAll(b => b is null);
+        foreach (var record in m_Boxes.ToList())
         {
-            var record = m_Boxes[i];
-            if (record is null || generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
             {
-                World.Log.Warning("A saved carton of size " + (record?.Size.ToString() ?? "none") + " has no carton template; it is left out.");
-                m_Boxes.RemoveAt(i);
-                i--;
+                World.Log.Warning("A saved carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
             }
         }
     }

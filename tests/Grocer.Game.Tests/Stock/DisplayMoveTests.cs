@@ -166,6 +166,32 @@ public class DisplayMoveTests
     }
 
     [Fact]
+    public void A_boxed_display_shrinks_where_it_stood()
+    {
+        using var game = new TestGame();
+        var (rig, display) = Moving(game);
+        rig.Frames(60);
+        var stood = display.Transform.Position;
+        var turned = display.Transform.Rotation;
+        Assert.True(stood.Length() > 1f);
+        game.World.RegisterSingleton<IFurnitureCartonMaker>(new FakeCartonMaker(game.World, works: true));
+
+        rig.Player.GetComponent<DisplayInteraction>()!.OnClose();
+        float scale = display.Transform.LocalScale.X;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Assert.Equal(stood, display.Transform.Position);
+            Assert.Equal(turned, display.Transform.Rotation);
+            rig.Frames(1);
+            Assert.True(display.Transform.LocalScale.X < scale, "frame " + frame);
+            scale = display.Transform.LocalScale.X;
+        }
+
+        rig.Frames(30);
+        Assert.False(display.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_boxed_display_keeps_its_stock_through_a_save_and_a_load_and_unpacks_with_it()
     {
         using var game = new TestGame();

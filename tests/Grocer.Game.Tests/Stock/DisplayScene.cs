@@ -45,6 +45,22 @@ internal static class DisplayScene
         return again;
     }
 
+    /// <summary>Saves the game and starts a second one from that file.</summary>
+    public static TestGame Reloaded(TestGame game)
+    {
+        var save = SaveManager.Instance;
+        save.Progression.IsNewGame = false;
+        Assert.True(save.Save(isNewFile: true));
+        var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        StockScene.Load(again);
+        return again;
+    }
+
     /// <summary>One unit of the product, as a carton would hand it over.</summary>
     public static Product Unit(TestGame game, int productID)
     {

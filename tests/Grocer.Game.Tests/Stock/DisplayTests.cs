@@ -136,6 +136,108 @@ public class DisplayTests
         Assert.Equal(3, manager.Displays.Single().Data.DisplaySlots[0].Products[9999]);
     }
 
+    /// <summary>Takes the display up, boxes it and unpacks its record onto a fresh display, placed again.</summary>
+    private static Display BoxUpAndUnpack(TestGame game, Display display)
+    {
+        var manager = DisplayManager.Instance;
+        var record = display.Data;
+        display.StartPlacingMode();
+        display.Despawn();
+        display.ResetDisplayData();
+        game.Host.Seconds(1f);
+        var unpacked = manager.SpawnDisplay(1, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!;
+        unpacked.Data = record;
+        manager.AddDisplay(unpacked);
+        unpacked.Place();
+        return unpacked;
+    }
+
+    [Theory]
+    [InlineData(9999, 3)]
+    [InlineData(9998, 0)]
+    public void A_slot_of_an_unknown_product_plays_as_empty_through_moves_and_box_ups_and_keeps_its_entry(int unknown, int count)
+    {
+        using var game = DisplayScene.Restored(DisplayScene.Shelf((unknown, count), (CornFlakes, 2), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)));
+        var manager = DisplayManager.Instance;
+        var inventory = InventoryManager.Instance;
+        var display = manager.Displays.Single();
+        var slot = display.Slots[0];
+        Assert.Equal(0, slot.ProductID);
+        Assert.Equal(0, slot.ProductCount);
+        Assert.False(slot.HasProduct);
+        Assert.False(slot.Full);
+        Assert.Single(game.World.Log.Entries, e => e.Message.Contains(unknown + " that the catalogue does not know", StringComparison.Ordinal));
+
+        display.StartPlacingMode();
+        manager.AddDisplay(display);
+        display.Place();
+        Assert.Equal([CornFlakes], manager.DisplayedProducts.Keys);
+
+        var unpacked = BoxUpAndUnpack(game, display);
+        Assert.Equal([CornFlakes], manager.DisplayedProducts.Keys);
+        Assert.Equal([CornFlakes], inventory.Products.Keys);
+        Assert.Equal(2, inventory.Products[CornFlakes]);
+        Assert.Equal(0, unpacked.Slots[0].ProductID);
+        Assert.Contains(unpacked.Data, SaveManager.Instance.Progression.DisplayDatas);
+        Assert.Equal(count, unpacked.Data.DisplaySlots[0].Products[unknown]);
+
+        using var again = DisplayScene.Reloaded(game);
+        Assert.Equal(count, SaveManager.Instance.Progression.DisplayDatas.Single().DisplaySlots[0].Products[unknown]);
+    }
+
+    [Fact]
+    public void Box_up_and_unpack_keep_the_displayed_stock_when_the_record_has_surplus_entries()
+    {
+        var entries = Enumerable.Range(0, 9).Select(i => i switch { 0 => (CornFlakes, 3), 8 => (CornFlakes, 5), _ => (0, 0) }).ToArray();
+        using var game = DisplayScene.Restored(
+            DisplayScene.Shelf(entries),
+            DisplayScene.Shelf((CornFlakes, 4), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0)));
+        var inventory = InventoryManager.Instance;
+        var display = DisplayManager.Instance.Displays[0];
+        Assert.Equal(7, inventory.Products[CornFlakes]);
+
+        for (int cycle = 0; cycle < 2; cycle++)
+        {
+            var record = display.Data;
+            display.StartPlacingMode();
+            display.Despawn();
+            Assert.Equal(4, inventory.Products[CornFlakes]);
+            display.ResetDisplayData();
+            game.Host.Seconds(1f);
+
+            display = DisplayManager.Instance.SpawnDisplay(1, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity)!;
+            display.Data = record;
+            DisplayManager.Instance.AddDisplay(display);
+            display.Place();
+            Assert.Equal(7, inventory.Products[CornFlakes]);
+            Assert.Equal(9, display.Data.DisplaySlots.Count);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_short_record_grows_an_entry_per_slot_so_units_on_the_extra_slots_are_saved(int entries)
+    {
+        var slots = Enumerable.Repeat((0, 0), entries).ToArray();
+        slots[0] = (Oats, 1);
+        using var game = DisplayScene.Restored(DisplayScene.Shelf(slots));
+        var display = DisplayManager.Instance.Displays.Single();
+        Assert.Equal(8, display.Data.DisplaySlots.Count);
+        Assert.Same(SaveManager.Instance.Progression.DisplayDatas.Single(), display.Data);
+        var last = display.Slots[7];
+        Assert.Same(display.Data.DisplaySlots[7], last.Data);
+        last.AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        last.AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+
+        using var again = DisplayScene.Reloaded(game);
+        var back = DisplayManager.Instance.Displays.Single();
+        Assert.Equal(2, back.Slots[7].ProductCount);
+        Assert.Equal(2, back.Slots[7].Products.Count);
+        Assert.Equal(1, back.Slots[0].ProductCount);
+        Assert.Same(back.Slots[7], Assert.Single(DisplayManager.Instance.GetDisplaySlots(CornFlakes, true)!));
+    }
+
     [Theory]
     [InlineData(8, 1)]
     [InlineData(5, 2)]

@@ -99,4 +99,51 @@ public class ShelfRestockTests
         Assert.Equal(count, slot.ProductCount);
         Assert.Equal(box.MaxProductCount, box.ProductCount);
     }
+
+    [Theory]
+    [InlineData(9999, 3)]
+    [InlineData(9998, 0)]
+    public void A_slot_of_an_unknown_product_takes_any_fitting_carton_and_only_then_drops_the_old_entry(int unknown, int count)
+    {
+        using var game = new TestGame();
+        var (rig, box, slot) = HoldingOpenCarton(game, CornFlakes);
+        slot.Data = new ItemQuantity { Products = { [unknown] = count } };
+        var warnings = new List<InteractionWarningType>();
+        WarningSystem.Instance.onInteractionWarningRaised += (type, _) => warnings.Add(type);
+        int full = box.ProductCount;
+
+        rig.BoxInteraction.TakeOneUnit(game.World.Time.Time);
+        Assert.Equal(count, slot.Data.Products[unknown]);
+        Assert.Equal(full, box.ProductCount);
+
+        rig.BoxInteraction.PlaceOneUnit(game.World.Time.Time);
+        Assert.Empty(warnings);
+        Assert.Equal(full - 1, box.ProductCount);
+        Assert.Equal(new Dictionary<int, int> { [CornFlakes] = 1 }, slot.Data.Products);
+        Assert.Same(slot, Assert.Single(DisplayManager.Instance.GetDisplaySlots(CornFlakes, true)!));
+        Assert.Equal(1, InventoryManager.Instance.Products[CornFlakes]);
+        Assert.Null(DisplayManager.Instance.GetDisplaySlots(unknown, false));
+    }
+
+    [Fact]
+    public void Aiming_the_carton_at_a_shown_label_aims_at_its_slot()
+    {
+        using var game = new TestGame();
+        var (rig, box, slot) = HoldingOpenCarton(game, CornFlakes);
+        slot.AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        InventoryManager.Instance.AddProductToDisplay(new ItemQuantity { Products = { [CornFlakes] = 1 } });
+        var label = slot.m_Label!;
+        Assert.True(label.Enabled);
+
+        var front = label.Transform.Position - slot.Transform.Forward * 1.2f;
+        rig.StandAndLook(new Vector3(front.X, 0f, front.Z), label.Transform.Position);
+        rig.Frames(2);
+        Assert.Same(label.m_Collider, rig.BoxInteraction.m_Hit.Collider);
+        Assert.Same(slot, rig.BoxInteraction.m_CurrentDisplaySlot);
+
+        int full = box.ProductCount;
+        rig.BoxInteraction.PlaceOneUnit(game.World.Time.Time);
+        Assert.Equal(2, slot.ProductCount);
+        Assert.Equal(full - 1, box.ProductCount);
+    }
 }

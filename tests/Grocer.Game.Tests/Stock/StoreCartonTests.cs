@@ -63,9 +63,28 @@ public class StoreCartonTests
         var cartons = StockScene.Cartons(again);
         Assert.Equal(4, cartons.Count);
         Assert.Single(cartons, b => b.ProductID == -1);
-        Assert.Equal(4, SaveManager.Instance.Progression.BoxDatas.Count);
+        Assert.Equal(5, SaveManager.Instance.Progression.BoxDatas.Count);
         Assert.True(again.World.Log.Contains("has no carton template"));
         Assert.True(again.World.Log.Contains("unknown product 9999"));
+    }
+
+    [Fact]
+    public void A_saved_carton_that_cannot_be_built_stays_in_the_save_through_later_loads()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var lost = new BoxData { Size = (BoxSize)42, ProductID = 1, ProductCount = 3, Transform = new TransformData(new Vector3(4f, 0.3f, -4f), Quaternion.Identity) };
+        SaveManager.Instance.Progression.BoxDatas.Add(lost);
+
+        using var second = DisplayScene.Reloaded(game);
+        Assert.True(second.World.Log.Contains("has no carton template"));
+        Assert.DoesNotContain(StockScene.Cartons(second), b => b.Data.Size == (BoxSize)42);
+        Assert.Single(SaveManager.Instance.Progression.BoxDatas, b => b.Size == (BoxSize)42);
+
+        using var third = DisplayScene.Reloaded(second);
+        var kept = Assert.Single(SaveManager.Instance.Progression.BoxDatas, b => b.Size == (BoxSize)42);
+        Assert.Equal((1, 3), (kept.ProductID, kept.ProductCount));
+        Assert.Equal(new Vector3(4f, 0.3f, -4f), kept.Transform.Position);
     }
 
     [Fact]
