@@ -315,6 +315,10 @@ public sealed class InventoryManager : Component
     public void PurchaseCompleted(bool fromTablet) => OnPurchaseCompleted?.Invoke(fromTablet);
 
     /// <summary>A furniture carton per saved record at its saved pose, a boxed display's record with it; a size without a carton is left out with a warning.</summary>
+    /// <summary>
+    /// A furniture carton per saved record. One that cannot be built is logged and kept: it may carry a
+    /// boxed display with all its stock, which a later load (with the carton kind back) can still unpack.
+    /// </summary>
     private void RebuildFurnitureBoxes()
     {
         if (BoxGenerator.Find() is not { } generator)
@@ -322,14 +326,12 @@ public sealed class InventoryManager : Component
             return;
         }
 
-        for (int i = 0; i < m_ShelfBoxes.Count; i++)
+        m_ShelfBoxes.RemoveAll(b => b is null);
+        foreach (var record in m_ShelfBoxes.ToList())
         {
-            var record = m_ShelfBoxes[i];
             if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
             {
-                World.Log.Warning("A saved furniture carton of size " + record.Size.ToString() + " has no carton template; it is left out.");
-                m_ShelfBoxes.RemoveAt(i);
-                i--;
+                World.Log.Warning("A saved furniture carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
             }
         }
     }

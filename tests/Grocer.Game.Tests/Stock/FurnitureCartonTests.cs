@@ -246,4 +246,27 @@ public class FurnitureCartonTests
 
         Assert.Empty(SaveManager.Instance.Progression.FurnitureBoxDatas);
     }
+
+    [Fact]
+    public void A_saved_furniture_carton_that_cannot_be_built_keeps_its_boxed_display_in_the_save()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var boxed = new DisplayData { FurnitureID = 1 };
+        boxed.DisplaySlots.Add(new ItemQuantity { Products = { [CornFlakes] = 5 } });
+        SaveManager.Instance.Progression.FurnitureBoxDatas.Add(new FurnitureBoxData
+        {
+            Size = (BoxSize)42,
+            FurnitureID = 1,
+            displayData = boxed,
+            Transform = new TransformData(new Vector3(4f, 0.3f, -4f), Quaternion.Identity),
+        });
+
+        using var second = DisplayScene.Reloaded(game);
+        Assert.True(second.World.Log.Contains("has no carton template"));
+        using var third = DisplayScene.Reloaded(second);
+
+        var kept = Assert.Single(SaveManager.Instance.Progression.FurnitureBoxDatas, b => b.Size == (BoxSize)42);
+        Assert.Equal(5, kept.displayData!.DisplaySlots[0].Products[CornFlakes]);
+    }
 }
