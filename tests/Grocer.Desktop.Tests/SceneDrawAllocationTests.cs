@@ -33,16 +33,19 @@ public sealed class SceneDrawAllocationTests : IDisposable
         // The 3D scene alone: interface drawing is measured by its own tests.
         renderer.WorldCanvases = null;
 
+        // Past the frames the batches take to settle and merge (merging keeps to a budget per frame),
+        // so the steady merged frame is the one measured.
         long allocated = 0;
-        // Past the frames the batches take to settle and merge, so the merged path is measured too.
-        var batches = RenderRegistry.Of(world).Batches.Count;
-        for (var frame = 0; frame < BatchCache.SettleFrames + batches / BatchCache.MaxBuildsPerFrame + 3; frame++)
+        int steady = 0, merged = -1;
+        for (var frame = 0; frame < 600 && steady < BatchCache.SettleFrames + 3; frame++)
         {
             Raylib.BeginDrawing();
             var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(world, window.Width, window.Height);
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Raylib.EndDrawing();
+            steady = renderer.MergedBatches == merged ? steady + 1 : 0;
+            merged = renderer.MergedBatches;
         }
 
         Assert.True(renderer.LastVisible > 20, $"only {renderer.LastVisible} renderers drawn");
