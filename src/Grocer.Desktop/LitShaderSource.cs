@@ -108,7 +108,9 @@ internal static class LitShaderSource
         {
             float peak = max(max(c.r, c.g), c.b);
             if (peak <= 0.8) return c;
-            float rolled = 0.8 + 0.2 * (1.0 - exp(-(peak - 0.8) / 0.2));
+            // t / (1 + t) rises like 1 − e^−t but costs a division instead of an exponential.
+            float t = (peak - 0.8) / 0.2;
+            float rolled = 0.8 + 0.2 * t / (1.0 + t);
             return c * (rolled / peak);
         }
 
@@ -127,7 +129,9 @@ internal static class LitShaderSource
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
-            float keep = exp(-fog.a * eyeDistance);
+            // Close to exp(−x) for the thin fog of a street scene, and far cheaper on software GL.
+            float x = fog.a * eyeDistance;
+            float keep = 1.0 / (1.0 + x + 0.5 * x * x);
             if (unlit > 0.5)
             {
                 finalColor = vec4(mix(fog.rgb, min(base.rgb + emission, vec3(1.0)), keep), base.a);
@@ -228,7 +232,8 @@ internal static class LitShaderSource
             vec3 p = vertexPosition;
             gl_Position = mvp * vec4(p, 1.0);
             fragTexCoord = vertexTexCoord;
-            float keep = exp(-fog.a * length(viewPos - p));
+            float x = fog.a * length(viewPos - p);
+            float keep = 1.0 / (1.0 + x + 0.5 * x * x);
             vec3 base = vertexColor.rgb;
             if (unlit > 0.5)
             {
@@ -258,7 +263,8 @@ internal static class LitShaderSource
             // The same roll-off as the per-pixel shader, as one scale for the whole colour.
             vec3 lit = base * diffuse + emission;
             float peak = max(max(lit.r, lit.g), lit.b);
-            float scale = peak <= 0.8 ? 1.0 : (0.8 + 0.2 * (1.0 - exp(-(peak - 0.8) / 0.2))) / peak;
+            float t = max(peak - 0.8, 0.0) / 0.2;
+            float scale = peak <= 0.8 ? 1.0 : (0.8 + 0.2 * t / (1.0 + t)) / peak;
             fragMul = vec4(base * diffuse * (scale * keep), vertexColor.a);
             fragAdd = emission * (scale * keep) + fog.rgb * (1.0 - keep);
         }
