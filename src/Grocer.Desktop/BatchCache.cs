@@ -29,6 +29,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Far copies leave out parts smaller than this (label icons, stems): they'd be a pixel or two.</summary>
     public const float FarSmallestPart = 0.031f;
 
+    /// <summary>Depth slices of the far cards of goods seen from one side.</summary>
+    public const int CardSlices = 3;
+
     /// <summary>Large boxes (floors, walls, panels) are split into cells about this big so their baked light has vertices to sit on.</summary>
     public const float LightCell = 0.5f;
 
@@ -49,6 +52,7 @@ internal sealed unsafe class BatchCache : IDisposable
     private int m_frame;
     private int m_buildsThisFrame;
     private double m_mergeMillisecondsThisFrame;
+    private bool m_capturedThisFrame;
     private bool m_disposed;
 
     /// <param name="surface">Reads an engine material as the renderer draws it.</param>
@@ -70,7 +74,10 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>The longest time one merge took (baking, building and uploading all its detail levels).</summary>
     public double LongestMergeMilliseconds { get; private set; }
 
-    public void ResetMergeStats() => LongestMergeMilliseconds = 0;
+    /// <summary>The longest time photographing one batch's far cards took.</summary>
+    public double LongestCaptureMilliseconds { get; private set; }
+
+    public void ResetMergeStats() => LongestMergeMilliseconds = LongestCaptureMilliseconds = 0;
 
     /// <summary>Starts a frame lit by <paramref name="lighting"/>: merged batches bake its lamps into their vertices.</summary>
     public void BeginFrame(LightingData lighting)
@@ -78,6 +85,7 @@ internal sealed unsafe class BatchCache : IDisposable
         m_frame++;
         m_buildsThisFrame = 0;
         m_mergeMillisecondsThisFrame = 0;
+        m_capturedThisFrame = false;
         m_lighting = lighting;
         var signature = LightBaker.Signature(lighting);
         m_lightsChanged = signature != m_lightsSignature;
@@ -86,6 +94,14 @@ internal sealed unsafe class BatchCache : IDisposable
 
     /// <summary>
     /// Compares the batch with what was seen last frame and merges it when it has settled.
+    /// Returns its entry: <see cref="Entry.IsMerged"/> says whether the merged meshes may be drawn.
+    /// </summary>
+    /// <summary>The entry of a batch seen this frame, or null.</summary>
+    public Entry? Find(StaticBatch batch) => m_entries.TryGetValue(batch, out var entry) ? entry : null;
+
+    /// <summary>
+    /// Compares the batch with what was seen last frame and merges it when it has settled. Merging
+    /// may draw into a texture, so call this outside any render target.
     /// Returns its entry: <see cref="Entry.IsMerged"/> says whether the merged meshes may be drawn.
     /// </summary>
     public Entry Update(StaticBatch batch)
@@ -131,6 +147,19 @@ internal sealed unsafe class BatchCache : IDisposable
             m_mergeMillisecondsThisFrame += took;
             LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, took);
         }
+        else if (entry.IsMerged && entry.CardsWanted && entry.Cards.Count == 0 && !m_capturedThisFrame
+            && m_mergeMillisecondsThisFrame < MergeBudgetMilliseconds)
+        {
+            // Cards are photographed only once the batch is first seen from far away (a shelf being
+            // filled is close by), one batch a frame, apart from the merge.
+            m_capturedThisFrame = true;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            Capture(batch, entry);
+            entry.CardsWanted = false;
+            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            m_mergeMillisecondsThisFrame += took;
+            LongestCaptureMilliseconds = Math.Max(LongestCaptureMilliseconds, took);
+        }
 
         return entry;
     }
@@ -158,6 +187,13 @@ internal sealed unsafe class BatchCache : IDisposable
             foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
             level.Clear();
         }
+        foreach (var (card, texture) in entry.Cards)
+        {
+            Raylib.UnloadMesh(card.Mesh);
+            Raylib.UnloadRenderTexture(texture);
+        }
+        entry.Cards.Clear();
+        entry.CardsWanted = false;
         entry.IsMerged = false;
         MergedCount--;
     }
@@ -278,6 +314,106 @@ internal sealed unsafe class BatchCache : IDisposable
         m_disposed = true;
         foreach (var entry in m_entries.Values) Release(entry);
         m_entries.Clear();
+        if (m_hasCaptureMaterial) Raylib.MemFree(m_captureMaterial.Maps);
+    }
+
+    /// <summary>
+    /// Goods seen from one side only are drawn far away as a few cards, one behind the other: each
+    /// is a photograph, straight from the front, of one slice of the goods' depth (taken once per
+    /// merge from the middle detail copy), cut out where the slice holds nothing and lit like the
+    /// rest. From an angle the slices still show rows behind rows; a few dozen vertices stand in
+    /// for thousands per shelf.
+    /// </summary>
+    private void Capture(StaticBatch batch, Entry entry)
+    {
+        var source = entry.Levels[1];
+        if (batch.VisibleSide is not { } side || MathF.Abs(side.Normal.Z) < 0.99f || source.Count == 0) return;
+
+        // The goods' box in the batch's own space.
+        Matrix4x4.Invert(batch.Transform.LocalToWorld, out var toLocal);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < entry.Renderers.Count; i++)
+        {
+            var renderer = entry.Renderers[i];
+            if (renderer.Material is not { Transparent: false }) continue;
+            var m = renderer.Transform.LocalToWorld * toLocal;
+            var centre = new Vector3(m.M41, m.M42, m.M43);
+            var extents = 0.5f * new Vector3(
+                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+            min = Vector3.Min(min, centre - extents);
+            max = Vector3.Max(max, centre + extents);
+        }
+        var size = max - min;
+        if (size.X <= 0.01f || size.Y <= 0.01f) return;
+
+        var world = batch.Transform.LocalToWorld;
+        // Local z of the goods' front, and the way into the shelf.
+        var frontZ = side.Normal.Z < 0 ? min.Z : max.Z;
+        var inward = side.Normal.Z < 0 ? 1f : -1f;
+        Vector3 ToWorld(float x, float y, float z) => EngineFrame.ToRaylib(Vector3.Transform(new Vector3(x, y, z), world));
+        float midX = (min.X + max.X) * 0.5f, midY = (min.Y + max.Y) * 0.5f;
+        var frontCentre = ToWorld(midX, midY, frontZ);
+        var right = Vector3.Normalize(ToWorld(max.X, midY, frontZ) - frontCentre);
+        var up = Vector3.Normalize(ToWorld(midX, max.Y, frontZ) - frontCentre);
+        var toViewer = Vector3.Normalize(frontCentre - ToWorld(midX, midY, frontZ + inward));
+        // Seen from the visible side the local X axis may point left: the card's right is the camera's right.
+        if (Vector3.Dot(Vector3.Cross(right, up), toViewer) < 0) right = -right;
+
+        EnsureCaptureMaterial();
+        var width = TextureSize(size.X);
+        var height = TextureSize(size.Y);
+        var slab = MathF.Max(size.Z, 0.01f) / CardSlices;
+        const float standOff = 1f;
+        for (var slice = 0; slice < CardSlices; slice++)
+        {
+            var target = Raylib.LoadRenderTexture(width, height);
+            if (target.Id == 0) break;
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(128, 128, 128, 0));
+            // The camera stands off in front and sees only this slice's depth.
+            Rlgl.SetClipPlanes(standOff + slab * slice, standOff + slab * (slice + 1));
+            Raylib.BeginMode3D(new Camera3D(frontCentre + toViewer * standOff, frontCentre, up, size.Y, CameraProjection.Orthographic));
+            foreach (var chunk in source)
+            {
+                SetTexture(chunk.Surface.TextureId);
+                Raylib.DrawMesh(chunk.Mesh, m_captureMaterial, Matrix4x4.Identity);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            // No mipmaps: building them on software GL costs four times the photograph, and at
+            // 160 texels a metre a card is barely shrunk within the store's few metres.
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+            // A card at the front of its slice; a 2 × 3 grid gives the baked lamp light room to vary.
+            var cardCentre = frontCentre - toViewer * (slab * slice);
+            var card = new ChunkBuilder();
+            card.AppendCard(cardCentre, right * size.X, up * size.Y, toViewer, m_baker);
+            entry.Cards.Add((card.Upload(new SurfaceKey(target.Texture.Id, Vector3.Zero, false)), target));
+        }
+    }
+
+    /// <summary>About 160 texels a metre: plenty from a few metres away.</summary>
+    private static int TextureSize(float metres) => Math.Clamp((int)MathF.Ceiling(metres * 160f), 8, 512);
+
+    private Raylib_cs.Material m_captureMaterial;
+    private bool m_hasCaptureMaterial;
+
+    private void EnsureCaptureMaterial()
+    {
+        if (m_hasCaptureMaterial) return;
+        // Raylib's own shader: texture × vertex colour, no light; the card is lit when drawn.
+        m_captureMaterial = Raylib.LoadMaterialDefault();
+        m_hasCaptureMaterial = true;
+    }
+
+    private void SetTexture(uint id)
+    {
+        ref var albedo = ref m_captureMaterial.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = Raylib_cs.Color.White;
+        albedo.Texture = new Texture2D { Id = id != 0 ? id : Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     /// <summary>What the batch looked like when last compared, and its merged meshes.</summary>
@@ -290,6 +426,12 @@ internal sealed unsafe class BatchCache : IDisposable
         public readonly List<MeshRenderer> Renderers = new();
         /// <summary>The merged meshes at each detail level, full detail first.</summary>
         public readonly List<Chunk>[] Levels = Enumerable.Range(0, MeshBuilder.DetailLevels).Select(_ => new List<Chunk>()).ToArray();
+
+        /// <summary>The far cards of goods seen from one side, front to back, and the textures they show.</summary>
+        public readonly List<(Chunk Card, RenderTexture2D Texture)> Cards = new();
+
+        /// <summary>Set by the drawing side when it wanted the cards; they are made on a later frame.</summary>
+        public bool CardsWanted;
 
         public int SeenFrame;
         public int StableFrames;
@@ -417,6 +559,39 @@ internal sealed unsafe class BatchCache : IDisposable
                 m_indices.Add((ushort)(first + indices[i]));
                 m_indices.Add((ushort)(first + indices[mirrored ? i + 2 : i + 1]));
                 m_indices.Add((ushort)(first + indices[mirrored ? i + 1 : i + 2]));
+            }
+        }
+
+        /// <summary>A flat card facing <paramref name="normal"/>: <paramref name="across"/> and <paramref name="upward"/> span it, texture v runs up.</summary>
+        public void AppendCard(Vector3 centre, Vector3 across, Vector3 upward, Vector3 normal, LightBaker baker)
+        {
+            const int cellsX = 2, cellsY = 3;
+            var first = m_positions.Count;
+            for (var j = 0; j <= cellsY; j++)
+            {
+                for (var i = 0; i <= cellsX; i++)
+                {
+                    float u = (float)i / cellsX, v = (float)j / cellsY;
+                    var position = centre + across * (u - 0.5f) + upward * (v - 0.5f);
+                    m_positions.Add(position);
+                    m_normals.Add(normal);
+                    m_uvs.Add(new Vector2(u, v));
+                    m_colors.Add(uint.MaxValue);
+                    m_baked.Add(new Vector4(baker.At(position, normal), 1f));
+                }
+            }
+            for (var j = 0; j < cellsY; j++)
+            {
+                for (var i = 0; i < cellsX; i++)
+                {
+                    var a = first + j * (cellsX + 1) + i;
+                    m_indices.Add((ushort)a);
+                    m_indices.Add((ushort)(a + 1));
+                    m_indices.Add((ushort)(a + cellsX + 2));
+                    m_indices.Add((ushort)a);
+                    m_indices.Add((ushort)(a + cellsX + 2));
+                    m_indices.Add((ushort)(a + cellsX + 1));
+                }
             }
         }
 

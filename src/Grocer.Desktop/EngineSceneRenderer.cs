@@ -35,6 +35,7 @@ public sealed class EngineSceneRenderer : IDisposable
     private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry>.CreateValueCallback m_newEntry = static _ => new MaterialEntry();
     private readonly BatchCache m_batches;
     private readonly List<TextMesh> m_batchTexts = new(256);
+    private bool m_prepared;
 
     public EngineSceneRenderer(SceneRenderer scene, TextureLibrary textures, SkyDome sky, WorldTextRenderer text)
     {
@@ -49,6 +50,8 @@ public sealed class EngineSceneRenderer : IDisposable
     public int MergedBatches => m_batches.MergedCount;
 
     public double LongestMergeMilliseconds => m_batches.LongestMergeMilliseconds;
+
+    public double LongestCaptureMilliseconds => m_batches.LongestCaptureMilliseconds;
 
     public void ResetMergeStats() => m_batches.ResetMergeStats();
 
@@ -83,6 +86,8 @@ public sealed class EngineSceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(EngineFrame.ViewProjection(eye, aspect));
         var settings = registry.Settings;
         var sun = FillLighting(registry, settings);
+        if (!m_prepared) UpdateBatches(registry);
+        m_prepared = false;
 
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
         m_scene.BeginView(eye, m_lighting);
@@ -100,6 +105,25 @@ public sealed class EngineSceneRenderer : IDisposable
         WorldCanvases?.DrawWorld(world);
         m_scene.DrawTransparentPass(eye.Position);
         m_scene.EndView();
+    }
+
+    /// <summary>
+    /// Compares and merges the batches, which may draw into textures: call before binding a render
+    /// target of your own (a scaled-down view). <see cref="Draw"/> does it itself when it wasn't done.
+    /// </summary>
+    public void PrepareBatches(World world)
+    {
+        var registry = RenderRegistry.Of(world);
+        FillLighting(registry, registry.Settings);
+        UpdateBatches(registry);
+        m_prepared = true;
+    }
+
+    private void UpdateBatches(RenderRegistry registry)
+    {
+        m_batches.BeginFrame(m_lighting);
+        foreach (var batch in registry.Batches) m_batches.Update(batch);
+        m_batches.EndFrame();
     }
 
     /// <summary>The sun (the settings' one when enabled, else the first directional light) or null for a sunless scene.</summary>
@@ -178,12 +202,11 @@ public sealed class EngineSceneRenderer : IDisposable
     /// </summary>
     private void AddBatches(RenderRegistry registry, in Frustum frustum, Vector3 engineEye, Vector3 eye)
     {
-        m_batches.BeginFrame(m_lighting);
         m_batchTexts.Clear();
         int visible = 0, culled = 0;
         foreach (var batch in registry.Batches)
         {
-            var entry = m_batches.Update(batch);
+            if (m_batches.Find(batch) is not { } entry) continue;
             var count = batch.Renderers.Count;
             var centre = (entry.Min + entry.Max) * 0.5f;
             var radius = count == 0 ? 0f : ((entry.Max - entry.Min) * 0.5f).Length();
@@ -210,9 +233,18 @@ public sealed class EngineSceneRenderer : IDisposable
             var outside = Vector3.Max(Vector3.Max(entry.Min - eye, eye - entry.Max), Vector3.Zero);
             var distance = outside.Length();
             var level = distance > FarBatchDistance ? 2 : distance > MiddleBatchDistance ? 1 : 0;
-            foreach (var chunk in entry.Levels[level])
+            if (level == 2 && entry.Cards.Count > 0)
             {
-                m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
+                foreach (var (card, _) in entry.Cards) m_scene.AddMerged(card.Mesh, card.Surface, entry.Min, entry.Max);
+            }
+            else if (level == 2 && batch.VisibleSide is not null && !entry.CardsWanted)
+            {
+                entry.CardsWanted = true;
+                foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
+            }
+            else
+            {
+                foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
             }
             visible += entry.Opaque;
             if (!entry.AnyOutline && !entry.AnyTransparent) continue;
@@ -222,7 +254,6 @@ public sealed class EngineSceneRenderer : IDisposable
                 else if (renderer.Outline) AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
             }
         }
-        m_batches.EndFrame();
         LastVisible += visible;
         LastCulled += culled;
     }

@@ -51,6 +51,8 @@ public sealed class GameView : IDisposable
             return;
         }
 
+        // Merging may draw into textures of its own, which can't happen inside this view's target.
+        m_scene.PrepareBatches(m_world);
         var w = Math.Max(1, (int)(width * scale));
         var h = Math.Max(1, (int)(height * scale));
         if (!m_hasTarget || m_target.Texture.Width != w || m_target.Texture.Height != h)

@@ -283,6 +283,8 @@ internal static class LitShaderSource
         void main()
         {
             vec4 t = texture(texture0, fragTexCoord) * colDiffuse;
+            // The far cards of shelf goods are cut out where the photo caught nothing.
+            if (t.a < 0.5) discard;
             finalColor = vec4(t.rgb * fragMul.rgb + fragAdd, t.a * fragMul.a);
         }
         """;

@@ -135,7 +135,7 @@ public static class FullStoreRender
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"merging a filled shelf again: longest {stack.Scene.LongestMergeMilliseconds:0.00} ms"));
+                $"merging a filled shelf again: longest {stack.Scene.LongestMergeMilliseconds:0.00} ms, its far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
             return 0;
         }
         finally
