@@ -74,6 +74,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>The longest time one merge took (baking, building and uploading all its detail levels).</summary>
     public double LongestMergeMilliseconds { get; private set; }
 
+    /// <summary>Batches whose far cards have been photographed so far.</summary>
+    public int CardsMade { get; private set; }
+
     /// <summary>The longest time photographing one batch's far cards took.</summary>
     public double LongestCaptureMilliseconds { get; private set; }
 
@@ -156,6 +159,7 @@ internal sealed unsafe class BatchCache : IDisposable
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             Capture(batch, entry);
             entry.CardsWanted = false;
+            if (entry.Cards.Count > 0) CardsMade++;
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             m_mergeMillisecondsThisFrame += took;
             LongestCaptureMilliseconds = Math.Max(LongestCaptureMilliseconds, took);

@@ -53,6 +53,9 @@ public sealed class EngineSceneRenderer : IDisposable
 
     public double LongestCaptureMilliseconds => m_batches.LongestCaptureMilliseconds;
 
+    /// <summary>Batches whose far cards were photographed so far.</summary>
+    public int CardsMade => m_batches.CardsMade;
+
     public void ResetMergeStats() => m_batches.ResetMergeStats();
 
     /// <summary>Draws the world canvases inside the 3D view, when set.</summary>

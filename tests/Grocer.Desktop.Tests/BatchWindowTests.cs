@@ -1,0 +1,185 @@
+using System.Numerics;
+using Grocer.Desktop;
+using Grocer.Engine;
+using Raylib_cs;
+using EngineColor = Grocer.Engine.Color;
+using EngineMaterial = Grocer.Engine.Material;
+using Image = Raylib_cs.Image;
+
+namespace Grocer.Desktop.Tests;
+
+/// <summary>Batches in a real window: merged once settled, looking as before, and back to single draws while they change.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class BatchWindowTests : IDisposable
+{
+    private DesktopWindow m_window = null!;
+    private RenderStack m_stack = null!;
+
+    private World NewWorld()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        var window = DesktopWindow.Open(verboseLog: false, out var error);
+        Assert.True(window is not null, error);
+        m_window = window;
+        m_stack = RenderStack.Load(_ => { });
+
+        var world = new World(seed: 1);
+        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
+        camera.Background = new EngineColor(0, 0, 0);
+        var settings = RenderRegistry.Of(world).Settings;
+        settings.Fog = false;
+        // Plain white ambient and no sun: a lit surface shows its own colour.
+        settings.AmbientSkyColor = settings.AmbientEquatorColor = settings.AmbientGroundColor = EngineColor.White;
+        settings.AmbientIntensity = 1f;
+        return world;
+    }
+
+    private static MeshRenderer AddBox(GameObject parent, Vector3 local, Vector3 size, EngineMaterial material)
+    {
+        var box = parent.CreateChild("Box", local);
+        box.Transform.LocalScale = size;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        return renderer;
+    }
+
+    private Image Frame(World world)
+    {
+        Raylib.BeginDrawing();
+        m_stack.Scene.Draw(world, m_window.Width, m_window.Height);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        return image;
+    }
+
+    private void Frames(World world, int count)
+    {
+        for (var i = 0; i < count; i++) Raylib.UnloadImage(Frame(world));
+    }
+
+    private static (Vector2 Centre, int Count) Find(Image image, Func<Raylib_cs.Color, bool> match)
+    {
+        var sum = Vector2.Zero;
+        var count = 0;
+        for (var y = 0; y < image.Height; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                if (!match(Raylib.GetImageColor(image, x, y))) continue;
+                sum += new Vector2(x, y);
+                count++;
+            }
+        }
+        return (count == 0 ? new Vector2(float.NaN) : sum / count, count);
+    }
+
+    private static bool Red(Raylib_cs.Color c) => c.R > 100 && c.G < 60 && c.B < 60;
+
+    private static bool Green(Raylib_cs.Color c) => c.G > 100 && c.R < 60 && c.B < 60;
+
+    private (Vector2 Red, Vector2 Green) Look(World world)
+    {
+        var image = Frame(world);
+        try
+        {
+            return (Find(image, Red).Centre, Find(image, Green).Centre);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void A_settled_batch_is_drawn_merged_as_it_looked_and_one_by_one_again_while_a_member_moves()
+    {
+        var world = NewWorld();
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        var red = AddBox(shelf, new Vector3(0.8f, 0f, 0f), new Vector3(0.4f), new EngineMaterial("red", new EngineColor(0.7f, 0.1f, 0.1f)));
+        AddBox(shelf, new Vector3(-0.8f, 0f, 0f), new Vector3(0.4f), new EngineMaterial("green", new EngineColor(0.1f, 0.7f, 0.1f)));
+
+        var single = Look(world);
+        Assert.Equal(0, m_stack.Scene.MergedBatches);
+        Frames(world, BatchCache.SettleFrames + 1);
+        var merged = Look(world);
+
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.Equal(1, m_stack.Scene.LastDrawCalls);
+        Assert.True(Vector2.Distance(single.Red, merged.Red) < 2f, $"red moved from {single.Red} to {merged.Red}");
+        Assert.True(Vector2.Distance(single.Green, merged.Green) < 2f, $"green moved from {single.Green} to {merged.Green}");
+
+        // A member moves: drawn where it is now at once, merged again once it keeps still.
+        red.Transform.LocalPosition = new Vector3(1.4f, 0f, 0f);
+        var moved = Look(world);
+        Assert.Equal(0, m_stack.Scene.MergedBatches);
+        Assert.True(moved.Red.X > merged.Red.X + 20f, $"the moved box stayed at {moved.Red}");
+        Frames(world, BatchCache.SettleFrames + 1);
+        var again = Look(world);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.True(Vector2.Distance(moved.Red, again.Red) < 2f, $"red moved from {moved.Red} to {again.Red} when merged");
+
+        // Gone with its object: nothing left drawn or held.
+        GameObject.DestroyImmediate(shelf);
+        var empty = Frame(world);
+        try
+        {
+            Assert.Equal(0, Find(empty, Red).Count);
+            Assert.Equal(0, m_stack.Scene.MergedBatches);
+        }
+        finally
+        {
+            Raylib.UnloadImage(empty);
+        }
+    }
+
+    [SkippableFact]
+    public void Goods_seen_from_one_side_are_skipped_from_behind_and_shown_on_cards_from_afar()
+    {
+        var world = NewWorld();
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 8f);
+        var goods = shelf.AddComponent<StaticBatch>();
+        // Facing −Z, towards the camera: hidden from behind the back at z = +0.25.
+        goods.VisibleSide = new Plane(new Vector3(0f, 0f, -1f), 0.25f);
+        var red = new EngineMaterial("red", new EngineColor(0.7f, 0.1f, 0.1f));
+        for (var x = 0; x < 4; x++)
+        {
+            for (var z = 0; z < 3; z++)
+            {
+                AddBox(shelf, new Vector3(-0.45f + x * 0.3f, 0f, -0.15f + z * 0.15f), new Vector3(0.2f, 0.3f, 0.1f), red);
+            }
+        }
+
+        Frames(world, BatchCache.SettleFrames + 4);
+        var image = Frame(world);
+        try
+        {
+            Assert.Equal(1, m_stack.Scene.CardsMade);
+            Assert.True(m_stack.Scene.LastVertices < 100, $"{m_stack.Scene.LastVertices} vertices for the far goods");
+            var (centre, count) = Find(image, Red);
+            Assert.True(count > 50, "the cards show nothing");
+            Assert.True(Vector2.Distance(centre, new Vector2(m_window.Width, m_window.Height) * 0.5f) < 20f, $"the cards' goods are at {centre}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        // From behind the back: the whole batch is skipped.
+        var camera = RenderRegistry.Of(world).ActiveCamera!;
+        camera.Transform.Position = new Vector3(0f, 0f, 16f);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.Equal(0, Find(Frame(world), Red).Count);
+        Assert.Equal(12, m_stack.Scene.LastCulled);
+    }
+
+    public void Dispose()
+    {
+        m_stack?.Dispose();
+        m_window?.Dispose();
+    }
+}
