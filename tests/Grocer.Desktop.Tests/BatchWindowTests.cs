@@ -177,6 +177,45 @@ public sealed class BatchWindowTests : IDisposable
         Assert.Equal(12, m_stack.Scene.LastCulled);
     }
 
+    [SkippableFact]
+    public void Batches_merge_and_make_their_cards_at_a_lower_render_scale_too()
+    {
+        var world = NewWorld();
+        QualitySettings.Of(world).RenderScale = 0.5f;
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 8f);
+        shelf.AddComponent<StaticBatch>().VisibleSide = new Plane(new Vector3(0f, 0f, -1f), 0.25f);
+        AddBox(shelf, Vector3.Zero, new Vector3(0.6f, 0.4f, 0.2f), new EngineMaterial("red", new EngineColor(0.7f, 0.1f, 0.1f)));
+        using var view = new GameView(world, new DesktopInput(), m_stack.Scene, m_stack.Canvases, 1f / 60f);
+
+        // Every frame, the one that photographs the cards included, shows the box where it is now:
+        // the camera slides sideways, so a frame left over from before would show it elsewhere.
+        var camera = RenderRegistry.Of(world).ActiveCamera!;
+        var pixelsPerMetre = m_window.Height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * 8f);
+        for (var frame = 0; frame < BatchCache.SettleFrames + 6; frame++)
+        {
+            camera.Transform.Position = new Vector3(0.3f * (frame % 3), 0f, 0f);
+            var expected = new Vector2(m_window.Width * 0.5f - camera.Transform.Position.X * pixelsPerMetre, m_window.Height * 0.5f);
+            Raylib.BeginDrawing();
+            view.Frame(1f / 60f);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                var (centre, count) = Find(image, Red);
+                Assert.True(count > 20, $"frame {frame} of the scaled-down view shows nothing");
+                Assert.True(Vector2.Distance(centre, expected) < 12f, $"frame {frame}: the box is at {centre}, not {expected}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        Assert.Equal(1, m_stack.Scene.CardsMade);
+    }
+
     public void Dispose()
     {
         m_stack?.Dispose();
