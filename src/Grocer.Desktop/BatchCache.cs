@@ -256,16 +256,8 @@ internal sealed unsafe class BatchCache : IDisposable
         m_localBoxes.Clear();
         foreach (var renderer in entry.Renderers)
         {
-            var m = renderer.Transform.LocalToWorld * toLocal;
-            var centre = new Vector3(m.M41, m.M42, m.M43);
-            var extents = 0.5f * new Vector3(
-                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
-                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
-                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            if (renderer.Mesh == MeshKind.Capsule) extents.Y *= 2f;
-            var opaque = renderer.Material is { Transparent: false };
             // A transparent member hides nothing: an empty box marks it.
-            m_localBoxes.Add(opaque ? (centre - extents, centre + extents) : (Vector3.Zero, -Vector3.One));
+            m_localBoxes.Add(renderer.Material is { Transparent: false } ? LocalBox(renderer, toLocal) : (Vector3.Zero, -Vector3.One));
         }
 
         const float tolerance = 0.001f;
@@ -287,6 +279,19 @@ internal sealed unsafe class BatchCache : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>The box around a renderer's mesh in the space <paramref name="toLocal"/> leads into.</summary>
+    private static (Vector3 Min, Vector3 Max) LocalBox(MeshRenderer renderer, in Matrix4x4 toLocal)
+    {
+        var m = renderer.Transform.LocalToWorld * toLocal;
+        var centre = new Vector3(m.M41, m.M42, m.M43);
+        var extents = 0.5f * new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        if (renderer.Mesh == MeshKind.Capsule) extents.Y *= 2f;
+        return (centre - extents, centre + extents);
     }
 
     /// <summary>The unit box split into cells of about <paramref name="cell"/> metres under <paramref name="model"/> (coarser copies use larger cells).</summary>
@@ -341,14 +346,9 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             var renderer = entry.Renderers[i];
             if (renderer.Material is not { Transparent: false }) continue;
-            var m = renderer.Transform.LocalToWorld * toLocal;
-            var centre = new Vector3(m.M41, m.M42, m.M43);
-            var extents = 0.5f * new Vector3(
-                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
-                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
-                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            min = Vector3.Min(min, centre - extents);
-            max = Vector3.Max(max, centre + extents);
+            var (lo, hi) = LocalBox(renderer, toLocal);
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
         }
         var size = max - min;
         if (size.X <= 0.01f || size.Y <= 0.01f) return;
