@@ -26,6 +26,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Parts up to this size are lit from one light cube at their centre rather than per vertex.</summary>
     public const float SmallPart = 0.35f;
 
+    /// <summary>The middle copy leaves out parts smaller than this (stems, tips).</summary>
+    public const float MiddleSmallestPart = 0.015f;
+
     /// <summary>Far copies leave out parts smaller than this (label icons, stems): they'd be a pixel or two.</summary>
     public const float FarSmallestPart = 0.031f;
 
@@ -212,7 +215,7 @@ internal sealed unsafe class BatchCache : IDisposable
             if (renderer.Material is not { } material || material.Transparent) continue;
             if (far && m_hidden.Contains(i)) continue;
             var world = renderer.Transform.LocalToWorld;
-            if (far && MaxExtent(world, renderer.Mesh) < FarSmallestPart) continue;
+            if (level > 0 && MaxExtent(world, renderer.Mesh) < (far ? FarSmallestPart : MiddleSmallestPart)) continue;
             var surface = m_surface(material);
             // Merged meshes are lit per vertex without highlights, so smoothness doesn't split them.
             var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Unlit);
