@@ -1,0 +1,141 @@
+using System.Numerics;
+using Grocer.Core;
+using Grocer.Desktop;
+using Grocer.Engine;
+using Grocer.Player;
+using Grocer.Scenes;
+using Grocer.Stock;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Grocer.Desktop.Tests;
+
+/// <summary>
+/// Goods on a shelf of the real store in a real window: drawn one by one (their batch switched off) they
+/// look as they do merged, lit per vertex with the lamps baked in. GROCER_SHOTS_DIR keeps the frames.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ShelfWindowTests
+{
+    [SkippableFact]
+    public void GoodsPutOnAShelfLookTheSameDrawnOneByOneOrMerged()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+        string data = Path.Combine(Path.GetTempPath(), "grocer-shelf-" + Guid.NewGuid().ToString("N"));
+        string? shots = Environment.GetEnvironmentVariable("GROCER_SHOTS_DIR");
+        try
+        {
+            var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = data, Environment = _ => null, Seed = 1 });
+            using var window = DesktopWindow.Open(verboseLog: false, out var error);
+            Assert.True(window is not null, error);
+            using var stack = RenderStack.Load(_ => { });
+            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, fixedStep: 1f / 60f);
+            world.Scenes.LoadScene(GameBootstrap.MainScene);
+            Run(view, 120);
+
+            var display = DisplayManager.Instance.Displays[0];
+            var slot = display.Slots[3];
+            var player = world.Get<FirstPersonController>();
+            var eye = player.CameraTarget!;
+            var front = Vector3.Transform(-Vector3.UnitZ, display.Transform.Rotation);
+            player.Transform.Position = display.Transform.Position + front * 1.4f;
+            var d = slot.Transform.Position + new Vector3(0f, 0.1f, 0f) - eye.Position;
+            player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
+            eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
+            Run(view, BatchCache.SettleFrames + 30);
+            var empty = Capture(view, shots, "1-empty.png");
+            int allMerged = stack.Scene.MergedBatches;
+
+            const int CornFlakes = 1;
+            var product = IDManager.Instance.ProductSO(CornFlakes)!;
+            var template = StockTemplates.Of(world).Get(product.ProductPrefab)!;
+            for (int i = 0; i < product.GridLayoutInStorage.productCount; i++)
+            {
+                var unit = world.Pools().Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Product>()!;
+                unit.ProductSO = product;
+                slot.AddProduct(CornFlakes, unit);
+            }
+
+            // Once the units have grown into place, the goods drawn one by one (their batch switched
+            // off) and merged must look alike.
+            Run(view, BatchCache.SettleFrames + 30);
+            // The empty shelf's goods had nothing to merge; now they have.
+            Assert.Equal(allMerged + 1, stack.Scene.MergedBatches);
+            var goods = slot.GetComponentInParent<StaticBatch>()!;
+            // Switched off, the goods fall to the fixture's batch above, which draws one by one until it settles.
+            goods.Enabled = false;
+            var single = Capture(view, shots, "2-filled.png");
+            Assert.Equal(allMerged - 1, stack.Scene.MergedBatches);
+            goods.Enabled = true;
+            Run(view, BatchCache.SettleFrames + 30);
+            var merged = Capture(view, shots, "3-merged.png");
+            Assert.Equal(allMerged + 1, stack.Scene.MergedBatches);
+            try
+            {
+                int shown = Differing(empty, single, 60);
+                int changed = Differing(single, merged, 60);
+                Assert.True(shown > 3000, $"only {shown} pixels changed when the slot was filled");
+                Assert.True(changed < shown / 10, $"{changed} pixels changed when the goods were merged ({shown} came with them)");
+            }
+            finally
+            {
+                Raylib.UnloadImage(empty);
+                Raylib.UnloadImage(single);
+                Raylib.UnloadImage(merged);
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Run(GameView view, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            view.Frame(1f / 60f);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static Image Capture(GameView view, string? shots, string name)
+    {
+        Raylib.BeginDrawing();
+        view.Frame(1f / 60f);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        if (shots is not null)
+        {
+            Directory.CreateDirectory(shots);
+            Raylib.ExportImage(image, Path.Combine(shots, name));
+        }
+        return image;
+    }
+
+    /// <summary>Pixels (every other one each way) where some channel differs by more than <paramref name="threshold"/>.</summary>
+    private static int Differing(Image a, Image b, int threshold)
+    {
+        int count = 0;
+        for (int y = 0; y < a.Height; y += 2)
+        {
+            for (int x = 0; x < a.Width; x += 2)
+            {
+                var p = Raylib.GetImageColor(a, x, y);
+                var q = Raylib.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > threshold || Math.Abs(p.G - q.G) > threshold || Math.Abs(p.B - q.B) > threshold) count++;
+            }
+        }
+        return count;
+    }
+}
