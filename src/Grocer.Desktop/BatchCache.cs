@@ -26,6 +26,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Parts up to this size are lit from one light cube at their centre rather than per vertex.</summary>
     public const float SmallPart = 0.35f;
 
+    /// <summary>The middle copy leaves out parts smaller than this (stems, tips).</summary>
+    public const float MiddleSmallestPart = 0.015f;
+
     /// <summary>Far copies leave out parts smaller than this (label icons, stems): they'd be a pixel or two.</summary>
     public const float FarSmallestPart = 0.031f;
 
@@ -212,7 +215,7 @@ internal sealed unsafe class BatchCache : IDisposable
             if (renderer.Material is not { } material || material.Transparent) continue;
             if (far && m_hidden.Contains(i)) continue;
             var world = renderer.Transform.LocalToWorld;
-            if (far && MaxExtent(world, renderer.Mesh) < FarSmallestPart) continue;
+            if (level > 0 && MaxExtent(world, renderer.Mesh) < (far ? FarSmallestPart : MiddleSmallestPart)) continue;
             var surface = m_surface(material);
             // Merged meshes are lit per vertex without highlights, so smoothness doesn't split them.
             var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Unlit);
@@ -256,16 +259,8 @@ internal sealed unsafe class BatchCache : IDisposable
         m_localBoxes.Clear();
         foreach (var renderer in entry.Renderers)
         {
-            var m = renderer.Transform.LocalToWorld * toLocal;
-            var centre = new Vector3(m.M41, m.M42, m.M43);
-            var extents = 0.5f * new Vector3(
-                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
-                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
-                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            if (renderer.Mesh == MeshKind.Capsule) extents.Y *= 2f;
-            var opaque = renderer.Material is { Transparent: false };
             // A transparent member hides nothing: an empty box marks it.
-            m_localBoxes.Add(opaque ? (centre - extents, centre + extents) : (Vector3.Zero, -Vector3.One));
+            m_localBoxes.Add(renderer.Material is { Transparent: false } ? LocalBox(renderer, toLocal) : (Vector3.Zero, -Vector3.One));
         }
 
         const float tolerance = 0.001f;
@@ -287,6 +282,19 @@ internal sealed unsafe class BatchCache : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>The box around a renderer's mesh in the space <paramref name="toLocal"/> leads into.</summary>
+    private static (Vector3 Min, Vector3 Max) LocalBox(MeshRenderer renderer, in Matrix4x4 toLocal)
+    {
+        var m = renderer.Transform.LocalToWorld * toLocal;
+        var centre = new Vector3(m.M41, m.M42, m.M43);
+        var extents = 0.5f * new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        if (renderer.Mesh == MeshKind.Capsule) extents.Y *= 2f;
+        return (centre - extents, centre + extents);
     }
 
     /// <summary>The unit box split into cells of about <paramref name="cell"/> metres under <paramref name="model"/> (coarser copies use larger cells).</summary>
@@ -341,14 +349,9 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             var renderer = entry.Renderers[i];
             if (renderer.Material is not { Transparent: false }) continue;
-            var m = renderer.Transform.LocalToWorld * toLocal;
-            var centre = new Vector3(m.M41, m.M42, m.M43);
-            var extents = 0.5f * new Vector3(
-                MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
-                MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
-                MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-            min = Vector3.Min(min, centre - extents);
-            max = Vector3.Max(max, centre + extents);
+            var (lo, hi) = LocalBox(renderer, toLocal);
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
         }
         var size = max - min;
         if (size.X <= 0.01f || size.Y <= 0.01f) return;

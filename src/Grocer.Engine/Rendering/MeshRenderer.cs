@@ -3,11 +3,10 @@ using System.Numerics;
 namespace Grocer.Engine;
 
 /// <summary>Draws a primitive mesh at its object's transform. The engine only describes it; the desktop host draws it.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : BatchMember
 {
     private Material[] m_Materials = Array.Empty<Material>();
     private MeshKind m_Mesh = MeshKind.Box;
-    private bool m_Registered;
     private bool m_Outline;
 
     public MeshKind Mesh
@@ -23,8 +22,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Goes up when the mesh or the material array is replaced (a host's merged copy is then stale).</summary>
     public int Version { get; private set; }
 
-    /// <summary>The batch this renderer is drawn with, or null when it is drawn on its own.</summary>
-    public StaticBatch? Batch { get; private set; }
 
     /// <summary>The first material; setting it replaces the whole array with one entry.</summary>
     public Material? Material
@@ -94,61 +91,11 @@ public sealed class MeshRenderer : Component
         Batch?.MemberChanged();
     }
 
-    protected override void OnEnable()
-    {
-        m_Registered = true;
-        Bind(StaticBatch.Nearest(Transform));
-    }
+    private protected override void AddLoose(RenderRegistry registry) => registry.Renderers.Add(this);
 
-    protected override void OnDisable()
-    {
-        Unbind();
-        m_Registered = false;
-    }
+    private protected override void RemoveLoose(RenderRegistry registry) => registry.Renderers.Remove(this);
 
-    internal override void OnParentChanged() => Rebind();
+    private protected override void JoinBatch(StaticBatch batch) => batch.Join(this);
 
-    /// <summary>Moves the registration to the batch that now holds this renderer.</summary>
-    internal void Rebind(StaticBatch? leaving = null)
-    {
-        if (!m_Registered)
-        {
-            return;
-        }
-
-        var batch = StaticBatch.Nearest(Transform, leaving);
-        if (ReferenceEquals(batch, Batch))
-        {
-            return;
-        }
-
-        Unbind();
-        Bind(batch);
-    }
-
-    private void Bind(StaticBatch? batch)
-    {
-        Batch = batch;
-        if (batch is null)
-        {
-            RenderRegistry.Of(World).Renderers.Add(this);
-        }
-        else
-        {
-            batch.Join(this);
-        }
-    }
-
-    private void Unbind()
-    {
-        if (Batch is null)
-        {
-            RenderRegistry.Of(World).Renderers.Remove(this);
-        }
-        else
-        {
-            Batch.Leave(this);
-            Batch = null;
-        }
-    }
+    private protected override void LeaveBatch(StaticBatch batch) => batch.Leave(this);
 }

@@ -1,7 +1,7 @@
 namespace Grocer.Engine;
 
 /// <summary>Text drawn in the world on its object's XY plane, facing −Z (signs, labels). Height in metres per line.</summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : BatchMember
 {
     public string Text { get; set; } = string.Empty;
 
@@ -13,65 +13,11 @@ public sealed class TextMesh : Component
 
     public bool Bold { get; set; }
 
-    private bool m_Registered;
+    private protected override void AddLoose(RenderRegistry registry) => registry.Texts.Add(this);
 
-    /// <summary>The batch this text is culled with, or null when it stands alone.</summary>
-    public StaticBatch? Batch { get; private set; }
+    private protected override void RemoveLoose(RenderRegistry registry) => registry.Texts.Remove(this);
 
-    protected override void OnEnable()
-    {
-        m_Registered = true;
-        Bind(StaticBatch.Nearest(Transform));
-    }
+    private protected override void JoinBatch(StaticBatch batch) => batch.Join(this);
 
-    protected override void OnDisable()
-    {
-        Unbind();
-        m_Registered = false;
-    }
-
-    internal override void OnParentChanged() => Rebind();
-
-    internal void Rebind(StaticBatch? leaving = null)
-    {
-        if (!m_Registered)
-        {
-            return;
-        }
-
-        var batch = StaticBatch.Nearest(Transform, leaving);
-        if (ReferenceEquals(batch, Batch))
-        {
-            return;
-        }
-
-        Unbind();
-        Bind(batch);
-    }
-
-    private void Bind(StaticBatch? batch)
-    {
-        Batch = batch;
-        if (batch is null)
-        {
-            RenderRegistry.Of(World).Texts.Add(this);
-        }
-        else
-        {
-            batch.Join(this);
-        }
-    }
-
-    private void Unbind()
-    {
-        if (Batch is null)
-        {
-            RenderRegistry.Of(World).Texts.Remove(this);
-        }
-        else
-        {
-            Batch.Leave(this);
-            Batch = null;
-        }
-    }
+    private protected override void LeaveBatch(StaticBatch batch) => batch.Leave(this);
 }
