@@ -9,7 +9,11 @@ namespace Grocer.Game.Tests.Stock;
 public class ShelfRestockTests
 {
     private const int CornFlakes = 1;
+    private const int GlassCleaner = 2;
     private const int IceCream = 7;
+
+    // Comes in the glass cleaner's carton size, not in the corn flakes' one.
+    private const int RolledOats = 13;
 
     /// <summary>The player holding an open carton of the product in front of the first default shelf.</summary>
     private static (CarryRig Rig, Box Box, DisplaySlot Slot) HoldingOpenCarton(TestGame game, int productID)
@@ -28,17 +32,45 @@ public class ShelfRestockTests
         return (rig, box, slot);
     }
 
-    private static void Hold(CarryRig rig, Key key, int frames)
+    private static void Hold(CarryRig rig, int frames, params Key[] keys)
     {
         var input = InputState.Of(rig.Game.World);
         for (int i = 0; i < frames; i++)
         {
             input.BeginFrame();
-            input.SetKey(key, true);
+            foreach (var key in keys)
+            {
+                input.SetKey(key, true);
+            }
+
             rig.Game.Host.Frames(1);
         }
 
         rig.Frames(1);
+    }
+
+    /// <summary>Leaves that many units in the open carton; none leaves an empty carton of its size.</summary>
+    private static void KeepUnits(TestGame game, Box box, int units)
+    {
+        var pools = game.World.Pools();
+        while (box.ProductCount > units)
+        {
+            pools.Despawn(box.GetProductFromBox()!.GameObject);
+        }
+    }
+
+    /// <summary>Units on the slot (none: only its label), as a loaded game puts them there, counted as displayed stock.</summary>
+    private static void PutOnSlot(DisplaySlot slot, int productID, int count = 3)
+    {
+        slot.Data = new ItemQuantity { Products = { [productID] = count } };
+        InventoryManager.Instance.AddProductToDisplay(new ItemQuantity { Products = { [productID] = count } });
+    }
+
+    private static List<InteractionWarningType> Warnings()
+    {
+        var warnings = new List<InteractionWarningType>();
+        WarningSystem.Instance.onInteractionWarningRaised += (type, _) => warnings.Add(type);
+        return warnings;
     }
 
     [Fact]
@@ -50,14 +82,14 @@ public class ShelfRestockTests
         Assert.Same(slot, rig.BoxInteraction.m_CurrentDisplaySlot);
         int full = box.ProductCount;
 
-        Hold(rig, Key.E, 30);
+        Hold(rig, 30, Key.E);
         int placed = slot.ProductCount;
         Assert.InRange(placed, 3, 6);
         Assert.Equal(full - placed, box.ProductCount);
         Assert.Equal(placed, InventoryManager.Instance.Products[CornFlakes]);
         Assert.Same(slot, Assert.Single(DisplayManager.Instance.GetDisplaySlots(CornFlakes, true)!));
 
-        Hold(rig, Key.Q, 120);
+        Hold(rig, 120, Key.Q);
         Assert.Equal(0, slot.ProductCount);
         Assert.Equal(CornFlakes, slot.ProductID);
         Assert.Equal(full, box.ProductCount);
@@ -145,5 +177,88 @@ public class ShelfRestockTests
         rig.BoxInteraction.PlaceOneUnit(game.World.Time.Time);
         Assert.Equal(2, slot.ProductCount);
         Assert.Equal(full - 1, box.ProductCount);
+    }
+
+    /// <summary>Take is held for a second at a slot with three units: either all three come back or each attempt is refused alike.</summary>
+    [Theory]
+    [InlineData(CornFlakes, 12, CornFlakes, InteractionWarningType.FULL_BOX)]
+    [InlineData(CornFlakes, 5, RolledOats, InteractionWarningType.PRODUCTS_MUSTBE_SAME)]
+    [InlineData(CornFlakes, 12, RolledOats, InteractionWarningType.PRODUCTS_MUSTBE_SAME)] // the other product is named before the full carton
+    [InlineData(CornFlakes, 0, RolledOats, InteractionWarningType.BOX_DOESNT_MATCH)] // an empty carton of the wrong size
+    [InlineData(GlassCleaner, 0, RolledOats, null)] // an empty carton of the right size becomes an oats carton
+    [InlineData(CornFlakes, 5, CornFlakes, null)]
+    public void Holding_take_brings_units_back_only_into_a_carton_that_fits_them(int cartonProduct, int inCarton, int onSlot, InteractionWarningType? refused)
+    {
+        using var game = new TestGame();
+        var (rig, box, slot) = HoldingOpenCarton(game, cartonProduct);
+        KeepUnits(game, box, inCarton);
+        PutOnSlot(slot, onSlot);
+        var warnings = Warnings();
+
+        Hold(rig, 60, Key.Q);
+        int moved = refused is null ? 3 : 0;
+        Assert.Equal(3 - moved, slot.ProductCount);
+        Assert.Equal(3 - moved, slot.Products.Count);
+        Assert.Equal(onSlot, slot.ProductID);
+        Assert.Equal(3 - moved, InventoryManager.Instance.Products[onSlot]);
+        Assert.Equal(inCarton + moved, box.ProductCount);
+        Assert.Equal(inCarton + moved, box.Products.Count);
+        // A refused empty carton stays without product.
+        Assert.Equal(refused is null ? onSlot : inCarton == 0 ? -1 : cartonProduct, box.ProductID);
+        if (refused is null)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            // Refused attempts wait out the interval too: about ten in a second, not one a frame.
+            Assert.All(warnings, w => Assert.Equal(refused, w));
+            Assert.InRange(warnings.Count, 1, 11);
+        }
+    }
+
+    [Fact]
+    public void Holding_use_and_take_together_moves_nothing()
+    {
+        using var game = new TestGame();
+        var (rig, box, slot) = HoldingOpenCarton(game, CornFlakes);
+        KeepUnits(game, box, 6);
+        PutOnSlot(slot, CornFlakes);
+        var warnings = Warnings();
+
+        Hold(rig, 30, Key.E, Key.Q);
+        Assert.Equal(3, slot.ProductCount);
+        Assert.Equal(6, box.ProductCount);
+        Assert.Equal(3, InventoryManager.Instance.Products[CornFlakes]);
+        Assert.Empty(warnings);
+
+        // Take alone does move units.
+        Hold(rig, 30, Key.Q);
+        Assert.True(slot.ProductCount < 3);
+    }
+
+    [Fact]
+    public void Holding_use_on_an_empty_slot_labelled_for_another_product_relabels_it()
+    {
+        using var game = new TestGame();
+        var (rig, box, slot) = HoldingOpenCarton(game, CornFlakes);
+        PutOnSlot(slot, RolledOats, count: 0);
+        var manager = DisplayManager.Instance;
+        Assert.Same(slot, Assert.Single(manager.GetDisplaySlots(RolledOats, false)!));
+        var warnings = Warnings();
+        int full = box.ProductCount;
+
+        Hold(rig, 30, Key.E);
+        int placed = full - box.ProductCount;
+        Assert.InRange(placed, 3, 6);
+        Assert.Empty(warnings);
+        Assert.Equal(new Dictionary<int, int> { [CornFlakes] = placed }, slot.Data.Products);
+        Assert.Equal(placed, slot.Products.Count);
+        Assert.Null(manager.GetDisplaySlots(RolledOats, false));
+        Assert.Same(slot, Assert.Single(manager.GetDisplaySlots(CornFlakes, true)!));
+        Assert.Equal(placed, InventoryManager.Instance.Products[CornFlakes]);
+        Assert.Equal(0, InventoryManager.Instance.Products.GetValueOrDefault(RolledOats));
+        Assert.Equal(placed.ToString(System.Globalization.CultureInfo.InvariantCulture), slot.m_Label!.CountText);
+        Assert.Same(manager.LabelIconMaterial(CornFlakes), slot.m_Label.m_ProductIconMeshRenderer!.Material);
     }
 }
