@@ -45,7 +45,7 @@ internal sealed unsafe class BatchCache : IDisposable
     private readonly Func<EngineMaterial, SurfaceMaterial> m_surface;
     private readonly MeshBuilder[][] m_shapes;
     private readonly Dictionary<SurfaceKey, ChunkBuilder> m_building = new();
-    private readonly Dictionary<(int, int, int), MeshBuilder> m_gridBoxes = new();
+    private readonly Dictionary<(int, int, int, int), MeshBuilder> m_gridBoxes = new();
     private readonly LightBaker m_baker = new();
     private readonly HashSet<int> m_hidden = new();
     private readonly List<(Vector3 Min, Vector3 Max)> m_localBoxes = new();
@@ -301,12 +301,25 @@ internal sealed unsafe class BatchCache : IDisposable
     private MeshBuilder BoxFor(in Matrix4x4 model, float cell)
     {
         int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / cell - 0.01f), 1, MaxCellsPerSide);
-        var key = (Cells(new Vector3(model.M11, model.M12, model.M13).Length()),
-            Cells(new Vector3(model.M21, model.M22, model.M23).Length()),
-            Cells(new Vector3(model.M31, model.M32, model.M33).Length()));
+        var axes = new[] { new Vector3(model.M11, model.M12, model.M13), new Vector3(model.M21, model.M22, model.M23), new Vector3(model.M31, model.M32, model.M33) };
+        int nx = Cells(axes[0].Length()), ny = Cells(axes[1].Length()), nz = Cells(axes[2].Length());
+        var faces = 0;
+        if ((nx, ny, nz) != (1, 1, 1))
+        {
+            // Only the faces a lamp shines on get a grid: a floor's underside or a wall's outside stays one quad.
+            var centre = new Vector3(model.M41, model.M42, model.M43);
+            var halfSize = 0.5f * (axes[0] + axes[1] + axes[2]).Length();
+            for (var face = 0; face < 6; face++)
+            {
+                var axis = axes[face / 2];
+                var outward = Vector3.Normalize(axis) * (face % 2 == 0 ? 1f : -1f);
+                if (m_baker.LightsFace(centre + outward * (axis.Length() * 0.5f), outward, halfSize)) faces |= 1 << face;
+            }
+        }
+        var key = (nx, ny, nz, faces);
         if (!m_gridBoxes.TryGetValue(key, out var box))
         {
-            box = key == (1, 1, 1) ? MeshBuilder.Box() : MeshBuilder.GridBox(key.Item1, key.Item2, key.Item3);
+            box = faces == 0 ? MeshBuilder.Box() : MeshBuilder.GridBox(nx, ny, nz, faces);
             m_gridBoxes.Add(key, box);
         }
         return box;

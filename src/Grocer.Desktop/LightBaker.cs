@@ -29,6 +29,27 @@ internal sealed class LightBaker
         }
     }
 
+    /// <summary>
+    /// Whether a selected light could reach the front of a face through <paramref name="centre"/> with
+    /// outward <paramref name="normal"/> within <paramref name="halfSize"/> of it: faces no lamp shines on
+    /// get no light baked and need no grid of vertices to hold it.
+    /// </summary>
+    public bool LightsFace(Vector3 centre, Vector3 normal, float halfSize)
+    {
+        foreach (var p in m_points)
+        {
+            if (Faces(p.Position, p.Range)) return true;
+        }
+        foreach (var s in m_spots)
+        {
+            if (Faces(s.Position, s.Range)) return true;
+        }
+        return false;
+
+        bool Faces(Vector3 light, float range) =>
+            Vector3.Dot(normal, light - centre) > 0f && Vector3.Distance(light, centre) < range + halfSize;
+    }
+
     /// <summary>A hash of the lights that reach the box; it changes when one of them moves, dims or goes.</summary>
     public static int Signature(LightingData lighting, Vector3 min, Vector3 max)
     {

@@ -59,16 +59,21 @@ internal sealed unsafe class MeshBuilder
         return b;
     }
 
-    /// <summary>The unit box with each face split into a grid: <paramref name="nx"/> × <paramref name="ny"/> × <paramref name="nz"/> cells along the axes.</summary>
-    public static MeshBuilder GridBox(int nx, int ny, int nz)
+    /// <summary>
+    /// The unit box with faces split into a grid of <paramref name="nx"/> × <paramref name="ny"/> × <paramref name="nz"/>
+    /// cells along the axes; only the faces whose bit is set in <paramref name="splitFaces"/> (+X, −X,
+    /// +Y, −Y, +Z, −Z from bit 0) are split, the others stay one quad.
+    /// </summary>
+    public static MeshBuilder GridBox(int nx, int ny, int nz, int splitFaces = 0b111111)
     {
         var b = new MeshBuilder();
-        b.GridFace(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, nz, ny);
-        b.GridFace(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, nz, ny);
-        b.GridFace(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, nx, nz);
-        b.GridFace(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, nx, nz);
-        b.GridFace(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, nx, ny);
-        b.GridFace(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, nx, ny);
+        int Pick(int face, int cells) => (splitFaces & (1 << face)) != 0 ? cells : 1;
+        b.GridFace(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, Pick(0, nz), Pick(0, ny));
+        b.GridFace(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, Pick(1, nz), Pick(1, ny));
+        b.GridFace(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, Pick(2, nx), Pick(2, nz));
+        b.GridFace(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, Pick(3, nx), Pick(3, nz));
+        b.GridFace(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, Pick(4, nx), Pick(4, ny));
+        b.GridFace(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, Pick(5, nx), Pick(5, ny));
         return b;
     }
 

@@ -71,4 +71,18 @@ public class LightBakerTests
         var between = cube.For(Vector3.Normalize(new Vector3(1f, 1f, 0f)));
         Assert.Equal((cube.PlusX.X + cube.PlusY.X) * 0.5f, between.X, 4);
     }
+
+    [Theory]
+    // A floor's top under the lamp, its underside, a wall's side facing away, a face out of reach.
+    [InlineData(0f, 1f, 0f, 0f, 0f, true)]
+    [InlineData(0f, -1f, 0f, 0f, -0.1f, false)]
+    [InlineData(-1f, 0f, 0f, -1f, 1f, false)]
+    [InlineData(0f, 1f, 0f, 30f, 0f, false)]
+    public void Only_faces_a_lamp_shines_on_are_lit(float nx, float ny, float nz, float x, float y, bool lit)
+    {
+        var lighting = new LightingData();
+        lighting.PointLights.Add(new PointLightData(new Vector3(0f, 3f, 0f), Vector3.One, 6f, 1f));
+        var baker = Baker(lighting);
+        Assert.Equal(lit, baker.LightsFace(new Vector3(x, y, 0f), new Vector3(nx, ny, nz), 1f));
+    }
 }
