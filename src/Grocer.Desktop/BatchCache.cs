@@ -130,11 +130,14 @@ internal sealed unsafe class BatchCache : IDisposable
             entry.StableFrames = 0;
         }
 
-        // A lamp that moved, dimmed or went (a fridge carried past) makes the baked light stale.
-        if (entry.IsMerged && m_lightsChanged && m_lighting is not null
+        // A lamp that moved, dimmed or went (a fridge carried past) makes the baked light stale; the
+        // batch draws one by one, lit per pixel, until the lights around it keep still again.
+        if (m_lightsChanged && m_lighting is not null && (entry.IsMerged || entry.StableFrames > 0)
             && LightBaker.Signature(m_lighting, entry.Min, entry.Max) != entry.LightSignature)
         {
             Release(entry);
+            entry.StableFrames = 0;
+            entry.LightSignature = LightBaker.Signature(m_lighting, entry.Min, entry.Max);
         }
 
         if (!entry.IsMerged && entry.StableFrames >= SettleFrames && m_buildsThisFrame < MaxBuildsPerFrame

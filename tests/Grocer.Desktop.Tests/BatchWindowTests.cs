@@ -178,6 +178,33 @@ public sealed class BatchWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_lamp_moving_by_keeps_a_merged_batch_apart_until_it_stops()
+    {
+        var world = NewWorld();
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        AddBox(shelf, Vector3.Zero, new Vector3(0.6f, 0.4f, 0.2f), new EngineMaterial("red", new EngineColor(0.7f, 0.1f, 0.1f)));
+        var lamp = new GameObject(world, "Fridge Light").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Range = 3f;
+        lamp.Transform.Position = new Vector3(-1f, 1f, 3f);
+        Frames(world, BatchCache.SettleFrames + 2);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+
+        // Carried past: re-baking every frame would stall, so the batch draws one by one meanwhile.
+        for (var i = 0; i < 2 * BatchCache.SettleFrames; i++)
+        {
+            lamp.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Frames(world, 1);
+            Assert.Equal(0, m_stack.Scene.MergedBatches);
+        }
+
+        Frames(world, BatchCache.SettleFrames + 2);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+    }
+
+    [SkippableFact]
     public void Batches_merge_and_make_their_cards_at_a_lower_render_scale_too()
     {
         var world = NewWorld();
