@@ -18,7 +18,7 @@ namespace Grocer.Desktop.Tests;
 public class ShelfWindowTests
 {
     [SkippableFact]
-    public void GoodsPutOnAShelfLookTheSameDrawnOneByOneOrMerged()
+    public void GoodsPutOnAShelfLookTheSameDrawnOneByOneOrMergedAndTheShelfBecomesItsHologramWhenPickedUp()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display (DISPLAY is unset); run under xvfb-run to open the window");
@@ -84,6 +84,33 @@ public class ShelfWindowTests
                 Raylib.UnloadImage(empty);
                 Raylib.UnloadImage(single);
                 Raylib.UnloadImage(merged);
+            }
+
+            // Picked up, the merged shelf turns into its hologram at once: green over free floor.
+            var interaction = world.Get<PlayerInteraction>();
+            player.Transform.Position = new Vector3(-2f, 0f, 6f);
+            player.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
+            eye.LocalRotation = MathEx.Euler(35f, 0f, 0f);
+            interaction.SetCurrentInteractable(display);
+            interaction.Interact(true, false);
+            Run(view, 40);
+            var hologram = Capture(view, shots, "4-moving.png");
+            try
+            {
+                int green = 0;
+                for (int y = 0; y < hologram.Height; y += 2)
+                {
+                    for (int x = 0; x < hologram.Width; x += 2)
+                    {
+                        var c = Raylib.GetImageColor(hologram, x, y);
+                        if (c.G > c.R + 60 && c.G > c.B + 60) green++;
+                    }
+                }
+                Assert.True(green > 1500, $"only {green} green pixels of the moving shelf's hologram");
+            }
+            finally
+            {
+                Raylib.UnloadImage(hologram);
             }
         }
         finally
