@@ -7,10 +7,11 @@ namespace Grocer.Desktop;
 
 /// <summary>
 /// Merged meshes of the world's <see cref="StaticBatch"/>es: every opaque member baked into a few
-/// vertex-coloured meshes per surface, once in full detail and once cheaply for far away. A batch is
-/// merged only after its members have kept still for <see cref="SettleFrames"/> frames; until then
-/// (a shelf being filled, a fixture being carried) its members are drawn one by one as before.
-/// A batch counts its own changes, so a settled one costs a few comparisons per frame.
+/// vertex-coloured meshes per texture, with the lamps' light in the vertices, at three detail levels,
+/// and for goods seen from one side a few cut-out cards for far away. A batch is merged only after its
+/// members have kept still for <see cref="SettleFrames"/> frames; until then (a shelf being filled, a
+/// fixture being carried) its members are drawn one by one as before. A batch counts its own
+/// changes, so a settled one costs a few comparisons per frame.
 /// </summary>
 internal sealed unsafe class BatchCache : IDisposable
 {
@@ -38,6 +39,7 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Large boxes (floors, walls, panels) are split into cells about this big so their baked light has vertices to sit on.</summary>
     public const float LightCell = 0.5f;
 
+    /// <summary>Even the street's ground gets no finer grid than this.</summary>
     public const int MaxCellsPerSide = 48;
 
     private readonly Dictionary<StaticBatch, Entry> m_entries = new(ComponentIdentityComparer.Instance);
