@@ -19,7 +19,7 @@ public sealed class EngineSceneRenderer : IDisposable
     public const float FarBatchDistance = 2.5f;
 
     /// <summary>3D texts shorter than this on screen are skipped: they would be an unreadable smudge.</summary>
-    public const float SmallestTextPixels = 2.5f;
+    public const float SmallestTextPixels = 4f;
 
     /// <summary>Outline shell thickness in metres.</summary>
     public const float OutlineWidth = 0.018f;
