@@ -125,6 +125,12 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             entry.StableFrames++;
         }
+        else if (entry.OnlyTransparentChanged(batch))
+        {
+            // A see-through member came or went: its list is read again, the merged copy stays.
+            entry.Record(batch);
+            entry.StableFrames++;
+        }
         else
         {
             entry.Record(batch);
@@ -446,6 +452,7 @@ internal sealed unsafe class BatchCache : IDisposable
     {
         private readonly List<(EngineMaterial Material, int Version)> m_materials = new();
         private readonly HashSet<EngineMaterial> m_seen = new(ReferenceEqualityComparer.Instance);
+        private int m_transparentVersion = -1;
         private int m_batchVersion = -1;
 
         public readonly List<MeshRenderer> Renderers = new();
@@ -480,7 +487,7 @@ internal sealed unsafe class BatchCache : IDisposable
         /// </summary>
         public bool Matches(StaticBatch batch)
         {
-            if (batch.Version != m_batchVersion) return false;
+            if (batch.Version != m_batchVersion || batch.TransparentVersion != m_transparentVersion) return false;
             for (var i = 0; i < m_materials.Count; i++)
             {
                 var (material, version) = m_materials[i];
@@ -490,10 +497,23 @@ internal sealed unsafe class BatchCache : IDisposable
             return true;
         }
 
+        /// <summary>Only members with a transparent material joined or left since the last record.</summary>
+        public bool OnlyTransparentChanged(StaticBatch batch)
+        {
+            if (batch.Version != m_batchVersion || batch.TransparentVersion == m_transparentVersion) return false;
+            for (var i = 0; i < m_materials.Count; i++)
+            {
+                var (material, version) = m_materials[i];
+                if (material.Version != version) return false;
+            }
+            return true;
+        }
+
         public void Record(StaticBatch batch)
         {
             var renderers = batch.Renderers;
             m_batchVersion = batch.Version;
+            m_transparentVersion = batch.TransparentVersion;
             Renderers.Clear();
             m_materials.Clear();
             m_seen.Clear();

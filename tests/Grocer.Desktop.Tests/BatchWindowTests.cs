@@ -178,6 +178,32 @@ public sealed class BatchWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_see_through_part_shown_and_hidden_leaves_the_merged_batch_merged_and_is_drawn()
+    {
+        var world = NewWorld();
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        AddBox(shelf, new Vector3(-0.6f, 0f, 0f), new Vector3(0.4f), new EngineMaterial("red", new EngineColor(0.7f, 0.1f, 0.1f)));
+        // A clearance zone: shown on the floor only while some fixture moves.
+        var zone = AddBox(shelf, new Vector3(0.6f, 0f, 0f), new Vector3(0.5f), new EngineMaterial("zone", new EngineColor(0.1f, 0.8f, 0.1f, 0.6f)) { Transparent = true, Unlit = true });
+        zone.GameObject.SetActive(false);
+        Frames(world, BatchCache.SettleFrames + 2);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+
+        zone.GameObject.SetActive(true);
+        var shown = Look(world);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.False(float.IsNaN(shown.Green.X), "the shown zone is not drawn");
+
+        zone.GameObject.SetActive(false);
+        var hidden = Look(world);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.True(float.IsNaN(hidden.Green.X), "the hidden zone is still drawn");
+        Assert.False(float.IsNaN(hidden.Red.X), "the merged box went");
+    }
+
+    [SkippableFact]
     public void A_lamp_moving_by_keeps_a_merged_batch_apart_until_it_stops()
     {
         var world = NewWorld();

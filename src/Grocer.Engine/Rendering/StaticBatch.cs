@@ -21,6 +21,13 @@ public sealed class StaticBatch : Component
     /// <summary>Goes up whenever a member joins, leaves, moves (or anything above it moves) or gets another mesh or material.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Goes up instead of <see cref="Version"/> when a member with a transparent material joins or
+    /// leaves: those are drawn on their own anyway (a clearance zone shown while fixtures move), so a
+    /// host's merged copy of the rest stays good.
+    /// </summary>
+    public int TransparentVersion { get; private set; }
+
     /// <summary>Members drawn with an outline right now (the aimed-at goods).</summary>
     public int OutlinedCount { get; private set; }
 
@@ -70,7 +77,7 @@ public sealed class StaticBatch : Component
             OutlinedCount++;
         }
 
-        Version++;
+        Counted(renderer);
     }
 
     internal void Leave(MeshRenderer renderer)
@@ -83,6 +90,18 @@ public sealed class StaticBatch : Component
                 OutlinedCount--;
             }
 
+            Counted(renderer);
+        }
+    }
+
+    private void Counted(MeshRenderer renderer)
+    {
+        if (renderer.Material is { Transparent: true })
+        {
+            TransparentVersion++;
+        }
+        else
+        {
             Version++;
         }
     }

@@ -103,6 +103,28 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void See_through_members_coming_and_going_count_apart_from_the_rest()
+    {
+        var (world, _) = NewWorld();
+        var shelf = new GameObject(world, "shelf");
+        var batch = shelf.AddComponent<StaticBatch>();
+        var zone = Part(shelf, "zone");
+        zone.Material = new Material("zone", Color.White) { Transparent = true };
+        var body = Part(shelf, "body");
+        body.Material = new Material("body", Color.White);
+        int version = batch.Version, transparent = batch.TransparentVersion;
+
+        zone.GameObject.SetActive(false);
+        zone.GameObject.SetActive(true);
+        Assert.Equal(version, batch.Version);
+        Assert.Equal(transparent + 2, batch.TransparentVersion);
+
+        body.GameObject.SetActive(false);
+        zone.Transform.Position += Vector3.UnitX;
+        Assert.Equal(version + 2, batch.Version);
+    }
+
+    [Fact]
     public void Changing_a_mesh_or_a_material_raises_their_versions()
     {
         var (world, _) = NewWorld();
