@@ -17,102 +17,55 @@ public class NewGameFlowWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display (DISPLAY is unset); run under xvfb-run to open the window");
 
-        string data = Path.Combine(Path.GetTempPath(), "grocer-flow-" + Guid.NewGuid().ToString("N"));
+        using var game = GameWindow.Open("flow");
+        var world = game.World;
+
+        world.Scenes.LoadScene(GameBootstrap.BootScene);
+        game.RunUntil(() => world.Scenes.ActiveScene.Name == GameBootstrap.MainMenuScene && FindButton(world, "New game") is not null);
+        game.Run(5);
+
+        var newGame = FindButton(world, "New game")!;
+        Assert.True(world.Service<EventSystem>().Click(newGame));
+        game.RunUntil(() => world.Scenes.ActiveScene.Name == GameBootstrap.MainScene);
+        game.Run(30);
+
+        Assert.Single(Directory.GetFiles(game.DataDirectory, "*.es3"));
+        var image = game.Capture();
         try
         {
-            var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = data, Environment = _ => null, Seed = 1 });
-            using var window = DesktopWindow.Open(verboseLog: false, out var error);
-            Assert.True(window is not null, error);
-            using var stack = RenderStack.Load(_ => { });
-            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, fixedStep: 1f / 60f);
-
-            world.Scenes.LoadScene(GameBootstrap.BootScene);
-            RunUntil(view, () => world.Scenes.ActiveScene.Name == GameBootstrap.MainMenuScene && FindButton(world, "New game") is not null);
-            Run(view, 5);
-
-            var newGame = FindButton(world, "New game")!;
-            Assert.True(world.Service<EventSystem>().Click(newGame));
-            RunUntil(view, () => world.Scenes.ActiveScene.Name == GameBootstrap.MainScene);
-            Run(view, 30);
-
-            Assert.Single(Directory.GetFiles(data, "*.es3"));
-            var image = Capture(view);
-            try
+            var colours = new HashSet<uint>();
+            long lowerWarm = 0;
+            long upperBlue = 0;
+            int samples = 0;
+            for (int y = 0; y < image.Height; y += 4)
             {
-                var colours = new HashSet<uint>();
-                long lowerWarm = 0;
-                long upperBlue = 0;
-                int samples = 0;
-                for (int y = 0; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
                 {
-                    for (int x = 0; x < image.Width; x += 4)
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                    samples++;
+                    if (y > image.Height * 2 / 3 && c.R >= c.B && c.R > 150)
                     {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        colours.Add((uint)(c.R << 16 | c.G << 8 | c.B));
-                        samples++;
-                        if (y > image.Height * 2 / 3 && c.R >= c.B && c.R > 150)
-                        {
-                            lowerWarm++;
-                        }
+                        lowerWarm++;
+                    }
 
-                        if (y < image.Height / 2 && c.B > c.R + 20)
-                        {
-                            upperBlue++;
-                        }
+                    if (y < image.Height / 2 && c.B > c.R + 20)
+                    {
+                        upperBlue++;
                     }
                 }
+            }
 
-                Assert.True(colours.Count > 500, $"only {colours.Count} colours: a blank or uniform frame");
-                Assert.True(lowerWarm > samples / 12, "no light, warm floor in the lower part of the view");
-                Assert.True(upperBlue > 20, "no sky seen through the glass front");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            Assert.True(colours.Count > 500, $"only {colours.Count} colours: a blank or uniform frame");
+            Assert.True(lowerWarm > samples / 12, "no light, warm floor in the lower part of the view");
+            Assert.True(upperBlue > 20, "no sky seen through the glass front");
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Raylib.UnloadImage(image);
         }
     }
 
     private static Button? FindButton(World world, string label) =>
         world.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.GetComponentsInChildren<Text>().Any(t => t.Value == label));
-
-    private static void Run(GameView view, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Raylib.BeginDrawing();
-            view.Frame(1f / 60f);
-            Raylib.EndDrawing();
-        }
-    }
-
-    private static void RunUntil(GameView view, Func<bool> condition, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            Run(view, 1);
-        }
-
-        Assert.True(condition(), "the game did not get there in time");
-    }
-
-    private static Image Capture(GameView view)
-    {
-        Raylib.BeginDrawing();
-        view.Frame(1f / 60f);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        return image;
-    }
 }

@@ -23,131 +23,89 @@ public class ShelfWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display (DISPLAY is unset); run under xvfb-run to open the window");
 
-        string data = Path.Combine(Path.GetTempPath(), "grocer-shelf-" + Guid.NewGuid().ToString("N"));
-        string? shots = Environment.GetEnvironmentVariable("GROCER_SHOTS_DIR");
+        using var game = GameWindow.Open("shelf");
+        var world = game.World;
+
+        world.Scenes.LoadScene(GameBootstrap.MainScene);
+        game.Run(120);
+
+        var display = DisplayManager.Instance.Displays[0];
+        var slot = display.Slots[3];
+        var player = world.Get<FirstPersonController>();
+        var eye = player.CameraTarget!;
+        var front = Vector3.Transform(-Vector3.UnitZ, display.Transform.Rotation);
+        player.Transform.Position = display.Transform.Position + front * 1.4f;
+        var d = slot.Transform.Position + new Vector3(0f, 0.1f, 0f) - eye.Position;
+        player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
+        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
+        game.Run(BatchCache.SettleFrames + 30);
+        var empty = game.Capture("1-empty.png");
+        int allMerged = game.Scene.MergedBatches;
+
+        const int CornFlakes = 1;
+        var product = IDManager.Instance.ProductSO(CornFlakes)!;
+        var template = StockTemplates.Of(world).Get(product.ProductPrefab)!;
+        for (int i = 0; i < product.GridLayoutInStorage.productCount; i++)
+        {
+            var unit = world.Pools().Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Product>()!;
+            unit.ProductSO = product;
+            slot.AddProduct(CornFlakes, unit);
+        }
+
+        // Once the units have grown into place, the goods drawn one by one (their batch switched
+        // off) and merged must look alike.
+        game.Run(BatchCache.SettleFrames + 30);
+        // The empty shelf's goods had nothing to merge; now they have.
+        Assert.Equal(allMerged + 1, game.Scene.MergedBatches);
+        var goods = slot.GetComponentInParent<StaticBatch>()!;
+        // Switched off, the goods fall to the fixture's batch above, which draws one by one until it settles.
+        goods.Enabled = false;
+        var single = game.Capture("2-filled.png");
+        Assert.Equal(allMerged - 1, game.Scene.MergedBatches);
+        goods.Enabled = true;
+        game.Run(BatchCache.SettleFrames + 30);
+        var merged = game.Capture("3-merged.png");
+        Assert.Equal(allMerged + 1, game.Scene.MergedBatches);
         try
         {
-            var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = data, Environment = _ => null, Seed = 1 });
-            using var window = DesktopWindow.Open(verboseLog: false, out var error);
-            Assert.True(window is not null, error);
-            using var stack = RenderStack.Load(_ => { });
-            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, fixedStep: 1f / 60f);
-            world.Scenes.LoadScene(GameBootstrap.MainScene);
-            Run(view, 120);
-
-            var display = DisplayManager.Instance.Displays[0];
-            var slot = display.Slots[3];
-            var player = world.Get<FirstPersonController>();
-            var eye = player.CameraTarget!;
-            var front = Vector3.Transform(-Vector3.UnitZ, display.Transform.Rotation);
-            player.Transform.Position = display.Transform.Position + front * 1.4f;
-            var d = slot.Transform.Position + new Vector3(0f, 0.1f, 0f) - eye.Position;
-            player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-            eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
-            Run(view, BatchCache.SettleFrames + 30);
-            var empty = Capture(view, shots, "1-empty.png");
-            int allMerged = stack.Scene.MergedBatches;
-
-            const int CornFlakes = 1;
-            var product = IDManager.Instance.ProductSO(CornFlakes)!;
-            var template = StockTemplates.Of(world).Get(product.ProductPrefab)!;
-            for (int i = 0; i < product.GridLayoutInStorage.productCount; i++)
-            {
-                var unit = world.Pools().Spawn(template, Vector3.Zero, Quaternion.Identity).GetComponent<Product>()!;
-                unit.ProductSO = product;
-                slot.AddProduct(CornFlakes, unit);
-            }
-
-            // Once the units have grown into place, the goods drawn one by one (their batch switched
-            // off) and merged must look alike.
-            Run(view, BatchCache.SettleFrames + 30);
-            // The empty shelf's goods had nothing to merge; now they have.
-            Assert.Equal(allMerged + 1, stack.Scene.MergedBatches);
-            var goods = slot.GetComponentInParent<StaticBatch>()!;
-            // Switched off, the goods fall to the fixture's batch above, which draws one by one until it settles.
-            goods.Enabled = false;
-            var single = Capture(view, shots, "2-filled.png");
-            Assert.Equal(allMerged - 1, stack.Scene.MergedBatches);
-            goods.Enabled = true;
-            Run(view, BatchCache.SettleFrames + 30);
-            var merged = Capture(view, shots, "3-merged.png");
-            Assert.Equal(allMerged + 1, stack.Scene.MergedBatches);
-            try
-            {
-                int shown = Differing(empty, single, 60);
-                int changed = Differing(single, merged, 60);
-                Assert.True(shown > 3000, $"only {shown} pixels changed when the slot was filled");
-                Assert.True(changed < shown / 10, $"{changed} pixels changed when the goods were merged ({shown} came with them)");
-            }
-            finally
-            {
-                Raylib.UnloadImage(empty);
-                Raylib.UnloadImage(single);
-                Raylib.UnloadImage(merged);
-            }
-
-            // Picked up, the merged shelf turns into its hologram at once: green over free floor.
-            var interaction = world.Get<PlayerInteraction>();
-            player.Transform.Position = new Vector3(-2f, 0f, 6f);
-            player.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
-            eye.LocalRotation = MathEx.Euler(35f, 0f, 0f);
-            interaction.SetCurrentInteractable(display);
-            interaction.Interact(true, false);
-            Run(view, 40);
-            var hologram = Capture(view, shots, "4-moving.png");
-            try
-            {
-                int green = 0;
-                for (int y = 0; y < hologram.Height; y += 2)
-                {
-                    for (int x = 0; x < hologram.Width; x += 2)
-                    {
-                        var c = Raylib.GetImageColor(hologram, x, y);
-                        if (c.G > c.R + 60 && c.G > c.B + 60) green++;
-                    }
-                }
-                Assert.True(green > 1500, $"only {green} green pixels of the moving shelf's hologram");
-            }
-            finally
-            {
-                Raylib.UnloadImage(hologram);
-            }
+            int shown = Differing(empty, single, 60);
+            int changed = Differing(single, merged, 60);
+            Assert.True(shown > 3000, $"only {shown} pixels changed when the slot was filled");
+            Assert.True(changed < shown / 10, $"{changed} pixels changed when the goods were merged ({shown} came with them)");
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Raylib.UnloadImage(empty);
+            Raylib.UnloadImage(single);
+            Raylib.UnloadImage(merged);
         }
-    }
 
-    private static void Run(GameView view, int frames)
-    {
-        for (int i = 0; i < frames; i++)
+        // Picked up, the merged shelf turns into its hologram at once: green over free floor.
+        var interaction = world.Get<PlayerInteraction>();
+        player.Transform.Position = new Vector3(-2f, 0f, 6f);
+        player.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
+        eye.LocalRotation = MathEx.Euler(35f, 0f, 0f);
+        interaction.SetCurrentInteractable(display);
+        interaction.Interact(true, false);
+        game.Run(40);
+        var hologram = game.Capture("4-moving.png");
+        try
         {
-            Raylib.BeginDrawing();
-            view.Frame(1f / 60f);
-            Raylib.EndDrawing();
+            int green = 0;
+            for (int y = 0; y < hologram.Height; y += 2)
+            {
+                for (int x = 0; x < hologram.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(hologram, x, y);
+                    if (c.G > c.R + 60 && c.G > c.B + 60) green++;
+                }
+            }
+            Assert.True(green > 1500, $"only {green} green pixels of the moving shelf's hologram");
         }
-    }
-
-    private static Image Capture(GameView view, string? shots, string name)
-    {
-        Raylib.BeginDrawing();
-        view.Frame(1f / 60f);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        if (shots is not null)
+        finally
         {
-            Directory.CreateDirectory(shots);
-            Raylib.ExportImage(image, Path.Combine(shots, name));
+            Raylib.UnloadImage(hologram);
         }
-        return image;
     }
 
     /// <summary>Pixels (every other one each way) where some channel differs by more than <paramref name="threshold"/>.</summary>
