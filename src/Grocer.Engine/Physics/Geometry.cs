@@ -15,10 +15,31 @@ public static class Geometry
     {
         distance = 0f;
         normal = default;
-        float tEnter = float.NegativeInfinity;
-        float tExit = float.PositiveInfinity;
-        int enterAxis = -1;
-        float enterSign = 0f;
+        if (!Slabs(origin, direction, min, max, out float tEnter, out _, out int enterAxis, out float enterSign)
+            || enterAxis < 0 || tEnter < 0f || tEnter > maxDistance)
+        {
+            return false;
+        }
+
+        distance = tEnter;
+        normal = enterAxis == 0 ? new Vector3(enterSign, 0, 0) : enterAxis == 1 ? new Vector3(0, enterSign, 0) : new Vector3(0, 0, enterSign);
+        return true;
+    }
+
+    /// <summary>Entry and exit distances of a line through an axis-aligned box; false when it misses.</summary>
+    public static bool LineAabbInterval(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, out float tEnter, out float tExit) =>
+        Slabs(origin, direction, min, max, out tEnter, out tExit, out _, out _);
+
+    /// <summary>
+    /// The slab test: where a line enters and leaves the box, and the axis (−1 when the line runs parallel
+    /// to every face) and side of the face it enters through.
+    /// </summary>
+    private static bool Slabs(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, out float tEnter, out float tExit, out int enterAxis, out float enterSign)
+    {
+        tEnter = float.NegativeInfinity;
+        tExit = float.PositiveInfinity;
+        enterAxis = -1;
+        enterSign = 0f;
         for (int axis = 0; axis < 3; axis++)
         {
             float o = Component(origin, axis);
@@ -52,57 +73,6 @@ public static class Geometry
                 enterSign = sign;
             }
 
-            if (t1 < tExit)
-            {
-                tExit = t1;
-            }
-
-            if (tEnter > tExit)
-            {
-                return false;
-            }
-        }
-
-        if (enterAxis < 0 || tEnter < 0f || tEnter > maxDistance)
-        {
-            return false;
-        }
-
-        distance = tEnter;
-        normal = enterAxis == 0 ? new Vector3(enterSign, 0, 0) : enterAxis == 1 ? new Vector3(0, enterSign, 0) : new Vector3(0, 0, enterSign);
-        return true;
-    }
-
-    /// <summary>Entry and exit distances of a line through an axis-aligned box; false when it misses.</summary>
-    public static bool LineAabbInterval(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, out float tEnter, out float tExit)
-    {
-        tEnter = float.NegativeInfinity;
-        tExit = float.PositiveInfinity;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = Component(origin, axis);
-            float d = Component(direction, axis);
-            float lo = Component(min, axis);
-            float hi = Component(max, axis);
-            if (MathF.Abs(d) < Epsilon)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            float inv = 1f / d;
-            float t0 = (lo - o) * inv;
-            float t1 = (hi - o) * inv;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-            }
-
-            tEnter = MathF.Max(tEnter, t0);
             tExit = MathF.Min(tExit, t1);
             if (tEnter > tExit)
             {
