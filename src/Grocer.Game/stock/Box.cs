@@ -367,11 +367,7 @@ public sealed class Box : Component, IInteractable
         var target = ItemPosition.GetPosition(layout, m_Data.ProductCount);
         var t = item.Transform;
         t.SetParent(m_ProductsParent ?? Transform, worldPositionStays: true);
-        var tweens = World.Tweens();
-        tweens.KillTweensOf(t);
-        tweens.LocalJump(t, target, 0.3f, 1, 0.3f);
-        tweens.LocalRotate(t, layout.productAngles, 0.3f);
-        tweens.Scale(t, layout.scaleMultiplier, 0.2f);
+        Grocer.Stock.Product.HopInto(World, t, target, layout);
         m_Products.Add(item);
         m_SpawnedProducts = true;
         m_Data.ProductCount++;

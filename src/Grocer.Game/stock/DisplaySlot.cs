@@ -225,12 +225,7 @@ public sealed class DisplaySlot : Component
         t.SetParent(Transform, worldPositionStays: true);
         if (product is not null)
         {
-            var layout = product.GridLayoutInStorage;
-            var tweens = World.Tweens();
-            tweens.KillTweensOf(t);
-            tweens.LocalJump(t, target, 0.3f, 1, 0.3f);
-            tweens.LocalRotate(t, layout.productAngles, 0.3f);
-            tweens.Scale(t, layout.scaleMultiplier, 0.2f);
+            Grocer.Stock.Product.HopInto(World, t, target, product.GridLayoutInStorage);
         }
 
         m_Products.Add(item);

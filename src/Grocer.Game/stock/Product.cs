@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grocer.Core;
 using Grocer.Engine;
 
@@ -69,4 +70,17 @@ public sealed class Product : Component
     public void AddOccupiedGrid(Vector2Int cell) => m_OccupiedGrids.Add(cell);
 
     public void ResetProduct() => m_OccupiedGrids = new List<Vector2Int>();
+
+    /// <summary>
+    /// The short hop of a unit into its place in a carton or on a shelf (its parent's space): a jump to
+    /// <paramref name="target"/>, turned and scaled as <paramref name="layout"/> lays units out.
+    /// </summary>
+    public static void HopInto(World world, Transform unit, Vector3 target, GridLayout3D.GridLayout layout)
+    {
+        var tweens = world.Tweens();
+        tweens.KillTweensOf(unit);
+        tweens.LocalJump(unit, target, 0.3f, 1, 0.3f);
+        tweens.LocalRotate(unit, layout.productAngles, 0.3f);
+        tweens.Scale(unit, layout.scaleMultiplier, 0.2f);
+    }
 }
