@@ -208,7 +208,7 @@ internal sealed unsafe class BatchCache : IDisposable
         foreach (var (card, texture) in entry.Cards)
         {
             Raylib.UnloadMesh(card.Mesh);
-            Raylib.UnloadRenderTexture(texture);
+            Raylib.UnloadTexture(texture);
         }
         entry.Cards.Clear();
         entry.CardsWanted = false;
@@ -417,12 +417,14 @@ internal sealed unsafe class BatchCache : IDisposable
             // No mipmaps: building them on software GL costs four times the photograph, and at
             // 160 texels a metre a card is barely shrunk within the store's few metres.
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // Only the picture is kept: the framebuffer and its depth buffer go once it is taken.
+            Rlgl.UnloadFramebuffer(target.Id);
 
             // A card at the front of its slice; a 2 × 3 grid gives the baked lamp light room to vary.
             var cardCentre = frontCentre - toViewer * (slab * slice);
             var card = new ChunkBuilder();
             card.AppendCard(cardCentre, right * size.X, up * size.Y, toViewer, m_baker);
-            entry.Cards.Add((card.Upload(new SurfaceKey(target.Texture.Id, Vector3.Zero, false)), target));
+            entry.Cards.Add((card.Upload(new SurfaceKey(target.Texture.Id, Vector3.Zero, false)), target.Texture));
         }
     }
 
@@ -460,7 +462,7 @@ internal sealed unsafe class BatchCache : IDisposable
         public readonly List<Chunk>[] Levels = Enumerable.Range(0, MeshBuilder.DetailLevels).Select(_ => new List<Chunk>()).ToArray();
 
         /// <summary>The far cards of goods seen from one side, front to back, and the textures they show.</summary>
-        public readonly List<(Chunk Card, RenderTexture2D Texture)> Cards = new();
+        public readonly List<(Chunk Card, Texture2D Texture)> Cards = new();
 
         /// <summary>Set by the drawing side when it wanted the cards; they are made on a later frame.</summary>
         public bool CardsWanted;

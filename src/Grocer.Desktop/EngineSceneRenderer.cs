@@ -36,6 +36,7 @@ public sealed class EngineSceneRenderer : IDisposable
     private readonly BatchCache m_batches;
     private readonly List<TextMesh> m_batchTexts = new(256);
     private bool m_prepared;
+    private Light? m_preparedSun;
 
     public EngineSceneRenderer(SceneRenderer scene, TextureLibrary textures, SkyDome sky, WorldTextRenderer text)
     {
@@ -88,7 +89,8 @@ public sealed class EngineSceneRenderer : IDisposable
         var aspect = height > 0 ? (float)width / height : 1f;
         var frustum = Frustum.FromViewProjection(EngineFrame.ViewProjection(eye, aspect));
         var settings = registry.Settings;
-        var sun = FillLighting(registry, settings);
+        // Prepared this frame, the lights are already filled in.
+        var sun = m_prepared ? m_preparedSun : FillLighting(registry, settings);
         if (!m_prepared) UpdateBatches(registry);
         m_prepared = false;
 
@@ -117,7 +119,7 @@ public sealed class EngineSceneRenderer : IDisposable
     public void PrepareBatches(World world)
     {
         var registry = RenderRegistry.Of(world);
-        FillLighting(registry, registry.Settings);
+        m_preparedSun = FillLighting(registry, registry.Settings);
         UpdateBatches(registry);
         m_prepared = true;
     }
