@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Grocer.Core;
 using Grocer.Engine;
 
@@ -19,11 +21,11 @@ public class SaveManagerTests
     }
 
     /// <summary>Writes a save file the way the game does, with a chosen money value and age.</summary>
-    private static string WriteGame(TestGame game, string name, float money, int minutesAgo, Action<Dictionary<string, object>>? edit = null)
+    private static string WriteGame(TestGame game, string name, int money, int minutesAgo, Action<Dictionary<string, object>>? edit = null)
     {
         var records = new Dictionary<string, object>
         {
-            ["Progression"] = new SaveManager.ProgressionContainer { Money = money, IsNewGame = false },
+            ["Progression"] = new SaveManager.ProgressionContainer { Money = Money.FromDollars(money), IsNewGame = false },
             ["Onboarding"] = new SaveManager.OnboardingContaioner(),
             ["Price"] = new SaveManager.PriceContainer(),
             ["Expenses"] = new SaveManager.ExpensesData(),
@@ -46,7 +48,7 @@ public class SaveManagerTests
         var save = Open(game);
         Assert.False(save.HasProgression);
         Assert.True(save.Progression.IsNewGame);
-        Assert.Equal(50f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(50), save.Progression.Money);
         Assert.Equal(string.Empty, save.CurrentSaveFilePath);
     }
 
@@ -57,7 +59,7 @@ public class SaveManagerTests
         WriteGame(game, "old.es3", 10, minutesAgo: 30);
         var newest = WriteGame(game, "new.es3", 20, minutesAgo: 5);
         var save = Open(game);
-        Assert.Equal(20f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(20), save.Progression.Money);
         Assert.Equal(newest, save.CurrentSaveFilePath);
         Assert.True(save.HasProgression);
     }
@@ -70,7 +72,7 @@ public class SaveManagerTests
         string broken = Path.Combine(game.DataDirectory, "broken.es3");
         File.WriteAllText(broken, "not a save at all");
         var save = Open(game);
-        Assert.Equal(10f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(10), save.Progression.Money);
         Assert.True(File.Exists(broken));
         Assert.True(game.World.Log.Contains("Couldn't load the latest save file: "));
     }
@@ -89,7 +91,7 @@ public class SaveManagerTests
 
         var save = Open(game);
 
-        Assert.Equal(10f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(10), save.Progression.Money);
         Assert.Equal(1, save.Progression.CurrentDay);
         Assert.False(save.Storage.Purchased);
         Assert.False(File.Exists(bad));
@@ -113,7 +115,7 @@ public class SaveManagerTests
 
         Assert.Equal(logsReset, game.World.Log.Contains("Quality settings reset"));
         Assert.Contains("\"Quality\"", File.ReadAllText(path));
-        Assert.Equal(30f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(30), save.Progression.Money);
     }
 
     [Fact]
@@ -127,7 +129,7 @@ public class SaveManagerTests
         });
         var save = Open(game);
         Assert.True(File.Exists(path + SaveManager.BadFileSuffix));
-        Assert.Equal(50f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(50), save.Progression.Money);
     }
 
     [Fact]
@@ -141,6 +143,47 @@ public class SaveManagerTests
         Assert.Equal(45, save.Settings.FPS);
     }
 
+    [Theory]
+    [InlineData("50.0", "50", false)]
+    [InlineData("123.45", "123.45", false)]
+    [InlineData("1049.8900146484375", "1049.89", false)]
+    [InlineData("0.125", "0.12", false)]
+    [InlineData("-12.75", "-12.75", false)]
+    [InlineData("1.5e3", "1500", false)]
+    [InlineData("1000000000", "1000000000", false)]
+    [InlineData("-1000000000", "-1000000000", false)]
+    [InlineData("1000000000.01", "50", true)]
+    [InlineData("3.5e38", "50", true)]
+    [InlineData("1e29", "50", true)]
+    [InlineData("123456789012345678901234567890123456789", "50", true)]
+    [InlineData("\"NaN\"", "50", true)]
+    [InlineData("\"Infinity\"", "50", true)]
+    [InlineData("\"-Infinity\"", "50", true)]
+    [InlineData("\"12\"", "50", true)]
+    [InlineData("null", "50", true)]
+    [InlineData("{\"Money\":7}", "50", true)]
+    [InlineData("[1,2]", "50", true)]
+    public void Saved_money_loads_to_the_cent_or_as_the_starting_balance_and_saves_as_dollars(string saved, string written, bool logged)
+    {
+        using var game = new TestGame();
+        string path = WriteGame(game, "game.es3", 0, minutesAgo: 1, r =>
+        {
+            var progression = JsonSerializer.SerializeToNode(r["Progression"], SaveJson.Options)!.AsObject();
+            progression["Money"] = JsonNode.Parse(saved);
+            progression["CurrentDay"] = 6;
+            r["Progression"] = progression;
+        });
+
+        var save = Open(game);
+
+        Assert.Equal(Money.FromDollars(decimal.Parse(written, CultureInfo.InvariantCulture)), save.Progression.Money);
+        Assert.Equal(6, save.Progression.CurrentDay);
+        Assert.Equal(logged ? 1 : 0, game.World.Log.Entries.Count(e => e.Message.Contains("Saved money", StringComparison.Ordinal)));
+        Assert.True(save.Save(isNewFile: false));
+        using var file = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(written, file.RootElement.GetProperty("Progression").GetProperty("Money").GetRawText());
+    }
+
     [Fact]
     public void The_game_options_file_defers_to_the_newest_save_file_by_name()
     {
@@ -148,7 +191,7 @@ public class SaveManagerTests
         WriteGame(game, "SaveFile-a.es3", 11, minutesAgo: 20);
         WriteGame(game, "GameOptions.es3", 22, minutesAgo: 1);
         var save = Open(game);
-        Assert.Equal(11f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(11), save.Progression.Money);
     }
 
     [Fact]
@@ -157,12 +200,12 @@ public class SaveManagerTests
         using var game = new TestGame();
         var save = Open(game);
         Assert.True(save.Save(isNewFile: true));
-        save.Progression.Money = 77;
+        save.Progression.Money = Money.FromDollars(77);
         Assert.True(save.Save(isNewFile: true));
 
         Assert.Equal(new[] { "07-03-2026-18-45-09.es3" }, game.SaveFiles());
         Assert.Equal(Path.Combine(game.DataDirectory, "07-03-2026-18-45-09.es3"), save.CurrentSaveFilePath);
-        Assert.Equal(77f, Open(game).Progression.Money);
+        Assert.Equal(Money.FromDollars(77), Open(game).Progression.Money);
         Assert.DoesNotContain(Directory.GetFiles(game.DataDirectory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
@@ -197,11 +240,11 @@ public class SaveManagerTests
     {
         using var game = new TestGame();
         var save = Open(game);
-        save.Progression.Money = 123;
+        save.Progression.Money = Money.FromDollars(123);
         save.Settings.GameSound = 0.3f;
         var oldBoxes = save.Progression.BoxDatas;
         save.Clear();
-        Assert.Equal(50f, save.Progression.Money);
+        Assert.Equal(Money.FromDollars(50), save.Progression.Money);
         Assert.NotSame(oldBoxes, save.Progression.BoxDatas);
         Assert.Equal(0.3f, save.Settings.GameSound);
     }
