@@ -156,8 +156,12 @@ public sealed class World
         Time.EndFrame();
     }
 
+    /// <summary>Exceptions thrown by components (any lifecycle call, routine or trigger) and caught so far.</summary>
+    public int ComponentExceptionCount { get; private set; }
+
     internal bool ReportComponentException(Component component, Exception e)
     {
+        ComponentExceptionCount++;
         Log.Error($"{component}: {e}");
         return !RethrowComponentExceptions;
     }
