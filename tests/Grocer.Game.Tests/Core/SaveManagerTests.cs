@@ -166,6 +166,28 @@ public class SaveManagerTests
         Assert.DoesNotContain(Directory.GetFiles(game.DataDirectory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Temporary_files_of_unfinished_saves_are_removed_at_start_and_everything_else_stays()
+    {
+        string[] kept = ["07-03-2026-18-45-09.es3", "07-03-2026-18-45-09.es3.bad", "notes.tmp", "old.es3.1234.tmp", "prefs.json"];
+        string[] stale = ["07-03-2026-18-45-09.es3.0123456789abcdef0123456789abcdef.tmp", "prefs.json.fedcba9876543210fedcba9876543210.tmp"];
+        using var game = new TestGame(beforeStart: folder =>
+        {
+            foreach (string name in kept.Concat(stale))
+            {
+                File.WriteAllText(Path.Combine(folder, name), "{\"" + name + "\":1}");
+            }
+        });
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(game.DataDirectory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (string name in kept)
+        {
+            Assert.Equal("{\"" + name + "\":1}", File.ReadAllText(Path.Combine(game.DataDirectory, name)));
+        }
+
+        Assert.True(game.World.Log.Contains("Removed 2 temporary file(s) of unfinished saves."));
+    }
+
     [Theory]
     [InlineData(5, 6, 1)]
     [InlineData(5, 5, 0)]
