@@ -156,13 +156,16 @@ public sealed class World
         Time.EndFrame();
     }
 
-    /// <summary>Exceptions thrown by components (any lifecycle call, routine or trigger) and caught so far.</summary>
-    public int ComponentExceptionCount { get; private set; }
+    /// <summary>Exceptions of game code (lifecycle calls, routines, triggers, scene builders) caught and logged so far.</summary>
+    public int CaughtExceptionCount { get; private set; }
 
-    internal bool ReportComponentException(Component component, Exception e)
+    internal bool ReportComponentException(Component component, Exception e) => ReportException(component.ToString(), e);
+
+    /// <summary>Logs an exception of game code; true when it is to be swallowed so the game goes on.</summary>
+    internal bool ReportException(string source, Exception e)
     {
-        ComponentExceptionCount++;
-        Log.Error($"{component}: {e}");
+        CaughtExceptionCount++;
+        Log.Error($"{source}: {e}");
         return !RethrowComponentExceptions;
     }
 

@@ -177,7 +177,7 @@ public class LifecycleTests
         host.Frames(2);
 
         Assert.True(world.Log.Contains($"Thrower (Bad): System.InvalidOperationException: {phase} failed"));
-        Assert.True(world.ComponentExceptionCount >= 1);
+        Assert.True(world.CaughtExceptionCount >= 1);
         Assert.True(bad.IsDestroyed);
         Assert.Equal(5, journal.Count(e => e == "other.Update"));
         Assert.Equal(4, journal.Count(e => e == "beside.Update"));

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Grocer.Core;
 using Grocer.Engine;
+using Grocer.Game.Tests.Menus;
+using Grocer.Scenes;
 
 namespace Grocer.Game.Tests.Core;
 
@@ -262,6 +264,93 @@ public class SaveManagerTests
         Directory.CreateDirectory(Path.Combine(game.DataDirectory, "07-03-2026-18-45-09.es3"));
         Assert.False(save.Save(isNewFile: true));
         Assert.Empty(shown);
+    }
+
+    [Theory]
+    [InlineData("builder")]
+    [InlineData("Start")]
+    public void A_file_the_store_cannot_start_from_is_set_aside_with_the_banner_and_the_older_file_is_offered(string failing)
+    {
+        using var game = new TestGame();
+        game.World.RethrowComponentExceptions = false;
+        string older = WriteGame(game, "older.es3", 10, minutesAgo: 30);
+        string olderText = File.ReadAllText(older);
+        string broken = WriteGame(game, "newer.es3", 666, minutesAgo: 5);
+        // Stands for any content the store's start trips over, while that file is the one it starts from.
+        bool Broken() => File.Exists(broken);
+        game.World.Scenes.Register(GameBootstrap.MainScene, (w, s) =>
+        {
+            MainSceneBuilder.Build(w, s);
+            if (failing == "builder" && Broken())
+            {
+                throw new InvalidOperationException("the store trips over the file");
+            }
+        });
+        game.World.Scenes.SceneLoaded += scene =>
+        {
+            if (failing == "Start" && scene.Name == GameBootstrap.MainScene && Broken())
+            {
+                new GameObject(game.World, "Tripping").AddComponent<ThrowsInStart>();
+            }
+        };
+
+        MenuKit.OpenMainMenu(game);
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        MenuKit.WaitForScene(game, GameBootstrap.MainMenuScene);
+        game.Host.Frames(2);
+
+        Assert.False(File.Exists(broken));
+        Assert.True(File.Exists(broken + SaveManager.BadFileSuffix));
+        Assert.Equal(olderText, File.ReadAllText(older));
+        Assert.True(game.World.Log.Contains("The store could not start from newer.es3"));
+        Assert.True(MenuKit.IsShown(game, "Save Error Banner"));
+        Assert.Equal(SaveStartGuard.SetAsideErrorKey, SaveManager.Instance.m_ErrorMessage!.StringReference.TableEntryReference);
+        Assert.Equal(older, SaveManager.Instance.CurrentSaveFilePath);
+        Assert.True(MenuKit.IsShown(game, "Continue"));
+
+        // The older file starts, and the store stays.
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        game.Host.Frames(10);
+        Assert.Equal(GameBootstrap.MainScene, MenuKit.Scene(game));
+        Assert.Equal(10f, SaveManager.Instance.Progression.Money);
+        Assert.True(File.Exists(older));
+    }
+
+    [Fact]
+    public void When_the_store_fails_from_every_file_only_the_first_is_set_aside_and_the_store_goes_on()
+    {
+        using var game = new TestGame();
+        game.World.RethrowComponentExceptions = false;
+        string older = WriteGame(game, "older.es3", 10, minutesAgo: 30);
+        string newer = WriteGame(game, "newer.es3", 20, minutesAgo: 5);
+        game.World.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == GameBootstrap.MainScene)
+            {
+                new GameObject(game.World, "Buggy").AddComponent<ThrowsInStart>();
+            }
+        };
+
+        MenuKit.OpenMainMenu(game);
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        MenuKit.WaitForScene(game, GameBootstrap.MainMenuScene);
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        game.Host.Frames(10);
+
+        Assert.Equal(GameBootstrap.MainScene, MenuKit.Scene(game));
+        Assert.True(File.Exists(newer + SaveManager.BadFileSuffix));
+        Assert.True(File.Exists(older));
+        Assert.Equal(10f, SaveManager.Instance.Progression.Money);
+        Assert.True(game.World.Log.Contains("the fault is not the file's"));
+    }
+
+    private sealed class ThrowsInStart : Component
+    {
+        protected override void Start() => throw new InvalidOperationException("the store trips over the file");
     }
 }
 
