@@ -156,7 +156,7 @@ public sealed class World
         Time.EndFrame();
     }
 
-    /// <summary>Exceptions of game code (lifecycle calls, routines, triggers, scene builders) caught and logged so far.</summary>
+    /// <summary>Exceptions of game code (lifecycle calls, routines, triggers, scene builders) logged and swallowed so far, the game going on.</summary>
     public int CaughtExceptionCount { get; private set; }
 
     internal bool ReportComponentException(Component component, Exception e) => ReportException(component.ToString(), e);
@@ -164,9 +164,14 @@ public sealed class World
     /// <summary>Logs an exception of game code; true when it is to be swallowed so the game goes on.</summary>
     internal bool ReportException(string source, Exception e)
     {
-        CaughtExceptionCount++;
         Log.Error($"{source}: {e}");
-        return !RethrowComponentExceptions;
+        if (RethrowComponentExceptions)
+        {
+            return false;
+        }
+
+        CaughtExceptionCount++;
+        return true;
     }
 
     private void RunHooks(FramePhase phase)
