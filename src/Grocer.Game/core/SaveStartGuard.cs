@@ -40,13 +40,18 @@ public sealed class SaveStartGuard : Component
         Enabled = false;
         var record = World.FindService<StoreStartFailures>();
         int failures = World.CaughtExceptionCount - m_ExceptionsBefore;
-        if (failures <= 0 || m_File.Length == 0)
+        if (failures <= 0)
         {
             if (record is not null)
             {
                 record.SetAside = 0;
             }
 
+            return;
+        }
+
+        if (m_File.Length == 0)
+        {
             return;
         }
 
