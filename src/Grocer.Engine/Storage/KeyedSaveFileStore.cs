@@ -149,6 +149,9 @@ public sealed class KeyedSaveFileStore
         AtomicFile.Write(fullPath, records, static (stream, records) => WriteRecords(stream, records), OpenTempFile);
     }
 
+    /// <summary>Deletes the temporary files of writes that never finished in the data folder (done once at start); returns how many.</summary>
+    public int RemoveUnfinishedWrites() => AtomicFile.RemoveUnfinished(_folder);
+
     /// <summary>Deletes the file from disk and drops its in-memory copy; nothing when neither exists.</summary>
     public void DeleteFile(string? path = null)
     {

@@ -69,7 +69,36 @@ public partial class SaveManager : Component
         ReadRewardFlags();
     }
 
+    protected override void Start()
+    {
+        // Left by a store that could not start from its file and came back here.
+        if (World.FindService<StoreStartFailures>() is { PendingBanner: { } key } failures)
+        {
+            failures.PendingBanner = null;
+            ShowBanner(key);
+        }
+    }
+
     protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    /// <summary>
+    /// Sets a save file aside as ".bad" (the store could not start from it), so the next load takes the
+    /// next older file. Reports whether it moved.
+    /// </summary>
+    public bool SetAside(string path)
+    {
+        if (!MoveAside(path))
+        {
+            return false;
+        }
+
+        if (string.Equals(path, m_CurrentSaveFilePath, StringComparison.Ordinal))
+        {
+            m_CurrentSaveFilePath = string.Empty;
+        }
+
+        return true;
+    }
 
     /// <summary>Writes all eight containers: into a new date-named file, or into the current file. Reports whether the write succeeded.</summary>
     public bool Save(bool isNewFile)
@@ -419,6 +448,11 @@ public partial class SaveManager : Component
         }
 
         m_LastErrorTime = now;
+        ShowBanner(errorKey);
+    }
+
+    private void ShowBanner(string errorKey)
+    {
         onSaveErrorShown?.Invoke(errorKey);
         if (m_SaveErrorUI is null)
         {

@@ -3,6 +3,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Grocer.Core;
 using Grocer.Engine;
+using Grocer.Game.Tests.Menus;
+using Grocer.Scenes;
 
 namespace Grocer.Game.Tests.Core;
 
@@ -209,6 +211,28 @@ public class SaveManagerTests
         Assert.DoesNotContain(Directory.GetFiles(game.DataDirectory), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Temporary_files_of_unfinished_saves_are_removed_at_start_and_everything_else_stays()
+    {
+        string[] kept = ["07-03-2026-18-45-09.es3", "07-03-2026-18-45-09.es3.bad", "notes.tmp", "old.es3.1234.tmp", "prefs.json"];
+        string[] stale = ["07-03-2026-18-45-09.es3.0123456789abcdef0123456789abcdef.tmp", "prefs.json.fedcba9876543210fedcba9876543210.tmp"];
+        using var game = new TestGame(beforeStart: folder =>
+        {
+            foreach (string name in kept.Concat(stale))
+            {
+                File.WriteAllText(Path.Combine(folder, name), "{\"" + name + "\":1}");
+            }
+        });
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(game.DataDirectory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (string name in kept)
+        {
+            Assert.Equal("{\"" + name + "\":1}", File.ReadAllText(Path.Combine(game.DataDirectory, name)));
+        }
+
+        Assert.True(game.World.Log.Contains("Removed 2 temporary file(s) of unfinished saves."));
+    }
+
     [Theory]
     [InlineData(5, 6, 1)]
     [InlineData(5, 5, 0)]
@@ -283,6 +307,93 @@ public class SaveManagerTests
         Directory.CreateDirectory(Path.Combine(game.DataDirectory, "07-03-2026-18-45-09.es3"));
         Assert.False(save.Save(isNewFile: true));
         Assert.Empty(shown);
+    }
+
+    [Theory]
+    [InlineData("builder")]
+    [InlineData("Start")]
+    public void A_file_the_store_cannot_start_from_is_set_aside_with_the_banner_and_the_older_file_is_offered(string failing)
+    {
+        using var game = new TestGame();
+        game.World.RethrowComponentExceptions = false;
+        string older = WriteGame(game, "older.es3", 10, minutesAgo: 30);
+        string olderText = File.ReadAllText(older);
+        string broken = WriteGame(game, "newer.es3", 666, minutesAgo: 5);
+        // Stands for any content the store's start trips over, while that file is the one it starts from.
+        bool Broken() => File.Exists(broken);
+        game.World.Scenes.Register(GameBootstrap.MainScene, (w, s) =>
+        {
+            MainSceneBuilder.Build(w, s);
+            if (failing == "builder" && Broken())
+            {
+                throw new InvalidOperationException("the store trips over the file");
+            }
+        });
+        game.World.Scenes.SceneLoaded += scene =>
+        {
+            if (failing == "Start" && scene.Name == GameBootstrap.MainScene && Broken())
+            {
+                new GameObject(game.World, "Tripping").AddComponent<ThrowsInStart>();
+            }
+        };
+
+        MenuKit.OpenMainMenu(game);
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        MenuKit.WaitForScene(game, GameBootstrap.MainMenuScene);
+        game.Host.Frames(2);
+
+        Assert.False(File.Exists(broken));
+        Assert.True(File.Exists(broken + SaveManager.BadFileSuffix));
+        Assert.Equal(olderText, File.ReadAllText(older));
+        Assert.True(game.World.Log.Contains("The store could not start from newer.es3"));
+        Assert.True(MenuKit.IsShown(game, "Save Error Banner"));
+        Assert.Equal(SaveStartGuard.SetAsideErrorKey, SaveManager.Instance.m_ErrorMessage!.StringReference.TableEntryReference);
+        Assert.Equal(older, SaveManager.Instance.CurrentSaveFilePath);
+        Assert.True(MenuKit.IsShown(game, "Continue"));
+
+        // The older file starts, and the store stays.
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        game.Host.Frames(10);
+        Assert.Equal(GameBootstrap.MainScene, MenuKit.Scene(game));
+        Assert.Equal(10f, SaveManager.Instance.Progression.Money);
+        Assert.True(File.Exists(older));
+    }
+
+    [Fact]
+    public void When_the_store_fails_from_every_file_only_the_first_is_set_aside_and_the_store_goes_on()
+    {
+        using var game = new TestGame();
+        game.World.RethrowComponentExceptions = false;
+        string older = WriteGame(game, "older.es3", 10, minutesAgo: 30);
+        string newer = WriteGame(game, "newer.es3", 20, minutesAgo: 5);
+        game.World.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == GameBootstrap.MainScene)
+            {
+                new GameObject(game.World, "Buggy").AddComponent<ThrowsInStart>();
+            }
+        };
+
+        MenuKit.OpenMainMenu(game);
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        MenuKit.WaitForScene(game, GameBootstrap.MainMenuScene);
+        MenuKit.Click(game, "Continue");
+        MenuKit.WaitForScene(game, GameBootstrap.MainScene);
+        game.Host.Frames(10);
+
+        Assert.Equal(GameBootstrap.MainScene, MenuKit.Scene(game));
+        Assert.True(File.Exists(newer + SaveManager.BadFileSuffix));
+        Assert.True(File.Exists(older));
+        Assert.Equal(10f, SaveManager.Instance.Progression.Money);
+        Assert.True(game.World.Log.Contains("the fault is not the file's"));
+    }
+
+    private sealed class ThrowsInStart : Component
+    {
+        protected override void Start() => throw new InvalidOperationException("the store trips over the file");
     }
 }
 
