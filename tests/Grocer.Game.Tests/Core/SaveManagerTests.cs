@@ -357,7 +357,7 @@ public class SaveManagerTests
         MenuKit.WaitForScene(game, GameBootstrap.MainScene);
         game.Host.Frames(10);
         Assert.Equal(GameBootstrap.MainScene, MenuKit.Scene(game));
-        Assert.Equal(10f, SaveManager.Instance.Progression.Money);
+        Assert.Equal(Money.FromDollars(10), SaveManager.Instance.Progression.Money);
         Assert.True(File.Exists(older));
     }
 
@@ -387,7 +387,7 @@ public class SaveManagerTests
         Assert.Equal(GameBootstrap.MainScene, MenuKit.Scene(game));
         Assert.True(File.Exists(newer + SaveManager.BadFileSuffix));
         Assert.True(File.Exists(older));
-        Assert.Equal(10f, SaveManager.Instance.Progression.Money);
+        Assert.Equal(Money.FromDollars(10), SaveManager.Instance.Progression.Money);
         Assert.True(game.World.Log.Contains("the fault is not the file's"));
     }
 
