@@ -153,7 +153,7 @@ public sealed class SaveRepair
         }
 
         // The origin means the computer stands where the scene puts it.
-        p.ComputerTransform = Pose(p.ComputerTransform, c + ".ComputerTransform", -1, Vector3.Zero);
+        p.ComputerTransform = Pose(p.ComputerTransform, c, -1, Vector3.Zero, "ComputerTransform");
 
         p.CurrentTime = Within(p.CurrentTime, 0f, Bounds.DayLength, 0f, c, "CurrentTime");
         p.CurrentDay = AtLeast(p.CurrentDay, 1, c, "CurrentDay");
@@ -425,7 +425,7 @@ public sealed class SaveRepair
 
     private void Slot(ItemQuantity slot, string where, int i, int s)
     {
-        Maps(slot, where, i);
+        Maps(slot, where, i, s);
         var products = slot.Products;
         if (products.Count == 0)
         {
@@ -605,17 +605,17 @@ public sealed class SaveRepair
     // Values.
 
     /// <summary>A saved pose: finite, inside the world and turned by a unit rotation, else moved to the fallback place.</summary>
-    private TransformData Pose(TransformData? pose, string where, int i, Vector3 fallback)
+    private TransformData Pose(TransformData? pose, string where, int i, Vector3 fallback, string field = "Transform")
     {
         if (pose is null)
         {
-            Fixed(where, "Transform", i, null, "was null, " + Vec(fallback));
+            Fixed(where, field, i, null, "was null, " + Vec(fallback));
             return new TransformData(fallback, Quaternion.Identity);
         }
 
         if (!Inside(pose.Position))
         {
-            Fixed(where, "Transform.Position", i, null, Vec(pose.Position) + " is outside the world, " + Vec(fallback));
+            Fixed(where, field + ".Position", i, null, Vec(pose.Position) + " is outside the world, " + Vec(fallback));
             pose.Position = fallback;
         }
 
@@ -623,12 +623,13 @@ public sealed class SaveRepair
         float lengthSquared = q.LengthSquared();
         if (!(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)) || !float.IsFinite(lengthSquared) || lengthSquared < 1e-6f)
         {
-            Fixed(where, "Transform.Rotation", i, null, "is no rotation, none");
+            Fixed(where, field + ".Rotation", i, null, "is no rotation, none");
             pose.Rotation = Quaternion.Identity;
         }
         else if (MathF.Abs(lengthSquared - 1f) > 1e-3f)
         {
-            // Rounding in the file is fine; anything longer is brought to a unit rotation, silently.
+            // Rounding in the file is left alone; anything further off is brought to a unit rotation.
+            Fixed(where, field + ".Rotation", i, null, "is not a unit rotation, normalized");
             pose.Rotation = Quaternion.Normalize(q);
         }
 
@@ -787,18 +788,19 @@ public sealed class SaveRepair
         return list;
     }
 
-    private void Maps(ItemQuantity item, string where, int i)
+    /// <summary>Null maps of a cart line or (with its slot index) of a display slot become empty.</summary>
+    private void Maps(ItemQuantity item, string where, int i, int slot = -1)
     {
         if (item.Products is null)
         {
             item.Products = new Dictionary<int, int>();
-            Fixed(where, "Products", i, null, "was null, empty");
+            Fixed(where, SlotField(slot, "Products"), i, null, "was null, empty");
         }
 
         if (item.ProductPrice is null)
         {
             item.ProductPrice = new Dictionary<int, float>();
-            Fixed(where, "ProductPrice", i, null, "was null, empty");
+            Fixed(where, SlotField(slot, "ProductPrice"), i, null, "was null, empty");
         }
     }
 
@@ -847,6 +849,8 @@ public sealed class SaveRepair
         };
         m_Log.Warning("Save repaired: " + path + shown + " " + what + ".");
     }
+
+    private static string SlotField(int slot, string field) => slot < 0 ? field : "DisplaySlots[" + Index(slot) + "]." + field;
 
     private static string Index(int i) => i.ToString(CultureInfo.InvariantCulture);
 
