@@ -400,4 +400,16 @@ public class SaveRepairTests
         OpenStore(clean);
         Assert.False(clean.World.Log.Contains("Save repaired: "));
     }
+
+    [Theory]
+    [InlineData("main-scene.json")]
+    [InlineData("main-menu.json")]
+    public void The_repair_ranges_of_each_scene_match_the_store_day_and_the_delivery(string scene)
+    {
+        JsonNode Section(string file, string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "scenes", file)))![name]!;
+        var repair = Section(scene, "SaveManager");
+        var day = Section("main-scene.json", "DayCycleManager");
+        Assert.Equal(day["m_DayDurationInGameTime"]!.GetValue<int>() * 3600f, repair["m_DayLength"]!.GetValue<float>());
+        Assert.Equal(Section("main-scene.json", "DeliveryManager")["m_DeliveryPoint"]!.ToJsonString(), repair["m_DeliveryPoint"]!.ToJsonString());
+    }
 }
