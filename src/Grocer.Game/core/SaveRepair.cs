@@ -465,7 +465,11 @@ public sealed class SaveRepair
         int fixedUnits = Math.Clamp(units, 0, Math.Max(0, capacity));
         if (fixedUnits != units)
         {
-            Fixed(where, "DisplaySlots[" + Index(s) + "]", i, units, "units, " + Index(fixedUnits));
+            if (!Counted())
+            {
+                Fixed(where, "DisplaySlots[" + Index(s) + "]", i, units, "units, " + Index(fixedUnits));
+            }
+
             products[id] = fixedUnits;
         }
     }
@@ -485,9 +489,9 @@ public sealed class SaveRepair
             return;
         }
 
+        string slotWhere = w + "[" + Index(i) + "].RackSlots";
         for (int s = 0; s < rack.RackSlots.Count; s++)
         {
-            string slotWhere = w + "[" + Index(i) + "].RackSlots";
             if (rack.RackSlots[s] is null)
             {
                 rack.RackSlots[s] = new RackSlotData();
@@ -496,13 +500,19 @@ public sealed class SaveRepair
             }
 
             var slot = rack.RackSlots[s];
-            slot.RackedBoxDatas = Entries(slot.RackedBoxDatas, slotWhere + "[" + Index(s) + "]", "RackedBoxDatas");
-            slot.RackedBuckedDatas = Entries(slot.RackedBuckedDatas, slotWhere + "[" + Index(s) + "]", "RackedBuckedDatas");
+            slot.RackedBoxDatas = Entries(slot.RackedBoxDatas, slotWhere, s, "RackedBoxDatas");
+            slot.RackedBuckedDatas = Entries(slot.RackedBuckedDatas, slotWhere, s, "RackedBuckedDatas");
             slot.ProductID = AtLeast(slot.ProductID, -1, slotWhere, s, "ProductID");
             slot.BoxID = AtLeast(slot.BoxID, -1, slotWhere, s, "BoxID");
+            if (slot.RackedBoxDatas.Count == 0)
+            {
+                continue;
+            }
+
+            string boxWhere = slotWhere + "[" + Index(s) + "].RackedBoxDatas";
             for (int b = 0; b < slot.RackedBoxDatas.Count; b++)
             {
-                Box(slot.RackedBoxDatas[b], slotWhere + "[" + Index(s) + "].RackedBoxDatas", b);
+                Box(slot.RackedBoxDatas[b], boxWhere, b);
             }
         }
     }
@@ -714,7 +724,11 @@ public sealed class SaveRepair
         }
 
         float fixedValue = float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
-        Fixed(where, field, i, value, "is outside " + Num(min) + " to " + Num(max) + ", " + Num(fixedValue));
+        if (!Counted())
+        {
+            Fixed(where, field, i, value, "is outside " + Num(min) + " to " + Num(max) + ", " + Num(fixedValue));
+        }
+
         return fixedValue;
     }
 
@@ -733,7 +747,11 @@ public sealed class SaveRepair
         }
 
         int fixedValue = Math.Clamp(value, min, max);
-        Fixed(where, field, i, value, "is outside its range, " + Index(fixedValue));
+        if (!Counted())
+        {
+            Fixed(where, field, i, value, "is outside its range, " + Index(fixedValue));
+        }
+
         return fixedValue;
     }
 
@@ -771,18 +789,20 @@ public sealed class SaveRepair
     }
 
     /// <summary>A null list becomes empty and its null entries leave it.</summary>
-    private List<T> Entries<T>(List<T>? list, string where, string field) where T : class
+    private List<T> Entries<T>(List<T>? list, string where, string field) where T : class => Entries(list, where, -1, field);
+
+    private List<T> Entries<T>(List<T>? list, string where, int index, string field) where T : class
     {
         if (list is null)
         {
-            Fixed(where, field, -1, null, "was null, empty");
+            Fixed(where, field, index, null, "was null, empty");
             return new List<T>();
         }
 
         int removed = list.RemoveAll(static x => x is null);
         if (removed > 0)
         {
-            Fixed(where, field, -1, removed, "null entries removed");
+            Fixed(where, field, index, removed, "null entries removed");
         }
 
         return list;
@@ -819,6 +839,18 @@ public sealed class SaveRepair
                 return;
             }
         }
+    }
+
+    /// <summary>Past the logged repairs a repair is only counted, so a badly damaged file builds no texts.</summary>
+    private bool Counted()
+    {
+        if (m_Repairs < MaxLoggedRepairs)
+        {
+            return false;
+        }
+
+        m_Repairs++;
+        return true;
     }
 
     private void Fixed(string where, string field, int index, object? value, string what)
