@@ -401,6 +401,27 @@ public class SaveRepairTests
         Assert.False(clean.World.Log.Contains("Save repaired: "));
     }
 
+    [Fact]
+    public void A_badly_damaged_file_logs_a_bounded_number_of_lines_and_repairs_every_value()
+    {
+        using var game = new TestGame();
+        var file = FullSave();
+        var boxes = new JsonArray();
+        for (int i = 0; i < 300; i++)
+        {
+            boxes.Add(new JsonObject { ["ProductID"] = 1, ["ProductCount"] = -(i + 1), ["Transform"] = JsonNode.Parse("""{"Position":{"X":4,"Y":0.3,"Z":-4}}""") });
+        }
+
+        Set(file, "Progression.BoxDatas", boxes);
+        Write(game, file);
+
+        var save = OpenStore(game);
+        Assert.All(save.Progression.BoxDatas, b => Assert.Equal(0, b.ProductCount));
+        var lines = game.World.Log.Entries.Where(e => e.Message.StartsWith("Save repaired: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(SaveRepair.MaxLoggedRepairs + 1, lines.Count);
+        Assert.Equal("Save repaired: 200 more values were repaired.", lines[^1].Message);
+    }
+
     [Theory]
     [InlineData("main-scene.json")]
     [InlineData("main-menu.json")]
