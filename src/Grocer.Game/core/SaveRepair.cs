@@ -35,12 +35,16 @@ public sealed class SaveRepair
 
     private readonly Log m_Log;
     private readonly Dictionary<int, ProductSO>? m_Products;
+
+    // Fixtures stand on the ground below the delivery point instead of floating at a carton's drop height.
+    private readonly Vector3 m_FixturePoint;
     private int m_Repairs;
 
     public SaveRepair(Log log, Limits limits, IReadOnlyList<ProductSO>? products = null)
     {
         m_Log = log;
         Bounds = limits;
+        m_FixturePoint = limits.DeliveryPoint with { Y = 0f };
         if (products is not null)
         {
             m_Products = new Dictionary<int, ProductSO>(products.Count);
@@ -128,7 +132,7 @@ public sealed class SaveRepair
             // No pose yet is a counter not placed yet.
             if (p.CheckoutDatas[i].Transform is { } pose)
             {
-                p.CheckoutDatas[i].Transform = Pose(pose, "Progression.CheckoutDatas", i, Bounds.DeliveryPoint);
+                p.CheckoutDatas[i].Transform = Pose(pose, "Progression.CheckoutDatas", i, m_FixturePoint);
             }
         }
 
@@ -149,7 +153,7 @@ public sealed class SaveRepair
         p.FurnitureDatas = Entries(p.FurnitureDatas, c, "FurnitureDatas");
         for (int i = 0; i < p.FurnitureDatas.Count; i++)
         {
-            p.FurnitureDatas[i].Transform = Pose(p.FurnitureDatas[i].Transform, "Progression.FurnitureDatas", i, Bounds.DeliveryPoint);
+            p.FurnitureDatas[i].Transform = Pose(p.FurnitureDatas[i].Transform, "Progression.FurnitureDatas", i, m_FixturePoint);
         }
 
         // The origin means the computer stands where the scene puts it.
@@ -400,7 +404,7 @@ public sealed class SaveRepair
 
     private void Display(DisplayData display, string where, int i)
     {
-        display.Transform = Pose(display.Transform, where, i, Bounds.DeliveryPoint);
+        display.Transform = Pose(display.Transform, where, i, m_FixturePoint);
         if (display.DisplaySlots is null)
         {
             display.DisplaySlots = new List<ItemQuantity>();
@@ -479,7 +483,7 @@ public sealed class SaveRepair
         const string w = "Progression.RackDatas";
         if (rack.Transform is { } pose)
         {
-            rack.Transform = Pose(pose, w, i, Bounds.DeliveryPoint);
+            rack.Transform = Pose(pose, w, i, m_FixturePoint);
         }
 
         if (rack.RackSlots is null)
@@ -529,7 +533,7 @@ public sealed class SaveRepair
             sign.AtlasPosition = new Vector2Int(0, 0);
         }
 
-        sign.Transform = Pose(sign.Transform, where, i, Bounds.DeliveryPoint);
+        sign.Transform = Pose(sign.Transform, where, i, m_FixturePoint);
     }
 
     private void Statistics(DailyStatisticsData d)
@@ -726,7 +730,7 @@ public sealed class SaveRepair
         float fixedValue = float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
         if (!Counted())
         {
-            Fixed(where, field, i, value, "is outside " + Num(min) + " to " + Num(max) + ", " + Num(fixedValue));
+            Fixed(where, field, i, value, (float.IsFinite(value) ? "is outside " + Num(min) + " to " + Num(max) : "is not finite") + ", " + Num(fixedValue));
         }
 
         return fixedValue;

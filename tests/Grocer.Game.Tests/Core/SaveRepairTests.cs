@@ -332,7 +332,7 @@ public class SaveRepairTests
     // Poses: finite, inside the world, turned by a real rotation.
     [InlineData("Progression.BoxDatas[0].Transform.Position", """{"X":"NaN","Y":0.3,"Z":-4}""", """{"X":2.6,"Y":0.6,"Z":-2.2}""")]
     [InlineData("Progression.BoxDatas[0].Transform.Position", """{"X":1e29,"Y":0.3,"Z":-4}""", """{"X":2.6,"Y":0.6,"Z":-2.2}""")]
-    [InlineData("Progression.DisplayDatas[0].Transform.Position", """{"X":2147483647,"Y":0,"Z":6}""", """{"X":2.6,"Y":0.6,"Z":-2.2}""")]
+    [InlineData("Progression.DisplayDatas[0].Transform.Position", """{"X":2147483647,"Y":0,"Z":6}""", """{"X":2.6,"Y":0,"Z":-2.2}""")]
     [InlineData("Progression.BoxDatas[0].Transform.Rotation", """{"X":0,"Y":"Infinity","Z":0,"W":1}""", """{"X":0,"Y":0,"Z":0,"W":1}""")]
     [InlineData("Progression.FurnitureDatas[0].Transform.Rotation", """{"X":0,"Y":0,"Z":0,"W":0}""", """{"X":0,"Y":0,"Z":0,"W":1}""")]
     [InlineData("Progression.FurnitureDatas[0].Transform.Rotation", """{"X":0,"Y":0,"Z":0,"W":4}""", """{"X":0,"Y":0,"Z":0,"W":1}""")]
