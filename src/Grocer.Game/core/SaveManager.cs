@@ -361,18 +361,7 @@ public partial class SaveManager : Component
         if (Store.KeyExists("Employees", path)) Employees = Store.Load<EmployeesData>("Employees", path);
         if (Store.KeyExists("Storage", path)) Storage = Store.Load<StorageData>("Storage", path);
         if (Store.KeyExists("Customization", path)) Customization = Store.Load<CustomizationContainer>("Customization", path);
-        ClampSettings();
-    }
-
-    /// <summary>Settings read from a file stay within what the menus offer.</summary>
-    private void ClampSettings()
-    {
-        Settings.GameSound = float.IsFinite(Settings.GameSound) ? Math.Clamp(Settings.GameSound, 0f, 1f) : 1f;
-        Settings.QualitySetting = Math.Clamp(Settings.QualitySetting, 0, 2);
-        if (Settings.FPS is not (30 or 45 or 60))
-        {
-            Settings.FPS = 45;
-        }
+        RepairContainers();
     }
 
     /// <summary>An unreadable save is kept beside the others under a name the loader no longer lists, so nothing of the player's is destroyed.</summary>
