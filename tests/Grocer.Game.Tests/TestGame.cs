@@ -6,7 +6,7 @@ namespace Grocer.Game.Tests;
 /// <summary>A game world with its own temporary data folder, deleted when the test ends.</summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(DateTime? now = null, int seed = 1)
+    public TestGame(DateTime? now = null, int seed = 1, bool developerMode = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "grocer-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -19,6 +19,7 @@ public sealed class TestGame : IDisposable
             Audio = Audio,
             LocalNow = () => Clock,
             Seed = seed,
+            DeveloperMode = developerMode,
         });
         Host = new HeadlessHost(World);
     }

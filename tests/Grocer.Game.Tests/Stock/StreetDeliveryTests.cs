@@ -8,7 +8,7 @@ namespace Grocer.Game.Tests.Stock;
 
 public class StreetDeliveryTests : IDisposable
 {
-    private readonly TestGame m_Game = new();
+    private readonly TestGame m_Game = new(developerMode: true);
 
     public StreetDeliveryTests()
     {
@@ -127,9 +127,9 @@ public class StreetDeliveryTests : IDisposable
         int deliveries = 0;
         DeliveryManager.Instance.OnDeliveryCompleted += _ => deliveries++;
         int before = StockScene.Cartons(m_Game).Count;
-        InputState.Of(m_Game.World).SetKey(Key.X, true);
+        InputState.Of(m_Game.World).SetKey(debug.m_DeliveryKey, true);
         m_Game.Host.Frames(1);
-        InputState.Of(m_Game.World).SetKey(Key.X, false);
+        InputState.Of(m_Game.World).SetKey(debug.m_DeliveryKey, false);
         Assert.Equal(licence.Products.Count, deliveries);
         Assert.Equal(before + licence.Products.Count * debug.count, StockScene.Cartons(m_Game).Count);
         foreach (var product in licence.Products)
