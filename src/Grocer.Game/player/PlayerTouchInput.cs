@@ -33,6 +33,8 @@ public sealed class PlayerTouchInput : Component
     public bool isLeft;
     public bool isRight;
 
+    private LocalizationSettings? m_Localization;
+
     /// <summary>The layer of the current world, if it has one.</summary>
     public static PlayerTouchInput? ins => World.CurrentOrNull?.Find<PlayerTouchInput>();
 
@@ -98,7 +100,8 @@ public sealed class PlayerTouchInput : Component
             // A hint without a text key shows the button with its key cap alone.
             if (b.hintText is not null && localizationEntryKey is not null)
             {
-                b.hintText.Value = localizationEntryKey.Length == 0 ? string.Empty : Localize(localizationEntryKey);
+                b.shownKey = localizationEntryKey.Length == 0 ? string.Empty : b.textKey ?? localizationEntryKey;
+                b.hintText.Value = b.shownKey.Length == 0 ? string.Empty : Localize(b.shownKey);
             }
 
             if (!b.button.GameObject.ActiveSelf)
@@ -175,6 +178,36 @@ public sealed class PlayerTouchInput : Component
     }
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    protected override void OnEnable()
+    {
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += Relocalize;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= Relocalize;
+            m_Localization = null;
+        }
+    }
+
+    // The buttons on screen switch to the new language at once, not at the next aim.
+    private void Relocalize(Locale _)
+    {
+        foreach (var b in eButtons)
+        {
+            if (b.hintText is not null && !string.IsNullOrEmpty(b.shownKey))
+            {
+                b.hintText.Value = Localize(b.shownKey);
+            }
+        }
+    }
 
     private string Localize(string key)
     {

@@ -75,7 +75,6 @@ public static class StoreDayBuilder
 
         var label = root.CreateChild("Label", new Vector3(0f, 0f, -0.012f));
         var text = label.AddComponent<TextMesh>();
-        text.LineHeight = 0.12f;
         text.Color = Color.White;
         text.Bold = true;
 
