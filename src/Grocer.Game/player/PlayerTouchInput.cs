@@ -34,6 +34,7 @@ public sealed class PlayerTouchInput : Component
     public bool isRight;
 
     private LocalizationSettings? m_Localization;
+    private bool m_MoveEnabled = true;
 
     /// <summary>The layer of the current world, if it has one.</summary>
     public static PlayerTouchInput? ins => World.CurrentOrNull?.Find<PlayerTouchInput>();
@@ -43,8 +44,8 @@ public sealed class PlayerTouchInput : Component
     {
         set
         {
-            moveArea?.SetActive(value);
-            moveJoystick?.GameObject.SetActive(value);
+            m_MoveEnabled = value;
+            ShowSticks(InputState.Of(World).TouchInUse);
             foreach (var button in new[] { jumpBtn, runBtn, pauseBtn, wheelBtn })
             {
                 button?.GameObject.SetActive(value);
@@ -194,6 +195,24 @@ public sealed class PlayerTouchInput : Component
         {
             m_Localization.SelectedLocaleChanged -= Relocalize;
             m_Localization = null;
+        }
+    }
+
+    // Keyboard and mouse need no stick or look pad over the view; they show while touch is used.
+    protected override void Update() => ShowSticks(InputState.Of(World).TouchInUse);
+
+    private void ShowSticks(bool touch)
+    {
+        SetActive(moveArea, touch && m_MoveEnabled);
+        SetActive(moveJoystick?.GameObject, touch && m_MoveEnabled);
+        SetActive(rotatePad?.GameObject, touch);
+    }
+
+    private static void SetActive(GameObject? o, bool active)
+    {
+        if (o is not null && o.ActiveSelf != active)
+        {
+            o.SetActive(active);
         }
     }
 
