@@ -20,6 +20,9 @@ public sealed class InteractionHintsManager : Component
     /// <summary>The line under the crosshair naming the product the player looks at (a carton, a slot).</summary>
     public Text? m_TargetLine;
 
+    /// <summary>What shows and hides with the line (its backing); the line's own object when not set.</summary>
+    public GameObject? m_TargetLineBox;
+
     private int m_TargetProductID;
     private LocalizationSettings? m_Localization;
 
@@ -73,9 +76,10 @@ public sealed class InteractionHintsManager : Component
         var settings = World.FindService<LocalizationSettings>();
         string name = product is null || settings is null ? string.Empty : product.LocalizedName.GetLocalizedString(settings);
         m_TargetLine.Value = name;
-        if (m_TargetLine.GameObject.ActiveSelf != (name.Length > 0))
+        var box = m_TargetLineBox ?? m_TargetLine.GameObject;
+        if (box.ActiveSelf != (name.Length > 0))
         {
-            m_TargetLine.GameObject.SetActive(name.Length > 0);
+            box.SetActive(name.Length > 0);
         }
     }
 

@@ -89,22 +89,28 @@ public static class PlayerHudBuilder
         aimCanvas.m_AimIndicator = crosshair;
         aimCanvas.aim = dot;
 
-        // The hint line: the name of the product looked at, just under the crosshair.
+        // The hint line: the name of the product looked at, on a dark pill just under the crosshair.
         var line = Child(aimRoot, "Target Name");
-        Place(line, new Vector2(0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(720f, 48f));
-        var name = line.AddComponent<Text>();
-        name.FontSize = 30f;
+        Place(line, new Vector2(0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 48f));
+        var pill = line.AddComponent<Image>();
+        pill.Color = Panel.WithAlpha(0.78f);
+        pill.CornerRadius = 24f;
+        pill.RaycastTarget = false;
+        var row = line.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new RectOffset(22f, 22f, 4f, 4f);
+        row.ChildAlignment = Alignment.MiddleCenter;
+        line.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var name = Child(line, "Label").AddComponent<Text>();
+        name.FontSize = 28f;
         name.Bold = true;
         name.Color = TextColor;
         name.Alignment = Alignment.MiddleCenter;
         name.WordWrap = false;
-        name.AutoSize = true;
-        name.AutoSizeMin = 18f;
-        name.AutoSizeMax = 30f;
         line.SetActive(false);
         if (aimRoot.World.FindObjectOfType<InteractionHintsManager>(includeInactive: true) is { } hints)
         {
             hints.m_TargetLine = name;
+            hints.m_TargetLineBox = line;
         }
     }
 

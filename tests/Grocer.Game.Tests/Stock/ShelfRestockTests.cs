@@ -106,7 +106,7 @@ public class ShelfRestockTests
         rig.Frames(3);
         var line = Grocer.Player.InteractionHintsManager.Instance.m_TargetLine!;
         Assert.Same(box, rig.Interaction.CurrentInteractable);
-        Assert.Equal((true, "Glass Cleaner"), (line.GameObject.ActiveSelf, line.Value));
+        Assert.Equal((true, "Glass Cleaner"), (line.GameObject.ActiveInHierarchy, line.Value));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class ShelfRestockTests
         using var game = new TestGame();
         var (rig, _, slot) = HoldingOpenCarton(game, CornFlakes);
         var line = Grocer.Player.InteractionHintsManager.Instance.m_TargetLine!;
-        Assert.Equal((true, "Corn Flakes"), (line.GameObject.ActiveSelf, line.Value));
+        Assert.Equal((true, "Corn Flakes"), (line.GameObject.ActiveInHierarchy, line.Value));
 
         var settings = game.World.Service<LocalizationSettings>();
         settings.SelectLocale(settings.AvailableLocales.Single(l => l.Code == "de"));
@@ -129,7 +129,7 @@ public class ShelfRestockTests
 
         rig.LookAt(slot.Transform.Position + new Vector3(0f, 3f, 0f));
         rig.Frames(2);
-        Assert.False(line.GameObject.ActiveSelf);
+        Assert.False(line.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
