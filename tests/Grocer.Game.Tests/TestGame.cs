@@ -7,7 +7,7 @@ namespace Grocer.Game.Tests;
 public sealed class TestGame : IDisposable
 {
     /// <param name="beforeStart">Called with the data folder before the game starts, to put files there.</param>
-    public TestGame(DateTime? now = null, int seed = 1, Action<string>? beforeStart = null)
+    public TestGame(DateTime? now = null, int seed = 1, Action<string>? beforeStart = null, bool developerMode = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "grocer-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -21,6 +21,7 @@ public sealed class TestGame : IDisposable
             Audio = Audio,
             LocalNow = () => Clock,
             Seed = seed,
+            DeveloperMode = developerMode,
         });
         Host = new HeadlessHost(World);
     }
