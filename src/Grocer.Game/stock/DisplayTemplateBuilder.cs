@@ -13,7 +13,10 @@ namespace Grocer.Stock;
 /// </summary>
 public static class DisplayTemplateBuilder
 {
-    private const float TagHeight = 0.035f;
+    // Labels and price tags are sized to be read from an arm's length or two away (1-1.5 m).
+    private const float TagHeight = 0.06f;
+    private const float TagWidth = 0.15f;
+    private const float TagTextHeight = 0.045f;
 
     public static Prefab? Create(DisplaySO definition, DisplayManager? tuning)
     {
@@ -198,7 +201,7 @@ public static class DisplayTemplateBuilder
     /// A slot at <paramref name="at"/> (top of its board) with its interaction point on the floor in front,
     /// a label on the left and a price tag on the right of its front edge.
     /// </summary>
-    private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float height, float tagY = -0.022f)
+    private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float height, float tagY = -TagHeight * 0.5f - 0.002f)
     {
         var name = "Slot " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var obj = Contents(root).CreateChild(name, at);
@@ -219,10 +222,10 @@ public static class DisplayTemplateBuilder
 
         var tagObj = obj.CreateChild("Price Tag", new Vector3(0.14f, y, z));
         tagObj.Transform.LocalRotation = rotation;
-        Part(tagObj, "Plate", look.TagPlate, Vector3.Zero, new Vector3(0.09f, TagHeight, 0.004f));
+        Part(tagObj, "Plate", look.TagPlate, Vector3.Zero, new Vector3(TagWidth, TagHeight, 0.004f));
         var tag = tagObj.AddComponent<PriceTag>();
-        var text = tagObj.CreateChild("Price", new Vector3(0f, -TagHeight * 0.3f, -0.004f)).AddComponent<TextMesh>();
-        text.LineHeight = 0.026f;
+        var text = tagObj.CreateChild("Price", new Vector3(0f, -TagTextHeight * 0.4f, -0.004f)).AddComponent<TextMesh>();
+        text.LineHeight = TagTextHeight;
         text.Color = new Color(0.1f, 0.1f, 0.12f);
         text.Bold = true;
         text.Text = PriceTag.NoPriceText;
@@ -234,17 +237,18 @@ public static class DisplayTemplateBuilder
         var labelObj = obj.CreateChild("Label", new Vector3(-0.13f, y, z));
         labelObj.Transform.LocalRotation = rotation;
         labelObj.Layer = Layers.Interactable;
-        Part(labelObj, "Plate", look.LabelPlate, Vector3.Zero, new Vector3(0.1f, TagHeight, 0.004f));
-        var icon = Part(labelObj, "Icon", look.LabelPlate, new Vector3(-0.03f, 0f, -0.0025f), new Vector3(0.03f, 0.03f, 0.001f));
+        Part(labelObj, "Plate", look.LabelPlate, Vector3.Zero, new Vector3(TagWidth, TagHeight, 0.004f));
+        var icon = Part(labelObj, "Icon", look.LabelPlate, new Vector3(-TagWidth * 0.5f + 0.032f, 0f, -0.0025f), new Vector3(0.048f, 0.048f, 0.001f));
         var label = labelObj.AddComponent<Label>();
         label.m_ProductIconMeshRenderer = icon.GetComponent<MeshRenderer>();
-        var count = labelObj.CreateChild("Count", new Vector3(0.018f, -TagHeight * 0.3f, -0.004f)).AddComponent<TextMesh>();
-        count.LineHeight = 0.024f;
+        var count = labelObj.CreateChild("Count", new Vector3(0.03f, -TagTextHeight * 0.4f, -0.004f)).AddComponent<TextMesh>();
+        count.LineHeight = TagTextHeight;
+        count.Bold = true;
         count.Color = new Color(0.1f, 0.1f, 0.12f);
         count.Text = "0";
         label.m_ProductCount = count;
         var labelCollider = labelObj.AddComponent<BoxCollider>();
-        labelCollider.Size = new Vector3(0.1f, TagHeight, 0.01f);
+        labelCollider.Size = new Vector3(TagWidth, TagHeight, 0.01f);
         label.m_Collider = labelCollider;
         label.m_DisplaySlot = slot;
         slot.m_Label = label;
@@ -290,6 +294,7 @@ public static class DisplayTemplateBuilder
         part.m_Renderers = renderers.ToArray();
         part.m_PhysicalColliders = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !ReferenceEquals(c, trigger)).ToArray();
         part.m_InteractionZoneCanvas = ClearanceZone(root, size, zoneMaterial);
+        part.m_Contents = root.Transform.Find("Contents")?.GameObject;
         part.Enabled = false;
     }
 
