@@ -16,7 +16,7 @@ public static class DisplayTemplateBuilder
     // Labels and price tags are sized to be read from an arm's length or two away (1-1.5 m).
     private const float TagHeight = 0.06f;
     private const float TagWidth = 0.15f;
-    private const float TagTextHeight = 0.045f;
+    private const float TagTextHeight = 0.05f;
 
     public static Prefab? Create(DisplaySO definition, DisplayManager? tuning)
     {
@@ -224,7 +224,7 @@ public static class DisplayTemplateBuilder
         tagObj.Transform.LocalRotation = rotation;
         Part(tagObj, "Plate", look.TagPlate, Vector3.Zero, new Vector3(TagWidth, TagHeight, 0.004f));
         var tag = tagObj.AddComponent<PriceTag>();
-        var text = tagObj.CreateChild("Price", new Vector3(0f, -TagTextHeight * 0.4f, -0.004f)).AddComponent<TextMesh>();
+        var text = tagObj.CreateChild("Price", new Vector3(0f, 0f, -0.004f)).AddComponent<TextMesh>();
         text.LineHeight = TagTextHeight;
         text.Color = new Color(0.1f, 0.1f, 0.12f);
         text.Bold = true;
@@ -241,7 +241,7 @@ public static class DisplayTemplateBuilder
         var icon = Part(labelObj, "Icon", look.LabelPlate, new Vector3(-TagWidth * 0.5f + 0.032f, 0f, -0.0025f), new Vector3(0.048f, 0.048f, 0.001f));
         var label = labelObj.AddComponent<Label>();
         label.m_ProductIconMeshRenderer = icon.GetComponent<MeshRenderer>();
-        var count = labelObj.CreateChild("Count", new Vector3(0.03f, -TagTextHeight * 0.4f, -0.004f)).AddComponent<TextMesh>();
+        var count = labelObj.CreateChild("Count", new Vector3(0.03f, 0f, -0.004f)).AddComponent<TextMesh>();
         count.LineHeight = TagTextHeight;
         count.Bold = true;
         count.Color = new Color(0.1f, 0.1f, 0.12f);
