@@ -124,11 +124,11 @@ public class HandAndShelfWindowTests
 
         // A step and a half from the middle board's label and tag, eye level.
         var read = display.Slots[4];
-        read.m_PriceTag!.SetPrice(12.49f);
+        read.m_PriceTag!.SetPrice(Money.FromCents(1249));
         var front = Vector3.Transform(-Vector3.UnitZ, display.Transform.Rotation);
         var label = read.m_Label!;
         player.Transform.Position = label.Transform.Position + front * 1.5f - new Vector3(0f, label.Transform.Position.Y, 0f);
-        LookAt(player, eye, (label.Transform.Position + read.m_PriceTag.Transform.Position) * 0.5f);
+        LookAt(player, eye, (label.Transform.Position + read.m_PriceTag!.Transform.Position) * 0.5f);
         game.Run(BatchCache.SettleFrames + 30);
         int count = TextPixelHeight(game, label.m_ProductCount!, "ghost-1-label.png");
         int price = TextPixelHeight(game, read.m_PriceTag.m_PriceText!, "ghost-2-price.png");
