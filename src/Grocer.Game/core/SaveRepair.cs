@@ -353,6 +353,7 @@ public sealed class SaveRepair
     private void Box(BoxData box, string where, int i)
     {
         box.Transform = Pose(box.Transform, where, i, Bounds.DeliveryPoint);
+        box.Size = Kind(box.Size, where, i);
         if (box.ProductID != -1 && box.ProductID <= 0)
         {
             Fixed(where, "ProductID", i, box.ProductID, "is no product, an empty carton");
@@ -372,6 +373,7 @@ public sealed class SaveRepair
     private void FurnitureBox(FurnitureBoxData box, string where, int i)
     {
         box.Transform = Pose(box.Transform, where, i, Bounds.DeliveryPoint);
+        box.Size = Kind(box.Size, where, i);
         if (box.FurnitureID < -1)
         {
             Fixed(where, "FurnitureID", i, box.FurnitureID, "is no furniture, an empty carton");
@@ -394,6 +396,18 @@ public sealed class SaveRepair
         {
             Display(display, where + "[" + Index(i) + "].displayData", -1);
         }
+    }
+
+    // Sizes a later version adds are kept for it; no version writes a negative one.
+    private BoxSize Kind(BoxSize size, string where, int i)
+    {
+        if (size >= 0)
+        {
+            return size;
+        }
+
+        Fixed(where, "Size", i, (int)size, "is no carton size, " + nameof(BoxSize._8x8x8));
+        return BoxSize._8x8x8;
     }
 
     private void Bucket(BucketData bucket, string where, int i)

@@ -304,6 +304,10 @@ public class SaveRepairTests
     [InlineData("Progression.BoxDatas[0].ProductCount", "5000", "12")]
     [InlineData("Progression.BoxDatas[0].ProductCount", "99999999999", "12")]
     [InlineData("Progression.RackDatas[0].RackSlots[0].RackedBoxDatas[0].ProductCount", "-1", "0")]
+    // Carton kinds: no version writes a negative one.
+    [InlineData("Progression.BoxDatas[0].Size", "-1", "0")]
+    [InlineData("Progression.FurnitureBoxDatas[0].Size", "-3", "0")]
+    [InlineData("Progression.RackDatas[0].RackSlots[0].RackedBoxDatas[0].Size", "-2", "0")]
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"1":999}""", """{"1":18}""")]
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"1":-3}""", """{"1":0}""")]
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"0":5,"2":4,"3":1}""", """{"2":4}""")]
