@@ -1,16 +1,475 @@
+using System.Globalization;
+using System.Numerics;
 using Grocer.Computer;
 using Grocer.Content;
+using Grocer.Core;
 using Grocer.Engine;
+using Grocer.Player;
+using Grocer.Stock;
 
 namespace Grocer.Scenes;
 
-/// <summary>Builds the store's computer, its screens and the one order cart of "Main Scene".</summary>
+/// <summary>
+/// Builds the store's computer (a desk with monitor, keyboard and tower), its full-screen desktop with the
+/// market app, and the one order cart of "Main Scene".
+/// </summary>
 public static class ComputerBuilder
 {
-    public static void Build(World world, SceneSettings settings)
+    public const string Table = "Computer";
+    public const string MarketApp = "Market";
+    public const string ProductsTab = "Products";
+
+    private const float DeskHeight = 0.74f;
+
+    private static readonly Color s_Wallpaper = Color.FromHex("#1C3B4F");
+    private static readonly Color s_Bezel = Color.FromHex("#0A0D11");
+    private static readonly Color s_TaskBar = Color.FromHex("#0E151D");
+
+    public static Computer.Computer Build(World world, SceneSettings settings, GameObject player)
     {
         var root = new GameObject(world, "Computer Systems");
         var cart = settings.Apply(root.AddComponent<MarketShoppingCart>());
         root.AddComponent<CartManager>().MarketShoppingCart = cart;
+
+        var interaction = player.AddComponent<ComputerInteraction>();
+        interaction.Enabled = false;
+        player.GetComponent<PlayerInteraction>()?.CollectInteractions();
+
+        var computer = Desk(world, settings);
+        var screen = Screen(world, computer, cart);
+        computer.m_ScreenCanvas = screen;
+        var viewer = screen.GameObject.GetComponentInChildren<ProductViewer>(includeInactive: true);
+        interaction.onComputerInteractionStopped += () => viewer?.OnComputerInteractionStopped();
+        return computer;
+    }
+
+    private static Computer.Computer Desk(World world, SceneSettings settings)
+    {
+        var desk = new GameObject(world, "Computer") { Layer = Layers.Interactable };
+        desk.Transform.SetPositionAndRotation(settings.Get<Vector3>("ComputerPosition"), MathEx.Euler(new Vector3(0f, settings.Get<float>("ComputerYaw"), 0f)));
+        var wood = new Material("desk", Color.FromHex("#8A6A4A")) { Smoothness = 0.3f };
+        var metal = new Material("desk legs", Color.FromHex("#3A3F45")) { Smoothness = 0.5f };
+        var plastic = new Material("computer case", Color.FromHex("#22262B")) { Smoothness = 0.45f };
+        var keys = new Material("keyboard", Color.FromHex("#15181C")) { Smoothness = 0.3f };
+        var glow = new Material("computer screen", s_Wallpaper) { Emission = s_Wallpaper, Unlit = true };
+
+        var renderers = new List<MeshRenderer>
+        {
+            Part(desk, "Desk Top", MeshKind.Box, wood, new Vector3(0f, DeskHeight - 0.02f, 0f), new Vector3(1.4f, 0.04f, 0.7f)),
+        };
+        foreach (var (x, z) in new[] { (-0.65f, -0.3f), (0.65f, -0.3f), (-0.65f, 0.3f), (0.65f, 0.3f) })
+        {
+            renderers.Add(Part(desk, "Leg", MeshKind.Box, metal, new Vector3(x, (DeskHeight - 0.04f) * 0.5f, z), new Vector3(0.05f, DeskHeight - 0.04f, 0.05f)));
+        }
+
+        renderers.Add(Part(desk, "Monitor Foot", MeshKind.Box, plastic, new Vector3(0f, DeskHeight + 0.01f, 0.16f), new Vector3(0.24f, 0.02f, 0.16f)));
+        renderers.Add(Part(desk, "Monitor Neck", MeshKind.Box, plastic, new Vector3(0f, DeskHeight + 0.14f, 0.2f), new Vector3(0.05f, 0.26f, 0.03f)));
+        renderers.Add(Part(desk, "Monitor", MeshKind.Box, plastic, new Vector3(0f, DeskHeight + 0.33f, 0.17f), new Vector3(0.66f, 0.41f, 0.035f)));
+        var face = Part(desk, "Monitor Screen", MeshKind.Box, glow, new Vector3(0f, DeskHeight + 0.335f, 0.151f), new Vector3(0.62f, 0.36f, 0.002f));
+        renderers.Add(Part(desk, "Keyboard", MeshKind.Box, keys, new Vector3(0f, DeskHeight + 0.012f, -0.14f), new Vector3(0.46f, 0.02f, 0.15f)));
+        renderers.Add(Part(desk, "Mouse", MeshKind.Box, keys, new Vector3(0.33f, DeskHeight + 0.012f, -0.14f), new Vector3(0.06f, 0.02f, 0.1f)));
+        renderers.Add(Part(desk, "Tower", MeshKind.Box, plastic, new Vector3(0.5f, DeskHeight + 0.21f, 0.08f), new Vector3(0.2f, 0.42f, 0.44f)));
+        renderers.Add(Part(desk, "Power Light", MeshKind.Box, new Material("power light", new Color(0.3f, 0.9f, 0.5f)) { Emission = new Color(0.3f, 0.9f, 0.5f) }, new Vector3(0.5f, DeskHeight + 0.38f, -0.141f), new Vector3(0.02f, 0.02f, 0.002f)));
+
+        var body = desk.AddComponent<BoxCollider>();
+        body.Center = new Vector3(0f, (DeskHeight + 0.56f) * 0.5f, 0f);
+        body.Size = new Vector3(1.4f, DeskHeight + 0.56f, 0.7f);
+
+        var highlight = desk.AddComponent<Highlightable>();
+        highlight.m_RenderersToHighlight.AddRange(renderers);
+
+        var zone = desk.CreateChild("Placing Zone");
+        zone.Layer = Layers.IgnoreRaycast;
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = body.Center + new Vector3(0f, 0.02f, 0f);
+        trigger.Size = body.Size - new Vector3(0.06f, 0.04f, 0.06f);
+        var placing = zone.AddComponent<FurniturePlacingMode>();
+        placing.m_Furniture = desk;
+        placing.m_PlacingTag = new List<string> { "Floor" };
+        placing.m_PositionOffset = new Vector3(0f, 0f, -0.4f);
+        placing.m_Renderers = renderers.Append(face).ToArray();
+        placing.m_PhysicalColliders = [body];
+        placing.Enabled = false;
+
+        var seat = desk.CreateChild("Player Position", new Vector3(0f, 0f, -1f));
+        var view = desk.CreateChild("PC Cam", new Vector3(0f, DeskHeight + 0.34f, -0.5f));
+        var camera = view.AddComponent<Camera>();
+        camera.Priority = 100;
+        // The desktop covers the whole screen: the store behind it is not drawn at all.
+        camera.NearClip = 0.01f;
+        camera.FarClip = 0.011f;
+        camera.Background = s_Bezel;
+        view.SetActive(false);
+
+        var computer = desk.AddComponent<Computer.Computer>();
+        computer.m_PCCam = view;
+        computer.m_PlayerPosition = seat.Transform;
+        computer.m_PlacingMode = placing;
+        computer.m_ComputerScreen = face.GameObject;
+        return computer;
+    }
+
+    private static Canvas Screen(World world, Computer.Computer computer, MarketShoppingCart cart)
+    {
+        var canvas = UiKit.Canvas(world, "Computer Screen", 25);
+        var frame = canvas.GameObject;
+        frame.AddComponent<Image>().Color = s_Bezel;
+        var display = UiKit.Child(frame, "Display");
+        UiKit.Rect(display).Stretch(28f, 28f, 28f, 28f);
+        var wallpaper = display.AddComponent<Image>();
+        wallpaper.Color = s_Wallpaper;
+        wallpaper.CornerRadius = 12f;
+
+        var desktop = UiKit.Child(display, "Desktop");
+        UiKit.Rect(desktop).Stretch();
+        var desktopCanvas = desktop.AddComponent<DesktopCanvas>();
+        computer.m_DesktopCanvas = desktopCanvas;
+        var glow = UiKit.Child(desktop, "Glow");
+        UiKit.Center(glow, new Vector2(760f, 760f), new Vector2(380f, -40f));
+        var disc = glow.AddComponent<Image>();
+        disc.Color = new Color(0.22f, 0.43f, 0.55f, 0.35f);
+        disc.CornerRadius = 380f;
+        var brand = UiKit.Label(desktop, "Store Name", Table, "_desktopTitle", 46f, new Color(1f, 1f, 1f, 0.2f), Alignment.MiddleCenter, bold: true);
+        UiKit.Center(brand.GameObject, new Vector2(700f, 80f), new Vector2(380f, -40f));
+
+        var os = desktop.AddComponent<ComputerOperatingSystem>();
+        var market = MarketWindow(display, cart, os, computer);
+        os.m_AppWindows = [market];
+
+        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => os.OpenApp(MarketApp));
+        TaskBar(display, computer);
+        // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
+        return canvas;
+    }
+
+    private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open)
+    {
+        var o = UiKit.Child(desktop, name);
+        UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f + index * 190f), new Vector2(160f, 170f));
+        var hit = o.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0.06f);
+        hit.CornerRadius = UiKit.SmallRadius;
+        var tile = UiKit.Child(o, "Tile");
+        UiKit.Place(tile, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(96f, 96f));
+        var tileImage = tile.AddComponent<Image>();
+        tileImage.Color = UiKit.Accent;
+        tileImage.CornerRadius = 22f;
+        var mark = UiKit.PlainLabel(tile, "Glyph", glyph, 60f, UiKit.OnAccent, Alignment.MiddleCenter, bold: true);
+        mark.WordWrap = false;
+        var label = UiKit.Label(o, "Name", Table, key, UiKit.SmallSize, UiKit.Text, Alignment.MiddleCenter);
+        UiKit.Place(label.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(160f, 40f));
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.Colors = new ColorBlock(new Color(0.8f, 0.8f, 0.8f), Color.White, new Color(0.6f, 0.6f, 0.6f), Color.White, new Color(0.5f, 0.5f, 0.5f, 0.5f));
+        button.OnClick += open;
+        button.OnClick += o.AddComponent<MouseClickSFX>().Click;
+    }
+
+    private static void TaskBar(GameObject display, Computer.Computer computer)
+    {
+        var bar = UiKit.Child(display, "Task Bar");
+        UiKit.Place(bar, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 72f));
+        var rect = UiKit.Rect(bar);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        var image = bar.AddComponent<Image>();
+        image.Color = s_TaskBar;
+
+        var leave = UiKit.Button(bar, "Leave", Table, "_leaveComputer", UiIcon.Home, ButtonStyle.Quiet, () => ComputerInteraction.Instance?.OnCancel(), 56f);
+        UiKit.Place(leave.GameObject, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(240f, 56f));
+
+        var clock = UiKit.PlainLabel(bar, "Game Clock", string.Empty, 32f, UiKit.Text, Alignment.MiddleRight, bold: true);
+        UiKit.Place(clock.GameObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(220f, 60f));
+        clock.WordWrap = false;
+        clock.GameObject.AddComponent<TimeText>().m_TimeText = clock;
+
+        var date = UiKit.PlainLabel(bar, "Date", string.Empty, 28f, UiKit.TextMuted, Alignment.MiddleRight);
+        UiKit.Place(date.GameObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(180f, 60f));
+        date.WordWrap = false;
+        var system = date.GameObject.AddComponent<SystemDate>();
+        system.m_DateText = date;
+    }
+
+    private static AppWindow MarketWindow(GameObject display, MarketShoppingCart cart, ComputerOperatingSystem os, Computer.Computer computer)
+    {
+        var card = UiKit.Card(display, "Market Window", new Vector2(1800f, 910f), UiKit.Panel);
+        UiKit.Place(card.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1800f, 910f));
+        var window = card.GameObject;
+        var app = window.AddComponent<AppWindow>();
+        app.WindowName = MarketApp;
+
+        var title = UiKit.Label(window, "Title", Table, "_marketApp", 44f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(36f, 18f), new Vector2(400f, 64f));
+        var close = UiKit.IconButton(window, "Close", UiIcon.Close, () => os.CloseApp(MarketApp), 60f);
+        UiKit.Place(close.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-22f, 20f), new Vector2(60f, 60f));
+
+        var tabs = window.AddComponent<TabManager>();
+        var productsButton = UiKit.Button(window, "Products Tab Button", Table, "_productsTab", UiIcon.None, ButtonStyle.Primary, () => tabs.OpenTab(ProductsTab), 56f);
+        UiKit.Place(productsButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(460f, 22f), new Vector2(220f, 56f));
+
+        var page = UiKit.Child(window, "Products Tab");
+        UiKit.Rect(page).Stretch(0f, 96f, 0f, 0f);
+        page.AddComponent<WindowTab>().TabName = ProductsTab;
+        Catalogue(page, cart, computer);
+        CartPanel(page, cart);
+        tabs.m_Tabs = [page.GetComponent<WindowTab>()!];
+        return app;
+    }
+
+    private static void Catalogue(GameObject page, MarketShoppingCart cart, Computer.Computer computer)
+    {
+        var area = UiKit.Child(page, "Catalogue");
+        UiKit.Rect(area).Stretch(30f, 0f, 600f, 24f);
+
+        var search = Field(area, "Search", "_search", new Vector2(0f, 0f), new Vector2(460f, 64f));
+        var storage = UiKit.Dropdown(area, "Storage Filter");
+        UiKit.Place(storage.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(480f, 0f), new Vector2(330f, 64f));
+        var category = UiKit.Dropdown(area, "Category Filter");
+        UiKit.Place(category.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(830f, 0f), new Vector2(330f, 64f));
+        FilterOptions(area.World, storage, category);
+        area.World.Service<LocalizationSettings>().SelectedLocaleChanged += _ => FilterOptions(area.World, storage, category);
+
+        var viewport = UiKit.Child(area, "Viewport");
+        UiKit.Rect(viewport).Stretch(0f, 84f, 0f, 0f);
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
+        viewport.GetComponent<Image>()!.CornerRadius = UiKit.SmallRadius;
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 90f;
+        var content = UiKit.Child(viewport, "Cards");
+        var contentRect = UiKit.Rect(content);
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(1f, 0f);
+        contentRect.Pivot = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(276f, 330f);
+        grid.Spacing = new Vector2(16f, 16f);
+        grid.Padding = new RectOffset(16, 16, 16, 16);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = UiKit.Rect(viewport);
+
+        var none = UiKit.Label(viewport, "No Products", Table, "_noProducts", UiKit.BodySize, UiKit.TextMuted, Alignment.MiddleCenter);
+        none.GameObject.SetActive(false);
+
+        var viewer = area.AddComponent<ProductViewer>();
+        viewer.m_ProductsContent = content;
+        viewer.m_SearchBar = search;
+        viewer.m_StorageTypeDropdown = storage;
+        viewer.m_ProductTypeDropdown = category;
+        viewer.m_NoProductIndicator = none.GameObject;
+        viewer.m_ShoppingCart = cart;
+        viewer.m_CardFactory = (v, id) => ProductCard(content, v, id);
+    }
+
+    private static void FilterOptions(World world, Dropdown storage, Dropdown category)
+    {
+        var texts = world.Service<LocalizationSettings>();
+        int s = storage.Value;
+        storage.ClearOptions();
+        storage.AddOptions(new[] { texts.GetString(Table, "_allStorage") }.Concat(ProductViewer.StorageOptions.Select(t => t.LocalizationEntry() is { } e ? e.GetLocalizedString(world) : t.ToString())));
+        storage.SetValueWithoutNotify(s);
+        int c = category.Value;
+        category.ClearOptions();
+        category.AddOptions(new[] { texts.GetString(Table, "_allCategories") }.Concat(ProductViewer.CategoryOptions.Select(t => texts.GetString(Table, "_category" + t.ToString()))));
+        category.SetValueWithoutNotify(c);
+    }
+
+    private static InputField Field(GameObject parent, string name, string placeholderKey, Vector2 position, Vector2 size, Alignment alignment = Alignment.MiddleLeft, float fontSize = UiKit.SmallSize)
+    {
+        var o = UiKit.Child(parent, name);
+        UiKit.Place(o, Vector2.Zero, Vector2.Zero, position, size);
+        var background = o.AddComponent<Image>();
+        background.Color = UiKit.Field;
+        background.CornerRadius = UiKit.SmallRadius;
+        var text = UiKit.PlainLabel(o, "Text", string.Empty, fontSize, UiKit.Text, alignment);
+        UiKit.Rect(text.GameObject).Stretch(16f, 0f, 16f, 0f);
+        text.WordWrap = false;
+        var placeholder = UiKit.Label(o, "Placeholder", Table, placeholderKey, fontSize, UiKit.TextMuted, alignment);
+        UiKit.Rect(placeholder.GameObject).Stretch(16f, 0f, 16f, 0f);
+        var field = o.AddComponent<InputField>();
+        field.TargetGraphic = background;
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        return field;
+    }
+
+    private static SalesItem ProductCard(GameObject content, ProductViewer viewer, int productID)
+    {
+        var world = content.World;
+        SalesItem item;
+        using (world.Lifecycle.BeginBuild())
+        {
+            var o = UiKit.Child(content, "Card " + productID.ToString(CultureInfo.InvariantCulture));
+            var bg = o.AddComponent<Image>();
+            bg.Color = UiKit.PanelRaised;
+            bg.CornerRadius = UiKit.SmallRadius;
+
+            var iconBack = UiKit.Child(o, "Icon Back");
+            UiKit.Place(iconBack, Vector2.Zero, Vector2.Zero, new Vector2(14f, 14f), new Vector2(96f, 96f));
+            var back = iconBack.AddComponent<Image>();
+            back.Color = new Color(1f, 1f, 1f, 0.92f);
+            back.CornerRadius = 12f;
+            var icon = UiKit.Child(iconBack, "Icon");
+            UiKit.Rect(icon).Stretch(6f, 6f, 6f, 6f);
+            var iconImage = icon.AddComponent<Image>();
+
+            var brand = Small(o, "Brand", new Vector2(122f, 14f), new Vector2(140f, 30f), UiKit.TextMuted, 22f);
+            var name = Small(o, "Name", new Vector2(122f, 42f), new Vector2(144f, 64f), UiKit.Text, 24f, bold: true);
+            name.WordWrap = true;
+            var storage = Small(o, "Storage", new Vector2(14f, 118f), new Vector2(130f, 28f), UiKit.TextMuted, 20f);
+            var units = Small(o, "Units", new Vector2(150f, 118f), new Vector2(112f, 28f), UiKit.TextMuted, 20f, align: Alignment.MiddleRight);
+            var stockLabel = UiKit.Label(o, "Stock Label", Table, "_inStock", 20f, UiKit.TextMuted);
+            UiKit.Place(stockLabel.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(14f, 146f), new Vector2(130f, 28f));
+            var stock = Small(o, "Stock", new Vector2(150f, 146f), new Vector2(112f, 28f), UiKit.Text, 20f, align: Alignment.MiddleRight);
+            var unitLabel = UiKit.Label(o, "Unit Label", Table, "_unitCost", 20f, UiKit.TextMuted);
+            UiKit.Place(unitLabel.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(14f, 174f), new Vector2(130f, 28f));
+            var unit = Small(o, "Unit Price", new Vector2(150f, 174f), new Vector2(112f, 28f), UiKit.Text, 22f, align: Alignment.MiddleRight);
+
+            item = o.AddComponent<SalesItem>();
+            var count = CountControls(o, new Vector2(14f, 210f), item);
+            var total = Small(o, "Total", new Vector2(14f, 264f), new Vector2(110f, 52f), UiKit.Accent, 26f, bold: true);
+            var add = UiKit.Button(o, "Add", Table, "_addToCart", UiIcon.Plus, ButtonStyle.Primary, () => item.AddToCart(), 52f);
+            UiKit.Place(add.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(126f, 264f), new Vector2(136f, 52f));
+
+            item.m_ProductIcon = iconImage;
+            item.m_ProductBrandText = brand;
+            item.m_ProductNameText = name;
+            item.m_ProductStorageTypeText = storage;
+            item.m_ProductAmountText = units;
+            item.m_InventoryProductAmountText = stock;
+            item.m_UnitPriceText = unit;
+            item.m_TotalPriceText = total;
+            item.m_ItemCountInput = count;
+        }
+
+        item.Setup(productID, viewer);
+        return item;
+    }
+
+    private static Text Small(GameObject parent, string name, Vector2 position, Vector2 size, Color color, float fontSize, bool bold = false, Alignment align = Alignment.MiddleLeft)
+    {
+        var text = UiKit.PlainLabel(parent, name, string.Empty, fontSize, color, align, bold);
+        UiKit.Place(text.GameObject, Vector2.Zero, Vector2.Zero, position, size);
+        text.WordWrap = false;
+        return text;
+    }
+
+    /// <summary>Minus, the typed count and plus.</summary>
+    private static InputField CountControls(GameObject parent, Vector2 position, SalesUIElement owner)
+    {
+        var minus = UiKit.Button(parent, "Minus", Table, "_minus", UiIcon.None, ButtonStyle.Secondary, () => owner.OnItemCountChangedByButtons(-1), 46f);
+        UiKit.Place(minus.GameObject, Vector2.Zero, Vector2.Zero, position, new Vector2(56f, 46f));
+        var field = Field(parent, "Count", "_count", position + new Vector2(64f, 0f), new Vector2(120f, 46f), Alignment.MiddleCenter, 26f);
+        field.CharacterLimit = 4;
+        field.ContentType = InputContentType.IntegerNumber;
+        var plus = UiKit.Button(parent, "Plus", Table, "_plus", UiIcon.None, ButtonStyle.Secondary, () => owner.OnItemCountChangedByButtons(1), 46f);
+        UiKit.Place(plus.GameObject, Vector2.Zero, Vector2.Zero, position + new Vector2(192f, 0f), new Vector2(56f, 46f));
+        return field;
+    }
+
+    private static void CartPanel(GameObject page, MarketShoppingCart cart)
+    {
+        var panel = UiKit.Child(page, "Cart");
+        UiKit.Place(panel, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 0f), new Vector2(550f, 790f));
+        var bg = panel.AddComponent<Image>();
+        bg.Color = UiKit.PanelRaised;
+        bg.CornerRadius = UiKit.Radius;
+
+        var title = UiKit.Label(panel, "Title", Table, "_cart", 36f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(24f, 12f), new Vector2(300f, 56f));
+        var count = Small(panel, "Item Count", new Vector2(330f, 12f), new Vector2(196f, 56f), UiKit.TextMuted, 28f, align: Alignment.MiddleRight);
+
+        var viewport = UiKit.Child(panel, "Rows");
+        UiKit.Place(viewport, Vector2.Zero, Vector2.Zero, new Vector2(16f, 76f), new Vector2(518f, 400f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 80f;
+        var content = UiKit.Child(viewport, "Content");
+        var contentRect = UiKit.Rect(content);
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(1f, 0f);
+        contentRect.Pivot = Vector2.Zero;
+        UiKit.Stack(content, 8f, new RectOffset(8, 8, 8, 8));
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = UiKit.Rect(viewport);
+        var empty = UiKit.Label(viewport, "Empty", Table, "_cartEmpty", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleCenter);
+
+        var lines = new[] { "_goods", "_shipping", "_orderTotal", "_balance", "_remaining" }
+            .Select((key, i) => SumLine(panel, key, 490f + i * 40f)).ToArray();
+        var closed = UiKit.Label(panel, "Closed", Table, "_marketClosed", 24f, UiKit.Cost, Alignment.MiddleCenter, bold: true);
+        UiKit.Place(closed.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(16f, 690f), new Vector2(518f, 30f));
+        var full = UiKit.Label(panel, "Full", Table, "_cartFull", 24f, UiKit.Accent, Alignment.MiddleCenter, bold: true);
+        UiKit.Place(full.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(16f, 690f), new Vector2(518f, 30f));
+        full.GameObject.SetActive(false);
+        var buy = UiKit.Button(panel, "Buy", Table, "_purchase", UiIcon.Play, ButtonStyle.Primary, () => cart.Purchase(false), 64f);
+        UiKit.Place(buy.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(16f, 722f), new Vector2(518f, 60f));
+
+        var view = panel.AddComponent<CartWindow>();
+        view.m_Cart = cart;
+        view.m_Content = content;
+        view.m_EmptyText = empty.GameObject;
+        view.m_ItemCountText = count;
+        view.m_GoodsText = lines[0];
+        view.m_ShippingText = lines[1];
+        view.m_TotalText = lines[2];
+        view.m_BalanceText = lines[3];
+        view.m_RemainingText = lines[4];
+        view.m_ClosedText = closed.GameObject;
+        view.m_FullNotice = full.GameObject;
+        view.m_PurchaseButton = buy;
+        view.m_RowFactory = (entry, type) => CartRow(content, cart, entry, type);
+    }
+
+    private static Text SumLine(GameObject panel, string key, float y)
+    {
+        var label = UiKit.Label(panel, key, Table, key, 26f, UiKit.TextMuted);
+        UiKit.Place(label.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(28f, y), new Vector2(300f, 36f));
+        return Small(panel, key + " Value", new Vector2(300f, y), new Vector2(226f, 36f), UiKit.Text, 28f, bold: key == "_orderTotal", align: Alignment.MiddleRight);
+    }
+
+    private static CartItem CartRow(GameObject content, MarketShoppingCart cart, ItemQuantity entry, SalesType type)
+    {
+        var world = content.World;
+        CartItem row;
+        using (world.Lifecycle.BeginBuild())
+        {
+            var o = UiKit.Child(content, "Row");
+            o.AddComponent<LayoutElement>().PreferredHeight = 96f;
+            var bg = o.AddComponent<Image>();
+            bg.Color = UiKit.Panel;
+            bg.CornerRadius = 12f;
+            var name = Small(o, "Name", new Vector2(14f, 6f), new Vector2(330f, 36f), UiKit.Text, 24f, bold: true);
+            var unit = Small(o, "Unit", new Vector2(350f, 6f), new Vector2(136f, 36f), UiKit.TextMuted, 22f, align: Alignment.MiddleRight);
+            row = o.AddComponent<CartItem>();
+            var count = CountControls(o, new Vector2(14f, 44f), row);
+            var total = Small(o, "Total", new Vector2(270f, 44f), new Vector2(130f, 46f), UiKit.Accent, 26f, bold: true, align: Alignment.MiddleRight);
+            var remove = UiKit.IconButton(o, "Remove", UiIcon.Close, () => row.RemoveProductFromCart(), 46f);
+            UiKit.Place(remove.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(430f, 44f), new Vector2(46f, 46f));
+            row.m_ProductNameText = name;
+            row.m_UnitPriceText = unit;
+            row.m_TotalPriceText = total;
+            row.m_ItemCountInput = count;
+            row.m_ShoppingCart = cart;
+        }
+
+        row.Setup(entry, type);
+        return row;
+    }
+
+    private static MeshRenderer Part(GameObject parent, string name, MeshKind mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var part = parent.CreateChild(name, position);
+        part.Transform.LocalScale = scale;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return renderer;
     }
 }

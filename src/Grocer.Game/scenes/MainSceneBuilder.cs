@@ -41,7 +41,7 @@ public static class MainSceneBuilder
         DisplayBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
-        ComputerBuilder.Build(world, settings);
+        ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
     }
 }
