@@ -350,12 +350,54 @@ public sealed class InventoryManager : Component
         }
 
         m_Boxes.RemoveAll(b => b is null);
+        List<GameObject>? stuck = null;
         foreach (var record in m_Boxes.ToList())
         {
-            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            var box = generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record);
+            if (box is null)
             {
                 World.Log.Warning("A saved carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
             }
+            else if (IsInsideScenery(box))
+            {
+                (stuck ??= new List<GameObject>()).Add(box.GameObject);
+            }
         }
+
+        // A carton saved inside a wall or a sill would be pushed through the floor; it goes onto the street pile instead.
+        if (stuck is not null && SortableBoxManager.Find() is { } street)
+        {
+            World.Log.Warning(stuck.Count.ToString(CultureInfo.InvariantCulture) + " saved carton(s) stood inside the scenery; they were moved to the street.");
+            street.OnDeliveryCompleted(stuck);
+        }
+    }
+
+    private readonly Collider[] m_OverlapBuffer = new Collider[16];
+
+    private bool IsInsideScenery(Box box)
+    {
+        var physics = PhysicsWorld.Of(World);
+        physics.SyncTransforms();
+        foreach (var own in box.GameObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (own.IsTrigger || !own.Enabled)
+            {
+                continue;
+            }
+
+            // Only a deep overlap counts: a carton resting on the floor or a shelf touches it.
+            var shape = own.WorldBox;
+            int n = physics.OverlapBox(shape.Center, shape.HalfExtents * 0.6f, shape.Rotation, m_OverlapBuffer, LayerMask.Everything, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n; i++)
+            {
+                var other = m_OverlapBuffer[i];
+                if (other.AttachedRigidbody is null && !other.Transform.IsChildOf(box.Transform))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }
