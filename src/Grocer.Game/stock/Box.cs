@@ -470,6 +470,17 @@ public sealed class Box : Component, IInteractable
         m_SpawnedProducts = false;
     }
 
+    /// <summary>
+    /// The carton lets go of its record, which stays with whoever keeps it (a boxed-up rack's slots), and takes
+    /// a fresh one, so resetting it for the pool cannot empty the kept record.
+    /// </summary>
+    public void ReleaseRecord()
+    {
+        KillPendingDespawn();
+        DespawnProducts();
+        m_Data = new BoxData();
+    }
+
     /// <summary>Before the carton goes back to its pool.</summary>
     public void ResetBox()
     {
