@@ -60,3 +60,21 @@ internal static class RackScene
         return list;
     }
 }
+
+/// <summary>Saves a game and copies its files into a fresh one, not yet started.</summary>
+internal static class SavedCopy
+{
+    public static TestGame Of(TestGame game)
+    {
+        var save = SaveManager.Instance;
+        save.Progression.IsNewGame = false;
+        Assert.True(save.Save(isNewFile: true));
+        var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        return again;
+    }
+}
