@@ -307,7 +307,7 @@ public sealed class RackManager : Component, IRackInventory
         return null;
     }
 
-    /// <summary>Units in the slots listed under the product that still carry its label.</summary>
+    /// <summary>Units in the slots listed under the product that still carry its label; cartons kept unbuilt cannot be had, so they do not count.</summary>
     public int RackedProductCount(int productID)
     {
         if (!m_RackSlots.TryGetValue(productID, out var list))
@@ -318,7 +318,7 @@ public sealed class RackManager : Component, IRackInventory
         int sum = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i].ProductID == productID)
+            if (list[i].ProductID == productID && !list[i].IsUnbuilt)
             {
                 sum += list[i].Data.TotalProductCount;
             }
