@@ -127,9 +127,10 @@ public sealed class Rack : Component, IInteractable
     public void StartPlacingMode()
     {
         RackManager.Find()?.RemoveRack(this);
+        // Off before the placing volume looks for overlaps: the rack's own cartons never block it.
+        EnableBoxColliders = false;
         World.Find<IFurniturePlacer>()?.StartPlacingMode(this);
         RemoveFromRackManagerWhileCarrying();
-        EnableBoxColliders = false;
     }
 
     /// <summary>Put down at its new pose; the caller has listed the rack again first.</summary>

@@ -88,10 +88,7 @@ public sealed class RackManager : Component, IRackInventory
 
         if (m_RackDatas.Count > 0 || progression.RacksSeeded)
         {
-            foreach (var record in m_RackDatas)
-            {
-                Restore(record);
-            }
+            LoadRackData();
         }
         else
         {
@@ -100,6 +97,26 @@ public sealed class RackManager : Component, IRackInventory
 
         progression.RacksSeeded = true;
         progression.RackDatas = m_RackDatas;
+    }
+
+    /// <summary>Returns the racks (and their cartons) to their pools and builds them again from the records.</summary>
+    public void LoadRackData()
+    {
+        var pools = World.Pools();
+        foreach (var rack in m_Racks)
+        {
+            rack.ResetRackData();
+            if (pools.IsSpawned(rack.GameObject))
+            {
+                pools.Despawn(rack.GameObject);
+            }
+        }
+
+        m_Racks = new List<Rack>();
+        foreach (var record in m_RackDatas)
+        {
+            Restore(record);
+        }
     }
 
     private void Restore(RackData record)

@@ -266,4 +266,47 @@ public class RackTests
         game.Host.Frames(2);
         Assert.Equal(before + 7, InventoryManager.Instance.GetInventoryAmount(CornFlakes));
     }
+
+    [Fact]
+    public void Racking_a_carton_changes_the_batch_of_its_own_rack_only()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var other = FurnitureGenerator.Instance.SpawnFurniture(5, new Vector3(-3f, 0f, 9.6f), Quaternion.Identity, RackManager.Instance.Transform)!.GetComponent<Rack>()!;
+        RackManager.Instance.AddRack(other);
+        var box = Carton(game, CornFlakes, 12);
+        game.Host.Frames(2);
+        StaticBatch Contents(Rack rack) => rack.Transform.Find("Contents")!.GameObject.GetComponent<StaticBatch>()!;
+        int mine = Contents(SceneRack).Version;
+        int theirs = Contents(other).Version;
+        int frame = SceneRack.GetComponent<StaticBatch>()!.Version;
+
+        Assert.True(SceneRack.m_RackSlots[0].PutBox(box));
+        game.Host.Seconds(0.5f);
+        Assert.NotEqual(mine, Contents(SceneRack).Version);
+        Assert.Equal(theirs, Contents(other).Version);
+        Assert.Equal(frame, SceneRack.GetComponent<StaticBatch>()!.Version);
+    }
+
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 3)]
+    [InlineData(true, -1)]
+    [InlineData(false, -1)]
+    public void A_restocker_storing_cartons_prefers_a_slot_of_its_product_and_takes_an_unlabelled_one_only_when_allowed(bool useUnlabeled, int labelledSlot)
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var manager = RackManager.Instance;
+        if (labelledSlot >= 0)
+        {
+            Assert.True(SceneRack.m_RackSlots[labelledSlot].PutBox(Carton(game, CornFlakes, 2)));
+        }
+
+        var found = manager.GetRackSlotThatHasSpaceFor(CornFlakes, 5, useUnlabeled);
+
+        var expected = labelledSlot >= 0 ? SceneRack.m_RackSlots[labelledSlot] : useUnlabeled ? SceneRack.m_RackSlots[0] : null;
+        Assert.Same(expected, found);
+        Assert.Empty(manager.GetAllRackslots(WholeMilk));
+    }
 }
