@@ -48,5 +48,18 @@ public class RackWindowTests
         game.Save("2-racked.png");
         Assert.True(slot.m_Label!.Enabled);
         Assert.Equal("36", slot.m_Label.CountText);
+
+        // Picked up, the rack turns into its hologram and its cartons ride along.
+        var interaction = world.Get<PlayerInteraction>();
+        interaction.SetCurrentInteractable(rack);
+        interaction.Interact(true, false);
+        player.Transform.Position += new Vector3(0f, 0f, -1.5f);
+        eye.LocalRotation = MathEx.Euler(30f, 0f, 0f);
+        game.Run(60);
+        game.Save("3-moving.png");
+        Assert.True(world.Get<FurniturePlacer>().IsPlacing);
+        Assert.True(rack.PlacingMode!.AvailablePosition);
+        Assert.Equal(3, slot.m_Boxes.Count);
+        Assert.All(slot.m_Boxes, b => Assert.True(b.Transform.IsChildOf(rack.Transform)));
     }
 }
