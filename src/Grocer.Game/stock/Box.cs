@@ -105,6 +105,11 @@ public sealed class Box : Component, IInteractable
             {
                 m_BoxPlacingMode?.ClearTriggers();
             }
+            else
+            {
+                // Out of a rack it is street stock again, also when it was built on the rack at start.
+                StorageStreet.Find()?.SubscribeBox(this);
+            }
         }
     }
 

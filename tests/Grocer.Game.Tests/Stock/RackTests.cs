@@ -309,4 +309,24 @@ public class RackTests
         Assert.Same(expected, found);
         Assert.Empty(manager.GetAllRackslots(WholeMilk));
     }
+
+    [Fact]
+    public void A_carton_taken_from_a_restored_rack_still_counts_in_the_stock()
+    {
+        using var game = Restarted(p =>
+        {
+            var slot = p.RackDatas[0].RackSlots[0];
+            slot.ProductID = CornFlakes;
+            slot.BoxID = 5;
+            slot.RackedBoxDatas.Add(Record(CornFlakes, 7, BoxSize._30x20x20));
+        });
+        int stock = InventoryManager.Instance.GetInventoryAmount(CornFlakes);
+        Assert.Equal(7, RackManager.Instance.RackedProductCount(CornFlakes));
+
+        var box = SceneRack.m_RackSlots[0].TakeBoxFromRack()!;
+        box.InstantInteract();
+        game.Host.Frames(2);
+
+        Assert.Equal(stock, InventoryManager.Instance.GetInventoryAmount(CornFlakes));
+    }
 }
