@@ -18,7 +18,7 @@ public static class RackTemplateBuilder
     private const float Post = 0.045f;
     private const float Board = 0.03f;
     private const float Depth = 0.56f;
-    private const float LabelHeight = 0.05f;
+    private const float LabelHeight = 0.07f;
 
     public static Prefab? Create(RackSO definition, float interactionDistance)
     {
@@ -97,20 +97,20 @@ public static class RackTemplateBuilder
         var point = obj.CreateChild("Interaction Point", new Vector3(0f, -at.Y, -Depth * 0.5f - interactionDistance));
         slot.m_InteractionPosition = point.Transform;
 
-        var labelObj = obj.CreateChild("Label", new Vector3(-0.25f, -Board - LabelHeight * 0.5f + 0.012f, -Depth * 0.5f - 0.009f));
+        var labelObj = obj.CreateChild("Label", new Vector3(-0.28f, -Board - LabelHeight * 0.5f + 0.012f, -Depth * 0.5f - 0.009f));
         labelObj.Layer = Layers.Interactable;
-        Part(labelObj, "Plate", plate, Vector3.Zero, new Vector3(0.15f, LabelHeight - 0.008f, 0.004f));
-        var icon = Part(labelObj, "Icon", plate, new Vector3(-0.045f, 0f, -0.0025f), new Vector3(0.038f, 0.038f, 0.001f));
+        Part(labelObj, "Plate", plate, Vector3.Zero, new Vector3(0.2f, LabelHeight - 0.01f, 0.004f));
+        var icon = Part(labelObj, "Icon", plate, new Vector3(-0.062f, 0f, -0.0025f), new Vector3(0.05f, 0.05f, 0.001f));
         var label = labelObj.AddComponent<Label>();
         label.m_ProductIconMeshRenderer = icon.GetComponent<MeshRenderer>();
-        var count = labelObj.CreateChild("Count", new Vector3(0.02f, -LabelHeight * 0.12f, -0.004f)).AddComponent<TextMesh>();
-        count.LineHeight = 0.032f;
+        var count = labelObj.CreateChild("Count", new Vector3(0.025f, -LabelHeight * 0.12f, -0.004f)).AddComponent<TextMesh>();
+        count.LineHeight = 0.045f;
         count.Color = new Color(0.1f, 0.1f, 0.12f);
         count.Bold = true;
         count.Text = "0";
         label.m_ProductCount = count;
         var collider = labelObj.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(0.15f, LabelHeight, 0.01f);
+        collider.Size = new Vector3(0.2f, LabelHeight, 0.01f);
         label.m_Collider = collider;
         label.m_RackSlot = slot;
         slot.m_Label = label;
