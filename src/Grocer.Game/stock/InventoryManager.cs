@@ -350,9 +350,14 @@ public sealed class InventoryManager : Component
         foreach (var record in m_ShelfBoxes.ToList())
         {
             record.Transform ??= new TransformData();
-            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            var box = generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record);
+            if (box is null)
             {
                 World.Log.Warning("A saved furniture carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
+            }
+            else if (box.Furniture is null)
+            {
+                World.Log.Warning("A saved furniture carton holds unknown furniture " + record.FurnitureID.ToString(CultureInfo.InvariantCulture) + "; it is kept, and can only be binned.");
             }
         }
     }

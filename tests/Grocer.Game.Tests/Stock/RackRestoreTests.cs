@@ -141,6 +141,7 @@ public class RackRestoreTests
                 break;
             case Fault.UnknownFurnitureCarton:
                 Assert.Single(progression.FurnitureBoxDatas, d => d.FurnitureID == 999);
+                Assert.True(again.World.Log.Contains("unknown furniture 999"));
                 break;
         }
     }
