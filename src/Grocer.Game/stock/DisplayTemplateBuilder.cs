@@ -289,7 +289,7 @@ public static class DisplayTemplateBuilder
     /// The placing part: a trigger over the footprint, a little inside it and clear of the floor, so a
     /// display may stand flush against a wall; floors only.
     /// </summary>
-    private static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers, Material zoneMaterial)
+    internal static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers, Material zoneMaterial)
     {
         var zone = root.CreateChild("Placing Zone");
         zone.Layer = Layers.IgnoreRaycast;
