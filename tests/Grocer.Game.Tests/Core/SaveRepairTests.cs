@@ -20,7 +20,7 @@ public class SaveRepairTests
     /// <summary>Fields whose null is a state the game makes itself.</summary>
     private static readonly HashSet<string> s_NullableFields = new(StringComparer.Ordinal)
     {
-        "RackData.Transform", "CheckoutData.Transform", "FurnitureBoxData.categorySignData", "FurnitureBoxData.displayData",
+        "RackData.Transform", "CheckoutData.Transform", "FurnitureBoxData.categorySignData", "FurnitureBoxData.displayData", "FurnitureBoxData.rackData",
         "FloorTextureData.floorMaterial",
     };
 

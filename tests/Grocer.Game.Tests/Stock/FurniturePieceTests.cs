@@ -190,7 +190,7 @@ public class FurniturePieceTests
 
         Carry(rig, carton);
         var money = MoneyManager.Instance;
-        float before = money.Money;
+        var before = money.Money;
         var holding = new List<bool>();
         rig.Interaction.onHoldingStateChanged += holding.Add;
         var input = InputState.Of(game.World);
@@ -203,7 +203,7 @@ public class FurniturePieceTests
 
         rig.Frames(2);
         Assert.True(holding.FirstOrDefault());
-        Assert.Equal(sold ? before + IDManager.Instance.FurnitureSO(Lamp)!.Cost * 0.5f : before, money.Money, 2);
+        Assert.Equal(sold ? before + Money.FromDollars(IDManager.Instance.FurnitureSO(Lamp)!.Cost).Times(0.5) : before, money.Money);
         Assert.Equal(!sold, carton.GameObject.ActiveSelf);
         Assert.Equal(!sold, ReferenceEquals(rig.Holder.CurrentObject, carton.GameObject) && rig.Player.GetComponent<FurnitureBoxInteraction>()!.Enabled);
     }

@@ -24,9 +24,9 @@ public class RackSoakTests(Xunit.Abstractions.ITestOutputHelper output)
         public required TestGame Game;
         public required CarryRig Rig;
         public readonly Random Random = new(20261229);
-        public float Money;
-        public readonly List<float> ExpectedSales = new();
-        public readonly List<float> Transitions = new();
+        public Money Money;
+        public readonly List<Money> ExpectedSales = new();
+        public readonly List<Money> Transitions = new();
         public readonly List<string> Errors = new();
         public readonly SortedDictionary<string, int> Done = new(StringComparer.Ordinal);
 
@@ -284,7 +284,7 @@ public class RackSoakTests(Xunit.Abstractions.ITestOutputHelper output)
         soak.Rig.Frames(1);
         if (furniture is not null && !carton.GameObject.ActiveSelf)
         {
-            soak.ExpectedSales.Add(furniture.Cost * FurnitureBoxInteraction.ResaleShare);
+            soak.ExpectedSales.Add(Money.FromDollars(furniture.Cost).Times(FurnitureBoxInteraction.ResaleShare));
             soak.Count("sold");
         }
     }
@@ -478,7 +478,7 @@ public class RackSoakTests(Xunit.Abstractions.ITestOutputHelper output)
         soak.Rig.Frames(20);
         RecordsMatchTheWorld(soak.Game);
         Assert.Equal(soak.ExpectedSales.Count, soak.Transitions.Count);
-        Assert.Equal(soak.Money + soak.ExpectedSales.Sum(), MoneyManager.Instance.Money, 2);
+        Assert.Equal(soak.ExpectedSales.Aggregate(soak.Money, (sum, sale) => sum + sale), MoneyManager.Instance.Money);
         Assert.True(soak.Errors.Count == 0, string.Join("\n", soak.Errors));
         var before = Units(SaveManager.Instance.Progression);
 
