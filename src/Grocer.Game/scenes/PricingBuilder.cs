@@ -144,7 +144,7 @@ public static class PricingBuilder
         notice.m_PriceManager = prices;
 
         var card = UiKit.Card(canvas.GameObject, "Price Change Notice", new Vector2(640f, 200f));
-        UiKit.Place(card.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-36f, 32f), new Vector2(640f, 200f));
+        UiKit.Place(card.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-36f, 150f), new Vector2(640f, 200f));
         var group = card.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
