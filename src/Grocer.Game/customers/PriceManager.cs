@@ -229,7 +229,18 @@ public sealed class PriceManager : Component, IPriceManager
     {
         if (Saved.Prices is { Count: > 0 } saved)
         {
+            saved.RemoveAll(p => p is null);
             m_CurrentCosts = saved;
+            // A saved cost of 0 or less would pay the player for every order; such a cost starts again from the base price.
+            foreach (var entry in saved)
+            {
+                if (entry.Price <= Money.Zero && Product(entry.ProductID) is not null)
+                {
+                    World.Log.Warning("Saved supplier cost " + entry.Price + " of product " + Num(entry.ProductID) + " is not above 0; its base price is used.");
+                    entry.Price = BasePrice(entry.ProductID);
+                }
+            }
+
             return;
         }
 

@@ -48,7 +48,8 @@ public sealed class PriceTag : Component, IInteractable
     /// <summary>Opens the price dialog; nothing opens while the hand-held scanner is out.</summary>
     public bool InstantInteract()
     {
-        if (World.Find<IScannerDevice>() is { IsScanning: true } || SettingPriceCanvas.Find() is not { } dialog)
+        if (World.Find<IScannerDevice>() is { IsScanning: true } || m_DisplaySlot is not { ProductID: > 0 }
+            || SettingPriceCanvas.Find() is not { } dialog)
         {
             return false;
         }

@@ -133,4 +133,23 @@ public class PriceModelTests
         prices.CurrentCost(Product);
         Assert.Same(saved.Prices, prices.m_CurrentCosts);
     }
+
+    [Fact]
+    public void A_saved_cost_of_zero_or_less_starts_again_from_the_base_price()
+    {
+        using var first = new TestGame();
+        StockScene.Load(first);
+        var save = SaveManager.Instance;
+        save.Price.Prices.Clear();
+        save.Price.Prices.Add(new Pricing(1, Money.Zero));
+        save.Price.Prices.Add(new Pricing(2, Money.FromCents(-150)));
+        save.Price.Prices.Add(new Pricing(3, Money.FromCents(777)));
+        using var again = DisplayScene.Reloaded(first);
+
+        var prices = again.World.Get<PriceManager>();
+        Assert.Equal(Money.FromDollars(2.4m), prices.CurrentCost(1));
+        Assert.Equal(Money.FromDollars(3.1m), prices.CurrentCost(2));
+        Assert.Equal(Money.FromCents(777), prices.CurrentCost(3));
+        Assert.Equal(2, again.World.Log.Entries.Count(e => e.Message.Contains("is not above 0; its base price is used", StringComparison.Ordinal)));
+    }
 }
