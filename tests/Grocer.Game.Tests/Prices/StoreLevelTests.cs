@@ -167,6 +167,31 @@ public class StoreLevelTests
     }
 
     [Fact]
+    public void A_level_up_shows_its_points_at_once_while_the_bar_fills_to_the_end_and_refills_from_empty()
+    {
+        // The shipped table: 30 points leave level 1, 60 leave level 2.
+        using var game = Saved(1, 25);
+        var levels = game.World.Get<StoreLevelManager>();
+        var bar = game.World.FindObjectOfType<StorePointSlider>()!;
+
+        levels.AddPoint(10);
+        Assert.Contains(game.World.FindObjectsOfType<InGameTextIndicator>(), i => i.Text!.Value == "+10 SP");
+        var seen = new List<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            game.Host.Frames(1);
+            seen.Add(bar.BarValue);
+        }
+
+        // It climbs from 25/30 toward the end, then starts again near empty.
+        int restart = seen.FindIndex(v => v < 0.1f);
+        Assert.True(restart > 0);
+        Assert.True(seen.Take(restart).Max() > 0.9f);
+        Assert.Equal(5f / 60f, seen[^1], 3);
+        Assert.Equal("Level 2", bar.m_StoreLevelText!.Target!.Value);
+    }
+
+    [Fact]
     public void The_last_level_reads_max()
     {
         using var game = Saved(12, 0);
