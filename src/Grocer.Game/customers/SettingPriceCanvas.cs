@@ -51,9 +51,9 @@ public sealed class SettingPriceCanvas : Component
             PlayerController.Find()?.EnableController(!value, true);
             if (value)
             {
-                // Typing starts at once: the field takes the keys as soon as the dialog shows.
-                m_PriceInput?.ActivateInputField();
+                // Typing starts at once on an empty field, so Escape restores nothing that could be stored.
                 StartSetPrice(m_PriceInput?.Text ?? string.Empty);
+                m_PriceInput?.ActivateInputField();
             }
             else
             {

@@ -81,6 +81,30 @@ public class PriceDialogTests
         Assert.True(PlayerController.Find()!.ControllerEnabled);
     }
 
+    [Fact]
+    public void Escape_while_typing_closes_the_dialog_in_one_press_and_stores_nothing()
+    {
+        using var game = Store();
+        var dialog = Open(game, Tags(game, Product)[0]);
+        Assert.True(dialog.m_PriceInput!.IsFocused);
+        Type(game, "7.5");
+
+        // The host hands the key to the interface and to the game in the same frame.
+        var input = InputState.Of(game.World);
+        input.BeginFrame();
+        input.SetKey(Key.Escape, true);
+        game.World.Service<EventSystem>().QueueInput(new UiInputFrame { Keys = new[] { UiKey.Escape } });
+        game.Host.Frames(1);
+        input.BeginFrame();
+        input.SetKey(Key.Escape, false);
+        game.Host.Frames(1);
+
+        Assert.False(dialog.IsOpen);
+        Assert.False(game.World.Get<PlayerInteraction>().InInteraction);
+        Assert.False(game.World.Get<PriceManager>().HasPriceSetByPlayer(Product));
+        Assert.False(game.World.FindObjectOfType<EscapeMenuManager>()!.IsPaused);
+    }
+
     public static TheoryData<string, long> Typed => new()
     {
         // typed text, stored cents (−1: refused)
