@@ -584,7 +584,13 @@ public sealed class SaveRepair
         for (int i = 0; i < list.Count; i++)
         {
             var entry = list[i];
-            entry.Price = Within(entry.Price, 0f, MoneyLimit, 0f, where, i, "Price");
+            // The money reader already keeps amounts finite and within the limit.
+            if (entry.Price < Money.Zero)
+            {
+                Fixed(where, "Price", i, entry.Price.ToString(), "is below zero, 0");
+                entry.Price = Money.Zero;
+            }
+
             entry.LastChangeDate = AtLeast(entry.LastChangeDate, -1, where, i, "LastChangeDate");
         }
 

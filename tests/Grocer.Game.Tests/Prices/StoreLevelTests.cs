@@ -133,7 +133,9 @@ public class StoreLevelTests
         var levels = game.World.Get<StoreLevelManager>();
 
         Assert.Equal((level, points), (levels.CurrentLevel, levels.CurrentPoint));
-        Assert.Contains(game.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Saved store", StringComparison.Ordinal));
+        // The save's repair step or the level manager itself says so.
+        Assert.Contains(game.World.Log.Entries, e => e.Level == LogLevel.Warning
+            && (e.Message.Contains("Saved store", StringComparison.Ordinal) || e.Message.Contains("Save repaired: Progression.CurrentStore", StringComparison.Ordinal)));
     }
 
     [Fact]
