@@ -123,7 +123,7 @@ public sealed class SaveRepair
         p.RackDatas = Entries(p.RackDatas, c, "RackDatas");
         for (int i = 0; i < p.RackDatas.Count; i++)
         {
-            Rack(p.RackDatas[i], i);
+            Rack(p.RackDatas[i], "Progression.RackDatas", i);
         }
 
         p.CheckoutDatas = Entries(p.CheckoutDatas, c, "CheckoutDatas");
@@ -396,6 +396,11 @@ public sealed class SaveRepair
         {
             Display(display, where + "[" + Index(i) + "].displayData", -1);
         }
+
+        if (box.rackData is { } rack)
+        {
+            Rack(rack, where + "[" + Index(i) + "].rackData", -1);
+        }
     }
 
     // Sizes a later version adds are kept for it; no version writes a negative one.
@@ -492,9 +497,8 @@ public sealed class SaveRepair
         }
     }
 
-    private void Rack(RackData rack, int i)
+    private void Rack(RackData rack, string w, int i)
     {
-        const string w = "Progression.RackDatas";
         if (rack.Transform is { } pose)
         {
             rack.Transform = Pose(pose, w, i, m_FixturePoint);
@@ -580,7 +584,13 @@ public sealed class SaveRepair
         for (int i = 0; i < list.Count; i++)
         {
             var entry = list[i];
-            entry.Price = Within(entry.Price, 0f, MoneyLimit, 0f, where, i, "Price");
+            // The money reader already keeps amounts finite and within the limit.
+            if (entry.Price < Money.Zero)
+            {
+                Fixed(where, "Price", i, entry.Price.ToString(), "is below zero, 0");
+                entry.Price = Money.Zero;
+            }
+
             entry.LastChangeDate = AtLeast(entry.LastChangeDate, -1, where, i, "LastChangeDate");
         }
 

@@ -20,7 +20,7 @@ public class SaveRepairTests
     /// <summary>Fields whose null is a state the game makes itself.</summary>
     private static readonly HashSet<string> s_NullableFields = new(StringComparer.Ordinal)
     {
-        "RackData.Transform", "CheckoutData.Transform", "FurnitureBoxData.categorySignData", "FurnitureBoxData.displayData",
+        "RackData.Transform", "CheckoutData.Transform", "FurnitureBoxData.categorySignData", "FurnitureBoxData.displayData", "FurnitureBoxData.rackData",
         "FloorTextureData.floorMaterial",
     };
 
@@ -51,7 +51,7 @@ public class SaveRepairTests
         var price = new SaveManager.PriceContainer();
         foreach (var list in new[] { price.Prices, price.PricesSetByPlayer, price.AverageCosts, price.DailyPriceChanges, price.PreviousPrices, price.PricingDatas })
         {
-            list.Add(new Pricing(1, 2.5f));
+            list.Add(new Pricing(1, Money.FromCents(250)));
         }
 
         var expenses = new SaveManager.ExpensesData { CurrentDayBillAmount = 1.5f };
@@ -361,7 +361,8 @@ public class SaveRepairTests
         Write(game, file);
 
         var save = OpenStore(game);
-        Assert.True(game.World.Log.Contains("Save repaired: "), "no repair logged for " + path);
+        // Amounts of money are checked as they are read, the rest by the repair step.
+        Assert.True(game.World.Log.Contains("Save repaired: ") || game.World.Log.Contains("Saved money "), "no repair logged for " + path);
         Assert.True(save.Save(isNewFile: false));
         var written = Written(save);
         Assert.Equal(expected, Get(written, path)!.ToJsonString());
