@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grocer.Core;
+using Grocer.Customers;
 using Grocer.Engine;
 using Grocer.Finance;
 using Grocer.Stock;
@@ -38,6 +39,7 @@ public sealed class MarketShoppingCart : Component
     private CartData? m_CartData;
     private DayCycleManager? m_Day;
     private MoneyManager? m_Money;
+    private PriceManager? m_Prices;
 
     /// <summary>Any line, count or total changed.</summary>
     public event Action? OnCartChanged;
@@ -93,7 +95,14 @@ public sealed class MarketShoppingCart : Component
         {
             m_Money.onMoneyTransition -= UpdateBalance;
         }
+
+        if (m_Prices is not null)
+        {
+            m_Prices.onCostsChanged -= OnCostsChanged;
+        }
     }
+
+    private void OnCostsChanged(List<int> products) => UpdateTotalPrice();
 
     protected override void Start()
     {
@@ -108,6 +117,12 @@ public sealed class MarketShoppingCart : Component
         if (m_Money is not null)
         {
             m_Money.onMoneyTransition += UpdateBalance;
+        }
+
+        m_Prices = PriceManager.Find();
+        if (m_Prices is not null)
+        {
+            m_Prices.onCostsChanged += OnCostsChanged;
         }
 
         CloseMarket = TooLateToOrderGoods;
@@ -527,7 +542,19 @@ public sealed class MarketShoppingCart : Component
 
         money.UpdateMoneyText(-m_OrderTotalPrice);
         var order = LiveOrder();
-        World.Find<ISupplyPurchaseListener>()?.OnSupplyPurchased(order, (int)Math.Min(int.MaxValue, (long)m_StorePointPerEachItemPurchased * ItemCountInCart));
+        if (PriceManager.Find() is { } prices)
+        {
+            foreach (var entry in order.ProductInCarts)
+            {
+                if (World.Find<IDManager>()?.Products.FirstOrDefault(p => p.ID == entry.FirstItemID) is { } product)
+                {
+                    long units = (long)entry.FirstItemCount * SupplyCosts.UnitsPerCarton(product);
+                    prices.UpdateAverageCost(product.ID, (int)Math.Min(int.MaxValue, units), SupplyCosts.CurrentCost(product));
+                }
+            }
+        }
+
+        StoreLevelManager.Find()?.AddPoint((int)Math.Min(int.MaxValue, (long)m_StorePointPerEachItemPurchased * ItemCountInCart));
         DeliveryManager.Instance.Delivery(order);
         if (order.FurnituresInCarts.Any(e => World.CurrentOrNull?.Find<IDManager>()?.Furnitures.FirstOrDefault(f => f.ID == e.FirstItemID) is DisplaySO))
         {

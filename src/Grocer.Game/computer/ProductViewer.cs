@@ -57,31 +57,9 @@ public sealed class ProductViewer : Component
 
     public static ProductViewer? Find() => World.CurrentOrNull?.Find<ProductViewer>();
 
-    /// <summary>The products of the licences owned, in licence order; a new game owns the free ones.</summary>
-    public static List<int> UnlockedProducts(World world)
-    {
-        var ids = world.Find<IDManager>();
-        var owned = world.Find<SaveManager>()?.Progression.UnlockedLicenses ?? new List<int>();
-        var list = new List<int>();
-        foreach (var licence in ids?.m_ProductLicenses ?? new List<Finance.ProductLicenseSO>())
-        {
-            bool unlocked = owned.Count > 0 ? owned.Contains(licence.ID) : licence.PurchasingCost <= 0f;
-            if (!unlocked)
-            {
-                continue;
-            }
-
-            foreach (var product in licence.Products)
-            {
-                if (!list.Contains(product.ID))
-                {
-                    list.Add(product.ID);
-                }
-            }
-        }
-
-        return list;
-    }
+    /// <summary>The products of the licences owned, in licence order.</summary>
+    public static List<int> UnlockedProducts(World world) =>
+        world.Find<Finance.ProductLicenseManager>() is { } licences ? new List<int>(licences.UnlockedProducts) : new List<int>();
 
     protected override void Awake()
     {
@@ -103,9 +81,23 @@ public sealed class ProductViewer : Component
         }
 
         SpawnUnlockedProducts();
+        m_Licences = World.Find<Finance.ProductLicenseManager>();
+        if (m_Licences is not null)
+        {
+            m_Licences.onLicensePurchased += UpdateUnlockedProducts;
+        }
     }
 
-    protected override void OnDestroy() => World.UnregisterSingleton(this);
+    private Finance.ProductLicenseManager? m_Licences;
+
+    protected override void OnDestroy()
+    {
+        World.UnregisterSingleton(this);
+        if (m_Licences is not null)
+        {
+            m_Licences.onLicensePurchased -= UpdateUnlockedProducts;
+        }
+    }
 
     public void SpawnUnlockedProducts()
     {
@@ -139,7 +131,7 @@ public sealed class ProductViewer : Component
     /// <summary>A licence was bought: its products' cards are appended and every filter is cleared.</summary>
     public void UpdateUnlockedProducts(int licenseID)
     {
-        var licence = World.Find<IDManager>()?.m_ProductLicenses?.FirstOrDefault(l => l.ID == licenseID);
+        var licence = (m_Licences?.Licenses ?? (IReadOnlyList<Finance.ProductLicenseSO>?)World.Find<IDManager>()?.m_ProductLicenses)?.FirstOrDefault(l => l.ID == licenseID);
         if (licence is null)
         {
             return;

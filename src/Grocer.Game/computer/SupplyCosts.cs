@@ -1,15 +1,13 @@
 using Grocer.Core;
+using Grocer.Customers;
 using Grocer.Stock;
 
 namespace Grocer.Computer;
 
-/// <summary>
-/// Today's supplier prices as the cart and the catalogue read them. Until the price model is in the
-/// scene a product costs its base price.
-/// </summary>
+/// <summary>Today's supplier prices as the cart and the catalogue read them: the price model's, else the base price.</summary>
 public static class SupplyCosts
 {
-    public static Money CurrentCost(ProductSO product) => Money.FromDollars(product.BasePrice);
+    public static Money CurrentCost(ProductSO product) => PriceManager.Find() is { } prices ? prices.CurrentCost(product.ID) : Money.FromDollars(product.BasePrice);
 
     public static int UnitsPerCarton(ProductSO product) => Math.Max(0, product.GridLayoutInBox.productCount);
 
