@@ -20,7 +20,8 @@ public sealed class ComputerInteraction : Interaction
     /// <summary>Raised whenever the player leaves the computer or finishes moving it.</summary>
     public event Action? onComputerInteractionStopped;
 
-    public static ComputerInteraction? Instance => World.CurrentOrNull?.Find<ComputerInteraction>();
+    /// <summary>The player's controller, also while it is off (it wakes only when first enabled).</summary>
+    public static ComputerInteraction? Instance => World.CurrentOrNull?.Find<ComputerInteraction>() ?? World.CurrentOrNull?.FindObjectOfType<ComputerInteraction>(includeInactive: true);
 
     public override IInteractable? Interactable
     {

@@ -18,6 +18,7 @@ public static class ComputerBuilder
     public const string Table = "Computer";
     public const string MarketApp = "Market";
     public const string ProductsTab = "Products";
+    public const string ToolsTab = "Tools";
 
     private const float DeskHeight = 0.74f;
 
@@ -37,10 +38,178 @@ public static class ComputerBuilder
 
         var computer = Desk(world, settings);
         var screen = Screen(world, computer, cart);
+        foreach (var card in screen.GameObject.GetComponentsInChildren<ScannerSaleItem>(includeInactive: true))
+        {
+            settings.Apply(card);
+        }
+
         computer.m_ScreenCanvas = screen;
         var viewer = screen.GameObject.GetComponentInChildren<ProductViewer>(includeInactive: true);
         interaction.onComputerInteractionStopped += () => viewer?.OnComputerInteractionStopped();
+        ScannerAndTablet(world, player, cart);
+        settings.Apply(player.GetComponent<ScannerInteraction>()!);
+        settings.Apply(ToolWheelBuilder(world));
         return computer;
+    }
+
+    private static void ScannerAndTablet(World world, GameObject player, MarketShoppingCart cart)
+    {
+        var hand = player.GetComponentInChildren<Camera>(includeInactive: true)?.Foreground;
+        var canvas = UiKit.Canvas(world, "Scanner Canvas", 12).GameObject;
+
+        var device = new GameObject(world, "Scanner Device");
+        var scanner = device.AddComponent<ScannerDevice>();
+        scanner.m_EnablePosition = new Vector3(-0.02f, 0.04f, 0.06f);
+        scanner.m_DisablePosition = new Vector3(-0.02f, -0.45f, 0f);
+        if (hand is not null)
+        {
+            var model = hand.GameObject.CreateChild("Scanner Model", scanner.m_DisablePosition);
+            model.Layer = Layers.IgnoreRaycast;
+            var body = new Material("scanner", Color.FromHex("#2B3038")) { Smoothness = 0.5f };
+            var grip = new Material("scanner grip", Color.FromHex("#F4A940"));
+            var glass = new Material("scanner screen", Color.FromHex("#3FD17F")) { Emission = Color.FromHex("#1E7A48"), Unlit = true };
+            Part(model, "Head", MeshKind.Box, body, new Vector3(0f, 0.03f, 0.05f), new Vector3(0.07f, 0.05f, 0.14f));
+            Part(model, "Grip", MeshKind.Box, grip, new Vector3(0f, -0.04f, 0f), new Vector3(0.045f, 0.11f, 0.045f));
+            Part(model, "Screen", MeshKind.Box, glass, new Vector3(0f, 0.056f, 0.03f), new Vector3(0.05f, 0.002f, 0.06f));
+            Part(model, "Window", MeshKind.Box, new Material("scanner beam", new Color(1f, 0.2f, 0.2f)) { Emission = new Color(0.9f, 0.1f, 0.1f), Unlit = true }, new Vector3(0f, 0.03f, 0.121f), new Vector3(0.05f, 0.02f, 0.002f));
+            scanner.m_Scanner = model;
+        }
+
+        // The scanner's screen: product, stock, carton cost and units, beside the hand.
+        var screen = UiKit.Card(canvas, "Scanner Screen", new Vector2(360f, 200f), Color.FromHex("#10261A"));
+        UiKit.Place(screen.GameObject, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -260f), new Vector2(360f, 200f));
+        var iconBack = UiKit.Child(screen.GameObject, "Icon Back");
+        UiKit.Place(iconBack, Vector2.Zero, Vector2.Zero, new Vector2(18f, 18f), new Vector2(110f, 110f));
+        iconBack.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.9f);
+        var icon = UiKit.Child(iconBack, "Icon");
+        UiKit.Rect(icon).Stretch(6f, 6f, 6f, 6f);
+        scanner.m_ProductIcon = icon.AddComponent<Image>();
+        scanner.m_InventoryAmountText = ScreenLine(screen.GameObject, "_inStock", 18f);
+        scanner.m_UnitPriceText = ScreenLine(screen.GameObject, "_cartonCost", 72f);
+        scanner.m_QuantityText = ScreenLine(screen.GameObject, "_units", 126f);
+        scanner.m_ScreenPanel = screen.GameObject;
+
+        var aim = player.AddComponent<ScannerInteraction>();
+        aim.Enabled = false;
+        aim.m_ScannerDevice = scanner;
+        scanner.m_Interaction = aim;
+
+        // The tablet: a panel at the lower left that slides up with the scanner.
+        var tabletCard = UiKit.Card(canvas, "Tablet", new Vector2(560f, 640f), Color.FromHex("#161C24"));
+        UiKit.Place(tabletCard.GameObject, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(560f, 640f));
+        var tablet = tabletCard.GameObject;
+        var title = UiKit.Label(tablet, "Title", Table, "_tablet", 32f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(24f, 12f), new Vector2(300f, 50f));
+        var units = Small(tablet, "Units", new Vector2(330f, 12f), new Vector2(206f, 50f), UiKit.TextMuted, 26f, align: Alignment.MiddleRight);
+        var viewport = UiKit.Child(tablet, "Rows");
+        UiKit.Place(viewport, Vector2.Zero, Vector2.Zero, new Vector2(16f, 70f), new Vector2(528f, 330f));
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = UiKit.Child(viewport, "Content");
+        var contentRect = UiKit.Rect(content);
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(1f, 0f);
+        contentRect.Pivot = Vector2.Zero;
+        UiKit.Stack(content, 6f, new RectOffset(8, 8, 8, 8));
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = UiKit.Rect(viewport);
+        var sums = new[] { "_goods", "_shipping", "_orderTotal", "_balance", "_remaining" }.Select((key, i) => SumLine(tablet, key, 410f + i * 36f)).ToArray();
+        var closed = UiKit.Label(tablet, "Closed", Table, "_marketClosed", 22f, UiKit.Cost, Alignment.MiddleCenter, bold: true);
+        UiKit.Place(closed.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(16f, 596f), new Vector2(528f, 34f));
+        var device2 = device.AddComponent<TabletDevice>();
+        device2.m_MarketShoppingCart = cart;
+        device2.m_Tablet = tablet;
+        device2.m_ContentParent = content;
+        device2.m_ScrollRect = scroll;
+        device2.m_UnityAmount = units;
+        device2.m_ProductTotalPrice = sums[0];
+        device2.m_ShippingCost = sums[1];
+        device2.m_PaymentAmount = sums[2];
+        device2.m_Balance = sums[3];
+        device2.m_RemainingMoney = sums[4];
+        device2.m_CloseMartketAfter9PMText = closed.GameObject;
+        device2.m_DisablePosition = new Vector2(24f, 700f);
+        device2.m_EnablePosition = new Vector2(24f, -24f);
+        device2.m_RowFactory = (entry, type) => TabletRow(content, entry, type);
+        aim.m_TabletDevice = device2;
+        player.GetComponent<PlayerInteraction>()?.CollectInteractions();
+    }
+
+    private static Text ScreenLine(GameObject screen, string key, float y)
+    {
+        var label = UiKit.Label(screen, key, Table, key, 20f, new Color(0.6f, 0.9f, 0.7f));
+        UiKit.Place(label.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(142f, y), new Vector2(200f, 24f));
+        return Small(screen, key + " Value", new Vector2(142f, y + 22f), new Vector2(200f, 30f), new Color(0.75f, 1f, 0.8f), 26f, bold: true);
+    }
+
+    private static TabletCartItem TabletRow(GameObject content, ItemQuantity entry, SalesType type)
+    {
+        TabletCartItem row;
+        using (content.World.Lifecycle.BeginBuild())
+        {
+            var o = UiKit.Child(content, "Row");
+            o.AddComponent<LayoutElement>().PreferredHeight = 52f;
+            var bg = o.AddComponent<Image>();
+            bg.Color = UiKit.Panel;
+            bg.CornerRadius = 10f;
+            row = o.AddComponent<TabletCartItem>();
+            row.m_ProductNameText = Small(o, "Name", new Vector2(12f, 4f), new Vector2(300f, 44f), UiKit.Text, 22f);
+            row.m_UnitPriceText = null;
+            var count = Small(o, "Count", new Vector2(316f, 4f), new Vector2(60f, 44f), UiKit.TextMuted, 22f, align: Alignment.MiddleRight);
+            row.m_TotalPriceText = Small(o, "Total", new Vector2(380f, 4f), new Vector2(124f, 44f), UiKit.Accent, 22f, bold: true, align: Alignment.MiddleRight);
+            row.m_CountText = count;
+        }
+
+        row.Setup(entry, type);
+        return row;
+    }
+
+    private static ToolWheelController ToolWheelBuilder(World world)
+    {
+        var canvas = UiKit.Canvas(world, "Tool Wheel Canvas", 20).GameObject;
+        var wheelObject = UiKit.Child(canvas, "Tool Wheel");
+        UiKit.Center(wheelObject, new Vector2(560f, 560f));
+        var group = wheelObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var wheel = wheelObject.AddComponent<ToolWheel>();
+        var ring = UiKit.Child(wheelObject, "Ring");
+        UiKit.Rect(ring).Stretch();
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.Color = new Color(0.05f, 0.07f, 0.1f, 0.55f);
+        ringImage.CornerRadius = 280f;
+        var controller = wheelObject.AddComponent<ToolWheelController>();
+        foreach (var (name, key, glyph, offset) in new[] { (ToolWheelController.HandSlice, "_hand", "✋", new Vector2(0f, -140f)), (ToolWheelController.ScannerSlice, "_scanner", "▤", new Vector2(0f, 140f)) })
+        {
+            var slice = UiKit.Child(wheelObject, name);
+            UiKit.Center(slice, new Vector2(220f, 220f), offset);
+            var face = slice.AddComponent<Image>();
+            face.Color = wheel.SliceColor;
+            face.CornerRadius = 110f;
+            var mark = UiKit.PlainLabel(slice, "Glyph", glyph, 80f, UiKit.Text, Alignment.MiddleCenter, bold: true);
+            UiKit.Place(mark.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 110f));
+            var label = UiKit.Label(slice, "Name", Table, key, 28f, UiKit.Text, Alignment.MiddleCenter);
+            UiKit.Place(label.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 40f));
+            wheel.Slices.Add(new RadialSlice { Name = name, Face = face });
+            if (name == ToolWheelController.ScannerSlice)
+            {
+                controller.m_ScannerImage = mark.GameObject;
+                controller.m_ScannerText = label.GameObject;
+                var locked = UiKit.PlainLabel(slice, "Padlock", "⚿", 70f, UiKit.TextMuted, Alignment.MiddleCenter, bold: true);
+                UiKit.Place(locked.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 110f));
+                var lockedText = UiKit.Label(slice, "Locked", Table, "_scannerLocked", 24f, UiKit.TextMuted, Alignment.MiddleCenter);
+                UiKit.Place(lockedText.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 40f));
+                controller.m_ScannerClosedImage = locked.GameObject;
+                controller.m_ScannerLockedText = lockedText.GameObject;
+            }
+        }
+
+        wheelObject.AddComponent<ToolWheelInput>().canvasGroup = group;
+        controller.m_ToolWheel = wheel;
+        return controller;
     }
 
     private static Computer.Computer Desk(World world, SceneSettings settings)
@@ -207,13 +376,54 @@ public static class ComputerBuilder
         var productsButton = UiKit.Button(window, "Products Tab Button", Table, "_productsTab", UiIcon.None, ButtonStyle.Primary, () => tabs.OpenTab(ProductsTab), 56f);
         UiKit.Place(productsButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(460f, 22f), new Vector2(220f, 56f));
 
+        var toolsButton = UiKit.Button(window, "Tools Tab Button", Table, "_toolsTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(ToolsTab), 56f);
+        UiKit.Place(toolsButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(700f, 22f), new Vector2(220f, 56f));
+        var tools = UiKit.Child(window, "Tools Tab");
+        UiKit.Rect(tools).Stretch(0f, 96f, 0f, 0f);
+        tools.AddComponent<WindowTab>().TabName = ToolsTab;
+        ScannerCard(tools);
+        tools.SetActive(false);
+
         var page = UiKit.Child(window, "Products Tab");
         UiKit.Rect(page).Stretch(0f, 96f, 0f, 0f);
         page.AddComponent<WindowTab>().TabName = ProductsTab;
         Catalogue(page, cart, computer);
         CartPanel(page, cart);
-        tabs.m_Tabs = [page.GetComponent<WindowTab>()!];
+        tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!];
         return app;
+    }
+
+    private static void ScannerCard(GameObject page)
+    {
+        var card = UiKit.Card(page, "Scanner And Tablet", new Vector2(760f, 420f), UiKit.PanelRaised);
+        UiKit.Place(card.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(30f, 10f), new Vector2(760f, 420f));
+        var o = card.GameObject;
+        var picture = UiKit.Child(o, "Picture");
+        UiKit.Place(picture, Vector2.Zero, Vector2.Zero, new Vector2(28f, 28f), new Vector2(200f, 200f));
+        var tile = picture.AddComponent<Image>();
+        tile.Color = UiKit.Accent;
+        tile.CornerRadius = 30f;
+        UiKit.PlainLabel(picture, "Glyph", "||||", 80f, UiKit.OnAccent, Alignment.MiddleCenter, bold: true).WordWrap = false;
+        var name = UiKit.Label(o, "Name", Table, "_scannerSet", 38f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(name.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(256f, 28f), new Vector2(480f, 50f));
+        var about = UiKit.Label(o, "About", Table, "_scannerSetText", 24f, UiKit.TextMuted, Alignment.UpperLeft);
+        UiKit.Place(about.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(256f, 84f), new Vector2(480f, 110f));
+        var needs = UiKit.Label(o, "Needs", Table, "_licencesNeeded", 26f, UiKit.Text);
+        UiKit.Place(needs.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(256f, 200f), new Vector2(330f, 40f));
+        var count = Small(o, "Licences", new Vector2(590f, 200f), new Vector2(140f, 40f), UiKit.Text, 28f, bold: true, align: Alignment.MiddleRight);
+        var price = Small(o, "Price", new Vector2(28f, 300f), new Vector2(220f, 80f), UiKit.Accent, 44f, bold: true);
+        var buy = UiKit.Button(o, "Buy", Table, "_purchase", UiIcon.Play, ButtonStyle.Primary, () => { }, 72f);
+        UiKit.Place(buy.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(420f, 306f), new Vector2(310f, 72f));
+        var owned = UiKit.Label(o, "Owned", Table, "_bought", 30f, UiKit.Gain, Alignment.MiddleCenter, bold: true);
+        UiKit.Place(owned.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(256f, 250f), new Vector2(480f, 44f));
+        var item = o.AddComponent<ScannerSaleItem>();
+        item.m_PriceText = price;
+        item.m_PurchaseButton = buy;
+        item.m_RequiredLicenceCountText = count;
+        item.m_RequiredLicenceText = needs;
+        item.m_AlreadyPurchasedImage = owned.GameObject;
+        item.m_True = UiKit.Gain;
+        item.m_False = UiKit.Cost;
     }
 
     private static void Catalogue(GameObject page, MarketShoppingCart cart, Computer.Computer computer)
