@@ -1,0 +1,320 @@
+using System.Numerics;
+
+namespace Grocer.Engine;
+
+/// <summary>
+/// A* over a <see cref="NavigationGrid"/>: eight neighbours, octile distance, no cutting of corners, every
+/// buffer made once. Paths are pulled straight where the grid gives a clear line.
+/// </summary>
+public sealed class NavigationPathfinder
+{
+    private const float Diagonal = 1.41421356f;
+
+    /// <summary>What a step into a blocked cell costs in escape searches, against 1 for a free one.</summary>
+    public const float BlockedCost = 25f;
+
+    private readonly NavigationGrid m_Grid;
+    private readonly float[] m_Cost;
+    private readonly int[] m_Parent;
+    private readonly int[] m_Seen;
+    private readonly int[] m_Closed;
+    private readonly int[] m_HeapIndex;
+    private readonly int[] m_Heap;
+    private readonly float[] m_Priority;
+    private readonly int[] m_Extra;
+    private readonly float[] m_ExtraCost;
+    private readonly List<int> m_Cells = new(1024);
+    private int m_HeapCount;
+    private int m_Search;
+    private int m_ExtraStamp;
+
+    public NavigationPathfinder(NavigationGrid grid)
+    {
+        m_Grid = grid;
+        int n = grid.CellCount;
+        m_Cost = new float[n];
+        m_Parent = new int[n];
+        m_Seen = new int[n];
+        m_Closed = new int[n];
+        m_HeapIndex = new int[n];
+        m_Heap = new int[n];
+        m_Priority = new float[n];
+        m_Extra = new int[n];
+        m_ExtraCost = new float[n];
+    }
+
+    /// <summary>Cells taken off the open list by the last search.</summary>
+    public int LastExpanded { get; private set; }
+
+    /// <summary>Extra cost of stepping into a cell during the next search only (people standing in the way).</summary>
+    public void AddCost(int index, float cost)
+    {
+        if (m_Extra[index] != m_ExtraStamp + 1)
+        {
+            m_Extra[index] = m_ExtraStamp + 1;
+            m_ExtraCost[index] = 0f;
+        }
+
+        m_ExtraCost[index] += cost;
+    }
+
+    /// <summary>
+    /// Searches from one cell to another and writes the corners of the pulled path (ending at
+    /// <paramref name="goalPoint"/>) into <paramref name="corners"/>. With <paramref name="escape"/> blocked cells
+    /// may be crossed at a high cost: the way out for a walker shut in by fixtures.
+    /// </summary>
+    public bool FindPath(int start, int goal, Vector3 goalPoint, bool escape, List<Vector3> corners, out float length)
+    {
+        corners.Clear();
+        length = 0f;
+        bool found = Search(start, goal, escape);
+        m_ExtraStamp++;
+        if (!found)
+        {
+            return false;
+        }
+
+        m_Cells.Clear();
+        for (int c = goal; c != start; c = m_Parent[c])
+        {
+            m_Cells.Add(c);
+        }
+
+        m_Cells.Add(start);
+        m_Cells.Reverse();
+        Pull(goalPoint, corners);
+        var previous = m_Grid.CellCenter(start);
+        for (int i = 0; i < corners.Count; i++)
+        {
+            length += Vector2.Distance(new Vector2(previous.X, previous.Z), new Vector2(corners[i].X, corners[i].Z));
+            previous = corners[i];
+        }
+
+        return true;
+    }
+
+    private bool Search(int start, int goal, bool escape)
+    {
+        var grid = m_Grid;
+        int width = grid.Width;
+        int search = ++m_Search;
+        m_HeapCount = 0;
+        LastExpanded = 0;
+        int gx = goal % width;
+        int gz = goal / width;
+        m_Seen[start] = search;
+        m_Cost[start] = 0f;
+        m_Parent[start] = start;
+        Push(start, Heuristic(start % width, start / width, gx, gz));
+        int extraStamp = m_ExtraStamp + 1;
+        while (m_HeapCount > 0)
+        {
+            int current = Pop();
+            if (current == goal)
+            {
+                return true;
+            }
+
+            m_Closed[current] = search;
+            LastExpanded++;
+            int x = current % width;
+            int z = current / width;
+            float g = m_Cost[current];
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if ((dx | dz) == 0)
+                    {
+                        continue;
+                    }
+
+                    int nx = x + dx;
+                    int nz = z + dz;
+                    if (!grid.InBounds(nx, nz))
+                    {
+                        continue;
+                    }
+
+                    float step = dx != 0 && dz != 0 ? Diagonal : 1f;
+                    int next = grid.Index(nx, nz);
+                    if (!grid.CanStep(x, z, dx, dz))
+                    {
+                        if (!escape)
+                        {
+                            continue;
+                        }
+
+                        step *= BlockedCost;
+                    }
+
+                    if (m_Closed[next] == search)
+                    {
+                        continue;
+                    }
+
+                    if (m_Extra[next] == extraStamp)
+                    {
+                        step += m_ExtraCost[next];
+                    }
+
+                    float cost = g + step;
+                    if (m_Seen[next] != search)
+                    {
+                        m_Seen[next] = search;
+                        m_Cost[next] = cost;
+                        m_Parent[next] = current;
+                        Push(next, cost + Heuristic(nx, nz, gx, gz));
+                    }
+                    else if (cost < m_Cost[next])
+                    {
+                        m_Cost[next] = cost;
+                        m_Parent[next] = current;
+                        Decrease(next, cost + Heuristic(nx, nz, gx, gz));
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx);
+        int dz = Math.Abs(z - gz);
+        return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
+    }
+
+    /// <summary>Keeps only the corners a walker must turn at: the farthest cell in clear sight, then on from there.</summary>
+    private void Pull(Vector3 goalPoint, List<Vector3> corners)
+    {
+        var grid = m_Grid;
+        int count = m_Cells.Count;
+
+        // Inside fixtures (an escape) every cell is kept until the path is on free floor.
+        int firstFree = 0;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (!grid.IsWalkable(m_Cells[i]))
+            {
+                firstFree = i + 1;
+                break;
+            }
+        }
+
+        for (int i = 1; i < Math.Min(firstFree + 1, count); i++)
+        {
+            corners.Add(grid.CellCenter(m_Cells[i]));
+        }
+
+        if (firstFree >= count)
+        {
+            return;
+        }
+
+        var anchor = grid.CellCenter(m_Cells[firstFree]);
+        var goal = new Vector3(goalPoint.X, grid.FloorHeight, goalPoint.Z);
+        int last = firstFree;
+        for (int i = firstFree + 1; i < count; i++)
+        {
+            var point = i == count - 1 ? goal : grid.CellCenter(m_Cells[i]);
+            if (!grid.LineOfSight(anchor, point))
+            {
+                anchor = grid.CellCenter(m_Cells[i - 1]);
+                if (i - 1 > last)
+                {
+                    corners.Add(anchor);
+                    last = i - 1;
+                }
+            }
+        }
+
+        if (corners.Count == 0 || corners[^1] != goal)
+        {
+            corners.Add(goal);
+        }
+    }
+
+    // Binary heap on priorities ------------------------------------------------------------------
+
+    private void Push(int cell, float priority)
+    {
+        m_Priority[cell] = priority;
+        int i = m_HeapCount++;
+        m_Heap[i] = cell;
+        m_HeapIndex[cell] = i;
+        Up(i);
+    }
+
+    private void Decrease(int cell, float priority)
+    {
+        m_Priority[cell] = priority;
+        Up(m_HeapIndex[cell]);
+    }
+
+    private int Pop()
+    {
+        int top = m_Heap[0];
+        int last = m_Heap[--m_HeapCount];
+        if (m_HeapCount > 0)
+        {
+            m_Heap[0] = last;
+            m_HeapIndex[last] = 0;
+            Down(0);
+        }
+
+        return top;
+    }
+
+    private void Up(int i)
+    {
+        int cell = m_Heap[i];
+        float p = m_Priority[cell];
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            int other = m_Heap[parent];
+            if (m_Priority[other] <= p)
+            {
+                break;
+            }
+
+            m_Heap[i] = other;
+            m_HeapIndex[other] = i;
+            i = parent;
+        }
+
+        m_Heap[i] = cell;
+        m_HeapIndex[cell] = i;
+    }
+
+    private void Down(int i)
+    {
+        int cell = m_Heap[i];
+        float p = m_Priority[cell];
+        int half = m_HeapCount >> 1;
+        while (i < half)
+        {
+            int child = 2 * i + 1;
+            int right = child + 1;
+            if (right < m_HeapCount && m_Priority[m_Heap[right]] < m_Priority[m_Heap[child]])
+            {
+                child = right;
+            }
+
+            int other = m_Heap[child];
+            if (p <= m_Priority[other])
+            {
+                break;
+            }
+
+            m_Heap[i] = other;
+            m_HeapIndex[other] = i;
+            i = child;
+        }
+
+        m_Heap[i] = cell;
+        m_HeapIndex[cell] = i;
+    }
+}
