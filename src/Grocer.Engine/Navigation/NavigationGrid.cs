@@ -353,6 +353,11 @@ public sealed class NavigationGrid
     {
         int cx = CellX(point.X);
         int cz = CellZ(point.Z);
+        if (InBounds(cx, cz) && m_Blocked[Index(cx, cz)] == 0 && (component == NoComponent || ComponentOf(Index(cx, cz)) == component))
+        {
+            return Index(cx, cz);
+        }
+
         int rings = (int)MathF.Ceiling(radius / CellSize) + 1;
         float best = radius * radius;
         int bestIndex = -1;
@@ -385,7 +390,7 @@ public sealed class NavigationGrid
 
                     var c = CellCenter(x, z);
                     float d = (c.X - point.X) * (c.X - point.X) + (c.Z - point.Z) * (c.Z - point.Z);
-                    if (d <= best)
+                    if (d < best || (bestIndex < 0 && d <= best))
                     {
                         best = d;
                         bestIndex = index;

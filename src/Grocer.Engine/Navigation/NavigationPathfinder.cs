@@ -63,7 +63,7 @@ public sealed class NavigationPathfinder
     /// <paramref name="goalPoint"/>) into <paramref name="corners"/>. With <paramref name="escape"/> blocked cells
     /// may be crossed at a high cost: the way out for a walker shut in by fixtures.
     /// </summary>
-    public bool FindPath(int start, int goal, Vector3 goalPoint, bool escape, List<Vector3> corners, out float length)
+    public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, bool escape, List<Vector3> corners, out float length)
     {
         corners.Clear();
         length = 0f;
@@ -83,7 +83,7 @@ public sealed class NavigationPathfinder
         m_Cells.Add(start);
         m_Cells.Reverse();
         Pull(goalPoint, corners);
-        var previous = m_Grid.CellCenter(start);
+        var previous = startPoint;
         for (int i = 0; i < corners.Count; i++)
         {
             length += Vector2.Distance(new Vector2(previous.X, previous.Z), new Vector2(corners[i].X, corners[i].Z));

@@ -205,7 +205,7 @@ public sealed class NavigationSurface : Component
         }
 
         var goalPoint = grid.TryCell(to, out int tx, out int tz) && grid.Index(tx, tz) == goal ? to : grid.CellCenter(goal);
-        if (!Pathfinder.FindPath(start, goal, goalPoint, escape, corners, out length))
+        if (!Pathfinder.FindPath(start, goal, from, goalPoint, escape, corners, out length))
         {
             refusal = WalkRefusal.Unreachable;
             return false;
