@@ -35,7 +35,8 @@ public sealed class NavigationSurface : Component
 
     public NavigationPathfinder Pathfinder => m_Pathfinder!;
 
-    public NavigationCrowd Crowd => m_Crowd!;
+    /// <summary>Everybody on foot; made on first use, so a builder can add the player before the surface wakes.</summary>
+    public NavigationCrowd Crowd => m_Crowd ??= new NavigationCrowd(new Vector2(m_AreaMin.X, m_AreaMin.Z), new Vector2(m_AreaMax.X, m_AreaMax.Z));
 
     /// <summary>Searches run in the last frame and the cells they expanded (for the benchmark).</summary>
     public int LastFrameSearches { get; private set; }
@@ -53,7 +54,6 @@ public sealed class NavigationSurface : Component
         var obstacles = LayerMask.Everything.Without(Layers.Player).Without(Layers.Customer).Without(Layers.Staff).Without(Layers.IgnoreRaycast);
         m_Grid = new NavigationGrid(m_Physics, min, max, m_CellSize, m_AreaMin.Y, m_BandBottom, m_BandTop, m_AgentRadius, obstacles);
         m_Pathfinder = new NavigationPathfinder(m_Grid);
-        m_Crowd = new NavigationCrowd(min, max);
     }
 
     protected override void OnEnable()

@@ -37,6 +37,7 @@ public static class MainSceneBuilder
 
         var player = PlayerBuilder.Build(world, settings);
         DisplayBuilder.Build(world, settings, player);
+        NavigationBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);
