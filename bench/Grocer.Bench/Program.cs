@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args is ["walkers"])
+        {
+            WalkersProfile.Run();
+            return;
+        }
+
         if (args is ["settle"])
         {
             SettleProfile.Run();

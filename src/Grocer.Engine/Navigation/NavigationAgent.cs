@@ -23,8 +23,10 @@ public sealed class NavigationAgent : Component
     private const float CornerReached = 0.2f;
     private const float TargetMoved = 0.5f;
     private const float GhostTime = 2.5f;
+    private const float DetourLimit = 3f;
 
     private readonly List<Vector3> m_Corners = new(128);
+    private readonly List<float> m_Beyond = new(128);
     private readonly int[] m_Near = new int[24];
     private NavigationSurface? m_Surface;
     private Transform? m_TargetTransform;
@@ -33,11 +35,11 @@ public sealed class NavigationAgent : Component
     private float m_TargetRadius;
     private int m_Corner;
     private int m_PathVersion;
-    private bool m_Escape;
+    private int m_EscapeCorners;
     private bool m_HasDeadline;
     private float m_Deadline;
     private bool m_Around;
-    private Vector3 m_ProgressAnchor;
+    private float m_BestRemaining;
     private float m_ProgressTimer;
     private int m_Blocks;
     private float m_GhostUntil = -1f;
@@ -143,7 +145,7 @@ public sealed class NavigationAgent : Component
         m_HasDeadline = false;
         m_Blocks = 0;
         m_GhostUntil = -1f;
-        m_ProgressAnchor = Transform.Position;
+        m_BestRemaining = float.PositiveInfinity;
         m_ProgressTimer = 0f;
         m_Corners.Clear();
         if (m_Surface is null)
@@ -173,19 +175,44 @@ public sealed class NavigationAgent : Component
             return;
         }
 
-        if (!surface.Plan(Transform.Position, m_Target, m_TargetRadius, m_Corners, out float length, out var refusal, m_Around ? this : null))
+        bool around = m_Around;
+        float left = m_BestRemaining;
+        if (!surface.Plan(Transform.Position, m_Target, m_TargetRadius, m_Corners, out float length, out var refusal, around ? this : null))
         {
             End(WalkStatus.Refused, refusal);
             return;
         }
 
+        if (around && length > left + DetourLimit)
+        {
+            // Going round the people is a long way (a narrow aisle): squeeze past them instead.
+            surface.Plan(Transform.Position, m_Target, m_TargetRadius, m_Corners, out length, out _);
+            m_GhostUntil = World.Time.Time + GhostTime;
+        }
+
         m_Corner = 0;
-        m_Escape = !surface.Grid.IsWalkable(Transform.Position);
+        m_Beyond.Clear();
+        float beyond = 0f;
+        for (int i = m_Corners.Count - 1; i >= 0; i--)
+        {
+            m_Beyond.Add(beyond);
+            if (i > 0)
+            {
+                beyond += FlatDistance(m_Corners[i], m_Corners[i - 1]);
+            }
+        }
+
+        m_Beyond.Reverse();
+        m_BestRemaining = float.PositiveInfinity;
+        m_EscapeCorners = surface.Pathfinder.LastEscapeCorners;
         m_PathVersion = surface.Grid.Version;
-        if (!m_HasDeadline)
+
+        // The time allowed is set by the first path; a floor that changed since may ask for more, people never do.
+        float deadline = World.Time.Time + length / MathF.Max(0.1f, m_Speed) * 2f + 5f;
+        if (!m_HasDeadline || (!around && deadline > m_Deadline))
         {
             m_HasDeadline = true;
-            m_Deadline = World.Time.Time + length / MathF.Max(0.1f, m_Speed) * 2f + 5f;
+            m_Deadline = deadline;
         }
     }
 
@@ -283,18 +310,15 @@ public sealed class NavigationAgent : Component
         var change = desired - velocity;
         float maxChange = m_Acceleration * dt;
         velocity = change.Length() > maxChange ? velocity + Vector3.Normalize(change) * maxChange : desired;
-        velocity = KeepOnFloor(grid, position, velocity, dt, ghost || m_Escape);
+        bool escaping = m_Corner < m_EscapeCorners;
+        velocity = KeepOnFloor(grid, position, velocity, dt, ghost || escaping);
         Velocity = velocity;
         var next = position + velocity * dt;
         next.Y = grid.FloorHeight;
-        if (m_Escape && grid.IsWalkable(next))
-        {
-            m_Escape = !grid.IsWalkable(next);
-        }
 
         Face(velocity, dt);
         Transform.Position = next;
-        TrackProgress(next, toGoal, dt, now);
+        TrackProgress(FlatDistance(next, m_Corners[m_Corner]) + m_Beyond[m_Corner], toGoal, dt, now);
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b)
@@ -306,7 +330,7 @@ public sealed class NavigationAgent : Component
 
     private bool PathStillClear(NavigationGrid grid, Vector3 position)
     {
-        if (m_Escape)
+        if (m_Corner < m_EscapeCorners)
         {
             return true;
         }
@@ -450,12 +474,22 @@ public sealed class NavigationAgent : Component
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, target, MathF.Min(1f, dt * m_RotationSmoothness));
     }
 
-    /// <summary>Blocked for a while: near the goal it counts as arrived, else a path round the people, and at last straight through them.</summary>
-    private void TrackProgress(Vector3 position, float toGoal, float dt, float now)
+    /// <summary>
+    /// Blocked for a while (the way left along the path shrank by less than 0.3 m): near the goal it counts as
+    /// arrived, else a path round the people, and at last straight through them.
+    /// </summary>
+    private void TrackProgress(float remaining, float toGoal, float dt, float now)
     {
-        if (FlatDistance(position, m_ProgressAnchor) >= 0.3f)
+        if (float.IsPositiveInfinity(m_BestRemaining))
         {
-            m_ProgressAnchor = position;
+            // A new path: measured from here on, the blocks so far still count.
+            m_BestRemaining = remaining;
+            return;
+        }
+
+        if (remaining < m_BestRemaining - 0.3f)
+        {
+            m_BestRemaining = remaining;
             m_ProgressTimer = 0f;
             m_Blocks = 0;
             return;
@@ -468,6 +502,7 @@ public sealed class NavigationAgent : Component
         }
 
         m_ProgressTimer = 0f;
+        m_BestRemaining = remaining;
         if (toGoal <= m_CrowdedArrival)
         {
             End(WalkStatus.Arrived, WalkRefusal.None);

@@ -16,6 +16,8 @@ public sealed class NavigationGrid
     private readonly int[] m_Stamp;
     private readonly int[] m_Component;
     private readonly int[] m_FloodStack;
+    private readonly byte[] m_Steps;
+    private int m_StepsVersion = -1;
     private readonly List<(int X0, int Z0, int X1, int Z1)> m_Dirty = new();
     private readonly List<Collider> m_Candidates = new();
     private readonly List<Collider> m_Obstacles = new();
@@ -41,6 +43,46 @@ public sealed class NavigationGrid
         m_Stamp = new int[count];
         m_Component = new int[count];
         m_FloodStack = new int[count];
+        m_Steps = new byte[count];
+    }
+
+    /// <summary>The eight neighbours in the order of the bits of <see cref="StepMask"/>.</summary>
+    public static ReadOnlySpan<int> StepX => new[] { 1, 1, 0, -1, -1, -1, 0, 1 };
+
+    public static ReadOnlySpan<int> StepZ => new[] { 0, 1, 1, 1, 0, -1, -1, -1 };
+
+    /// <summary>One bit per neighbour a walker may step to from this cell (see <see cref="CanStep"/>).</summary>
+    public int StepMask(int index)
+    {
+        if (m_StepsVersion != Version)
+        {
+            BuildSteps();
+        }
+
+        return m_Steps[index];
+    }
+
+    private void BuildSteps()
+    {
+        m_StepsVersion = Version;
+        var sx = StepX;
+        var sz = StepZ;
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int mask = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    if (CanStep(x, z, sx[k], sz[k]))
+                    {
+                        mask |= 1 << k;
+                    }
+                }
+
+                m_Steps[Index(x, z)] = (byte)mask;
+            }
+        }
     }
 
     public float CellSize { get; }

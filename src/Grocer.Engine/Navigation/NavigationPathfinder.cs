@@ -13,6 +13,8 @@ public sealed class NavigationPathfinder
     /// <summary>What a step into a blocked cell costs in escape searches, against 1 for a free one.</summary>
     public const float BlockedCost = 25f;
 
+    private const float HeuristicWeight = 1.25f;
+
     private readonly NavigationGrid m_Grid;
     private readonly float[] m_Cost;
     private readonly int[] m_Parent;
@@ -42,6 +44,9 @@ public sealed class NavigationPathfinder
         m_Extra = new int[n];
         m_ExtraCost = new float[n];
     }
+
+    /// <summary>Leading corners of the last path that lie in or lead through blocked cells (an escape).</summary>
+    public int LastEscapeCorners { get; private set; }
 
     /// <summary>Cells taken off the open list by the last search.</summary>
     public int LastExpanded { get; private set; }
@@ -107,6 +112,14 @@ public sealed class NavigationPathfinder
         m_Parent[start] = start;
         Push(start, Heuristic(start % width, start / width, gx, gz));
         int extraStamp = m_ExtraStamp + 1;
+        var stepX = NavigationGrid.StepX;
+        var stepZ = NavigationGrid.StepZ;
+        Span<int> offsets = stackalloc int[8];
+        for (int k = 0; k < 8; k++)
+        {
+            offsets[k] = stepZ[k] * width + stepX[k];
+        }
+
         while (m_HeapCount > 0)
         {
             int current = Pop();
@@ -120,58 +133,44 @@ public sealed class NavigationPathfinder
             int x = current % width;
             int z = current / width;
             float g = m_Cost[current];
-            for (int dz = -1; dz <= 1; dz++)
+            int free = grid.StepMask(current);
+            for (int k = 0; k < 8; k++)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                float step = (k & 1) != 0 ? Diagonal : 1f;
+                if ((free & (1 << k)) == 0)
                 {
-                    if ((dx | dz) == 0)
+                    if (!escape || !grid.InBounds(x + stepX[k], z + stepZ[k]))
                     {
                         continue;
                     }
 
-                    int nx = x + dx;
-                    int nz = z + dz;
-                    if (!grid.InBounds(nx, nz))
-                    {
-                        continue;
-                    }
+                    step *= BlockedCost;
+                }
 
-                    float step = dx != 0 && dz != 0 ? Diagonal : 1f;
-                    int next = grid.Index(nx, nz);
-                    if (!grid.CanStep(x, z, dx, dz))
-                    {
-                        if (!escape)
-                        {
-                            continue;
-                        }
+                int next = current + offsets[k];
+                if (m_Closed[next] == search)
+                {
+                    continue;
+                }
 
-                        step *= BlockedCost;
-                    }
+                if (m_Extra[next] == extraStamp)
+                {
+                    step += m_ExtraCost[next];
+                }
 
-                    if (m_Closed[next] == search)
-                    {
-                        continue;
-                    }
-
-                    if (m_Extra[next] == extraStamp)
-                    {
-                        step += m_ExtraCost[next];
-                    }
-
-                    float cost = g + step;
-                    if (m_Seen[next] != search)
-                    {
-                        m_Seen[next] = search;
-                        m_Cost[next] = cost;
-                        m_Parent[next] = current;
-                        Push(next, cost + Heuristic(nx, nz, gx, gz));
-                    }
-                    else if (cost < m_Cost[next])
-                    {
-                        m_Cost[next] = cost;
-                        m_Parent[next] = current;
-                        Decrease(next, cost + Heuristic(nx, nz, gx, gz));
-                    }
+                float cost = g + step;
+                if (m_Seen[next] != search)
+                {
+                    m_Seen[next] = search;
+                    m_Cost[next] = cost;
+                    m_Parent[next] = current;
+                    Push(next, cost + Heuristic(x + stepX[k], z + stepZ[k], gx, gz));
+                }
+                else if (cost < m_Cost[next])
+                {
+                    m_Cost[next] = cost;
+                    m_Parent[next] = current;
+                    Decrease(next, cost + Heuristic(x + stepX[k], z + stepZ[k], gx, gz));
                 }
             }
         }
@@ -179,11 +178,15 @@ public sealed class NavigationPathfinder
         return false;
     }
 
+    /// <summary>
+    /// Octile distance, weighted: the search heads for the goal instead of widening evenly, for paths at most a
+    /// few per cent longer, which pulling straightens again.
+    /// </summary>
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx);
         int dz = Math.Abs(z - gz);
-        return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
+        return (dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx) * HeuristicWeight;
     }
 
     /// <summary>Keeps only the corners a walker must turn at: the farthest cell in clear sight, then on from there.</summary>
@@ -207,6 +210,8 @@ public sealed class NavigationPathfinder
         {
             corners.Add(grid.CellCenter(m_Cells[i]));
         }
+
+        LastEscapeCorners = corners.Count;
 
         if (firstFree >= count)
         {
