@@ -55,7 +55,7 @@ public static class FullStoreRender
         return records;
     }
 
-    public static int Run(string? screenshotFolder, bool empty = false)
+    public static int Run(string? screenshotFolder, bool empty = false, int figures = 0)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
@@ -65,6 +65,7 @@ public static class FullStoreRender
             displays.m_DisplayDatas = empty ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
             displays.LoadDisplayData();
             InventoryManager.Instance.BuildDisplayedStock();
+            AddFigures(world, figures);
             world.Frame(1f / 60f);
 
             var cameraObject = new GameObject(world, "Bench Camera");
@@ -141,6 +142,29 @@ public static class FullStoreRender
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>People walking on the spot in the aisles, their walk cycle running: what figures cost to draw.</summary>
+    private static void AddFigures(World world, int count)
+    {
+        float[] aisles = { 3.5f, 6.25f, 8.9f, 3.5f };
+        for (int i = 0; i < count; i++)
+        {
+            var o = new GameObject(world, "Figure " + i.ToString(CultureInfo.InvariantCulture));
+            var at = new Vector3(-6f + 12f * (i / aisles.Length + 0.5f) / (count / aisles.Length + 1), 0f, aisles[i % aisles.Length]);
+            // Not in a measured camera's face: a figure filling the view would measure only its pixels.
+            if (s_Views.Any(v => Vector2.Distance(new Vector2(v.Eye.X, v.Eye.Z), new Vector2(at.X, at.Z)) < 1.5f))
+            {
+                at.X += 1.5f;
+            }
+
+            o.Transform.Position = at;
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 1.3f);
+            var figure = Grocer.Customers.PersonFigure.Build(o, (Grocer.Customers.PersonBuild)(i % 4), i * 7 + 3);
+            figure.Enabled = false;
+            figure.m_Animator!.SetFloat("Speed", 1.2f);
+            figure.m_Animator.Play("Walk", 0f);
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class PersonPalette
 
 /// <summary>
 /// A person drawn from primitives: pelvis and torso, head with hair, arms and legs in two parts, hands and
-/// feet, each part hanging from a named joint the clips of <see cref="PersonClips"/> turn. Walks and stands
+/// feet, boxes but for the head (few vertices, as software drawing pays for each), each part hanging from a named joint the clips of <see cref="PersonClips"/> turn. Walks and stands
 /// by the speed of its navigation agent; <see cref="PlayAction"/> plays one of the other clips.
 /// </summary>
 public sealed class PersonFigure : Component
@@ -91,29 +91,28 @@ public sealed class PersonFigure : Component
         var spine = Joint(hips, "Spine", new Vector3(0f, 0.04f * h, 0f));
         Part(spine, MeshKind.Box, shirt, new Vector3(0f, 0.27f * h, 0f), new Vector3(0.38f * w, 0.54f * h, 0.22f * w));
         var head = Joint(spine, "Head", new Vector3(0f, 0.56f * h, 0f));
-        Part(head, MeshKind.Cylinder, skin, new Vector3(0f, 0.04f * h, 0f), new Vector3(0.1f, 0.08f * h, 0.1f));
+        Part(head, MeshKind.Box, skin, new Vector3(0f, 0.04f * h, 0f), new Vector3(0.09f, 0.08f * h, 0.09f));
         Part(head, MeshKind.Sphere, skin, new Vector3(0f, 0.17f * h, 0.01f), new Vector3(0.2f, 0.24f * h, 0.22f));
-        Part(head, MeshKind.Box, hair, new Vector3(0f, 0.26f * h, -0.015f), new Vector3(0.21f, 0.07f * h, 0.22f));
-        Part(head, MeshKind.Box, hair, new Vector3(0f, 0.17f * h, -0.09f), new Vector3(0.2f, 0.16f * h, 0.05f));
+        Part(head, MeshKind.Box, hair, new Vector3(0f, 0.23f * h, -0.03f), new Vector3(0.21f, 0.14f * h, 0.19f));
 
         Transform? rightHand = null;
         foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
         {
             var upper = Joint(spine, side + "UpperArm", new Vector3(sign * 0.24f * w, 0.5f * h, 0f));
-            Part(upper, MeshKind.Cylinder, shirt, new Vector3(0f, -0.14f * h, 0f), new Vector3(0.1f * w, 0.3f * h, 0.1f * w));
+            Part(upper, MeshKind.Box, shirt, new Vector3(0f, -0.14f * h, 0f), new Vector3(0.1f * w, 0.3f * h, 0.1f * w));
             var fore = Joint(upper, side + "Forearm", new Vector3(0f, -0.29f * h, 0f));
-            Part(fore, MeshKind.Cylinder, skin, new Vector3(0f, -0.13f * h, 0f), new Vector3(0.08f, 0.26f * h, 0.08f));
+            Part(fore, MeshKind.Box, skin, new Vector3(0f, -0.13f * h, 0f), new Vector3(0.08f, 0.26f * h, 0.08f));
             var hand = Joint(fore, side + "Hand", new Vector3(0f, -0.28f * h, 0f));
-            Part(hand, MeshKind.Sphere, skin, Vector3.Zero, new Vector3(0.09f, 0.1f, 0.09f));
+            Part(hand, MeshKind.Box, skin, Vector3.Zero, new Vector3(0.07f, 0.1f, 0.08f));
             if (sign > 0f)
             {
                 rightHand = hand;
             }
 
             var thigh = Joint(hips, side + "Thigh", new Vector3(sign * 0.095f * w, -0.04f * h, 0f));
-            Part(thigh, MeshKind.Cylinder, trousers, new Vector3(0f, -0.22f * h, 0f), new Vector3(0.14f * w, 0.46f * h, 0.14f * w));
+            Part(thigh, MeshKind.Box, trousers, new Vector3(0f, -0.22f * h, 0f), new Vector3(0.14f * w, 0.46f * h, 0.14f * w));
             var shin = Joint(thigh, side + "Shin", new Vector3(0f, -0.45f * h, 0f));
-            Part(shin, MeshKind.Cylinder, trousers, new Vector3(0f, -0.21f * h, 0f), new Vector3(0.12f * w, 0.42f * h, 0.12f * w));
+            Part(shin, MeshKind.Box, trousers, new Vector3(0f, -0.21f * h, 0f), new Vector3(0.12f * w, 0.42f * h, 0.12f * w));
             Part(shin, MeshKind.Box, palette.Shoes, new Vector3(0f, -0.42f * h, 0.05f), new Vector3(0.11f, 0.07f, 0.25f));
         }
 

@@ -151,6 +151,31 @@ public sealed class WalkTests
         Assert.True(minGap > 0.3f, $"they came {minGap:0.00} m close");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void A_walker_passes_the_player_standing_in_a_door(float offset)
+    {
+        var room = new Room();
+        DividingWall(room, 1.96f);
+        var player = new GameObject(room.World, "Player") { Layer = Layers.Player };
+        player.Transform.Position = new Vector3(offset, 0f, 0f);
+        room.Surface.Crowd.AddPerson(player.Transform, 0.3f);
+        var walker = room.Walker(new Vector3(0f, 0f, -3f));
+        room.Host.Frames(1);
+
+        walker.Walk(new Vector3(0f, 0f, 3.5f));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 20 && walker.IsWalking; i++)
+        {
+            room.Host.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(walker.Transform.Position, player.Transform.Position));
+        }
+
+        Assert.Equal(WalkStatus.Arrived, walker.Status);
+        Assert.True(closest > 0.4f, $"it came {closest:0.00} m close");
+    }
+
     [Fact]
     public void Eight_walkers_to_one_point_all_end_their_walks_soon()
     {
