@@ -79,21 +79,39 @@ public static class WalkersProfile
 
             var shelf = displays.Displays[25].Transform;
             var rebuilds = new List<double>();
+            var withPath = new List<double>();
             for (int i = 0; i < 240; i++)
             {
                 shelf.Position += new Vector3(i % 2 == 0 ? 0.6f : -0.6f, 0f, 0f);
                 PhysicsWorld.Of(world).SyncTransforms();
                 long r0 = Stopwatch.GetTimestamp();
                 surface.Refresh();
+                double rebuilt = Stopwatch.GetElapsedTime(r0).TotalMilliseconds;
+                surface.Plan(from, to, 0.75f, corners, out _, out _);
                 if (i >= 40)
                 {
-                    rebuilds.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
+                    rebuilds.Add(rebuilt);
+                    withPath.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
                 }
             }
 
             rebuilds.Sort();
+            withPath.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"moved shelf rebuilt: median {rebuilds[rebuilds.Count / 2]:0.000} ms, worst {rebuilds[^1]:0.000} ms, {surface.Grid.LastRebuiltCells} cells"));
+                $"moved shelf rebuilt: median {rebuilds[rebuilds.Count / 2]:0.000} ms, worst {rebuilds[^1]:0.000} ms, {surface.Grid.LastRebuiltCells} cells; " +
+                $"with the first path after it (connected areas found again) median {withPath[withPath.Count / 2]:0.000} ms"));
+
+            var full = new List<double>();
+            for (int i = 0; i < 20; i++)
+            {
+                long f0 = Stopwatch.GetTimestamp();
+                surface.Grid.RebuildAll();
+                full.Add(Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            }
+
+            full.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"whole grid built: median {full[full.Count / 2]:0.00} ms, {surface.Grid.CellCount} cells"));
         }
         finally
         {

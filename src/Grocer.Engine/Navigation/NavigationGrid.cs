@@ -56,20 +56,20 @@ public sealed class NavigationGrid
     {
         if (m_StepsVersion != Version)
         {
-            BuildSteps();
+            BuildSteps(0, 0, Width - 1, Depth - 1);
         }
 
         return m_Steps[index];
     }
 
-    private void BuildSteps()
+    private void BuildSteps(int x0, int z0, int x1, int z1)
     {
         m_StepsVersion = Version;
         var sx = StepX;
         var sz = StepZ;
-        for (int z = 0; z < Depth; z++)
+        for (int z = Math.Max(0, z0); z <= Math.Min(Depth - 1, z1); z++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(Width - 1, x1); x++)
             {
                 int mask = 0;
                 for (int k = 0; k < 8; k++)
@@ -235,13 +235,23 @@ public sealed class NavigationGrid
             }
         }
 
-        m_Dirty.Clear();
         m_Obstacles.Clear();
         LastRebuiltCells = rebuilt;
         if (changed)
         {
+            // Neighbour steps change only around the rebuilt cells; kept current unless they were stale anyway.
+            bool stepsCurrent = m_StepsVersion == Version;
             Version++;
+            if (stepsCurrent)
+            {
+                foreach (var (x0, z0, x1, z1) in m_Dirty)
+                {
+                    BuildSteps(x0 - 1, z0 - 1, x1 + 1, z1 + 1);
+                }
+            }
         }
+
+        m_Dirty.Clear();
 
         return changed;
     }

@@ -42,6 +42,34 @@ public sealed class NavigationGridTests
         Assert.InRange(room.Grid.LastRebuiltCells, 60, 160);
     }
 
+    [Fact]
+    public void Steps_between_cells_follow_a_moved_shelf()
+    {
+        var room = new Room();
+        var shelf = room.Shelf(-2f, 0f);
+        room.Host.Frames(1);
+        room.Grid.StepMask(0);
+
+        shelf.Transform.Position = new Vector3(1f, 0.9f, 2f);
+        shelf.Transform.Rotation = MathEx.Euler(0f, 45f, 0f);
+        room.Host.Frames(1);
+
+        var grid = room.Grid;
+        for (int z = 0; z < grid.Depth; z++)
+        {
+            for (int x = 0; x < grid.Width; x++)
+            {
+                int expected = 0;
+                for (int k = 0; k < 8; k++)
+                {
+                    expected |= grid.CanStep(x, z, NavigationGrid.StepX[k], NavigationGrid.StepZ[k]) ? 1 << k : 0;
+                }
+
+                Assert.Equal(expected, grid.StepMask(grid.Index(x, z)));
+            }
+        }
+    }
+
     public enum Change
     {
         Disabled,
