@@ -19,6 +19,7 @@ public static class FullStoreRender
     // Enough for every batch to settle and merge before the measured frames.
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
+    private const int FigureBlock = 20;
 
     private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =
     {
@@ -65,7 +66,7 @@ public static class FullStoreRender
             displays.m_DisplayDatas = empty ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
             displays.LoadDisplayData();
             InventoryManager.Instance.BuildDisplayedStock();
-            AddFigures(world, figures);
+            var people = AddFigures(world, figures);
             world.Frame(1f / 60f);
 
             var cameraObject = new GameObject(world, "Bench Camera");
@@ -88,9 +89,19 @@ public static class FullStoreRender
                 cameraObject.Transform.Position = eye;
                 cameraObject.Transform.Rotation = LookRotation(Vector3.Normalize(look));
                 var times = new List<double>(MeasuredFrames);
+                var shown = new List<double>();
+                var hidden = new List<double>();
                 double worldMs = 0, drawMs = 0;
                 for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
                 {
+                    // With figures, blocks of frames with and without them alternate, so the machine's drift cancels out.
+                    int block = frame < WarmUpFrames ? -1 : (frame - WarmUpFrames) / FigureBlock;
+                    bool blockStart = frame >= WarmUpFrames && (frame - WarmUpFrames) % FigureBlock == 0;
+                    if (people.Count > 0 && blockStart)
+                    {
+                        people.ForEach(p => p.SetActive(block % 2 == 0));
+                    }
+
                     long start = Stopwatch.GetTimestamp();
                     Raylib.BeginDrawing();
                     world.Frame(1f / 60f);
@@ -104,6 +115,11 @@ public static class FullStoreRender
                     }
 
                     Raylib.EndDrawing();
+                    if (people.Count > 0 && frame >= WarmUpFrames && (frame - WarmUpFrames) % FigureBlock >= 3)
+                    {
+                        (block % 2 == 0 ? shown : hidden).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
+
                     if (frame >= WarmUpFrames)
                     {
                         times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -116,6 +132,13 @@ public static class FullStoreRender
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
                     $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged (longest merge {stack.Scene.LongestMergeMilliseconds:0.0} ms)"));
+                if (people.Count > 0)
+                {
+                    shown.Sort();
+                    hidden.Sort();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{"",-16} {people.Count} figures add {shown.Average() - hidden.Average():0.00} ms on average ({shown.Average():0.00} with, {hidden.Average():0.00} without; medians {shown[shown.Count / 2]:0.00} and {hidden[hidden.Count / 2]:0.00})"));
+                }
             }
 
             // A shelf being filled merges again once it keeps still: the cost of one such merge, warm.
@@ -146,8 +169,9 @@ public static class FullStoreRender
     }
 
     /// <summary>People walking on the spot in the aisles, their walk cycle running: what figures cost to draw.</summary>
-    private static void AddFigures(World world, int count)
+    private static List<GameObject> AddFigures(World world, int count)
     {
+        var people = new List<GameObject>(count);
         float[] aisles = { 3.5f, 6.25f, 8.9f, 3.5f };
         for (int i = 0; i < count; i++)
         {
@@ -165,7 +189,10 @@ public static class FullStoreRender
             figure.Enabled = false;
             figure.m_Animator!.SetFloat("Speed", 1.2f);
             figure.m_Animator.Play("Walk", 0f);
+            people.Add(o);
         }
+
+        return people;
     }
 
     /// <summary>A rotation whose forward (+Z) is <paramref name="forward"/>, with Y up.</summary>

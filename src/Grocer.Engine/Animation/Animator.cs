@@ -22,6 +22,8 @@ public sealed class Animator : Component
     private Quaternion[] m_Previous = Array.Empty<Quaternion>();
     private Vector3[] m_CurrentOffset = Array.Empty<Vector3>();
     private Vector3[] m_PreviousOffset = Array.Empty<Vector3>();
+    private Quaternion[] m_Written = Array.Empty<Quaternion>();
+    private Vector3[] m_WrittenOffset = Array.Empty<Vector3>();
     private State? m_State;
     private State? m_FadingFrom;
     private float m_Time;
@@ -150,6 +152,9 @@ public sealed class Animator : Component
         Array.Resize(ref m_Previous, count);
         Array.Resize(ref m_CurrentOffset, count);
         Array.Resize(ref m_PreviousOffset, count);
+        Array.Resize(ref m_Written, count);
+        Array.Resize(ref m_WrittenOffset, count);
+        m_Written[count - 1] = Quaternion.Identity;
         return count - 1;
     }
 
@@ -270,6 +275,15 @@ public sealed class Animator : Component
         {
             var rotation = w >= 1f ? m_Current[i] : Quaternion.Slerp(m_Previous[i], m_Current[i], w);
             var offset = w >= 1f ? m_CurrentOffset[i] : Vector3.Lerp(m_PreviousOffset[i], m_CurrentOffset[i], w);
+
+            // A joint that holds still (a clip keying it constant) moves nothing below it.
+            if (rotation == m_Written[i] && offset == m_WrittenOffset[i])
+            {
+                continue;
+            }
+
+            m_Written[i] = rotation;
+            m_WrittenOffset[i] = offset;
             m_Joints[i].SetLocalPositionAndRotation(m_RestPositions[i] + offset, m_RestRotations[i] * rotation);
         }
     }

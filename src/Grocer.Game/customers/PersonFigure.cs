@@ -55,8 +55,8 @@ public sealed class PersonPalette
 }
 
 /// <summary>
-/// A person drawn from primitives: pelvis and torso, head with hair, arms and legs in two parts, hands and
-/// feet, boxes but for the head (few vertices, as software drawing pays for each), each part hanging from a named joint the clips of <see cref="PersonClips"/> turn. Walks and stands
+/// A person drawn from fifteen boxes (few vertices: software drawing pays for each): torso, head with hair,
+/// arms and legs in two parts, hands and feet, each part hanging from a named joint the clips of <see cref="PersonClips"/> turn. Walks and stands
 /// by the speed of its navigation agent; <see cref="PlayAction"/> plays one of the other clips.
 /// </summary>
 public sealed class PersonFigure : Component
@@ -87,13 +87,11 @@ public sealed class PersonFigure : Component
 
         float leg = 0.94f * h;
         var hips = Joint(root, "Hips", new Vector3(0f, leg, 0f));
-        Part(hips, MeshKind.Box, trousers, new Vector3(0f, -0.02f * h, 0f), new Vector3(0.34f * w, 0.18f * h, 0.21f * w));
         var spine = Joint(hips, "Spine", new Vector3(0f, 0.04f * h, 0f));
-        Part(spine, MeshKind.Box, shirt, new Vector3(0f, 0.27f * h, 0f), new Vector3(0.38f * w, 0.54f * h, 0.22f * w));
+        Part(spine, MeshKind.Box, shirt, new Vector3(0f, 0.22f * h, 0f), new Vector3(0.38f * w, 0.64f * h, 0.22f * w));
         var head = Joint(spine, "Head", new Vector3(0f, 0.56f * h, 0f));
-        Part(head, MeshKind.Box, skin, new Vector3(0f, 0.04f * h, 0f), new Vector3(0.09f, 0.08f * h, 0.09f));
-        Part(head, MeshKind.Sphere, skin, new Vector3(0f, 0.17f * h, 0.01f), new Vector3(0.2f, 0.24f * h, 0.22f));
-        Part(head, MeshKind.Box, hair, new Vector3(0f, 0.23f * h, -0.03f), new Vector3(0.21f, 0.14f * h, 0.19f));
+        Part(head, MeshKind.Box, skin, new Vector3(0f, 0.14f * h, 0.01f), new Vector3(0.19f, 0.24f * h, 0.21f));
+        Part(head, MeshKind.Box, hair, new Vector3(0f, 0.23f * h, -0.025f), new Vector3(0.2f, 0.1f * h, 0.2f));
 
         Transform? rightHand = null;
         foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
