@@ -192,8 +192,17 @@ public sealed class NavigationGrid
 
     public void RebuildAll()
     {
+        // In tiles, so each cell is tested only against the obstacles near it.
+        const int Tile = 16;
         m_Dirty.Clear();
-        m_Dirty.Add((0, 0, Width - 1, Depth - 1));
+        for (int z = 0; z < Depth; z += Tile)
+        {
+            for (int x = 0; x < Width; x += Tile)
+            {
+                m_Dirty.Add((x, z, Math.Min(Width - 1, x + Tile - 1), Math.Min(Depth - 1, z + Tile - 1)));
+            }
+        }
+
         RebuildDirty();
     }
 
@@ -274,7 +283,14 @@ public sealed class NavigationGrid
         }
 
         m_Candidates.Clear();
+
+        // Largest first: a cell inside a shelf is settled by the shelf before the goods on it are tried.
+        m_Obstacles.Sort(s_LargestFirst);
     }
+
+    private static readonly Comparison<Collider> s_LargestFirst = static (a, b) => Footprint(b.Bounds).CompareTo(Footprint(a.Bounds));
+
+    private static float Footprint(Bounds b) => b.Size.X * b.Size.Z;
 
     private bool CellBlocked(int x, int z)
     {
