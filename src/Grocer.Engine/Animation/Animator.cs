@@ -56,6 +56,10 @@ public sealed class Animator : Component
         for (int i = 0; i < joints.Length; i++)
         {
             joints[i] = JointIndex(clip.Tracks[i].Joint);
+            if (joints[i] < 0)
+            {
+                World.Log.Warning($"{GameObject.Name} has no joint \"{clip.Tracks[i].Joint}\" for the clip \"{clip.Name}\".");
+            }
         }
 
         m_States[name] = new State { Name = name, Clip = clip, Joints = joints, SpeedParameter = speedParameter, SpeedScale = speedScale, Next = next };
