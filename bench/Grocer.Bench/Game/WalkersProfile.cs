@@ -49,6 +49,11 @@ public static class WalkersProfile
             }
 
             double baseline = off.Average();
+            foreach (var w in s_Worst.Take(Frames).OrderByDescending(w => w.Ms).Take(8))
+            {
+                Console.WriteLine($"worst: {w.Ms:0.000} ms, {w.Searches} searches, {w.Expanded} expanded, gc {w.Gcs}");
+            }
+
             var extra = on.Select(t => t - baseline).OrderBy(t => t).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{Walkers} walkers: {extra.Average():0.000} ms a frame on average, p99 {extra[(int)(extra.Count * 0.99)]:0.000} ms, worst {extra[^1]:0.000} ms " +
@@ -154,6 +159,8 @@ public static class WalkersProfile
         return records;
     }
 
+    private static readonly List<(double Ms, int Searches, int Expanded, int Gcs)> s_Worst = new();
+
     private static List<double> Measure(World world, out long allocated, out int searches)
     {
         var times = new List<double>(Frames);
@@ -166,6 +173,7 @@ public static class WalkersProfile
             world.Frame(1f / 60f);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             searches += surface.LastFrameSearches;
+            s_Worst.Add((times[^1], surface.LastFrameSearches, surface.LastFrameExpanded, GC.CollectionCount(0)));
         }
 
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;

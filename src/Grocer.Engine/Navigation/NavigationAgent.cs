@@ -40,6 +40,7 @@ public sealed class NavigationAgent : Component
     private float m_Deadline;
     private bool m_Around;
     private float m_BestRemaining;
+    private float m_RequestRemaining;
     private float m_ProgressTimer;
     private int m_Blocks;
     private float m_GhostUntil = -1f;
@@ -160,6 +161,7 @@ public sealed class NavigationAgent : Component
     private void RequestPlan(bool aroundPeople)
     {
         m_Around = aroundPeople;
+        m_RequestRemaining = m_BestRemaining;
         if (!WantsPath)
         {
             WantsPath = true;
@@ -167,27 +169,37 @@ public sealed class NavigationAgent : Component
         }
     }
 
-    internal void ReceivePlan(NavigationSurface surface)
+    internal List<Vector3> PathCorners => m_Corners;
+
+    internal float TargetRadius => m_TargetRadius;
+
+    internal bool AroundPeople => m_Around;
+
+    internal void PlanFailed(WalkRefusal refusal)
+    {
+        WantsPath = false;
+        if (Status == WalkStatus.Walking)
+        {
+            End(WalkStatus.Refused, refusal);
+        }
+    }
+
+    internal void PlanReady(NavigationSurface surface, float length)
     {
         WantsPath = false;
         if (Status != WalkStatus.Walking)
         {
+            m_Corners.Clear();
             return;
         }
 
         bool around = m_Around;
-        float left = m_BestRemaining;
-        if (!surface.Plan(Transform.Position, m_Target, m_TargetRadius, m_Corners, out float length, out var refusal, around ? this : null))
-        {
-            End(WalkStatus.Refused, refusal);
-            return;
-        }
-
-        if (around && length > left + DetourLimit)
+        if (around && length > m_RequestRemaining + DetourLimit)
         {
             // Going round the people is a long way (a narrow aisle): squeeze past them instead.
-            surface.Plan(Transform.Position, m_Target, m_TargetRadius, m_Corners, out length, out _);
             m_GhostUntil = World.Time.Time + GhostTime;
+            RequestPlan(false);
+            return;
         }
 
         m_Corner = 0;

@@ -2,9 +2,18 @@ using System.Numerics;
 
 namespace Grocer.Engine;
 
+/// <summary>How far a search has come.</summary>
+public enum SearchState
+{
+    Running,
+    Found,
+    NotFound,
+}
+
 /// <summary>
 /// A* over a <see cref="NavigationGrid"/>: eight neighbours, octile distance, no cutting of corners, every
-/// buffer made once. Paths are pulled straight where the grid gives a clear line.
+/// buffer made once, one search at a time that may run on over several frames. Paths are pulled straight where
+/// the grid gives a clear line.
 /// </summary>
 public sealed class NavigationPathfinder
 {
@@ -28,6 +37,12 @@ public sealed class NavigationPathfinder
     private readonly List<int> m_Cells = new(1024);
     private int m_HeapCount;
     private int m_Search;
+    private bool m_Busy;
+    private int m_Start;
+    private int m_Goal;
+    private Vector3 m_StartPoint;
+    private Vector3 m_GoalPoint;
+    private bool m_Escaping;
     private int m_ExtraStamp;
 
     public NavigationPathfinder(NavigationGrid grid)
@@ -63,6 +78,9 @@ public sealed class NavigationPathfinder
         m_ExtraCost[index] += cost;
     }
 
+    /// <summary>Whether a search is begun and not yet finished.</summary>
+    public bool Busy => m_Busy;
+
     /// <summary>
     /// Searches from one cell to another and writes the corners of the pulled path (ending at
     /// <paramref name="goalPoint"/>) into <paramref name="corners"/>. With <paramref name="escape"/> blocked cells
@@ -70,25 +88,67 @@ public sealed class NavigationPathfinder
     /// </summary>
     public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, bool escape, List<Vector3> corners, out float length)
     {
+        Begin(start, goal, startPoint, goalPoint, escape);
+        var state = Continue(int.MaxValue);
+        return Finish(state, corners, out length);
+    }
+
+    /// <summary>Starts a search that <see cref="Continue"/> runs on, a budget at a time.</summary>
+    public void Begin(int start, int goal, Vector3 startPoint, Vector3 goalPoint, bool escape)
+    {
+        var grid = m_Grid;
+        int width = grid.Width;
+        m_Busy = true;
+        m_Start = start;
+        m_Goal = goal;
+        m_StartPoint = startPoint;
+        m_GoalPoint = goalPoint;
+        m_Escaping = escape;
+        m_Search++;
+        m_HeapCount = 0;
+        LastExpanded = 0;
+        m_Seen[start] = m_Search;
+        m_Cost[start] = 0f;
+        m_Parent[start] = start;
+        Push(start, Heuristic(start % width, start / width, goal % width, goal / width));
+    }
+
+    /// <summary>Expands up to <paramref name="budget"/> more cells of the running search.</summary>
+    public SearchState Continue(int budget)
+    {
+        if (!m_Busy)
+        {
+            return SearchState.NotFound;
+        }
+
+        int before = LastExpanded;
+        var state = Search(budget);
+        ExpandedLastCall = LastExpanded - before;
+        return state;
+    }
+
+    /// <summary>Ends the search; when it found the goal, writes the pulled corners and the path length.</summary>
+    public bool Finish(SearchState state, List<Vector3> corners, out float length)
+    {
         corners.Clear();
         length = 0f;
-        bool found = Search(start, goal, escape);
+        m_Busy = false;
         m_ExtraStamp++;
-        if (!found)
+        if (state != SearchState.Found)
         {
             return false;
         }
 
         m_Cells.Clear();
-        for (int c = goal; c != start; c = m_Parent[c])
+        for (int c = m_Goal; c != m_Start; c = m_Parent[c])
         {
             m_Cells.Add(c);
         }
 
-        m_Cells.Add(start);
+        m_Cells.Add(m_Start);
         m_Cells.Reverse();
-        Pull(goalPoint, corners);
-        var previous = startPoint;
+        Pull(m_GoalPoint, corners);
+        var previous = m_StartPoint;
         for (int i = 0; i < corners.Count; i++)
         {
             length += Vector2.Distance(new Vector2(previous.X, previous.Z), new Vector2(corners[i].X, corners[i].Z));
@@ -98,19 +158,28 @@ public sealed class NavigationPathfinder
         return true;
     }
 
-    private bool Search(int start, int goal, bool escape)
+    /// <summary>Drops a running search (its walker left, or the floor changed under it).</summary>
+    public void Abort()
+    {
+        if (m_Busy)
+        {
+            m_Busy = false;
+            m_ExtraStamp++;
+        }
+    }
+
+    /// <summary>Cells expanded by the last <see cref="Continue"/>.</summary>
+    public int ExpandedLastCall { get; private set; }
+
+    private SearchState Search(int budget)
     {
         var grid = m_Grid;
         int width = grid.Width;
-        int search = ++m_Search;
-        m_HeapCount = 0;
-        LastExpanded = 0;
+        int search = m_Search;
+        int goal = m_Goal;
+        bool escape = m_Escaping;
         int gx = goal % width;
         int gz = goal / width;
-        m_Seen[start] = search;
-        m_Cost[start] = 0f;
-        m_Parent[start] = start;
-        Push(start, Heuristic(start % width, start / width, gx, gz));
         int extraStamp = m_ExtraStamp + 1;
         var stepX = NavigationGrid.StepX;
         var stepZ = NavigationGrid.StepZ;
@@ -120,16 +189,23 @@ public sealed class NavigationPathfinder
             offsets[k] = stepZ[k] * width + stepX[k];
         }
 
+        int expanded = 0;
         while (m_HeapCount > 0)
         {
+            if (expanded >= budget)
+            {
+                return SearchState.Running;
+            }
+
             int current = Pop();
             if (current == goal)
             {
-                return true;
+                return SearchState.Found;
             }
 
             m_Closed[current] = search;
             LastExpanded++;
+            expanded++;
             int x = current % width;
             int z = current / width;
             float g = m_Cost[current];
@@ -175,7 +251,7 @@ public sealed class NavigationPathfinder
             }
         }
 
-        return false;
+        return SearchState.NotFound;
     }
 
     /// <summary>

@@ -15,13 +15,15 @@ public sealed class NavigationSurface : Component
     public float m_BandBottom = 0.15f;
     public float m_BandTop = 1.8f;
     public float m_AgentRadius = 0.25f;
-    public int m_SearchBudget = 6000;
+    public int m_SearchBudget = 800;
     public float m_ReachRadius = 0.75f;
 
     /// <summary>Cost of a cell a standing person fills, for searches around a jam.</summary>
     public float m_PersonCost = 12f;
 
     private readonly Queue<NavigationAgent> m_Queue = new();
+    private NavigationAgent? m_Searching;
+    private int m_SearchVersion;
     private readonly int[] m_Near = new int[32];
     private NavigationGrid? m_Grid;
     private NavigationPathfinder? m_Pathfinder;
@@ -43,7 +45,7 @@ public sealed class NavigationSurface : Component
 
     public int LastFrameExpanded { get; private set; }
 
-    public int QueuedSearches => m_Queue.Count;
+    public int QueuedSearches => m_Queue.Count + (m_Searching is null ? 0 : 1);
 
     protected override void Awake()
     {
@@ -111,25 +113,78 @@ public sealed class NavigationSurface : Component
 
     internal void Enqueue(NavigationAgent agent) => m_Queue.Enqueue(agent);
 
+    /// <summary>
+    /// Runs the queued searches, one after another, until this frame's budget of expanded cells is spent; a long
+    /// search goes on in the next frame (its walker waits where it stands).
+    /// </summary>
     private void RunSearches()
     {
         int searches = 0;
         int expanded = 0;
-        while (m_Queue.Count > 0 && (searches == 0 || expanded < m_SearchBudget))
+        var pathfinder = Pathfinder;
+        if (m_Searching is { } running && (!running.WantsPath || !running.IsAlive || m_SearchVersion != Grid.Version))
         {
-            var agent = m_Queue.Dequeue();
-            if (!agent.WantsPath || !agent.IsAlive)
+            // Its walker stopped wanting it, or the floor changed under it: start again if still wanted.
+            pathfinder.Abort();
+            m_Searching = null;
+            if (running.WantsPath && running.IsAlive)
             {
+                BeginSearch(running, ref searches);
+            }
+        }
+
+        while (expanded < m_SearchBudget)
+        {
+            if (m_Searching is null)
+            {
+                if (m_Queue.Count == 0)
+                {
+                    break;
+                }
+
+                var next = m_Queue.Dequeue();
+                if (next.WantsPath && next.IsAlive)
+                {
+                    BeginSearch(next, ref searches);
+                }
+
                 continue;
             }
 
-            searches++;
-            agent.ReceivePlan(this);
-            expanded += Pathfinder.LastExpanded;
+            var state = pathfinder.Continue(m_SearchBudget - expanded);
+            expanded += Math.Max(1, pathfinder.ExpandedLastCall);
+            if (state == SearchState.Running)
+            {
+                break;
+            }
+
+            var agent = m_Searching;
+            m_Searching = null;
+            if (pathfinder.Finish(state, agent.PathCorners, out float length))
+            {
+                agent.PlanReady(this, length);
+            }
+            else
+            {
+                agent.PlanFailed(WalkRefusal.Unreachable);
+            }
         }
 
         LastFrameSearches = searches;
         LastFrameExpanded = expanded;
+    }
+
+    private void BeginSearch(NavigationAgent agent, ref int searches)
+    {
+        searches++;
+        if (!Prepare(agent.Transform.Position, agent.Destination, agent.TargetRadius, agent.PathCorners, agent.AroundPeople ? agent : null, out var refusal))
+        {
+            agent.PlanFailed(refusal);
+            return;
+        }
+
+        m_Searching = agent;
+        m_SearchVersion = Grid.Version;
     }
 
     /// <summary>The walkable point nearest to a point within a radius, if any.</summary>
@@ -170,9 +225,34 @@ public sealed class NavigationSurface : Component
     /// </summary>
     public bool Plan(Vector3 from, Vector3 to, float targetRadius, List<Vector3> corners, out float length, out WalkRefusal refusal, NavigationAgent? around = null)
     {
+        length = 0f;
+        if (m_Searching is not null)
+        {
+            // A search of the queue is running on: it starts again next frame.
+            Pathfinder.Abort();
+            m_Queue.Enqueue(m_Searching);
+            m_Searching = null;
+        }
+
+        if (!Prepare(from, to, targetRadius, corners, around, out refusal))
+        {
+            return false;
+        }
+
+        if (!Pathfinder.Finish(Pathfinder.Continue(int.MaxValue), corners, out length))
+        {
+            refusal = WalkRefusal.Unreachable;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Finds the cells a search runs between and begins it, or says why there is no walk to search for.</summary>
+    private bool Prepare(Vector3 from, Vector3 to, float targetRadius, List<Vector3> corners, NavigationAgent? around, out WalkRefusal refusal)
+    {
         Refresh();
         corners.Clear();
-        length = 0f;
         refusal = WalkRefusal.None;
         var grid = Grid;
         int start = grid.TryCell(from, out int sx, out int sz) ? grid.Index(sx, sz) : grid.NearestWalkable(from, 2f);
@@ -205,12 +285,7 @@ public sealed class NavigationSurface : Component
         }
 
         var goalPoint = grid.TryCell(to, out int tx, out int tz) && grid.Index(tx, tz) == goal ? to : grid.CellCenter(goal);
-        if (!Pathfinder.FindPath(start, goal, from, goalPoint, escape, corners, out length))
-        {
-            refusal = WalkRefusal.Unreachable;
-            return false;
-        }
-
+        Pathfinder.Begin(start, goal, from, goalPoint, escape);
         return true;
     }
 

@@ -267,6 +267,32 @@ public sealed class WalkTests
     }
 
     [Fact]
+    public void Searches_share_a_budget_of_cells_a_frame_and_a_long_one_runs_on_over_frames()
+    {
+        var room = new Room();
+        DividingWall(room, 1.2f);
+        room.Surface.m_SearchBudget = 60;
+        var walkers = Enumerable.Range(0, 6).Select(i => room.Walker(new Vector3(-4f + i * 0.6f, 0f, -4f), "W" + i)).ToArray();
+        room.Host.Frames(1);
+        foreach (var w in walkers)
+        {
+            w.Walk(new Vector3(-w.Transform.Position.X, 0f, 4f));
+        }
+
+        int frames = 0;
+        while (walkers.Any(w => w.IsWalking && !w.HasPath) && frames < 600)
+        {
+            room.Host.Frames(1);
+            frames++;
+            Assert.InRange(room.Surface.LastFrameExpanded, 0, 60);
+        }
+
+        Assert.InRange(frames, 3, 599);
+        room.RunUntilDone(40f, walkers);
+        Assert.All(walkers, w => Assert.Equal(WalkStatus.Arrived, w.Status));
+    }
+
+    [Fact]
     public void A_walk_stands_still_while_the_game_is_paused()
     {
         var room = new Room();
