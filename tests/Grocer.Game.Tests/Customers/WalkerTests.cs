@@ -27,6 +27,34 @@ public sealed class WalkerTests
     }
 
     [Fact]
+    public void In_the_walkers_scene_people_come_in_from_the_pavement_and_visit_the_displays()
+    {
+        using var game = new TestGame();
+        game.World.Scenes.LoadScene(GameBootstrap.WalkersScene);
+        var walkers = game.World.FindObjectsOfType<WalkerErrands>();
+        Assert.Equal(WalkersSceneBuilder.DefaultCount, walkers.Count);
+        Assert.All(walkers, w => Assert.True(w.Transform.Position.Z < 0f, "starts on the pavement"));
+
+        int inside = 0;
+        var acting = new HashSet<string>();
+        for (int i = 0; i < 120; i++)
+        {
+            game.Host.Seconds(0.5f);
+            inside = Math.Max(inside, walkers.Count(w => w.Transform.Position.Z > 1f));
+            foreach (var w in walkers.Where(w => w.GetComponent<PersonFigure>()!.IsPlayingAction))
+            {
+                acting.Add(w.GetComponent<Animator>()!.CurrentState!);
+            }
+        }
+
+        Assert.True(inside >= 3, $"at most {inside} inside at once");
+        Assert.True(walkers.Sum(w => w.Arrivals) >= walkers.Count, "errands end in arrivals");
+        Assert.Contains("ReachUp", acting);
+        Assert.Contains("BendDown", acting);
+        Assert.DoesNotContain(game.World.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_person_blocks_the_player_but_not_the_aim_or_the_placing_ray()
     {
         using var game = new TestGame();
