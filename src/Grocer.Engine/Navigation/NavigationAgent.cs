@@ -56,7 +56,7 @@ public sealed class NavigationAgent : Component
 
     public Vector3 Destination => m_Target;
 
-    /// <summary>The corners still ahead of the walker, the goal last.</summary>
+    /// <summary>The corners of the path being walked, the goal last.</summary>
     public IReadOnlyList<Vector3> Corners => m_Corners;
 
     public bool HasPath => m_Corners.Count > 0 && !WantsPath;
@@ -95,7 +95,10 @@ public sealed class NavigationAgent : Component
         }
     }
 
-    /// <summary>Walks to a point; the goal is the walkable cell nearest to it within <paramref name="targetRadius"/>.</summary>
+    /// <summary>
+    /// Walks to a point; the goal is the walkable cell nearest to it within <paramref name="targetRadius"/>. A walk
+    /// still running ends as refused (with no reason) when a new one begins.
+    /// </summary>
     public void Walk(Vector3 target, float targetRadius = -1f)
     {
         m_TargetTransform = null;
@@ -138,7 +141,13 @@ public sealed class NavigationAgent : Component
         }
 
         m_WalkId++;
-        m_Surface ??= NavigationSurface.Find(World);
+        if (m_Surface is null && NavigationSurface.Find(World) is { } surface)
+        {
+            // Woken before the surface existed: joins its crowd now.
+            m_Surface = surface;
+            SpawnOrder = surface.Crowd.Join(this);
+        }
+
         m_Target = target;
         m_TargetRadius = targetRadius > 0f ? targetRadius : m_Surface?.m_ReachRadius ?? 0.75f;
         Status = WalkStatus.Walking;
