@@ -187,6 +187,23 @@ public sealed class NavigationGrid
             return;
         }
 
+        // The colliders of one fixture mark overlapping regions: one region for them saves a query each.
+        for (int i = 0; i < m_Dirty.Count; i++)
+        {
+            var (ax0, az0, ax1, az1) = m_Dirty[i];
+            if (x0 <= ax1 + 1 && ax0 <= x1 + 1 && z0 <= az1 + 1 && az0 <= z1 + 1)
+            {
+                int ux0 = Math.Min(ax0, x0), uz0 = Math.Min(az0, z0), ux1 = Math.Max(ax1, x1), uz1 = Math.Max(az1, z1);
+                int union = (ux1 - ux0 + 1) * (uz1 - uz0 + 1);
+                int parts = (ax1 - ax0 + 1) * (az1 - az0 + 1) + (x1 - x0 + 1) * (z1 - z0 + 1);
+                if (union <= parts + parts / 2)
+                {
+                    m_Dirty[i] = (ux0, uz0, ux1, uz1);
+                    return;
+                }
+            }
+        }
+
         m_Dirty.Add((x0, z0, x1, z1));
     }
 
