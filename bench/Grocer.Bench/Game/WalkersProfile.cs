@@ -51,7 +51,7 @@ public static class WalkersProfile
             double baseline = off.Average();
             foreach (var w in s_Worst.Take(Frames).OrderByDescending(w => w.Ms).Take(8))
             {
-                Console.WriteLine($"worst: {w.Ms:0.000} ms, {w.Searches} searches, {w.Expanded} expanded, gc {w.Gcs}");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slow frame: {w.Ms:0.000} ms, {w.Searches} searches, {w.Expanded} cells expanded, {w.Gcs} collections so far"));
             }
 
             var extra = on.Select(t => t - baseline).OrderBy(t => t).ToList();
