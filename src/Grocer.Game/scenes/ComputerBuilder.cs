@@ -19,6 +19,19 @@ public static class ComputerBuilder
     public const string MarketApp = "Market";
     public const string ProductsTab = "Products";
     public const string ToolsTab = "Tools";
+    public const string PricingApp = "Pricing";
+
+    private static readonly (PricingSortingType Type, string Key, float X, float Width)[] s_Columns =
+    [
+        (PricingSortingType.NAME, "_colProduct", 20f, 470f),
+        (PricingSortingType.PREVIOUSCOST, "_colPrevious", 500f, 160f),
+        (PricingSortingType.DATE, "_colChanged", 665f, 170f),
+        (PricingSortingType.CURRENTCOST, "_colCurrent", 840f, 170f),
+        (PricingSortingType.AVERAGECOST, "_colAverage", 1015f, 160f),
+        (PricingSortingType.MARKETPRICE, "_colMarket", 1180f, 160f),
+        (PricingSortingType.PRICE, "_colPrice", 1345f, 200f),
+        (PricingSortingType.PROFIT, "_colProfit", 1555f, 170f),
+    ];
 
     private const float DeskHeight = 0.74f;
 
@@ -45,7 +58,12 @@ public static class ComputerBuilder
 
         computer.m_ScreenCanvas = screen;
         var viewer = screen.GameObject.GetComponentInChildren<ProductViewer>(includeInactive: true);
-        interaction.onComputerInteractionStopped += () => viewer?.OnComputerInteractionStopped();
+        var pricingViewer = screen.GameObject.GetComponentInChildren<PricingProductViewer>(includeInactive: true);
+        interaction.onComputerInteractionStopped += () =>
+        {
+            viewer?.OnComputerInteractionStopped();
+            pricingViewer?.OnComputerInteractionStopped();
+        };
         ScannerAndTablet(world, player, cart);
         settings.Apply(player.GetComponent<ScannerInteraction>()!);
         settings.Apply(ToolWheelBuilder(world));
@@ -304,9 +322,11 @@ public static class ComputerBuilder
 
         var os = desktop.AddComponent<ComputerOperatingSystem>();
         var market = MarketWindow(display, cart, os, computer);
-        os.m_AppWindows = [market];
+        var pricing = PricingWindow(display, os);
+        os.m_AppWindows = [market, pricing];
 
-        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => os.OpenApp(MarketApp));
+        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => { os.CloseApp(PricingApp); os.OpenApp(MarketApp); });
+        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => { os.CloseApp(MarketApp); os.OpenApp(PricingApp); });
         TaskBar(display, computer);
         // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
         return canvas;
@@ -391,6 +411,126 @@ public static class ComputerBuilder
         CartPanel(page, cart);
         tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!];
         return app;
+    }
+
+    private static AppWindow PricingWindow(GameObject display, ComputerOperatingSystem os)
+    {
+        var card = UiKit.Card(display, "Pricing Window", new Vector2(1800f, 910f), UiKit.Panel);
+        UiKit.Place(card.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1800f, 910f));
+        var window = card.GameObject;
+        var app = window.AddComponent<AppWindow>();
+        app.WindowName = PricingApp;
+        var title = UiKit.Label(window, "Title", Table, "_pricingApp", 44f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(36f, 18f), new Vector2(400f, 64f));
+        var close = UiKit.IconButton(window, "Close", UiIcon.Close, () => os.CloseApp(PricingApp), 60f);
+        UiKit.Place(close.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-22f, 20f), new Vector2(60f, 60f));
+
+        var search = Field(window, "Search", "_search", new Vector2(460f, 22f), new Vector2(460f, 60f));
+        var storage = UiKit.Dropdown(window, "Storage Filter");
+        UiKit.Place(storage.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(940f, 22f), new Vector2(330f, 60f));
+        var category = UiKit.Dropdown(window, "Category Filter");
+        UiKit.Place(category.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1290f, 22f), new Vector2(330f, 60f));
+        FilterOptions(window.World, storage, category);
+        window.World.Service<LocalizationSettings>().SelectedLocaleChanged += _ => FilterOptions(window.World, storage, category);
+
+        var headers = UiKit.Child(window, "Headers");
+        UiKit.Place(headers, Vector2.Zero, Vector2.Zero, new Vector2(30f, 100f), new Vector2(1740f, 52f));
+        var viewport = UiKit.Child(window, "Rows");
+        UiKit.Place(viewport, Vector2.Zero, Vector2.Zero, new Vector2(30f, 158f), new Vector2(1740f, 728f));
+        var back = viewport.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0.18f);
+        back.CornerRadius = UiKit.SmallRadius;
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 90f;
+        var content = UiKit.Child(viewport, "Content");
+        var contentRect = UiKit.Rect(content);
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(1f, 0f);
+        contentRect.Pivot = Vector2.Zero;
+        UiKit.Stack(content, 6f, new RectOffset(6, 6, 6, 6));
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = UiKit.Rect(viewport);
+
+        var viewer = window.AddComponent<PricingProductViewer>();
+        viewer.m_PricingProductsContent = content;
+        viewer.m_SearchBar = search;
+        viewer.m_StorageTypeDropdown = storage;
+        viewer.m_ProductTypeDropdown = category;
+        viewer.m_RowFactory = v => PricingRow(content, v);
+        foreach (var (type, key, x, width) in s_Columns)
+        {
+            var o = UiKit.Child(headers, key);
+            UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(x - 10f, 0f), new Vector2(width, 52f));
+            var bg = o.AddComponent<Image>();
+            bg.Color = UiKit.PanelRaised;
+            bg.CornerRadius = 10f;
+            var label = UiKit.Label(o, "Label", Table, key, 22f, UiKit.TextMuted, Alignment.MiddleLeft, bold: true);
+            UiKit.Rect(label.GameObject).Stretch(12f, 0f, 36f, 0f);
+            var up = Small(o, "Up", new Vector2(width - 32f, 8f), new Vector2(26f, 36f), UiKit.Accent, 26f, bold: true);
+            up.Value = "+";
+            var down = Small(o, "Down", new Vector2(width - 32f, 8f), new Vector2(26f, 36f), UiKit.Accent, 26f, bold: true);
+            down.Value = "-";
+            up.GameObject.SetActive(false);
+            down.GameObject.SetActive(false);
+            var header = o.AddComponent<PricingSortingButton>();
+            header.pricingSortingType = type;
+            header.m_CurrentCostUpArrow = up.GameObject;
+            header.m_CurrentCostDownArrow = down.GameObject;
+            header.m_productViewer = viewer;
+            var button = o.AddComponent<Button>();
+            button.TargetGraphic = bg;
+            button.OnClick += header.OnSortButton;
+            viewer.m_PricingSortingButtons.Add(header);
+        }
+
+        return app;
+    }
+
+    private static PricingItem PricingRow(GameObject content, PricingProductViewer viewer)
+    {
+        PricingItem row;
+        using (content.World.Lifecycle.BeginBuild())
+        {
+            var o = UiKit.Child(content, "Pricing Row");
+            o.AddComponent<LayoutElement>().PreferredHeight = 64f;
+            var bg = o.AddComponent<Image>();
+            bg.Color = UiKit.PanelRaised;
+            bg.CornerRadius = 10f;
+            var iconBack = UiKit.Child(o, "Icon Back");
+            UiKit.Place(iconBack, Vector2.Zero, Vector2.Zero, new Vector2(8f, 6f), new Vector2(52f, 52f));
+            var back = iconBack.AddComponent<Image>();
+            back.Color = new Color(1f, 1f, 1f, 0.92f);
+            back.CornerRadius = 8f;
+            var icon = UiKit.Child(iconBack, "Icon");
+            UiKit.Rect(icon).Stretch(4f, 4f, 4f, 4f);
+            row = o.AddComponent<PricingItem>();
+            row.m_ProductIconImage = icon.AddComponent<Image>();
+            row.m_ProductText = Small(o, "Product", new Vector2(70f, 6f), new Vector2(410f, 52f), UiKit.Text, 24f, bold: true);
+            row.m_PreviousCostText = Small(o, "Previous", new Vector2(s_Columns[1].X - 6f, 6f), new Vector2(s_Columns[1].Width, 52f), UiKit.TextMuted, 24f);
+            row.m_LastChangeDateText = Small(o, "Changed", new Vector2(s_Columns[2].X - 6f, 6f), new Vector2(s_Columns[2].Width, 52f), UiKit.TextMuted, 22f);
+            row.m_CurrentCostText = Small(o, "Current", new Vector2(s_Columns[3].X - 6f, 6f), new Vector2(s_Columns[3].Width - 30f, 52f), UiKit.Text, 24f);
+            var up = Small(o, "Up", new Vector2(s_Columns[3].X + s_Columns[3].Width - 40f, 6f), new Vector2(26f, 52f), UiKit.Cost, 28f, bold: true);
+            up.Value = "+";
+            var down = Small(o, "Down", new Vector2(s_Columns[3].X + s_Columns[3].Width - 40f, 6f), new Vector2(26f, 52f), UiKit.Gain, 28f, bold: true);
+            down.Value = "-";
+            up.GameObject.SetActive(false);
+            down.GameObject.SetActive(false);
+            row.m_CurrentCostUpArrow = up.GameObject;
+            row.m_CurrentCostDownArrow = down.GameObject;
+            row.m_AvgCostText = Small(o, "Average", new Vector2(s_Columns[4].X - 6f, 6f), new Vector2(s_Columns[4].Width, 52f), UiKit.Text, 24f);
+            row.m_MarketPriceText = Small(o, "Market", new Vector2(s_Columns[5].X - 6f, 6f), new Vector2(s_Columns[5].Width, 52f), UiKit.Text, 24f);
+            row.m_PriceInput = Field(o, "Price", "_price", new Vector2(s_Columns[6].X - 6f, 8f), new Vector2(s_Columns[6].Width - 20f, 48f), Alignment.MiddleCenter, 24f);
+            row.m_PriceInput.CharacterLimit = 16;
+            row.m_ProfitText = Small(o, "Profit", new Vector2(s_Columns[7].X - 6f, 6f), new Vector2(s_Columns[7].Width, 52f), UiKit.Text, 24f, bold: true);
+            row.m_ProfitColor = UiKit.Gain;
+            row.m_LossColor = UiKit.Cost;
+            row.m_PricingProductViewer = viewer;
+        }
+
+        return row;
     }
 
     private static void ScannerCard(GameObject page)

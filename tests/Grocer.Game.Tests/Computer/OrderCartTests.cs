@@ -143,11 +143,11 @@ public class OrderCartTests : IDisposable
         DeliveryManager.Instance.OnDeliveryCompleted += _ => events.Add("delivery");
         InventoryManager.Instance.OnPurchaseCompleted += _ => events.Add("purchase");
         InventoryManager.Instance.OnInventoryChanged += () => events.Add("inventory");
-        int points = Finance.StoreLevelManager.Instance.CurrentPoint;
+        int points = Grocer.Finance.StoreLevelManager.Instance.CurrentPoint;
         Assert.True(Cart.Purchase(false));
         Assert.Equal(Money.Zero, m_Store.Money.Money);
-        Assert.Equal(points + 4, Finance.StoreLevelManager.Instance.CurrentPoint);
-        Assert.Equal(SupplyCosts.CurrentCost(product), Customers.PriceManager.Instance.GetAverageCost(1)!.Price);
+        Assert.Equal(points + 4, Grocer.Finance.StoreLevelManager.Instance.CurrentPoint);
+        Assert.Equal(SupplyCosts.CurrentCost(product), Grocer.Customers.PriceManager.Instance.GetAverageCost(1)!.Price);
         Assert.Equal(
             [(-(SupplyCosts.CartonCost(product) * 3 + Money.FromDollars(5)), MoneyManager.TransitionType.SUPPLY_COSTS),
              (-Money.FromDollars(IDManager.Instance.FurnitureSO(1)!.Cost), MoneyManager.TransitionType.UPGRADE_COSTS)],
