@@ -46,6 +46,28 @@ public class ComputerWindowTests
         Assert.Equal(13, cart.ItemCountInCart);
         game.Save("3-cart.png");
 
+        var os = world.FindObjectOfType<ComputerOperatingSystem>(includeInactive: true)!;
+        os.CloseApp(ComputerBuilder.MarketApp);
+        os.OpenApp(ComputerBuilder.PricingApp);
+        var pricing = world.FindObjectOfType<PricingProductViewer>(includeInactive: true)!;
+        pricing.m_PricingSortingButtons.First(h => h.pricingSortingType == PricingSortingType.PROFIT).OnSortButton();
+        game.Run(10);
+        game.Save("4-pricing.png");
+
+        // Up from the desk, then the wheel and the scanner with its tablet.
+        world.Get<ComputerInteraction>().OnCancel();
+        game.Run(20);
+        world.Get<Grocer.Core.SaveManager>().Progression.IsTabletBought = true;
+        var wheel = world.FindObjectOfType<ToolWheel>()!;
+        wheel.IsVisible = true;
+        game.Run(20);
+        game.Save("5-wheel.png");
+        world.Get<ToolWheelController>().OnToolSelected(wheel.Slices[1]);
+        wheel.IsVisible = false;
+        game.Run(40);
+        Assert.True(world.Get<ScannerDevice>().IsScanning);
+        game.Save("6-scanner.png");
+
         var image = game.Capture();
         var centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
         Raylib.UnloadImage(image);

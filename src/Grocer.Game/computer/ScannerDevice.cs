@@ -232,6 +232,10 @@ public sealed class ScannerDevice : Component, IScannerDevice
     {
         isOpened = isOpen;
         m_ScreenPanel?.SetActive(isOpen);
+        if (isOpen)
+        {
+            UpdateScannerScreen(SelectedProductID);
+        }
         if (World.Find<ToolWheelController>() is { } wheel)
         {
             wheel.IsWheelInteraction = isOpen;

@@ -77,8 +77,9 @@ public static class ComputerBuilder
 
         var device = new GameObject(world, "Scanner Device");
         var scanner = device.AddComponent<ScannerDevice>();
-        scanner.m_EnablePosition = new Vector3(-0.02f, 0.04f, 0.06f);
-        scanner.m_DisablePosition = new Vector3(-0.02f, -0.45f, 0f);
+        // The hand anchor sits beside the eye; the scanner is held half a metre ahead of it, low on the right.
+        scanner.m_EnablePosition = new Vector3(-0.1f, -0.1f, 0.42f);
+        scanner.m_DisablePosition = new Vector3(-0.1f, -0.5f, 0.32f);
         if (hand is not null)
         {
             var model = hand.GameObject.CreateChild("Scanner Model", scanner.m_DisablePosition);
@@ -95,10 +96,10 @@ public static class ComputerBuilder
 
         // The scanner's screen: product, stock, carton cost and units, beside the hand.
         var screen = UiKit.Card(canvas, "Scanner Screen", new Vector2(360f, 200f), Color.FromHex("#10261A"));
-        UiKit.Place(screen.GameObject, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -260f), new Vector2(360f, 200f));
+        UiKit.Place(screen.GameObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, -190f), new Vector2(360f, 200f));
         var iconBack = UiKit.Child(screen.GameObject, "Icon Back");
         UiKit.Place(iconBack, Vector2.Zero, Vector2.Zero, new Vector2(18f, 18f), new Vector2(110f, 110f));
-        iconBack.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.9f);
+        iconBack.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.16f);
         var icon = UiKit.Child(iconBack, "Icon");
         UiKit.Rect(icon).Stretch(6f, 6f, 6f, 6f);
         scanner.m_ProductIcon = icon.AddComponent<Image>();
@@ -200,27 +201,47 @@ public static class ComputerBuilder
         ringImage.Color = new Color(0.05f, 0.07f, 0.1f, 0.55f);
         ringImage.CornerRadius = 280f;
         var controller = wheelObject.AddComponent<ToolWheelController>();
-        foreach (var (name, key, glyph, offset) in new[] { (ToolWheelController.HandSlice, "_hand", "✋", new Vector2(0f, -140f)), (ToolWheelController.ScannerSlice, "_scanner", "▤", new Vector2(0f, 140f)) })
+        foreach (var (name, key, offset) in new[] { (ToolWheelController.HandSlice, "_hand", new Vector2(0f, -140f)), (ToolWheelController.ScannerSlice, "_scanner", new Vector2(0f, 140f)) })
         {
             var slice = UiKit.Child(wheelObject, name);
             UiKit.Center(slice, new Vector2(220f, 220f), offset);
             var face = slice.AddComponent<Image>();
             face.Color = wheel.SliceColor;
             face.CornerRadius = 110f;
-            var mark = UiKit.PlainLabel(slice, "Glyph", glyph, 80f, UiKit.Text, Alignment.MiddleCenter, bold: true);
-            UiKit.Place(mark.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 110f));
+            var picture = UiKit.Child(slice, "Picture");
+            UiKit.Place(picture, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(110f, 110f));
+            if (name == ToolWheelController.HandSlice)
+            {
+                Shape(picture, "Palm", new Vector2(20f, 46f), new Vector2(70f, 60f), UiKit.Text, 24f);
+                for (int i = 0; i < 4; i++)
+                {
+                    Shape(picture, "Finger", new Vector2(22f + i * 17f, 8f), new Vector2(14f, 48f), UiKit.Text, 7f);
+                }
+
+                Shape(picture, "Thumb", new Vector2(84f, 54f), new Vector2(22f, 14f), UiKit.Text, 7f);
+            }
+            else
+            {
+                Shape(picture, "Body", new Vector2(14f, 20f), new Vector2(82f, 40f), UiKit.Text, 10f);
+                Shape(picture, "Grip", new Vector2(40f, 56f), new Vector2(28f, 48f), UiKit.Accent, 8f);
+                Shape(picture, "Beam", new Vector2(4f, 30f), new Vector2(8f, 20f), UiKit.Cost, 3f);
+            }
+
             var label = UiKit.Label(slice, "Name", Table, key, 28f, UiKit.Text, Alignment.MiddleCenter);
             UiKit.Place(label.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 40f));
             wheel.Slices.Add(new RadialSlice { Name = name, Face = face });
             if (name == ToolWheelController.ScannerSlice)
             {
-                controller.m_ScannerImage = mark.GameObject;
+                controller.m_ScannerImage = picture;
                 controller.m_ScannerText = label.GameObject;
-                var locked = UiKit.PlainLabel(slice, "Padlock", "⚿", 70f, UiKit.TextMuted, Alignment.MiddleCenter, bold: true);
-                UiKit.Place(locked.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 110f));
+                var padlock = UiKit.Child(slice, "Padlock");
+                UiKit.Place(padlock, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(110f, 110f));
+                Shape(padlock, "Shackle", new Vector2(30f, 10f), new Vector2(50f, 56f), UiKit.TextMuted, 25f);
+                Shape(padlock, "Hole", new Vector2(40f, 22f), new Vector2(30f, 44f), wheel.SliceColor, 15f);
+                Shape(padlock, "Lock Body", new Vector2(18f, 46f), new Vector2(74f, 58f), UiKit.TextMuted, 10f);
                 var lockedText = UiKit.Label(slice, "Locked", Table, "_scannerLocked", 24f, UiKit.TextMuted, Alignment.MiddleCenter);
                 UiKit.Place(lockedText.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(200f, 40f));
-                controller.m_ScannerClosedImage = locked.GameObject;
+                controller.m_ScannerClosedImage = padlock;
                 controller.m_ScannerLockedText = lockedText.GameObject;
             }
         }
@@ -811,6 +832,16 @@ public static class ComputerBuilder
 
         row.Setup(entry, type);
         return row;
+    }
+
+    private static void Shape(GameObject parent, string name, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var o = UiKit.Child(parent, name);
+        UiKit.Place(o, Vector2.Zero, Vector2.Zero, position, size);
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
     }
 
     private static MeshRenderer Part(GameObject parent, string name, MeshKind mesh, Material material, Vector3 position, Vector3 scale)
