@@ -78,6 +78,23 @@ public class ComputerTests : IDisposable
     }
 
     [Fact]
+    public void The_hold_use_moves_the_computer_and_leaving_waits_until_it_is_put_down()
+    {
+        var interaction = m_Store.World.Get<PlayerInteraction>();
+        interaction.CurrentInteractable = Desk;
+        interaction.Interact(true, false);
+        m_Store.Host.Frames(2);
+        var controller = ComputerInteraction.Instance!;
+        Assert.True(controller.PlacingMode);
+        Assert.True(controller.Enabled);
+        Assert.True(m_Store.World.Get<FurniturePlacer>().IsPlacing);
+        Assert.False(Desk.OpenPC);
+        controller.OnCancel();
+        Assert.True(controller.PlacingMode);
+        Assert.True(interaction.InInteraction);
+    }
+
+    [Fact]
     public void Windows_and_tabs_open_by_name()
     {
         Open();
