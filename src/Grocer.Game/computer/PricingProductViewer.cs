@@ -68,6 +68,7 @@ public sealed class PricingProductViewer : Component
     private PriceManager? m_Prices;
     private Finance.ProductLicenseManager? m_Licences;
     private GameObject? m_Shelf;
+    private readonly List<PricingItem> m_FreeRows = new();
 
     public List<Pricing> PricingDatas => m_Prices?.pricingDatas ?? new List<Pricing>();
 
@@ -125,10 +126,11 @@ public sealed class PricingProductViewer : Component
 
     public void ClearPricingItems()
     {
+        // Rows go back to a pool of their own and are set up again by the next build.
         foreach (var row in m_PricingItems)
         {
             row.GameObject.SetActive(false);
-            GameObject.Destroy(row.GameObject);
+            m_FreeRows.Add(row);
         }
 
         m_PricingItems.Clear();
@@ -163,7 +165,19 @@ public sealed class PricingProductViewer : Component
                 World.Log.Warning("Pricing: product " + id.ToString(CultureInfo.InvariantCulture) + " had no pricing record; one was made from its base price.");
             }
 
-            var row = m_RowFactory(this);
+            PricingItem row;
+            if (m_FreeRows.Count > 0)
+            {
+                row = m_FreeRows[^1];
+                m_FreeRows.RemoveAt(m_FreeRows.Count - 1);
+                row.GameObject.SetActive(true);
+                row.SwitchCurrentCostArrow(true);
+            }
+            else
+            {
+                row = m_RowFactory(this);
+            }
+
             row.Setup(record);
             m_PricingItems.Add(row);
             m_unfilteredItems.Add(row);
