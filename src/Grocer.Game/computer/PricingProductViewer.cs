@@ -451,11 +451,37 @@ public sealed class PricingItem : Component
 
     public ProductSO.ProductCategory ProductType => Product?.Category ?? ProductSO.ProductCategory.EDIBLE;
 
+    private LocalizationSettings? m_Localization;
+
     protected override void Awake()
     {
         if (m_PriceInput is not null)
         {
             m_PriceInput.OnEndEdit += SetPrice;
+        }
+
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += UpdateLastChangeDate;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= UpdateLastChangeDate;
+        }
+    }
+
+    /// <summary>A change of language rewrites the product and last-change texts.</summary>
+    public void UpdateLastChangeDate(Locale locale)
+    {
+        if (m_pricingData is not null)
+        {
+            Set(m_ProductText, ProductBrand + " - " + ProductName);
+            Set(m_LastChangeDateText, LastChangeDate(m_pricingData));
         }
     }
 

@@ -28,13 +28,31 @@ public class SalesUIElement : Component
 
     public int Count => m_ProductQuantity.Products.Count == 0 ? 0 : m_ProductQuantity.FirstItemCount;
 
+    private LocalizationSettings? m_Localization;
+
     protected override void Awake()
     {
         if (m_ItemCountInput is not null)
         {
             m_ItemCountInput.OnEndEdit += OnItemCountChangedByInput;
         }
+
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += OnLocaleChanged;
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= OnLocaleChanged;
+        }
+    }
+
+    private void OnLocaleChanged(Locale locale) => UpdateLocalizeText();
 
     /// <summary>A shop card for one item, count 1.</summary>
     public void Setup(int productID, SalesType salesType)

@@ -95,6 +95,21 @@ public class ComputerTests : IDisposable
     }
 
     [Fact]
+    public void Cards_and_pricing_rows_follow_a_change_of_language()
+    {
+        var card = Inactive<ProductViewer>().SalesItems[0];
+        var row = Inactive<PricingProductViewer>().m_PricingItems[0];
+        var settings = m_Store.World.Service<LocalizationSettings>();
+        settings.SelectLocale(settings.AvailableLocales.Single(l => l.Code == "de"));
+        m_Store.Host.Frames(1);
+        string name = LocalizationManager.Instance.LocalizedProductName(card.ProductID);
+        Assert.Equal(name, card.m_ProductNameText!.Value);
+        Assert.NotEqual(IDManager.Instance.ProductSO(card.ProductID)!.ProductName, name);
+        Assert.EndsWith(LocalizationManager.Instance.LocalizedProductName(row.PricingData!.ProductID), row.m_ProductText!.Value, StringComparison.Ordinal);
+        settings.SelectLocale(settings.AvailableLocales.Single(l => l.Code == "en"));
+    }
+
+    [Fact]
     public void Windows_and_tabs_open_by_name()
     {
         Open();
