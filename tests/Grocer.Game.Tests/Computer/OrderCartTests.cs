@@ -253,6 +253,47 @@ public class OrderCartTests : IDisposable
         return new StoreDay(savedIn: folder);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_purchase_is_saved_whole_or_not_at_all(bool saveAfterBuying)
+    {
+        m_Store.Save.Progression.Money = Money.FromDollars(500);
+        Cart.TryAddProduct(Line(1, 3), SalesType.PRODUCT);
+        Cart.TryAddProduct(Line(2, 2), SalesType.PRODUCT);
+        var charge = Cart.GetTotalPrice() + Cart.CurrentShippingCost;
+        int cartons = m_Store.Save.Progression.BoxDatas.Count;
+        if (!saveAfterBuying)
+        {
+            m_Store.Save.Progression.IsNewGame = false;
+            Assert.True(m_Store.Save.Save(isNewFile: true));
+        }
+
+        Assert.True(Cart.Purchase(false));
+        m_Store.Host.Frames(2);
+        if (!saveAfterBuying)
+        {
+            // Quit without saving: the last save still holds the unpaid cart.
+            string folder = Path.Combine(Path.GetTempPath(), "grocer-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            foreach (var file in Directory.GetFiles(m_Store.Game.DataDirectory))
+            {
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            }
+
+            using var unpaid = new StoreDay(savedIn: folder);
+            Assert.Equal(5, unpaid.World.Get<MarketShoppingCart>().ItemCountInCart);
+            Assert.Equal(Money.FromDollars(500), unpaid.Money.Money);
+            Assert.Equal(cartons, unpaid.Save.Progression.BoxDatas.Count);
+            return;
+        }
+
+        using var paid = Reloaded(m_Store);
+        Assert.True(paid.World.Get<MarketShoppingCart>().IsEmpty);
+        Assert.Equal(Money.FromDollars(500) - charge, paid.Money.Money);
+        Assert.Equal(cartons + 5, paid.Save.Progression.BoxDatas.Count);
+    }
+
     [Fact]
     public void A_saved_cart_keeps_bad_lines_but_leaves_them_out_of_the_order()
     {
