@@ -20,6 +20,7 @@ public static class MainMenuSceneBuilder
 
         var services = new GameObject(world, "Menu Services");
         services.AddComponent<ControllerInputManager>();
+        services.AddComponent<GamepadInputModule>();
         settings.Apply(services.AddComponent<SFXManager>());
 
         var canvas = UiKit.Canvas(world, "Main Menu Canvas", 0);
@@ -48,9 +49,13 @@ public static class MainMenuSceneBuilder
         UiKit.Stack(column, 20f, new RectOffset());
         menu.m_ContinueButton = UiKit.Button(column, "Continue", Table, "_continue", UiIcon.Play, ButtonStyle.Primary, menu.Continue);
         var newGame = UiKit.Button(column, "New Game", Table, "_newGame", UiIcon.Plus, ButtonStyle.Secondary, menu.TryNewGame);
-        UiKit.Button(column, "Settings", Table, "_settings", UiIcon.Sliders, ButtonStyle.Secondary, menu.Settings);
-        UiKit.Button(column, "Quit", Table, "_quit", UiIcon.Close, ButtonStyle.Quiet, menu.Quit);
+        var settingsButton = UiKit.Button(column, "Settings", Table, "_settings", UiIcon.Sliders, ButtonStyle.Secondary, menu.Settings);
+        var quit = UiKit.Button(column, "Quit", Table, "_quit", UiIcon.Close, ButtonStyle.Quiet, menu.Quit);
         menu.firstSelectedObject = newGame.GameObject;
+        // The root menu has nowhere to go back to: B does nothing there.
+        GamepadWiring.Panel(mainPanel, back: () => { });
+        GamepadWiring.Column(column, mainPanel, menu.m_ContinueButton, newGame, settingsButton, quit);
+        mainPanel.firstSelected = newGame.GameObject;
 
         BuildApproveNewGame(root, menu, mainPanel);
         SettingsScreenBuilder.Build(world, settings, mainPanel);
@@ -83,6 +88,14 @@ public static class MainMenuSceneBuilder
         UiKit.Place(cancel.GameObject, Vector2.One, Vector2.One, new Vector2(-460f, -56f), new Vector2(300f, UiKit.ButtonHeight));
         var confirm = UiKit.Button(card, "Confirm", Table, "_startNewGame", UiIcon.Plus, ButtonStyle.Primary, menu.NewGame);
         UiKit.Place(confirm.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -56f), new Vector2(380f, UiKit.ButtonHeight));
+        GamepadWiring.Panel(panel, back: menu.DisapproveNewGame);
+        foreach (var (control, left, right) in new[] { (cancel, (Selectable?)null, (Selectable)confirm), (confirm, cancel, null) })
+        {
+            control.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: left, SelectOnRight: right);
+            GamepadWiring.Selectable(control, panel);
+        }
+
+        panel.firstSelected = cancel.GameObject;
 
         layer.SetActive(false);
     }
