@@ -17,6 +17,7 @@ public static class MenuScreensBuilder
         var services = new GameObject(world, "Menu Services");
         services.AddComponent<ControllerInputManager>();
         services.AddComponent<GamepadInputModule>();
+        Player.PadGlyphs.Register(world);
         data.Apply(services.AddComponent<SFXManager>());
 
         // A scene without the player still gives the pause menu a dispatcher for its cancel action.
