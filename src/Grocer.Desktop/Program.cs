@@ -42,6 +42,8 @@ public static class Program
         try
         {
             using var stack = RenderStack.Load(Warn);
+            // The tier rules read the graphics device's name; a PC is otherwise judged by cores and memory.
+            world.AddService(Grocer.Platform.DeviceManager.FromThisMachine(GlInfo.Renderer()));
             var scene = stack.Scene;
             var canvases = stack.Canvases;
             using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);

@@ -21,6 +21,7 @@ public static class MainMenuSceneBuilder
         var services = new GameObject(world, "Menu Services");
         services.AddComponent<ControllerInputManager>();
         services.AddComponent<GamepadInputModule>();
+        PlatformServices.Add(services);
         Player.PadGlyphs.Register(world);
         settings.Apply(services.AddComponent<SFXManager>());
 

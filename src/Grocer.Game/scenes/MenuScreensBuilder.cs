@@ -17,6 +17,7 @@ public static class MenuScreensBuilder
         var services = new GameObject(world, "Menu Services");
         services.AddComponent<ControllerInputManager>();
         services.AddComponent<GamepadInputModule>();
+        PlatformServices.Add(services);
         Player.PadGlyphs.Register(world);
         data.Apply(services.AddComponent<SFXManager>());
 
