@@ -23,6 +23,8 @@ public static class Program
         using var audio = RaylibAudioDevice.Open(Warn);
         var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
         world.RethrowComponentExceptions = false;
+        world.AddService<Grocer.Platform.IUrlOpener>(new SystemUrlOpener(Warn));
+        world.AddService<Grocer.Platform.IImageCodec>(new RaylibImageCodec());
         world.Log.Written += entry => Forward(entry, options.Dev);
         var first = options.Scene ?? GameBootstrap.BootScene;
         if (!world.Scenes.IsRegistered(first))

@@ -60,6 +60,12 @@ public static class MainMenuSceneBuilder
         mainPanel.firstSelected = newGame.GameObject;
 
         BuildApproveNewGame(root, menu, mainPanel);
+        var info = BuildInfo(root, mainPanel, settings);
+        var infoButton = UiKit.Button(main, "Info", Table, "_info", UiIcon.None, ButtonStyle.Quiet, info.Open, 72f);
+        UiKit.Place(infoButton.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(180f, 72f));
+        GamepadWiring.Selectable(infoButton, mainPanel);
+        infoButton.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: newGame);
+        newGame.Navigation = newGame.Navigation with { SelectOnRight = infoButton };
         SettingsScreenBuilder.Build(world, settings, mainPanel);
         LoadingScreenBuilder.Build(world, settings);
     }
@@ -100,6 +106,46 @@ public static class MainMenuSceneBuilder
         panel.firstSelected = cancel.GameObject;
 
         layer.SetActive(false);
+    }
+
+    /// <summary>The information popup: title, about text, version, close and (with a configured address) contact.</summary>
+    private static Platform.InfoPanel BuildInfo(GameObject root, GamePadUIPanel mainPanel, Content.SceneSettings settings)
+    {
+        var card = UiKit.Modal(root, "Info Popup", new Vector2(980f, 600f), out var layer).GameObject;
+        var panel = layer.AddComponent<GamePadUIPanel>();
+        panel.parentPanel = mainPanel;
+        panel.m_isComputerPanel = false;
+        Platform.InfoPanel info;
+        using (root.World.Lifecycle.BeginBuild())
+        {
+            info = settings.Apply(layer.AddComponent<Platform.InfoPanel>());
+        }
+
+        info.bg = card.Transform;
+
+        var title = UiKit.Label(card, "Title", Table, "_infoTitle", 52f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 48f), new Vector2(852f, 84f));
+        var about = UiKit.Label(card, "About", Table, "_infoAbout", UiKit.BodySize, UiKit.TextMuted, Alignment.UpperLeft);
+        UiKit.Place(about.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 160f), new Vector2(852f, 200f));
+        var version = UiKit.Label(card, "Version", Table, "_version", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleLeft);
+        UiKit.Place(version.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 380f), new Vector2(852f, 50f));
+        info.m_VersionText = version;
+
+        var contact = UiKit.Button(card, "Contact", Table, "_contact", UiIcon.None, ButtonStyle.Secondary, () => { });
+        UiKit.Place(contact.GameObject, Vector2.One, Vector2.One, new Vector2(-400f, -56f), new Vector2(300f, UiKit.ButtonHeight));
+        var close = UiKit.Button(card, "Close", Table, "_close", UiIcon.Close, ButtonStyle.Primary, () => { });
+        UiKit.Place(close.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -56f), new Vector2(300f, UiKit.ButtonHeight));
+        info.closeBtn = close;
+        info.uriBtn = contact;
+
+        GamepadWiring.Panel(panel, back: info.Close);
+        contact.Navigation = new Navigation(NavigationMode.Explicit, SelectOnRight: close);
+        close.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: contact);
+        GamepadWiring.Selectable(contact, panel);
+        GamepadWiring.Selectable(close, panel);
+        panel.firstSelected = close.GameObject;
+        layer.SetActive(false);
+        return info;
     }
 
     /// <summary>A quiet night backdrop with a little lit shopfront: an awning, a window and full shelves.</summary>

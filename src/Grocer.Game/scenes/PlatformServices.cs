@@ -9,5 +9,6 @@ public static class PlatformServices
     public static void Add(GameObject services)
     {
         services.AddComponent<AutoQualitySettingsManager>();
+        services.AddComponent<LeaderBoards>();
     }
 }
