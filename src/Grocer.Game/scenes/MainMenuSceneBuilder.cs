@@ -61,6 +61,7 @@ public static class MainMenuSceneBuilder
 
         BuildApproveNewGame(root, menu, mainPanel);
         var info = BuildInfo(root, mainPanel, settings);
+        BuildPromotion(main, settings);
         var infoButton = UiKit.Button(main, "Info", Table, "_info", UiIcon.None, ButtonStyle.Quiet, info.Open, 72f);
         UiKit.Place(infoButton.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(180f, 72f));
         GamepadWiring.Selectable(infoButton, mainPanel);
@@ -106,6 +107,32 @@ public static class MainMenuSceneBuilder
         panel.firstSelected = cancel.GameObject;
 
         layer.SetActive(false);
+    }
+
+    /// <summary>The promotion button in the lower right corner; without a configured server it never shows.</summary>
+    private static void BuildPromotion(GameObject main, Content.SceneSettings settings)
+    {
+        var o = UiKit.Child(main, "Promotion");
+        UiKit.Place(o, Vector2.One, Vector2.One, new Vector2(-48f, -48f), new Vector2(320f, 180f));
+        Platform.ClickWebtoButtonNew promo;
+        using (main.World.Lifecycle.BeginBuild())
+        {
+            promo = settings.Apply(o.AddComponent<Platform.ClickWebtoButtonNew>());
+        }
+
+        var picture = UiKit.Child(o, "Promotion Picture");
+        UiKit.Rect(picture).Stretch();
+        var image = picture.AddComponent<Image>();
+        image.CornerRadius = UiKit.SmallRadius;
+        image.PreserveAspect = true;
+        var tap = picture.AddComponent<Button>();
+        tap.TargetGraphic = image;
+        tap.OnClick += promo.OpenLinkUrl;
+        var close = UiKit.IconButton(o, "Promotion Close", UiIcon.Close, promo.CloseButton, 48f);
+        UiKit.Place(close.GameObject, new Vector2(1f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(48f));
+        promo.buttonWebImage = image;
+        promo.button = tap;
+        promo.buttonCloseWeb = close;
     }
 
     /// <summary>The information popup: title, about text, version, close and (with a configured address) contact.</summary>
