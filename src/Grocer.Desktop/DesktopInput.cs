@@ -52,6 +52,7 @@ public sealed class DesktopInput
     ];
 
     private readonly List<UiKey> m_uiKeys = new(8);
+    private bool m_padConnected;
     private readonly System.Text.StringBuilder m_typed = new();
     private bool m_hadFocus = true;
 
@@ -115,12 +116,14 @@ public sealed class DesktopInput
     }
 
     /// <summary>The first connected pad: buttons, sticks (raylib's Y points down) and triggers (raylib's rest is −1).</summary>
-    private static void ReadGamepad(InputState input)
+    private void ReadGamepad(InputState input)
     {
         const int pad = 0;
         bool connected = Raylib.IsGamepadAvailable(pad);
-        if (connected != input.GamepadConnected)
+        // Only a real pad coming or going is reported, so a window test may feed pad input of its own.
+        if (connected != m_padConnected)
         {
+            m_padConnected = connected;
             input.GamepadConnected = connected;
             if (!connected)
             {

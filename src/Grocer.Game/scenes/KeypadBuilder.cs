@@ -47,7 +47,7 @@ public static class KeypadBuilder
     {
         const int columns = 10;
         float width = columns * KeySize + (columns + 1) * Gap;
-        var card = UiKit.Card(parent, "Keyboard", new Vector2(width, 6 * KeySize + 7 * Gap + 70f)).GameObject;
+        var card = UiKit.Card(parent, "Keyboard", new Vector2(width, (Rows.Length + 1) * KeySize + (Rows.Length + 2) * Gap + 70f)).GameObject;
         var title = UiKit.Label(card, "Title", Table, "_keyboard", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleCenter, bold: true);
         UiKit.Place(title.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(width, 50f));
         var panel = Panel(card, parentPanel);
