@@ -11,7 +11,7 @@ public sealed class ControllerInputManager : Component
     public bool isConsoleTest;
 
     /// <summary>The outline the selected control's graphic gets (the engine's graphics carry it as colour and width).</summary>
-    public Color outlineColor = new(1f, 0.78f, 0.25f, 1f);
+    public Color outlineColor = new(0.96f, 0.97f, 1f, 1f);
 
     public float outlineWidth = 5f;
 

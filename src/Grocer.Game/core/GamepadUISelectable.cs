@@ -75,6 +75,15 @@ public sealed class GamepadUISelectable : Component, ISelectHandler
         OnControllerSwitch(true);
     }
 
+    // A control selected while its panel was still waking (the panel opens first) gets its outline now.
+    protected override void OnEnable()
+    {
+        if (World.FindService<EventSystem>()?.CurrentSelectedGameObject == GameObject)
+        {
+            OnSelect(new BaseEventData(World.Service<EventSystem>()));
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (m_Controller is { IsAlive: true } controller)

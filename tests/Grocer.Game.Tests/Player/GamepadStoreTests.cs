@@ -56,7 +56,9 @@ public class GamepadStoreTests
         var pause = game.World.FindObjectOfType<EscapeMenuManager>()!;
         GamepadMenuTests.Pad(game, GamepadButton.Start);
         Assert.True(pause.IsPaused);
-        Assert.Equal("Continue", game.World.Service<EventSystem>().CurrentSelectedGameObject?.Name);
+        var resume = game.World.Service<EventSystem>().CurrentSelectedGameObject!;
+        Assert.Equal("Continue", resume.Name);
+        Assert.True(resume.GetComponent<Button>()!.TargetGraphic!.Outline);
         GamepadMenuTests.Pad(game, GamepadButton.Start);
         game.Host.Frames(2);
         Assert.False(pause.IsPaused);
