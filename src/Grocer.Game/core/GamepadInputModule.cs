@@ -27,6 +27,7 @@ public sealed class GamepadInputModule : Component
     /// <summary>Seconds a bumper or trigger is held before its hold event.</summary>
     public float m_HoldSeconds = 0.4f;
 
+    private static readonly GamepadButton[] s_DPad = { GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.DPadRight };
     private static readonly int s_ButtonCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] m_MenuOwned = new bool[s_ButtonCount];
     private readonly float[] m_HeldFor = new float[4];
@@ -141,7 +142,7 @@ public sealed class GamepadInputModule : Component
         Shoulder(input, 1, GamepadButton.RightBumper, dt);
         Shoulder(input, 2, GamepadButton.LeftTrigger, dt);
         Shoulder(input, 3, GamepadButton.RightTrigger, dt);
-        foreach (var b in new[] { GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.DPadRight })
+        foreach (var b in s_DPad)
         {
             if (input.GetGamepadButtonDown(b))
             {
