@@ -42,7 +42,7 @@ public static class KeypadBuilder
         return numpad;
     }
 
-    /// <summary>A keyboard card for a field: digit and letter rows, then case, caret, space and delete.</summary>
+    /// <summary>A keyboard card for a field: digit and letter rows, then case, caret, space and delete; it hides when the pad goes away.</summary>
     public static VirtualKeyboard Keyboard(GameObject parent, InputField field, GamePadUIPanel? parentPanel)
     {
         const int columns = 10;
@@ -53,6 +53,7 @@ public static class KeypadBuilder
         var panel = Panel(card, parentPanel);
         var keyboard = card.AddComponent<VirtualKeyboard>();
         keyboard.m_TextField = field;
+        card.AddComponent<VirtualKeyboardGamepadSwitchListener>();
         panel.Initialize();
 
         var grid = Grid(card, columns, new Vector2(Gap, 70f));

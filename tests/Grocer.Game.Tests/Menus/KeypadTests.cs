@@ -129,6 +129,16 @@ public class KeypadTests
             Assert.Equal("i", i.m_ChildText!.Value);
             keyboard.ChangeCharCase();
             Assert.Equal("I", i.m_Value);
+
+            // The keyboard is the pad's: it hides when the pad goes and comes back when opened again.
+            var controller = ControllerInputManager.Instance!;
+            controller.IsControllerConnected = true;
+            controller.IsControllerConnected = false;
+            Assert.False(keyboard.GameObject.ActiveSelf);
+            controller.IsControllerConnected = true;
+            Assert.False(keyboard.GameObject.ActiveSelf);
+            keyboard.GetComponent<VirtualKeyboardGamepadSwitchListener>()!.OpenPanel();
+            Assert.True(keyboard.GameObject.ActiveSelf);
         }
     }
 
