@@ -44,6 +44,10 @@ public class GamepadMenuTests
 
         Pad(game, GamepadButton.South);
         Assert.True(MenuKit.IsShown(game, "Settings Menu"));
+        var sound = Selected(game)!.GetComponent<Slider>()!;
+        float before = sound.Value;
+        Pad(game, GamepadButton.DPadLeft);
+        Assert.True(sound.Value < before, "the d-pad moves the selected slider");
         Pad(game, GamepadButton.East);
         Assert.False(MenuKit.IsShown(game, "Settings Menu"));
 
