@@ -75,6 +75,14 @@ public class MarketBenchmarks
     }
 
     [Benchmark]
+    public int BuildCatalogue()
+    {
+        m_World.MakeCurrent();
+        m_Catalogue.SpawnUnlockedProducts();
+        return m_Catalogue.SalesItems.Count;
+    }
+
+    [Benchmark]
     public void ScannerAim()
     {
         m_World.MakeCurrent();
