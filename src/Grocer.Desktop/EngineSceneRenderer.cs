@@ -156,6 +156,17 @@ public sealed class EngineSceneRenderer : IDisposable
         m_prepared = true;
     }
 
+    /// <summary>
+    /// Merges every batch and photographs the far cards now, however long it takes: for right after
+    /// a scene is built, behind its loading screen, so the first frames have nothing left to merge.
+    /// </summary>
+    public void WarmUp(World world)
+    {
+        var registry = RenderRegistry.Of(world);
+        FillLighting(registry, registry.Settings);
+        m_batches.WarmUp(registry.Batches, m_lighting);
+    }
+
     private void UpdateBatches(RenderRegistry registry)
     {
         m_batches.BeginFrame(m_lighting);
@@ -280,21 +291,32 @@ public sealed class EngineSceneRenderer : IDisposable
             {
                 foreach (var (card, _) in entry.Cards) m_scene.AddMerged(card.Mesh, card.Surface, entry.Min, entry.Max);
             }
-            else if (level == 2 && batch.VisibleSide is not null && !entry.CardsWanted)
-            {
-                entry.CardsWanted = true;
-                foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
-            }
             else
             {
+                if (level == 2 && batch.VisibleSide is not null)
+                {
+                    entry.CardsWanted = true;
+                    // The far copy leaves out units behind the front row: with one taken it would show a gap.
+                    if (entry.HiddenCount > 0) level = 1;
+                }
                 foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
             }
-            visible += entry.Opaque;
+            visible += entry.Opaque - entry.Loose.Count;
+            // Units put on since the merge (hopping into place or just standing) are drawn on their own.
+            var loose = entry.Loose;
+            for (var i = 0; i < loose.Count; i++)
+            {
+                if (AddRenderer(loose[i], frustum)) visible++;
+                else culled++;
+            }
             if (!entry.AnyOutline && !entry.AnyTransparent) continue;
             foreach (var renderer in entry.Renderers)
             {
                 if (renderer.Material is { Transparent: true }) AddRenderer(renderer, frustum);
-                else if (renderer.Outline) AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
+                else if (renderer.Outline && entry.Members.TryGetValue(renderer, out var member) && !member.Hidden)
+                {
+                    AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
+                }
             }
         }
         LastVisible += visible;

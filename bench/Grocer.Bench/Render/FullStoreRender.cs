@@ -19,6 +19,7 @@ public static class FullStoreRender
     // Enough for every batch to settle and merge before the measured frames.
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
+    private const int LoadFrames = 120;
 
     private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =
     {
@@ -82,66 +83,130 @@ public static class FullStoreRender
             using var stack = RenderStack.Load(message => Console.Error.WriteLine(message));
             stack.Canvases.Attach(world);
             Raylib.SetTargetFPS(0);
+            double worstP99 = 0;
+
+            // The store's first frames right after its load, from the first view.
+            Aim(cameraObject, s_Views[0].Eye, s_Views[0].Look);
+            long warmStart = Stopwatch.GetTimestamp();
+            stack.Scene.WarmUp(world);
+            var warmUpMs = Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds;
+            var load = Measure(world, stack, LoadFrames, null);
+            Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms"));
+
             foreach (var (name, eye, look) in s_Views)
             {
-                cameraObject.Transform.Position = eye;
-                cameraObject.Transform.Rotation = LookRotation(Vector3.Normalize(look));
-                var times = new List<double>(MeasuredFrames);
-                double worldMs = 0, drawMs = 0;
-                for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+                Aim(cameraObject, eye, look);
+                Measure(world, stack, WarmUpFrames, null);
+                var times = Measure(world, stack, MeasuredFrames, null);
+                worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
+                Report(name, times, stack, null);
+                if (screenshotFolder is not null)
                 {
-                    long start = Stopwatch.GetTimestamp();
                     Raylib.BeginDrawing();
-                    world.Frame(1f / 60f);
-                    long afterWorld = Stopwatch.GetTimestamp();
                     stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    stack.Canvases.Draw(world, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    long afterDraw = Stopwatch.GetTimestamp();
-                    if (frame == WarmUpFrames + MeasuredFrames - 1 && screenshotFolder is not null)
-                    {
-                        DesktopWindow.SaveScreenshot(Path.Combine(screenshotFolder, name.Replace(' ', '-') + ".png"), out _);
-                    }
-
+                    DesktopWindow.SaveScreenshot(Path.Combine(screenshotFolder, name.Replace(' ', '-') + ".png"), out _);
                     Raylib.EndDrawing();
-                    if (frame >= WarmUpFrames)
-                    {
-                        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                        worldMs += Stopwatch.GetElapsedTime(start, afterWorld).TotalMilliseconds;
-                        drawMs += Stopwatch.GetElapsedTime(afterWorld, afterDraw).TotalMilliseconds;
-                    }
                 }
-
-                times.Sort();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
-                    $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged (longest merge {stack.Scene.LongestMergeMilliseconds:0.0} ms)"));
             }
 
-            // A shelf being filled merges again once it keeps still: the cost of one such merge, warm.
-            stack.Scene.ResetMergeStats();
-            var restocked = displays.m_Displays.Take(12).ToList();
-            foreach (var display in restocked)
+            // Customers and restockers along the aisle: twelve units a second leave a shelf in
+            // view and are put back a few frames later, hopping into place.
+            if (!empty)
             {
-                var unit = display.GameObject.GetComponentsInChildren<Product>().FirstOrDefault();
-                if (unit is not null) unit.Transform.Position += new Vector3(0f, 0.001f, 0f);
+                Aim(cameraObject, s_Views[0].Eye, s_Views[0].Look);
+                stack.Scene.ResetMergeStats();
+                var slots = displays.m_Displays.Skip(40).Take(10).SelectMany(d => d.GameObject.GetComponentsInChildren<DisplaySlot>()).Where(s => s.m_Products.Count > 0).ToList();
+                var picks = 0;
+                var taken = new Queue<(DisplaySlot Slot, int Product, Product Unit)>();
+                var times = Measure(world, stack, MeasuredFrames, frame =>
+                {
+                    if (frame % 5 == 0)
+                    {
+                        var slot = slots[picks++ * 7 % slots.Count];
+                        var id = slot.ProductID;
+                        if (slot.TakeProductFromDisplay() is { } unit)
+                        {
+                            taken.Enqueue((slot, id, unit));
+                        }
+                    }
+
+                    if (frame % 5 == 2 && taken.Count > 0)
+                    {
+                        var (slot, id, unit) = taken.Dequeue();
+                        slot.AddProduct(id, unit);
+                    }
+                });
+                worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
+                Report("12 picks a second", times, stack, string.Create(CultureInfo.InvariantCulture,
+                    $"longest merge {stack.Scene.LongestMergeMilliseconds:0.00} ms, far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
             }
 
-            for (int frame = 0; frame < 60; frame++)
-            {
-                Raylib.BeginDrawing();
-                world.Frame(1f / 60f);
-                stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
-            }
-
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"merging a filled shelf again: longest {stack.Scene.LongestMergeMilliseconds:0.00} ms, its far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: worst p99 {worstP99:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
             return 0;
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static void Aim(GameObject camera, Vector3 eye, Vector3 look)
+    {
+        camera.Transform.Position = eye;
+        camera.Transform.Rotation = LookRotation(Vector3.Normalize(look));
+    }
+
+    /// <summary>Frame times of <paramref name="count"/> whole frames (world, scene, canvases); <paramref name="before"/> runs ahead of each.</summary>
+    private static List<double> Measure(World world, RenderStack stack, int count, Action<int>? before)
+    {
+        var times = new List<double>(count);
+        for (int frame = 0; frame < count; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            before?.Invoke(frame);
+            Raylib.BeginDrawing();
+            world.Frame(1f / 60f);
+            stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stack.Canvases.Draw(world, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            Raylib.EndDrawing();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return times;
+    }
+
+    private static double Percentile(List<double> times, double fraction)
+    {
+        var sorted = times.OrderBy(t => t).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * fraction) - 1)];
+    }
+
+    private static void Report(string name, List<double> times, RenderStack stack, string? note)
+    {
+        var scene = stack.Scene;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-18} mean {times.Average(),6:0.00} ms  p99 {Percentile(times, 0.99),6:0.00} ms  max {times.Max(),6:0.00} ms  " +
+            $"{scene.LastDrawCalls} draw calls, {scene.LastVertices} vertices, {scene.LastVisible} drawn, {scene.LastCulled} culled, {scene.MergedBatches} merged{(note is null ? "" : "; " + note)}"));
+    }
+
+    /// <summary>The process's peak resident memory so far (Linux), else the working set.</summary>
+    private static long PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture) / 1024;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return Environment.WorkingSet / (1024 * 1024);
     }
 
     /// <summary>A rotation whose forward (+Z) is <paramref name="forward"/>, with Y up.</summary>
