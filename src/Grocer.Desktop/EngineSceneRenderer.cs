@@ -39,6 +39,8 @@ public sealed class EngineSceneRenderer : IDisposable
     private readonly List<MeshRenderer> m_front = new(32);
     private readonly List<TextMesh> m_frontTexts = new(8);
     private Transform? m_hand;
+    private RenderQuality m_quality = RenderQuality.High;
+    private Vector3 m_eye;
     private bool m_prepared;
     private Light? m_preparedSun;
 
@@ -100,7 +102,9 @@ public sealed class EngineSceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
         m_hand = camera.Foreground is { ChildCount: > 0 } hand ? hand : null;
-        m_scene.BeginView(eye, m_lighting);
+        m_quality = RenderQuality.For(QualitySettings.Of(world));
+        m_eye = eye.Position;
+        m_scene.BeginView(eye, m_lighting, m_quality.LampsPerObject);
         AddRenderers(registry, frustum);
         AddBatches(registry, frustum, pose.Position, eye.Position);
         m_scene.DrawOpaquePass();
@@ -239,9 +243,14 @@ public sealed class EngineSceneRenderer : IDisposable
         var world = renderer.Transform.LocalToWorld;
         var material = renderer.Material is { } m ? Surface(m) : s_missing;
         m_scene.Add(new MeshDraw(mesh, EngineFrame.ModelMatrix(world), material));
-        if (renderer.Outline) AddOutline(renderer, mesh, world);
+        if (renderer.Outline && IsNearForOutline(bounds)) AddOutline(renderer, mesh, world);
         return true;
     }
+
+    /// <summary>Outlines of far objects are a detail lower qualities leave out.</summary>
+    private bool IsNearForOutline(in Bounds bounds) =>
+        float.IsPositiveInfinity(m_quality.OutlineDistance)
+        || Vector3.Distance(EngineFrame.ToRaylib(bounds.Center), m_eye) - bounds.Extents.Length() < m_quality.OutlineDistance;
 
     private void AddOutline(MeshRenderer renderer, PrimitiveMesh mesh, in Matrix4x4 world)
     {
@@ -286,7 +295,7 @@ public sealed class EngineSceneRenderer : IDisposable
 
             var outside = Vector3.Max(Vector3.Max(entry.Min - eye, eye - entry.Max), Vector3.Zero);
             var distance = outside.Length();
-            var level = distance > FarBatchDistance ? 2 : distance > MiddleBatchDistance ? 1 : 0;
+            var level = distance > m_quality.FarBatchDistance ? 2 : distance > m_quality.MiddleBatchDistance || !m_quality.FullDetail ? 1 : 0;
             if (level == 2 && entry.Cards.Count > 0)
             {
                 foreach (var (card, _) in entry.Cards) m_scene.AddMerged(card.Mesh, card.Surface, entry.Min, entry.Max);
@@ -313,7 +322,7 @@ public sealed class EngineSceneRenderer : IDisposable
             foreach (var renderer in entry.Renderers)
             {
                 if (renderer.Material is { Transparent: true }) AddRenderer(renderer, frustum);
-                else if (renderer.Outline && entry.Members.TryGetValue(renderer, out var member) && !member.Hidden)
+                else if (renderer.Outline && entry.Members.TryGetValue(renderer, out var member) && !member.Hidden && IsNearForOutline(renderer.WorldBounds))
                 {
                     AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
                 }

@@ -71,9 +71,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void AddOutline(PrimitiveMesh mesh, in Matrix4x4 transform, Vector4 color) =>
         m_outlines.Add(new MeshDraw(mesh, transform, new SurfaceMaterial(color, Unlit: true)));
 
-    /// <summary>Starts a 3D view: clip planes, camera and the frame's lights.</summary>
-    public void BeginView(in SceneCamera camera, LightingData lighting)
+    /// <summary>Starts a 3D view: clip planes, camera and the frame's lights, each draw lit by at most <paramref name="lampsPerObject"/> of them.</summary>
+    public void BeginView(in SceneCamera camera, LightingData lighting, int lampsPerObject = LitShader.MaxPointLights + LitShader.MaxSpotLights)
     {
+        m_shader.LampsPerObject = lampsPerObject;
         LastDrawCalls = 0;
         LastVertices = 0;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);

@@ -20,6 +20,7 @@ public static class FullStoreRender
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
     private const int LoadFrames = 120;
+    private const int LowFrames = 120;
 
     private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =
     {
@@ -81,8 +82,10 @@ public static class FullStoreRender
             }
 
             using var stack = RenderStack.Load(message => Console.Error.WriteLine(message));
-            stack.Canvases.Attach(world);
             Raylib.SetTargetFPS(0);
+            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, 1f / 60f);
+            var quality = QualitySettings.Of(world);
+            SetQuality(quality, 2);
             double worstP99 = 0;
 
             // The store's first frames right after its load, from the first view.
@@ -90,23 +93,17 @@ public static class FullStoreRender
             long warmStart = Stopwatch.GetTimestamp();
             stack.Scene.WarmUp(world);
             var warmUpMs = Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds;
-            var load = Measure(world, stack, LoadFrames, null);
+            var load = Measure(view, LoadFrames, null);
             Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms"));
 
             foreach (var (name, eye, look) in s_Views)
             {
                 Aim(cameraObject, eye, look);
-                Measure(world, stack, WarmUpFrames, null);
-                var times = Measure(world, stack, MeasuredFrames, null);
+                Measure(view, WarmUpFrames, null);
+                var times = Measure(view, MeasuredFrames, null);
                 worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
                 Report(name, times, stack, null);
-                if (screenshotFolder is not null)
-                {
-                    Raylib.BeginDrawing();
-                    stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    DesktopWindow.SaveScreenshot(Path.Combine(screenshotFolder, name.Replace(' ', '-') + ".png"), out _);
-                    Raylib.EndDrawing();
-                }
+                Shot(view, screenshotFolder, name);
             }
 
             // Customers and restockers along the aisle: twelve units a second leave a shelf in
@@ -118,7 +115,7 @@ public static class FullStoreRender
                 var slots = displays.m_Displays.Skip(40).Take(10).SelectMany(d => d.GameObject.GetComponentsInChildren<DisplaySlot>()).Where(s => s.m_Products.Count > 0).ToList();
                 var picks = 0;
                 var taken = new Queue<(DisplaySlot Slot, int Product, Product Unit)>();
-                var times = Measure(world, stack, MeasuredFrames, frame =>
+                var times = Measure(view, MeasuredFrames, frame =>
                 {
                     if (frame % 5 == 0)
                     {
@@ -137,8 +134,20 @@ public static class FullStoreRender
                     }
                 });
                 worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
+                Shot(view, screenshotFolder, "picks");
                 Report("12 picks a second", times, stack, string.Create(CultureInfo.InvariantCulture,
                     $"longest merge {stack.Scene.LongestMergeMilliseconds:0.00} ms, far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
+            }
+
+            // The low preset from every view: its render scale and the detail it drops.
+            SetQuality(quality, 0);
+            foreach (var (name, eye, look) in s_Views)
+            {
+                Aim(cameraObject, eye, look);
+                Measure(view, 30, null);
+                var times = Measure(view, LowFrames, null);
+                Report("low: " + name, times, stack, null);
+                Shot(view, screenshotFolder, "low " + name);
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: worst p99 {worstP99:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
@@ -150,6 +159,22 @@ public static class FullStoreRender
         }
     }
 
+    /// <summary>A quality level as the settings menu sets it: the level and its render scale.</summary>
+    private static void SetQuality(QualitySettings quality, int level)
+    {
+        quality.Level = level;
+        quality.RenderScale = Grocer.Core.SettingsMenuManager.RenderScaleFor(level) ?? 1f;
+    }
+
+    private static void Shot(GameView view, string? folder, string name)
+    {
+        if (folder is null) return;
+        Raylib.BeginDrawing();
+        view.Frame(1f / 60f);
+        DesktopWindow.SaveScreenshot(Path.Combine(folder, name.Replace(' ', '-').Replace(":", "") + ".png"), out _);
+        Raylib.EndDrawing();
+    }
+
     private static void Aim(GameObject camera, Vector3 eye, Vector3 look)
     {
         camera.Transform.Position = eye;
@@ -157,7 +182,7 @@ public static class FullStoreRender
     }
 
     /// <summary>Frame times of <paramref name="count"/> whole frames (world, scene, canvases); <paramref name="before"/> runs ahead of each.</summary>
-    private static List<double> Measure(World world, RenderStack stack, int count, Action<int>? before)
+    private static List<double> Measure(GameView view, int count, Action<int>? before)
     {
         var times = new List<double>(count);
         for (int frame = 0; frame < count; frame++)
@@ -165,9 +190,7 @@ public static class FullStoreRender
             long start = Stopwatch.GetTimestamp();
             before?.Invoke(frame);
             Raylib.BeginDrawing();
-            world.Frame(1f / 60f);
-            stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            stack.Canvases.Draw(world, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            view.Frame(1f / 60f);
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
