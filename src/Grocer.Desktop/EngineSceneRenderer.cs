@@ -116,7 +116,7 @@ public sealed class EngineSceneRenderer : IDisposable
                 sky.Transition, sky.Rotation), m_lighting.Sun.Direction, m_lighting.Sun.Color, settings.SunGlow);
         }
         DrawTexts(registry, frustum, eye, height);
-        WorldCanvases?.DrawWorld(world);
+        WorldCanvases?.DrawWorld(world, frustum, eye.Position, height / (2f * MathF.Tan(eye.FovY * MathEx.Deg2Rad * 0.5f)));
         m_scene.DrawTransparentPass(eye.Position);
         if (m_front.Count > 0 || m_frontTexts.Count > 0) DrawForeground(frustum, eye, height);
         m_scene.EndView();
