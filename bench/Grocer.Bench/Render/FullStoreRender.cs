@@ -19,6 +19,7 @@ public static class FullStoreRender
     // Enough for every batch to settle and merge before the measured frames.
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
+    private const int FigureBlock = 20;
     private const int LoadFrames = 120;
     private const int LowFrames = 120;
 
@@ -57,16 +58,44 @@ public static class FullStoreRender
         return records;
     }
 
-    public static int Run(string? screenshotFolder, bool empty = false)
+    /// <summary>Ten full racks (240 cartons) in two rows facing each other across the middle of the store.</summary>
+    public static List<RackData> StoreOfRacks()
+    {
+        var records = Game.RackBenchmarks.FullRacks(10);
+        for (int r = 0; r < records.Count; r++)
+        {
+            bool front = r < 5;
+            var rotation = front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+            records[r].Transform = new TransformData(new Vector3(-4.2f + r % 5 * 2.1f, 0f, front ? 3.4f : 8.2f), rotation);
+        }
+
+        return records;
+    }
+
+    private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_RackViews =
+    {
+        ("racks ahead", new Vector3(0f, 1.6f, 5.8f), new Vector3(0f, -0.1f, 1f)),
+        ("racks behind", new Vector3(0f, 1.6f, 5.8f), new Vector3(0f, -0.1f, -1f)),
+        ("racks diagonal", new Vector3(-4.5f, 1.6f, 5.8f), new Vector3(1f, -0.12f, 0.6f)),
+    };
+
+    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
         {
             world.MakeCurrent();
             var displays = DisplayManager.Instance;
-            displays.m_DisplayDatas = empty ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
+            displays.m_DisplayDatas = empty || racks ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
             displays.LoadDisplayData();
+            if (racks)
+            {
+                RackManager.Instance.m_RackDatas = StoreOfRacks();
+                RackManager.Instance.LoadRackData();
+            }
+
             InventoryManager.Instance.BuildDisplayedStock();
+            var people = AddFigures(world, figures);
             world.Frame(1f / 60f);
 
             var cameraObject = new GameObject(world, "Bench Camera");
@@ -96,14 +125,32 @@ public static class FullStoreRender
             var load = Measure(view, LoadFrames, null);
             Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms"));
 
-            foreach (var (name, eye, look) in s_Views)
+            foreach (var (name, eye, look) in racks ? s_RackViews : s_Views)
             {
                 Aim(cameraObject, eye, look);
                 Measure(view, WarmUpFrames, null);
-                var times = Measure(view, MeasuredFrames, null);
+                // With figures, blocks of frames with and without them alternate, so the machine's drift cancels out.
+                var times = Measure(view, MeasuredFrames, people.Count == 0 ? null : frame =>
+                {
+                    if (frame % FigureBlock == 0) people.ForEach(p => p.SetActive(frame / FigureBlock % 2 == 0));
+                });
                 worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
                 Report(name, times, stack, null);
                 Shot(view, screenshotFolder, name);
+                if (people.Count > 0)
+                {
+                    var shown = times.Where((_, f) => f / FigureBlock % 2 == 0 && f % FigureBlock >= 3).ToList();
+                    var hidden = times.Where((_, f) => f / FigureBlock % 2 == 1 && f % FigureBlock >= 3).ToList();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{"",-18} {people.Count} figures add {shown.Average() - hidden.Average():0.00} ms on average (p99 {Percentile(shown, 0.99):0.00} with, {Percentile(hidden, 0.99):0.00} without)"));
+                    people.ForEach(p => p.SetActive(true));
+                }
+            }
+
+            if (racks)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: worst p99 {worstP99:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
+                return 0;
             }
 
             // Customers and restockers along the aisle: twelve units a second leave a shelf in
@@ -157,6 +204,33 @@ public static class FullStoreRender
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>People walking on the spot in the aisles, their walk cycle running: what figures cost to draw.</summary>
+    private static List<GameObject> AddFigures(World world, int count)
+    {
+        var people = new List<GameObject>(count);
+        float[] aisles = { 3.5f, 6.25f, 8.9f, 3.5f };
+        for (int i = 0; i < count; i++)
+        {
+            var o = new GameObject(world, "Figure " + i.ToString(CultureInfo.InvariantCulture));
+            var at = new Vector3(-6f + 12f * (i / aisles.Length + 0.5f) / (count / aisles.Length + 1), 0f, aisles[i % aisles.Length]);
+            // Not in a measured camera's face: a figure filling the view would measure only its pixels.
+            if (s_Views.Any(v => Vector2.Distance(new Vector2(v.Eye.X, v.Eye.Z), new Vector2(at.X, at.Z)) < 1.5f))
+            {
+                at.X += 1.5f;
+            }
+
+            o.Transform.Position = at;
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 1.3f);
+            var figure = Grocer.Customers.PersonFigure.Build(o, (Grocer.Customers.PersonBuild)(i % 4), i * 7 + 3);
+            figure.Enabled = false;
+            figure.m_Animator!.SetFloat("Speed", 1.2f);
+            figure.m_Animator.Play("Walk", 0f);
+            people.Add(o);
+        }
+
+        return people;
     }
 
     /// <summary>A quality level as the settings menu sets it: the level and its render scale.</summary>
