@@ -53,6 +53,13 @@ public sealed class EngineSceneRenderer : IDisposable
         m_batches = new BatchCache(Surface);
     }
 
+    /// <summary>Off, every draw goes out on its own (to compare with the instanced runs).</summary>
+    internal bool Instancing
+    {
+        get => m_scene.Instancing;
+        set => m_scene.Instancing = value;
+    }
+
     /// <summary>Batches drawn merged right now.</summary>
     public int MergedBatches => m_batches.MergedCount;
 
