@@ -48,7 +48,7 @@ public sealed class GameView : IDisposable
             // A scene was just built: its batches are merged and their far cards photographed now,
             // while the last loading picture stays on screen, so its first frame shows without a hitch.
             m_sceneBuilt = false;
-            m_scene.WarmUp(m_world);
+            WarmUp();
             m_warmedUp = true;
             if (m_hasHeld)
             {
@@ -62,6 +62,26 @@ public sealed class GameView : IDisposable
         m_canvases.Draw(m_world, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (m_world.Scenes.IsLoading) HoldPicture();
         return !m_world.QuitRequested;
+    }
+
+    /// <summary>
+    /// Merges and photographs the scene's batches, then draws one frame where nobody sees it: a
+    /// software driver builds its code for each new drawing state, and the interface lays itself
+    /// out, now rather than in the first frame shown.
+    /// </summary>
+    public void WarmUp()
+    {
+        m_scene.WarmUp(m_world);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        if (target.Id == 0) return;
+        m_scene.PrepareBatches(m_world);
+        Raylib.BeginTextureMode(target);
+        m_scene.Draw(m_world, width, height);
+        m_canvases.Draw(m_world, new System.Numerics.Vector2(width, height));
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>Keeps the frame drawn so far (the loading screen) to show while the next scene warms up.</summary>

@@ -120,10 +120,11 @@ public static class FullStoreRender
             // The store's first frames right after its load, from the first view.
             Aim(cameraObject, s_Views[0].Eye, s_Views[0].Look);
             long warmStart = Stopwatch.GetTimestamp();
-            stack.Scene.WarmUp(world);
+            view.WarmUp();
             var warmUpMs = Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds;
             var load = Measure(view, LoadFrames, null);
-            Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms"));
+            var slowest = load.Select((t, f) => (t, f)).OrderByDescending(x => x.t).Take(3).Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.f} {x.t:0}"));
+            Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms; slowest frames {string.Join(", ", slowest)} ms"));
 
             foreach (var (name, eye, look) in racks ? s_RackViews : s_Views)
             {
@@ -197,6 +198,7 @@ public static class FullStoreRender
                 Shot(view, screenshotFolder, "low " + name);
             }
 
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory: managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB after the last collection"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: worst p99 {worstP99:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
             return 0;
         }
