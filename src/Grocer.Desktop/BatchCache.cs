@@ -198,7 +198,9 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             if (HasBudget()) Work(job);
         }
-        else if (entry.IsMerged && (entry.CardsWanted || (m_warmingUp && batch.VisibleSide is not null)) && entry.Cards.Count == 0
+
+        // Right after its merge too, while warming up: the far copy goes as soon as the cards stand in.
+        if (m_job?.Entry != entry && entry.IsMerged && (entry.CardsWanted || (m_warmingUp && batch.VisibleSide is not null)) && entry.Cards.Count == 0
             && (m_warmingUp || (!m_capturedThisFrame && HasBudget())))
         {
             // Cards are photographed only once the batch is first seen from far away (a shelf being
@@ -207,7 +209,15 @@ internal sealed unsafe class BatchCache : IDisposable
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             Capture(batch, entry);
             entry.CardsWanted = false;
-            if (entry.Cards.Count > 0) CardsMade++;
+            if (entry.Cards.Count > 0)
+            {
+                CardsMade++;
+                // From afar the cards stand in for the far copy, which would only hold memory now;
+                // should the cards go (a unit taken), the middle copy stands in until they are taken again.
+                var far = entry.Levels[MeshBuilder.DetailLevels - 1];
+                foreach (var chunk in far) Raylib.UnloadMesh(chunk.Mesh);
+                far.Clear();
+            }
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             m_mergeMillisecondsThisFrame += took;
             LongestCaptureMilliseconds = Math.Max(LongestCaptureMilliseconds, took);
@@ -270,6 +280,7 @@ internal sealed unsafe class BatchCache : IDisposable
         member.Collapsed = true;
         foreach (var (level, chunk, first, count) in member.Places)
         {
+            if (chunk >= entry.Levels[level].Count) continue;
             if (m_zeros.Length < count * 3) m_zeros = new float[count * 3];
             fixed (float* zeros = m_zeros)
             {

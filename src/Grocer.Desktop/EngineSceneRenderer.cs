@@ -313,7 +313,7 @@ public sealed class EngineSceneRenderer : IDisposable
                 {
                     entry.CardsWanted = true;
                     // The far copy leaves out units behind the front row: with one taken it would show a gap.
-                    if (entry.HiddenCount > 0) level = 1;
+                    if (entry.HiddenCount > 0 || entry.Levels[level].Count == 0) level = 1;
                 }
                 foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
             }
