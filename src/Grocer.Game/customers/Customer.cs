@@ -519,7 +519,9 @@ public sealed class Customer : Component, IPoolable
         IsShopping = m_ShoppingCart.Products.Count > 0;
         m_IsPickingUp = true;
         InventoryManager.Find()?.RemoveProductFromDisplay(new ItemQuantity { Products = { [productID] = 1 } });
-        CustomerTally.Of(World).Units++;
+        var tally = CustomerTally.Of(World);
+        tally.Units++;
+        tally.ByProduct[productID] = tally.ByProduct.TryGetValue(productID, out int before) ? before + 1 : 1;
         return true;
     }
 

@@ -7,6 +7,9 @@ public sealed class CustomerTally
 {
     public int Units;
 
+    /// <summary>Units taken per product ID.</summary>
+    public readonly Dictionary<int, int> ByProduct = new();
+
     public static CustomerTally Of(World world)
     {
         var tally = world.Find<CustomerTally>();
