@@ -99,6 +99,8 @@ public static class StoreSoak
         private int m_Spawned;
         private int m_Gone;
         private int m_UnitsAtDayStart;
+        private int m_Moves;
+        private int m_Walls;
 
         public string? Go()
         {
@@ -112,9 +114,11 @@ public static class StoreSoak
                     m_SlowestFrameMs = 0;
                     m_Spawned = 0;
                     m_Gone = 0;
+                    m_Moves = 0;
+                    m_Walls = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -379,13 +383,38 @@ public static class StoreSoak
                 var at = new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f));
                 float yaw = m_Random.Range(0, 4) * 90f;
                 var rotation = MathEx.Euler(0f, yaw, 0f);
+                var half = new Vector3(1.4f, 0.8f, 1.4f);
+                bool walling = false;
+                var others = displays.Where(d => d != display && d.Slots.Count > 0).ToList();
+                if (others.Count > 0 && m_Random.Value < 0.3f)
+                {
+                    // Right before another shelf's front, parallel to it: its slots are walled off.
+                    var other = others[m_Random.Range(0, others.Count)];
+                    var front = other.Slots[0].InteractionPosition - other.Transform.Position;
+                    front.Y = 0f;
+                    if (front.LengthSquared() > 1e-4f)
+                    {
+                        at = other.Transform.Position + Vector3.Normalize(front) * 0.75f;
+                        rotation = other.Transform.Rotation;
+                        half = new Vector3(0.2f, 0.8f, 0.2f);
+                        walling = true;
+                    }
+                }
+
                 // Clear of fixtures, cartons, people and the player, or the placer would refuse it.
-                var hits = physics.OverlapBox(at + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 0.8f, 1.4f), rotation, mask, QueryTriggerInteraction.Ignore);
+                var hits = physics.OverlapBox(at + new Vector3(0f, 1f, 0f), half, rotation, mask, QueryTriggerInteraction.Ignore);
                 if (hits.Any(h => !h.Transform.IsChildOf(display.Transform)))
                 {
                     continue;
                 }
 
+                if (physics.OverlapSphere(at + new Vector3(0f, 1f, 0f), 0.8f, LayerMask.GetMask("Customer", "Player"), QueryTriggerInteraction.Ignore).Length > 0)
+                {
+                    continue;
+                }
+
+                m_Moves++;
+                m_Walls += walling ? 1 : 0;
                 display.StartPlacingMode();
                 display.Transform.SetPositionAndRotation(at, rotation);
                 DisplayManager.Instance.AddDisplay(display);
