@@ -66,6 +66,24 @@ public sealed class CustomerManagerTests
         Assert.False(manager.CanSpawnCustomer);
     }
 
+    [Theory]
+    [InlineData(0L, 1)]
+    [InlineData(1L, 0)]
+    public void Past_the_cut_off_a_full_hour_brings_one_customer_only_while_the_balance_is_0_or_less(long cents, int spawned)
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var manager = CustomerManager.Find()!;
+        var money = MoneyManager.Instance;
+        Assert.True(money.MoneyTransition(Money.FromCents(cents) - money.Money, MoneyManager.TransitionType.NONE));
+        manager.m_LatestTimeToSpawnCustomer = 8;
+        manager.m_AM = true;
+
+        manager.StopSpawningCustomerAtNight();
+        Assert.Equal(spawned, manager.SpawnedCount);
+        Assert.False(manager.IsSpawning);
+    }
+
     [Fact]
     public void A_list_holds_the_only_displayed_product_with_one_to_the_most_units()
     {
