@@ -31,6 +31,12 @@ public static class Program
             return;
         }
 
+        if (args is ["soak", ..])
+        {
+            Environment.ExitCode = Soak.StoreSoak.Command(args);
+            return;
+        }
+
         if (args is ["settle"])
         {
             SettleProfile.Run();

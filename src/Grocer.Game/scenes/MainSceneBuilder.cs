@@ -42,6 +42,8 @@ public static class MainSceneBuilder
         DisplayBuilder.Build(world, settings, player);
         FurnitureBuilder.Build(world, settings, player);
         NavigationBuilder.Build(world, settings, player);
+        CustomerBuilder.Build(world, settings);
+        AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);
         ComputerBuilder.Build(world, settings, player);
