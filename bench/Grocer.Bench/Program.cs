@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args is ["fuzz-saves", ..])
+        {
+            Environment.ExitCode = Fuzz.FuzzSaves.Run(args[1..]);
+            return;
+        }
+
         if (args is ["settle"])
         {
             SettleProfile.Run();

@@ -1,0 +1,247 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Grocer.SaveFuzz;
+
+namespace Grocer.Bench.Fuzz;
+
+/// <summary>
+/// "fuzz-saves [--cases N] [--seed S] [--case K] [--workers W]": damaged saves loaded through the menu and
+/// Continue and played for 120 frames. Cases run in child processes (one per core by default) fed case
+/// numbers one at a time, so a frozen case is ended by ending its process, and a case that brings its
+/// process down (stack overflow, out of memory) is counted as a crash instead of ending the run.
+/// Prints the counts and every distinct failure with a case to replay; exits 1 on any failure.
+/// </summary>
+public static class FuzzSaves
+{
+    private const string ResultPrefix = "RESULT ";
+
+    // A child that stops answering although its own watchdog should have spoken.
+    private static readonly TimeSpan s_NoAnswerLimit = TimeSpan.FromSeconds(120);
+
+    public static int Run(string[] args)
+    {
+        int cases = Option(args, "--cases", 10_000);
+        int seed = Option(args, "--seed", 1);
+        int workers = Option(args, "--workers", Environment.ProcessorCount);
+        if (args.Contains("--worker"))
+        {
+            return Worker(seed);
+        }
+
+        if (Option(args, "--case", -1) is var single and >= 0)
+        {
+            return Replay(seed, single);
+        }
+
+        return Parent(cases, seed, Math.Clamp(workers, 1, 64));
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
+    }
+
+    /// <summary>One case in this process, every symptom in full.</summary>
+    private static int Replay(int seed, int caseNumber)
+    {
+        var result = SaveFuzzRun.RunGuarded(seed, caseNumber, out _);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed} case {caseNumber} ({result.Base}, {result.Seconds:0.00} s): {result.Mutation}"));
+        Console.WriteLine("  way: " + result.Path);
+        foreach (var symptom in result.Symptoms)
+        {
+            Console.WriteLine("  [" + symptom.Kind + "] " + symptom.Detail);
+        }
+
+        Console.WriteLine(result.Passed ? "  passed" : "  failed");
+        return result.Passed ? 0 : 1;
+    }
+
+    /// <summary>Reads case numbers from standard input, answers each with one result line; ends itself after a freeze.</summary>
+    private static int Worker(int seed)
+    {
+        _ = RealSaves.Shared;
+        while (Console.In.ReadLine() is { } line)
+        {
+            int caseNumber = int.Parse(line, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            var result = SaveFuzzRun.RunGuarded(seed, caseNumber, out bool stuck);
+            Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result));
+            Console.Out.Flush();
+            if (stuck)
+            {
+                // The frozen thread cannot be stopped; the parent starts a fresh process.
+                Environment.Exit(3);
+            }
+        }
+
+        return 0;
+    }
+
+    private static int Parent(int cases, int seed, int workers)
+    {
+        var clock = Stopwatch.StartNew();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fuzz-saves: {cases} cases, seed {seed}, {workers} worker processes"));
+        var summary = new SaveFuzzSummary(seed);
+        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, cases));
+        var gate = new object();
+        int reported = 0;
+        void Add(CaseResult result)
+        {
+            lock (gate)
+            {
+                summary.Add(result);
+                if (summary.Cases / 500 > reported)
+                {
+                    reported = summary.Cases / 500;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {clock.Elapsed:mm\\:ss}  {summary.CountsLine()}"));
+                }
+            }
+        }
+
+        var threads = Enumerable.Range(0, workers).Select(_ => new Thread(() => Feed(seed, queue, Add))).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Console.WriteLine();
+        Console.Write(summary.Report());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed:mm\\:ss} wall, {summary.Seconds / Math.Max(1, summary.Cases):0.00} s per case"));
+        return summary.Clean ? 0 : 1;
+    }
+
+    /// <summary>Keeps one child busy with cases from the queue, starting a new child whenever one ends early.</summary>
+    private static void Feed(int seed, ConcurrentQueue<int> queue, Action<CaseResult> add)
+    {
+        Child? child = null;
+        try
+        {
+            while (queue.TryDequeue(out int caseNumber))
+            {
+                child ??= new Child(seed);
+                var (result, alive) = child.Ask(caseNumber);
+                add(result);
+                if (!alive)
+                {
+                    child.Dispose();
+                    child = null;
+                }
+            }
+        }
+        finally
+        {
+            child?.Dispose();
+        }
+    }
+
+    private sealed class Child : IDisposable
+    {
+        private readonly int m_Seed;
+        private readonly Process m_Process;
+        private readonly ConcurrentQueue<string> m_Errors = new();
+
+        public Child(int seed)
+        {
+            m_Seed = seed;
+            var start = new ProcessStartInfo
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            string self = Environment.ProcessPath ?? "dotnet";
+            start.FileName = self;
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            {
+                start.ArgumentList.Add(typeof(FuzzSaves).Assembly.Location);
+            }
+
+            foreach (string arg in new[] { "fuzz-saves", "--worker", "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            // A case that allocates without end fails alone instead of starving the machine.
+            start.Environment["DOTNET_GCHeapHardLimit"] = "0x80000000";
+            m_Process = Process.Start(start) ?? throw new InvalidOperationException("Couldn't start a fuzz worker.");
+            m_Process.ErrorDataReceived += (sender, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    m_Errors.Enqueue(e.Data);
+                    while (m_Errors.Count > 40 && m_Errors.TryDequeue(out _))
+                    {
+                    }
+                }
+            };
+            m_Process.BeginErrorReadLine();
+        }
+
+        /// <summary>The case's result, and whether the child can take another case.</summary>
+        public (CaseResult Result, bool Alive) Ask(int caseNumber)
+        {
+            m_Process.StandardInput.WriteLine(caseNumber.ToString(CultureInfo.InvariantCulture));
+            m_Process.StandardInput.Flush();
+            using var timeout = new CancellationTokenSource(s_NoAnswerLimit);
+            try
+            {
+                while (m_Process.StandardOutput.ReadLineAsync(timeout.Token).AsTask().GetAwaiter().GetResult() is { } line)
+                {
+                    if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
+                    {
+                        var result = JsonSerializer.Deserialize<CaseResult>(line[ResultPrefix.Length..])!;
+                        bool frozen = result.Symptoms.Any(s => s.Kind == SymptomKind.Freeze);
+                        return (result, !frozen);
+                    }
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                return (Lost(caseNumber, SymptomKind.Freeze, "the worker gave no answer for " + s_NoAnswerLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"), false);
+            }
+
+            m_Process.WaitForExit(5000);
+            string code = m_Process.HasExited ? m_Process.ExitCode.ToString(CultureInfo.InvariantCulture) : "?";
+            return (Lost(caseNumber, SymptomKind.Crash, "the worker process died (exit code " + code + ")"), false);
+        }
+
+        private CaseResult Lost(int caseNumber, SymptomKind kind, string what)
+        {
+            string errors = string.Join("\n", m_Errors.ToArray().TakeLast(12));
+            string top = m_Errors.ToArray().FirstOrDefault(l => l.TrimStart().StartsWith("at Grocer.", StringComparison.Ordinal))?.Trim()
+                ?? m_Errors.ToArray().FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal)) ?? "";
+            string baseName = "?";
+            string mutation = "?";
+            try
+            {
+                (baseName, var damaged) = SaveFuzzCase.Damage(m_Seed, caseNumber);
+                mutation = damaged.Description;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                mutation = "couldn't describe: " + e.Message;
+            }
+
+            return new CaseResult(m_Seed, caseNumber, baseName, mutation,
+                [new Symptom(kind, what + (errors.Length > 0 ? "\n" + errors : ""), what.Split('(')[0].Trim() + " " + top)], "", 0);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                m_Process.StandardInput.Close();
+                if (!m_Process.WaitForExit(10_000))
+                {
+                    m_Process.Kill(entireProcessTree: true);
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+            }
+
+            m_Process.Dispose();
+        }
+    }
+}
