@@ -25,6 +25,11 @@ public static class FuzzSaves
         int cases = Option(args, "--cases", 10_000);
         int seed = Option(args, "--seed", 1);
         int workers = Option(args, "--workers", Environment.ProcessorCount);
+        if (Option(args, "--read-stack", -1) is var frozen and > 0)
+        {
+            return FrozenStack.Print(frozen);
+        }
+
         if (args.Contains("--worker"))
         {
             return Worker(seed);
@@ -44,11 +49,12 @@ public static class FuzzSaves
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
     }
 
-    /// <summary>One case in this process, every symptom in full.</summary>
+    /// <summary>One case in a child process like any other (so a freeze still yields its stack), every symptom in full.</summary>
     private static int Replay(int seed, int caseNumber)
     {
-        var result = SaveFuzzRun.RunGuarded(seed, caseNumber, out _);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed} case {caseNumber} ({result.Base}, {result.Seconds:0.00} s): {result.Mutation}"));
+        CaseResult? result = null;
+        RunCases(seed, [caseNumber], 1, r => result = r);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed} case {caseNumber} ({result!.Base}, {result.Seconds:0.00} s): {result.Mutation}"));
         Console.WriteLine("  way: " + result.Path);
         foreach (var symptom in result.Symptoms)
         {
@@ -71,8 +77,8 @@ public static class FuzzSaves
             Console.Out.Flush();
             if (stuck)
             {
-                // The frozen thread cannot be stopped; the parent starts a fresh process.
-                Environment.Exit(3);
+                // The frozen thread cannot be stopped: wait for the parent to read its stack and end this process.
+                Thread.Sleep(Timeout.Infinite);
             }
         }
 
@@ -84,30 +90,39 @@ public static class FuzzSaves
         var clock = Stopwatch.StartNew();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fuzz-saves: {cases} cases, seed {seed}, {workers} worker processes"));
         var summary = new SaveFuzzSummary(seed);
-        var queue = new ConcurrentQueue<int>(Enumerable.Range(0, cases));
-        var gate = new object();
         int reported = 0;
+        RunCases(seed, Enumerable.Range(0, cases), workers, result =>
+        {
+            summary.Add(result);
+            if (summary.Cases / 500 > reported)
+            {
+                reported = summary.Cases / 500;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {clock.Elapsed:mm\\:ss}  {summary.CountsLine()}"));
+            }
+        });
+
+        Console.WriteLine();
+        Console.Write(summary.Report());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed:mm\\:ss} wall, {summary.Seconds / Math.Max(1, summary.Cases):0.00} s per case"));
+        return summary.Clean ? 0 : 1;
+    }
+
+    /// <summary>Feeds the cases to that many children; results arrive one at a time.</summary>
+    private static void RunCases(int seed, IEnumerable<int> cases, int workers, Action<CaseResult> add)
+    {
+        var queue = new ConcurrentQueue<int>(cases);
+        var gate = new object();
         void Add(CaseResult result)
         {
             lock (gate)
             {
-                summary.Add(result);
-                if (summary.Cases / 500 > reported)
-                {
-                    reported = summary.Cases / 500;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {clock.Elapsed:mm\\:ss}  {summary.CountsLine()}"));
-                }
+                add(result);
             }
         }
 
         var threads = Enumerable.Range(0, workers).Select(_ => new Thread(() => Feed(seed, queue, Add))).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
-
-        Console.WriteLine();
-        Console.Write(summary.Report());
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed:mm\\:ss} wall, {summary.Seconds / Math.Max(1, summary.Cases):0.00} s per case"));
-        return summary.Clean ? 0 : 1;
     }
 
     /// <summary>Keeps one child busy with cases from the queue, starting a new child whenever one ends early.</summary>
@@ -192,18 +207,40 @@ public static class FuzzSaves
                     {
                         var result = JsonSerializer.Deserialize<CaseResult>(line[ResultPrefix.Length..])!;
                         bool frozen = result.Symptoms.Any(s => s.Kind == SymptomKind.Freeze);
+                        if (frozen)
+                        {
+                            // The child waits with its stuck thread; read where it is stuck before ending it.
+                            result = WithStack(result, FrozenStack.Read(m_Process.Id));
+                            m_Process.Kill(entireProcessTree: true);
+                        }
+
                         return (result, !frozen);
                     }
                 }
             }
             catch (OperationCanceledException)
             {
-                return (Lost(caseNumber, SymptomKind.Freeze, "the worker gave no answer for " + s_NoAnswerLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"), false);
+                var lost = WithStack(Lost(caseNumber, SymptomKind.Freeze, "the worker gave no answer for " + s_NoAnswerLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"), FrozenStack.Read(m_Process.Id));
+                m_Process.Kill(entireProcessTree: true);
+                return (lost, false);
             }
 
             m_Process.WaitForExit(5000);
             string code = m_Process.HasExited ? m_Process.ExitCode.ToString(CultureInfo.InvariantCulture) : "?";
             return (Lost(caseNumber, SymptomKind.Crash, "the worker process died (exit code " + code + ")"), false);
+        }
+
+        private static CaseResult WithStack(CaseResult result, FrozenStack.Frames? stack)
+        {
+            if (stack is null)
+            {
+                return result;
+            }
+
+            var symptoms = result.Symptoms
+                .Select(x => x.Kind == SymptomKind.Freeze ? x with { Detail = x.Detail + "\n" + stack.Text, Signature = x.Signature + " at " + stack.Top } : x)
+                .ToList();
+            return result with { Symptoms = symptoms };
         }
 
         private CaseResult Lost(int caseNumber, SymptomKind kind, string what)
