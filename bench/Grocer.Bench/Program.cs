@@ -19,6 +19,18 @@ public static class Program
             return;
         }
 
+        if (args is [Storage.KillSaves.ChildCommand, _, _])
+        {
+            Environment.ExitCode = Storage.KillSaves.Child(args);
+            return;
+        }
+
+        if (args is ["kill-saves", ..])
+        {
+            Environment.ExitCode = Storage.KillSaves.Command(args);
+            return;
+        }
+
         if (args is ["settle"])
         {
             SettleProfile.Run();

@@ -23,7 +23,7 @@ public static class Program
         using var audio = RaylibAudioDevice.Open(Warn);
         var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
         world.RethrowComponentExceptions = false;
-        world.Log.Written += Forward;
+        world.Log.Written += entry => Forward(entry, options.Dev);
         var first = options.Scene ?? GameBootstrap.BootScene;
         if (!world.Scenes.IsRegistered(first))
         {
@@ -64,10 +64,14 @@ public static class Program
 
     private static void Warn(string message) => Console.Error.WriteLine($"Grocer: {message}");
 
-    private static void Forward(LogEntry entry)
+    private static void Forward(LogEntry entry, bool dev)
     {
-        var line = $"[{entry.Level}] {entry.Message}";
+        if (ConsoleLine(entry, dev) is not { } line) return;
         if (entry.Level == LogLevel.Error) Console.Error.WriteLine(line);
         else Console.WriteLine(line);
     }
+
+    /// <summary>The console's line for a log entry; developer detail only with --dev.</summary>
+    internal static string? ConsoleLine(LogEntry entry, bool dev) =>
+        entry.Level == LogLevel.Debug && !dev ? null : $"[{entry.Level}] {entry.Message}";
 }

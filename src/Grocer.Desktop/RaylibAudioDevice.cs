@@ -27,10 +27,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>False when no audio device could be opened: plays are then ignored.</summary>
     public bool IsReady { get; }
 
-    /// <summary>Opens the audio device and synthesises every clip of <see cref="SoundSynth.ClipNames"/>.</summary>
+    /// <summary>
+    /// Opens the audio device and synthesises every clip of <see cref="SoundSynth.ClipNames"/>. The audio
+    /// libraries' own messages are kept quiet (a machine without a sound card prints dozens); a missing
+    /// device is told in one line through <paramref name="log"/>.
+    /// </summary>
     public static RaylibAudioDevice Open(Action<string> log)
     {
+        QuietAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(DesktopWindow.LogLevel);
         if (!Raylib.IsAudioDeviceReady())
         {
             log("no audio device; the game runs without sound");
@@ -40,6 +47,31 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         var device = new RaylibAudioDevice(true, log);
         foreach (var name in SoundSynth.ClipNames) device.m_clips[name] = Voices.Load(SoundSynth.Generate(name));
         return device;
+    }
+
+    // ALSA reports every device it cannot open on stderr by itself; a handler that ignores them keeps the console clean.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = snd_lib_error_set_handler(&IgnoreAlsaError);
+        }
+        catch (DllNotFoundException)
+        {
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    // ALSA's handler also takes variadic format arguments; a handler that never reads them may leave them out.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     public bool HasClip(string clip) => SoundSynth.ClipNames.Contains(clip);

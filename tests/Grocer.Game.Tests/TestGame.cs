@@ -6,10 +6,12 @@ namespace Grocer.Game.Tests;
 /// <summary>A game world with its own temporary data folder, deleted when the test ends.</summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(DateTime? now = null, int seed = 1)
+    /// <param name="beforeStart">Called with the data folder before the game starts, to put files there.</param>
+    public TestGame(DateTime? now = null, int seed = 1, Action<string>? beforeStart = null, bool developerMode = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "grocer-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
+        beforeStart?.Invoke(DataDirectory);
         Clock = now ?? new DateTime(2026, 3, 7, 18, 45, 9);
         Audio = new NullAudioDevice();
         World = GameBootstrap.CreateWorld(new GameOptions
@@ -19,6 +21,7 @@ public sealed class TestGame : IDisposable
             Audio = Audio,
             LocalNow = () => Clock,
             Seed = seed,
+            DeveloperMode = developerMode,
         });
         Host = new HeadlessHost(World);
     }

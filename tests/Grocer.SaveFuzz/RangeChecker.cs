@@ -14,9 +14,9 @@ using Grocer.Stock;
 namespace Grocer.SaveFuzz;
 
 /// <summary>
-/// Lists every saved value no game can produce: money beyond ±$1,000,000,000 or not finite, counts below
-/// 0 or above their capacity, days before 1, times outside the day, settings outside their sliders, poses
-/// not finite or outside the world, over-long strings, nulls where a value belongs, undefined enum values.
+/// Lists every saved value no game can produce: numbers that are not finite, money beyond ±$1,000,000,000,
+/// counts below 0 or above their capacity, days before 1, times outside the day, settings outside their
+/// sliders, poses outside the world, over-long strings, nulls where a value belongs, negative kinds.
 /// </summary>
 public sealed class RangeChecker
 {
@@ -30,6 +30,9 @@ public sealed class RangeChecker
     public const float WorldTop = 50f;
 
     public const int ShopNameLimit = 17;
+
+    /// <summary>Game seconds of the longest frame (a third of a second) at the default day speed.</summary>
+    public const float DayOvershoot = 15f;
 
     /// <summary>No saved text of the game is anywhere near this long.</summary>
     public const int StringLimit = 1024;
@@ -163,7 +166,8 @@ public sealed class RangeChecker
 
                 break;
             case Enum e:
-                if (!Enum.IsDefined(e.GetType(), e))
+                // A kind this version does not know may come from a newer one and is kept; no version writes a negative kind.
+                if (!Enum.IsDefined(e.GetType(), e) && Convert.ToInt64(e, CultureInfo.InvariantCulture) < 0)
                 {
                     problems.Add(path + ": " + Convert.ToInt64(e, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture) + " is no " + e.GetType().Name);
                 }
@@ -195,6 +199,13 @@ public sealed class RangeChecker
                 }
 
                 break;
+            case Money money:
+                if (!money.IsWithinLimit)
+                {
+                    problems.Add(path + ": " + money.ToString() + " beyond ±1e9");
+                }
+
+                break;
             case bool or Vector2Int:
                 break;
             default:
@@ -209,15 +220,23 @@ public sealed class RangeChecker
 
     private void CheckFloat(float f, string path, string name, object? owner, List<string> problems)
     {
-        if (!float.IsFinite(f) || MathF.Abs(f) > MoneyLimit)
+        if (!float.IsFinite(f))
         {
-            problems.Add(path + ": " + Show(f) + (float.IsFinite(f) ? " beyond ±1e9" : " not finite"));
+            problems.Add(path + ": " + Show(f) + " not finite");
+            return;
+        }
+
+        // Sums of money outside the balance are still money.
+        if (owner is DailyStatisticsData && MathF.Abs(f) > MoneyLimit)
+        {
+            problems.Add(path + ": " + Show(f) + " beyond ±1e9");
             return;
         }
 
         (float Min, float Max)? range = (owner, name) switch
         {
-            (SaveManager.ProgressionContainer, "CurrentTime") => (0f, m_DaySeconds),
+            // The clock's last step of a day may pass its end by one frame (at most a third of a real second).
+            (SaveManager.ProgressionContainer, "CurrentTime") => (0f, m_DaySeconds + DayOvershoot),
             (SaveManager.SettingsContainer, "MouseSensitivity") => (0.05f, 1f),
             (SaveManager.SettingsContainer, "GameSound") => (0f, 1f),
             (SaveManager.ExpensesData, "CurrentDayBillAmount") => (0f, MoneyLimit),

@@ -78,7 +78,7 @@ public sealed class RealSaves
         var shelfProducts = products.Where(p => p.ProductDisplayType == DisplayType.SHELF).ToList();
         var p = save.Progression;
 
-        p.Money = 1234.56f;
+        p.Money = Money.FromCents(123456);
         p.CurrentDay = 4;
         p.LastDayPricesChanged = 3;
         p.CurrentTime = 3.5f * 3600f;

@@ -230,12 +230,12 @@ public static class SaveFuzzCase
     {
         var world = game.World;
         var problems = Checker.Check(RangeChecker.Containers(SaveManager.Instance));
-        if (MoneyManager.Find() is { } money && !(float.IsFinite(money.Money) && MathF.Abs(money.Money) <= RangeChecker.MoneyLimit))
+        if (MoneyManager.Find() is { } money && !money.Money.IsWithinLimit)
         {
-            problems.Add("MoneyManager.Money: " + RangeChecker.Show(money.Money));
+            problems.Add("MoneyManager.Money: " + money.Money.ToString() + " beyond ±1e9");
         }
 
-        if (DayCycleManager.Find() is { } day && !(day.CurrentTime >= 0f && day.CurrentTime <= day.DayDurationInGameSeconds && day.CurrentDay >= 1))
+        if (DayCycleManager.Find() is { } day && !(day.CurrentTime >= 0f && day.CurrentTime <= day.DayDurationInGameSeconds + RangeChecker.DayOvershoot && day.CurrentDay >= 1))
         {
             problems.Add("DayCycleManager: day " + day.CurrentDay.ToString(CultureInfo.InvariantCulture) + " time " + RangeChecker.Show(day.CurrentTime));
         }
@@ -328,6 +328,13 @@ public static class SaveFuzzCase
                 {
                     problems.Add(key + ": the game cannot read what it wrote: " + e.Message);
                 }
+            }
+
+            // Reading money repairs it, so the balance as written is looked at before.
+            if (root["Progression"]?["Money"] is JsonValue balance
+                && !(balance.GetValueKind() == JsonValueKind.Number && balance.TryGetValue(out decimal dollars) && Math.Abs(dollars) <= (decimal)RangeChecker.MoneyLimit))
+            {
+                problems.Add("Progression.Money: written as " + Shorten(balance.ToJsonString()) + " beyond ±1e9");
             }
 
             problems.AddRange(Checker.Check(containers));

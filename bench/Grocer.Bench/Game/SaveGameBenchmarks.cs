@@ -16,6 +16,8 @@ public class SaveGameBenchmarks
     private string m_Folder = "";
     private World m_World = null!;
     private SaveManager m_Save = null!;
+    private readonly Log m_RepairLog = new();
+    private IReadOnlyList<ProductSO> m_Products = [];
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +39,7 @@ public class SaveGameBenchmarks
 
         Fill(m_Save);
         m_Save.Save(isNewFile: true);
+        m_Products = GameContent.Of(m_World).Definitions(m_World.Log).Products;
     }
 
     [GlobalCleanup]
@@ -89,6 +92,23 @@ public class SaveGameBenchmarks
 
     [Benchmark]
     public bool SaveIntoNewFile() => m_Save.Save(isNewFile: true);
+
+    /// <summary>The checks a load runs over the containers it has read, alone (the loaded store is valid).</summary>
+    [Benchmark]
+    public int RepairLoaded()
+    {
+        var s = m_Save;
+        var repair = new SaveRepair(m_RepairLog, new SaveRepair.Limits(s.m_WorldMin, s.m_WorldMax, s.m_DeliveryPoint, s.m_DayLength), m_Products);
+        repair.Progression(s.Progression);
+        repair.Settings(s.Settings);
+        repair.Onboarding(s.Onboarding);
+        repair.Price(s.Price);
+        repair.Expenses(s.Expenses);
+        repair.Employees(s.Employees);
+        repair.Storage(s.Storage);
+        repair.Customization(s.Customization);
+        return repair.RepairCount;
+    }
 
     [Benchmark]
     public SaveManager LoadNewest()

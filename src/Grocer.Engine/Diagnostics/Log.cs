@@ -21,6 +21,8 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);

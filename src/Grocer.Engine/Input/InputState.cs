@@ -32,6 +32,9 @@ public sealed class InputState
     /// <summary>True while a text field has keyboard focus: the game's action keys are then ignored.</summary>
     public bool TextInputFocused { get; set; }
 
+    /// <summary>The player is using a touch screen (the host reports it); a desktop's keyboard and mouse leave it false.</summary>
+    public bool TouchInUse { get; set; }
+
     /// <summary>The game wants the mouse captured for looking around (released while a menu is open); the host applies it.</summary>
     public bool CursorCaptured { get; set; }
 

@@ -12,6 +12,11 @@ public sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, TypeInfo> s_TypeInfo = new();
     private static readonly Comparison<Component> s_CompareOrder = CompareOrder;
+    private static readonly Action<Component> s_Awake = static c => c.InvokeAwake();
+    private static readonly Action<Component> s_OnEnable = static c => c.InvokeOnEnable();
+    private static readonly Action<Component> s_Start = static c => c.InvokeStart();
+    private static readonly Action<Component> s_OnDisable = static c => c.InvokeOnDisable();
+    private static readonly Action<Component> s_OnDestroy = static c => c.InvokeOnDestroy();
 
     private readonly World m_World;
     private readonly CallList m_FixedUpdates = new();
@@ -152,7 +157,7 @@ public sealed class Lifecycle
         if (!c.IsAwake)
         {
             c.IsAwake = true;
-            c.InvokeAwake();
+            Call(c, s_Awake);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
             {
                 return;
@@ -195,7 +200,7 @@ public sealed class Lifecycle
             }
         }
 
-        c.InvokeOnEnable();
+        Call(c, s_OnEnable);
     }
 
     internal void Deactivate(Component c)
@@ -216,7 +221,7 @@ public sealed class Lifecycle
         m_Updates.Remove(c);
         m_LateUpdates.Remove(c);
         c.StopAllRoutines();
-        c.InvokeOnDisable();
+        Call(c, s_OnDisable);
     }
 
     internal void DestroyComponent(Component c, bool wasAwake)
@@ -242,7 +247,7 @@ public sealed class Lifecycle
         c.IsDestroyed = true;
         if (wasAwake)
         {
-            c.InvokeOnDestroy();
+            Call(c, s_OnDestroy);
         }
     }
 
@@ -271,11 +276,23 @@ public sealed class Lifecycle
             if (c.IsLive && !c.IsStarted)
             {
                 c.IsStarted = true;
-                c.InvokeStart();
+                Call(c, s_Start);
             }
         }
 
         m_PendingStart.RemoveAll(m_LeavesPendingStart);
+    }
+
+    /// <summary>One lifecycle call, guarded as the per-frame calls are: a throwing component is logged and the rest go on.</summary>
+    private void Call(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (m_World.ReportComponentException(c, e))
+        {
+        }
     }
 
     internal void RunFixedUpdates() => m_FixedUpdates.Run(static c => c.InvokeFixedUpdate(), m_World);

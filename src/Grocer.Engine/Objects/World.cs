@@ -156,10 +156,22 @@ public sealed class World
         Time.EndFrame();
     }
 
-    internal bool ReportComponentException(Component component, Exception e)
+    /// <summary>Exceptions of game code (lifecycle calls, routines, triggers, scene builders) logged and swallowed so far, the game going on.</summary>
+    public int CaughtExceptionCount { get; private set; }
+
+    internal bool ReportComponentException(Component component, Exception e) => ReportException(component.ToString(), e);
+
+    /// <summary>Logs an exception of game code; true when it is to be swallowed so the game goes on.</summary>
+    internal bool ReportException(string source, Exception e)
     {
-        Log.Error($"{component}: {e}");
-        return !RethrowComponentExceptions;
+        Log.Error($"{source}: {e}");
+        if (RethrowComponentExceptions)
+        {
+            return false;
+        }
+
+        CaughtExceptionCount++;
+        return true;
     }
 
     private void RunHooks(FramePhase phase)

@@ -79,6 +79,9 @@ public abstract class Collider : Component
 
     internal bool InGrid { get; set; }
 
+    /// <summary>Set while the bounds are non-finite or beyond the grid; logged once each time it leaves.</summary>
+    internal bool OutsideGrid { get; set; }
+
     internal List<TriggerPair>? TriggerPairs { get; set; }
 
     /// <summary>Counts the refreshes of the world shape; the grid and the trigger pass compare against it.</summary>

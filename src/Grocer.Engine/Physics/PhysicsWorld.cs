@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Grocer.Engine;
@@ -65,6 +66,20 @@ public sealed class PhysicsWorld
     private void GridInsert(Collider c, Bounds b)
     {
         var grid = PickGrid(b);
+        if (!grid.Covers(b))
+        {
+            // Non-finite or far beyond the grid's cells: such a collider would freeze the cell loops, so no query finds it.
+            c.Grid = null;
+            if (!c.OutsideGrid)
+            {
+                c.OutsideGrid = true;
+                m_World.Log.Warning($"{c} is outside the physics grid (centre {b.Center.ToString("G6", CultureInfo.InvariantCulture)}); queries leave it out.");
+            }
+
+            return;
+        }
+
+        c.OutsideGrid = false;
         c.Grid = grid;
         grid.Insert(c, b);
     }
@@ -78,7 +93,7 @@ public sealed class PhysicsWorld
     private void GridUpdate(Collider c, Bounds b)
     {
         var grid = PickGrid(b);
-        if (ReferenceEquals(grid, c.Grid))
+        if (ReferenceEquals(grid, c.Grid) && grid.Covers(b))
         {
             grid.Update(c, b);
             return;
@@ -937,13 +952,13 @@ public sealed class PhysicsWorld
             }
         }
 
-        if (CellCount(m_Grid, bounds) + CellCount(m_Fine, bounds) > 4096)
+        if (m_Grid.CellCount(bounds) + m_Fine.CellCount(bounds) > 4096)
         {
             // A huge query: walking the colliders is cheaper than walking empty cells.
             for (int i = 0; i < m_Colliders.Count; i++)
             {
                 var c = m_Colliders[i];
-                if (c.QueryStamp != stamp)
+                if (c.QueryStamp != stamp && c.Grid is not null)
                 {
                     c.QueryStamp = stamp;
                     visit(c, state);
@@ -955,13 +970,6 @@ public sealed class PhysicsWorld
 
         VisitCells(m_Fine, bounds, stamp, visit, state);
         VisitCells(m_Grid, bounds, stamp, visit, state);
-    }
-
-    private static long CellCount(SpatialGrid grid, Bounds bounds)
-    {
-        var min = bounds.Min;
-        var max = bounds.Max;
-        return (long)(grid.Cell(max.X) - grid.Cell(min.X) + 1) * (grid.Cell(max.Y) - grid.Cell(min.Y) + 1) * (grid.Cell(max.Z) - grid.Cell(min.Z) + 1);
     }
 
     private static void VisitCells<TState>(SpatialGrid grid, Bounds bounds, int stamp, Action<Collider, TState> visit, TState state)

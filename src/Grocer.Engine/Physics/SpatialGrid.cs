@@ -10,6 +10,10 @@ internal sealed class SpatialGrid
 {
     private const int LargeCellCount = 64;
 
+    // A key holds 21 bits an axis; cells beyond would share keys, so the grid ends there.
+    public const int MinCell = -(1 << 20);
+    public const int MaxCell = (1 << 20) - 1;
+
     private readonly Dictionary<long, List<Collider>> m_Cells = new();
     private readonly Stack<List<Collider>> m_FreeLists = new();
     private readonly List<Collider> m_Large = new();
@@ -20,7 +24,14 @@ internal sealed class SpatialGrid
     {
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
+        RangeMin = new Vector3(MinCell * cellSize);
+        RangeMax = new Vector3((MaxCell + 1f) * cellSize);
     }
+
+    /// <summary>The corners of the space the grid covers.</summary>
+    public Vector3 RangeMin { get; }
+
+    public Vector3 RangeMax { get; }
 
     public float CellSize { get; }
 
@@ -33,7 +44,31 @@ internal sealed class SpatialGrid
 
     public bool IsEmpty => m_Min.X > m_Max.X;
 
-    public int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
+    /// <summary>The cell of a coordinate, clamped to the grid's range (worked out in 64 bits, so huge values cannot wrap).</summary>
+    public int Cell(float v)
+    {
+        double cell = Math.Floor((double)v * InverseCellSize);
+        return cell >= MaxCell ? MaxCell : cell <= MinCell ? MinCell : double.IsNaN(cell) ? 0 : (int)cell;
+    }
+
+    /// <summary>Whether bounds are finite and reach into the grid's range; others are kept out of it.</summary>
+    public bool Covers(Bounds b)
+    {
+        var min = b.Min;
+        var max = b.Max;
+        return float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) &&
+               float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z) &&
+               max.X >= RangeMin.X && max.Y >= RangeMin.Y && max.Z >= RangeMin.Z &&
+               min.X < RangeMax.X && min.Y < RangeMax.Y && min.Z < RangeMax.Z;
+    }
+
+    /// <summary>How many cells the bounds touch (at most the whole range in each axis).</summary>
+    public double CellCount(Bounds b)
+    {
+        var min = b.Min;
+        var max = b.Max;
+        return ((double)Cell(max.X) - Cell(min.X) + 1) * ((double)Cell(max.Y) - Cell(min.Y) + 1) * ((double)Cell(max.Z) - Cell(min.Z) + 1);
+    }
 
     public static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
@@ -44,8 +79,7 @@ internal sealed class SpatialGrid
     {
         var min = b.Min;
         var max = b.Max;
-        m_Min = Vector3.Min(m_Min, min);
-        m_Max = Vector3.Max(m_Max, max);
+        Grow(min, max);
         int x0 = Cell(min.X), y0 = Cell(min.Y), z0 = Cell(min.Z);
         int x1 = Cell(max.X), y1 = Cell(max.Y), z1 = Cell(max.Z);
         c.CellMinX = x0;
@@ -55,8 +89,7 @@ internal sealed class SpatialGrid
         c.CellMaxY = y1;
         c.CellMaxZ = z1;
         c.InGrid = true;
-        long count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (count > LargeCellCount)
+        if (CellCount(b) > LargeCellCount)
         {
             c.InLargeList = true;
             m_Large.Add(c);
@@ -129,13 +162,19 @@ internal sealed class SpatialGrid
             if (Cell(min.X) == c.CellMinX && Cell(min.Y) == c.CellMinY && Cell(min.Z) == c.CellMinZ &&
                 Cell(max.X) == c.CellMaxX && Cell(max.Y) == c.CellMaxY && Cell(max.Z) == c.CellMaxZ)
             {
-                m_Min = Vector3.Min(m_Min, min);
-                m_Max = Vector3.Max(m_Max, max);
+                Grow(min, max);
                 return;
             }
         }
 
         Remove(c);
         Insert(c, b);
+    }
+
+    // The extent stays inside the range, so a ray never walks towards a collider the grid does not hold.
+    private void Grow(Vector3 min, Vector3 max)
+    {
+        m_Min = Vector3.Min(m_Min, Vector3.Max(min, RangeMin));
+        m_Max = Vector3.Max(m_Max, Vector3.Min(max, RangeMax));
     }
 }

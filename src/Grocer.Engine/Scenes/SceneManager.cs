@@ -42,7 +42,14 @@ public sealed class SceneManager
         ActiveScene = scene;
         using (m_World.Lifecycle.BeginBuild())
         {
-            builder(m_World, scene);
+            try
+            {
+                builder(m_World, scene);
+            }
+            catch (Exception e) when (m_World.ReportException($"Building the scene \"{name}\"", e))
+            {
+                // What was built still wakes and runs, as a throwing component does not end the game either.
+            }
         }
 
         scene.IsLoaded = true;

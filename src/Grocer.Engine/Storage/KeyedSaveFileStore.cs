@@ -149,6 +149,9 @@ public sealed class KeyedSaveFileStore
         AtomicFile.Write(fullPath, records, static (stream, records) => WriteRecords(stream, records), OpenTempFile);
     }
 
+    /// <summary>Deletes the temporary files of writes that never finished in the data folder (done once at start); returns how many.</summary>
+    public int RemoveUnfinishedWrites() => AtomicFile.RemoveUnfinished(_folder);
+
     /// <summary>Deletes the file from disk and drops its in-memory copy; nothing when neither exists.</summary>
     public void DeleteFile(string? path = null)
     {
@@ -224,6 +227,11 @@ public sealed class KeyedSaveFileStore
         }
         catch (JsonException e)
         {
+            throw new SaveFileFormatException(fullPath, e.Message, e);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A key whose bytes are no UTF-8 cannot be read as text.
             throw new SaveFileFormatException(fullPath, e.Message, e);
         }
         return records;

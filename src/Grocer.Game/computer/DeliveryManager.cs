@@ -32,7 +32,10 @@ public sealed class DeliveryManager : Component, IDeliveryService
         World.UnregisterSingleton<IDeliveryService>(this);
     }
 
-    /// <summary>One full product carton per ordered carton; nothing is paid here.</summary>
+    /// <summary>
+    /// One full product carton per ordered carton, then one furniture carton per ordered piece, stacked
+    /// upward from the delivery point; nothing is paid here. Lines of goods that cannot be built yet are logged.
+    /// </summary>
     public void Delivery(CartData cart)
     {
         ArgumentNullException.ThrowIfNull(cart);
@@ -47,15 +50,13 @@ public sealed class DeliveryManager : Component, IDeliveryService
                 var product = ids.ProductSO(productID);
                 if (product is null || generator is null)
                 {
-                    World.Log.Warning("The cart names unknown product " + productID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; nothing is delivered for it.");
+                    World.Log.Warning("The cart names unknown product " + Number(productID) + "; nothing is delivered for it.");
                     continue;
                 }
 
                 for (int i = 0; i < cartons; i++)
                 {
-                    var position = m_DeliveryPoint + Vector3.UnitY * (space * index);
-                    var box = generator.SpawnBox(product, position, Quaternion.Identity, Transform);
-                    index++;
+                    var box = generator.SpawnBox(product, NextPosition(ref index), Quaternion.Identity, Transform);
                     if (box is null)
                     {
                         continue;
@@ -67,6 +68,53 @@ public sealed class DeliveryManager : Component, IDeliveryService
             }
         }
 
+        foreach (var line in cart.FurnituresInCarts)
+        {
+            foreach (var (furnitureID, pieces) in line.Products)
+            {
+                var furniture = ids.FurnitureSO(furnitureID);
+                if (furniture is null || generator is null)
+                {
+                    World.Log.Warning("The cart names unknown furniture " + Number(furnitureID) + "; nothing is delivered for it.");
+                    continue;
+                }
+
+                for (int i = 0; i < pieces; i++)
+                {
+                    var position = NextPosition(ref index);
+                    var box = generator.SpawnBox(furniture, position, Quaternion.Identity);
+                    if (box is null)
+                    {
+                        continue;
+                    }
+
+                    box.ResetBox();
+                    box.Transform.SetParent(Transform, worldPositionStays: true);
+                    box.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+                    box.Setup(furnitureID, newBox: true);
+                    spawned.Add(box.GameObject);
+                }
+            }
+        }
+
+        NotBuiltYet(cart.BucketsInCarts, "paint bucket");
+        NotBuiltYet(cart.FloorBoxesInCarts, "floor-tile");
         OnDeliveryCompleted?.Invoke(spawned);
     }
+
+    private Vector3 NextPosition(ref int index) => m_DeliveryPoint + Vector3.UnitY * (space * index++);
+
+    // Paint and floor cartons come with store customization; until then their lines are reported, not lost unseen.
+    private void NotBuiltYet(List<ItemQuantity> lines, string kind)
+    {
+        foreach (var line in lines)
+        {
+            foreach (var (id, count) in line.Products)
+            {
+                World.Log.Warning("The cart orders " + Number(count) + " " + kind + " carton(s) of item " + Number(id) + ", which cannot be delivered yet; nothing is delivered for them.");
+            }
+        }
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -38,6 +38,8 @@ public sealed class DayCycleManager : Component
     private float m_DayPercentage;
     private bool m_AM = true;
     private bool m_DayCycling;
+    // Set by finishing and cleared only by the next day, so nothing can offer the same day's end twice.
+    private bool m_DayFinished;
     // The saved elapsed time is a float; summing a day's frames in it would drift by seconds, so the sum is kept here.
     private double m_ElapsedGameSeconds;
     private Routine? m_DayRoutine;
@@ -69,6 +71,9 @@ public sealed class DayCycleManager : Component
 
     public bool m_EndOfDay => m_DayPercentage >= 1f;
 
+    /// <summary>The day was finished and the next one has not begun.</summary>
+    public bool DayFinished => m_DayFinished;
+
     /// <summary>The day routine runs, or ran to the end of the day.</summary>
     public bool DayCycling => m_DayCycling;
 
@@ -91,7 +96,7 @@ public sealed class DayCycleManager : Component
 
     public int NumberOfDaysSinceLastPriceChange => CurrentDay - Progression.LastDayPricesChanged;
 
-    /// <summary>Finishing is offered only at the end of the day and while the player is free.</summary>
+    /// <summary>Finishing is offered only at the end of an unfinished day and while the player is free.</summary>
     public bool EnableFinishingDay
     {
         set
@@ -102,7 +107,7 @@ public sealed class DayCycleManager : Component
             }
 
             var player = World.Find<IPlayerInteraction>();
-            bool enable = value && m_DayPercentage >= 1f && (player is null || !player.InInteraction);
+            bool enable = value && !m_DayFinished && m_DayPercentage >= 1f && (player is null || !player.InInteraction);
             m_NextDayInteraction.Enabled = enable;
         }
     }
@@ -198,6 +203,12 @@ public sealed class DayCycleManager : Component
     /// <summary>Ends the day: time stops, the day-end listeners run, then the day number rises.</summary>
     public void FinishTheDay()
     {
+        if (m_DayFinished)
+        {
+            return;
+        }
+
+        m_DayFinished = true;
         World.Time.Pause(this);
         OnDayFinished?.Invoke();
         EnableFinishingDay = false;
@@ -209,6 +220,7 @@ public sealed class DayCycleManager : Component
     {
         StopRoutine(m_DayRoutine);
         m_DayRoutine = null;
+        m_DayFinished = false;
         CurrentTime = 0f;
         m_ElapsedGameSeconds = 0.0;
         m_CurrentTimeInFloat = 0f;

@@ -10,38 +10,28 @@ public static partial class Extensions
     public delegate void ResetDelegate();
 
     /// <summary>
-    /// "$12.<size=18>50": the amount rounded to cents (ties to even), a point as separator whatever
-    /// the language, the cents in a smaller size through an open size tag.
+    /// "$12.<size=18>50": the exact amount with two decimals, a point as separator whatever the language,
+    /// the cents in a smaller size through an open size tag. Only an amount below zero gets the minus sign,
+    /// so no text ever reads as a negative zero.
     /// </summary>
-    public static string ToMoneyText(this float money, float fontSize, float decimalSizeRate)
+    public static string ToMoneyText(this Money money, float fontSize, float decimalSizeRate)
     {
-        string prefix = money < 0f ? "-$" : "$";
-        float rounded = (float)Math.Round((double)money, 2, MidpointRounding.ToEven);
-        if (money < 0f)
-        {
-            rounded = MathF.Abs(rounded);
-        }
-
-        string text = prefix + rounded.ToString("0.00", CultureInfo.InvariantCulture).Replace(',', '.');
-        int point = text.IndexOf('.', StringComparison.Ordinal);
-        if (point < 0)
-        {
-            return text;
-        }
-
-        string size = (fontSize * decimalSizeRate).ToString(CultureInfo.InvariantCulture).Replace(',', '.');
-        return text.Insert(point + 1, "<size=" + size + ">");
+        string prefix = money.Cents < 0 ? "-$" : "$";
+        string amount = Math.Abs(money.Dollars).ToString("0.00", CultureInfo.InvariantCulture);
+        string size = (fontSize * decimalSizeRate).ToString(CultureInfo.InvariantCulture);
+        int cents = amount.Length - 2;
+        return prefix + amount[..cents] + "<size=" + size + ">" + amount[cents..];
     }
 
     /// <summary>
-    /// Reads a money text or a typed amount back. Only plain decimal numbers are accepted (an optional
-    /// sign and "$", digits, one decimal point); anything else, including NaN, infinities and exponents,
-    /// gives 0, so no non-finite value can reach money or prices.
+    /// Reads a money text or a typed amount back, rounded to the cent (ties to even). Only plain decimal
+    /// numbers within the money limit are accepted (an optional sign and "$", digits, one decimal point);
+    /// anything else, including NaN, infinities, exponents and amounts beyond a billion, gives 0.
     /// </summary>
-    public static float TryParseToFloat(this string? text)
+    public static Money TryParseToFloat(this string? text)
     {
         string raw = Raw(text);
-        return TryParsePlainDecimal(raw, out float value) ? value : 0f;
+        return TryParsePlainDecimal(raw, out Money value) ? value : Money.Zero;
     }
 
     /// <summary>The clean-up of <see cref="TryParseToFloat"/> without the conversion: commas become points and one rich-text tag is removed.</summary>
@@ -88,9 +78,9 @@ public static partial class Extensions
         return u.Remove(open, close - open + 1);
     }
 
-    private static bool TryParsePlainDecimal(string s, out float value)
+    private static bool TryParsePlainDecimal(string s, out Money value)
     {
-        value = 0f;
+        value = Money.Zero;
         int i = 0;
         int end = s.Length;
         while (i < end && char.IsWhiteSpace(s[i]))
@@ -140,19 +130,13 @@ public static partial class Extensions
             return false;
         }
 
-        if (!double.TryParse(s.AsSpan(start, end - start), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double parsed))
+        // Beyond decimal's 28 digits the parse fails rather than saturating; the limit refuses the rest.
+        if (!decimal.TryParse(s.AsSpan(start, end - start), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal parsed))
         {
             return false;
         }
 
-        float result = (float)(negative ? -parsed : parsed);
-        if (!float.IsFinite(result))
-        {
-            return false;
-        }
-
-        value = result;
-        return true;
+        return Money.TryFromDollars(negative ? -parsed : parsed, out value);
     }
 
     public static string ToSprite(this string text) => "<sprite name=" + text.ToUpperInvariant() + ">";

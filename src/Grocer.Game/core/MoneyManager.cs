@@ -14,7 +14,7 @@ public sealed partial class MoneyManager : Component
 #pragma warning restore CS0649
 
     /// <summary>Raised with the amount and its category after the balance changed, before the HUD refresh.</summary>
-    public event Action<float, TransitionType>? onMoneyTransition;
+    public event Action<Money, TransitionType>? onMoneyTransition;
 
     public event Action? onDisabled;
 
@@ -22,7 +22,7 @@ public sealed partial class MoneyManager : Component
 
     public static MoneyManager? Find() => World.CurrentOrNull?.Find<MoneyManager>();
 
-    public float Money
+    public Money Money
     {
         get => SaveManager.Instance.Progression.Money;
         private set => SaveManager.Instance.Progression.Money = value;
@@ -35,29 +35,31 @@ public sealed partial class MoneyManager : Component
     protected override void OnDestroy() => World.UnregisterSingleton(this);
 
     /// <summary>Whether a purchase of <paramref name="cost"/> (a positive price) is affordable.</summary>
-    public bool HasMoney(float cost) => cost <= Money;
+    public bool HasMoney(Money cost) => cost <= Money;
 
     /// <summary>
     /// Changes the balance by <paramref name="amount"/> (positive = income, negative = cost) and reports
     /// whether it did. Income always applies. A cost applies unless the balance is already below the
     /// signed amount, so charges may take the balance below zero once but not dig deeper past it.
+    /// A change that would take the balance beyond the money limit is refused and logged, so every
+    /// balance the game holds can be saved and loaded again.
     /// </summary>
-    public bool MoneyTransition(float amount, TransitionType type, bool updateMoneyText = true)
+    public bool MoneyTransition(Money amount, TransitionType type, bool updateMoneyText = true)
     {
-        if (amount == 0f)
+        if (amount == Money.Zero)
         {
             return false;
         }
 
-        if (!float.IsFinite(amount))
+        Money balance = Money;
+        if (amount < Money.Zero && balance < amount)
         {
-            World.Log.Error($"Money transition of {amount} ({type}) refused: not a finite amount.");
             return false;
         }
 
-        float balance = Money;
-        if (amount < 0f && balance < amount)
+        if (!amount.IsWithinLimit || !(balance + amount).IsWithinLimit)
         {
+            World.Log.Error($"Money transition of {amount} ({type}) refused: the balance {balance} would leave the money limit.");
             return false;
         }
 
@@ -72,10 +74,10 @@ public sealed partial class MoneyManager : Component
     }
 
     /// <summary>Reports a change to the listeners without touching the balance.</summary>
-    public void RecordMoneyTransitionAs(float amount, TransitionType type) => onMoneyTransition?.Invoke(amount, type);
+    public void RecordMoneyTransitionAs(Money amount, TransitionType type) => onMoneyTransition?.Invoke(amount, type);
 
     /// <summary>Refreshes both HUD balances; a non-zero amount also floats it over the balance.</summary>
-    public void UpdateMoneyText(float amount)
+    public void UpdateMoneyText(Money amount)
     {
         m_MoneyText?.UpdateText(amount);
         m_MoneyText2?.UpdateText(amount);

@@ -20,17 +20,17 @@ public sealed class MoneyText : Component
 
     protected override void Awake() => m_MoneyText ??= GetComponent<Text>();
 
-    protected override void Start() => UpdateText(0f);
+    protected override void Start() => UpdateText(Money.Zero);
 
-    public void UpdateText(float amount)
+    public void UpdateText(Money amount)
     {
         if (m_MoneyText is null)
         {
             return;
         }
 
-        float balance = SaveManager.Instance.Progression.Money;
-        m_MoneyText.Color = balance >= 0f ? m_PositiveBalanceColor : m_NegativeBalanceColor;
+        Money balance = SaveManager.Instance.Progression.Money;
+        m_MoneyText.Color = balance >= Money.Zero ? m_PositiveBalanceColor : m_NegativeBalanceColor;
         m_MoneyText.Value = balance.ToMoneyText(m_MoneyText.FontSize, DecimalSizeRate);
 
         var tweens = World.Tweens();
@@ -39,7 +39,7 @@ public sealed class MoneyText : Component
         tweens.PunchScale(Transform, new Vector3(m_AnimationScale, m_AnimationScale, 0f), m_AnimationDuration, vibrato: 0, elasticity: 1f)
             .SetTarget(Transform).SetUpdate(true);
 
-        if (amount == 0f || m_MoneyIndicator is null)
+        if (amount == Money.Zero || m_MoneyIndicator is null)
         {
             return;
         }
@@ -48,8 +48,8 @@ public sealed class MoneyText : Component
         if (obj.GetComponent<InGameTextIndicator>() is { } indicator)
         {
             float size = indicator.Text?.FontSize ?? m_MoneyText.FontSize;
-            string text = amount > 0f ? "+" + amount.ToMoneyText(size, DecimalSizeRate) : amount.ToMoneyText(size, DecimalSizeRate);
-            indicator.Setup(text, amount > 0f);
+            string text = amount > Money.Zero ? "+" + amount.ToMoneyText(size, DecimalSizeRate) : amount.ToMoneyText(size, DecimalSizeRate);
+            indicator.Setup(text, amount > Money.Zero);
         }
     }
 }

@@ -47,9 +47,30 @@ public sealed class SFXManager : Component
         m_CustomerNeedHelp,
     ];
 
+    private WarningSystem? m_Warnings;
+
     protected override void Awake() => World.RegisterSingleton(this);
 
-    protected override void OnDestroy() => World.UnregisterSingleton(this);
+    // Every checkout warning sounds, even when its banner is held back.
+    protected override void Start()
+    {
+        m_Warnings = WarningSystem.Find();
+        if (m_Warnings is not null)
+        {
+            m_Warnings.onCheckoutWarningSound += PlayCheckoutWarningSFX;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Warnings is not null)
+        {
+            m_Warnings.onCheckoutWarningSound -= PlayCheckoutWarningSFX;
+            m_Warnings = null;
+        }
+
+        World.UnregisterSingleton(this);
+    }
 
     public void PlayDroppingBoxSFX() => Play(m_DroppingBoxSFX);
 

@@ -16,7 +16,8 @@ public partial class SaveManager
 
         public List<LoanData> LoanDatas = new();
 
-        public float Money = 50f;
+        [SavedMoney(defaultCents: 5000)]
+        public Money Money = Money.FromCents(5000);
 
         /// <summary>Kept here so that an unpaid cart survives a save.</summary>
         public CartData CartData = new();

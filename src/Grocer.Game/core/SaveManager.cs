@@ -69,7 +69,36 @@ public partial class SaveManager : Component
         ReadRewardFlags();
     }
 
+    protected override void Start()
+    {
+        // Left by a store that could not start from its file and came back here.
+        if (World.FindService<StoreStartFailures>() is { PendingBanner: { } key } failures)
+        {
+            failures.PendingBanner = null;
+            ShowBanner(key);
+        }
+    }
+
     protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    /// <summary>
+    /// Sets a save file aside as ".bad" (the store could not start from it), so the next load takes the
+    /// next older file. Reports whether it moved.
+    /// </summary>
+    public bool SetAside(string path)
+    {
+        if (!MoveAside(path))
+        {
+            return false;
+        }
+
+        if (string.Equals(path, m_CurrentSaveFilePath, StringComparison.Ordinal))
+        {
+            m_CurrentSaveFilePath = string.Empty;
+        }
+
+        return true;
+    }
 
     /// <summary>Writes all eight containers: into a new date-named file, or into the current file. Reports whether the write succeeded.</summary>
     public bool Save(bool isNewFile)
@@ -332,18 +361,7 @@ public partial class SaveManager : Component
         if (Store.KeyExists("Employees", path)) Employees = Store.Load<EmployeesData>("Employees", path);
         if (Store.KeyExists("Storage", path)) Storage = Store.Load<StorageData>("Storage", path);
         if (Store.KeyExists("Customization", path)) Customization = Store.Load<CustomizationContainer>("Customization", path);
-        ClampSettings();
-    }
-
-    /// <summary>Settings read from a file stay within what the menus offer.</summary>
-    private void ClampSettings()
-    {
-        Settings.GameSound = float.IsFinite(Settings.GameSound) ? Math.Clamp(Settings.GameSound, 0f, 1f) : 1f;
-        Settings.QualitySetting = Math.Clamp(Settings.QualitySetting, 0, 2);
-        if (Settings.FPS is not (30 or 45 or 60))
-        {
-            Settings.FPS = 45;
-        }
+        RepairContainers();
     }
 
     /// <summary>An unreadable save is kept beside the others under a name the loader no longer lists, so nothing of the player's is destroyed.</summary>
@@ -419,6 +437,11 @@ public partial class SaveManager : Component
         }
 
         m_LastErrorTime = now;
+        ShowBanner(errorKey);
+    }
+
+    private void ShowBanner(string errorKey)
+    {
         onSaveErrorShown?.Invoke(errorKey);
         if (m_SaveErrorUI is null)
         {

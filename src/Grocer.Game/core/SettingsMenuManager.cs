@@ -60,6 +60,16 @@ public sealed class SettingsMenuManager : Component
         }
     }
 
+    // The sliders' ranges; a setting read from a file or set by code stays within them.
+    public const float MinSound = 0f;
+    public const float MaxSound = 1f;
+    public const float DefaultSound = 1f;
+    public const float MinSensitivity = 0.05f;
+    public const float MaxSensitivity = 1f;
+
+    /// <summary>What a sensitivity that is not a number becomes.</summary>
+    public const float RepairedSensitivity = 0.25f;
+
     protected override void Awake() => World.RegisterSingleton(this);
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
@@ -82,7 +92,7 @@ public sealed class SettingsMenuManager : Component
 
         if (float.IsNaN(settings.GameSound))
         {
-            settings.GameSound = 1f;
+            settings.GameSound = DefaultSound;
         }
 
         m_SoundSetting?.SetValueWithoutNotify(settings.GameSound);
@@ -90,7 +100,7 @@ public sealed class SettingsMenuManager : Component
 
         if (float.IsNaN(settings.MouseSensitivity))
         {
-            settings.MouseSensitivity = 0.25f;
+            settings.MouseSensitivity = RepairedSensitivity;
         }
 
         m_MouseSensitivitySetting?.SetValueWithoutNotify(settings.MouseSensitivity);
@@ -129,6 +139,7 @@ public sealed class SettingsMenuManager : Component
 
     public void SetSound(float value)
     {
+        value = ClampSound(value);
         var settings = Settings;
         settings.GameSound = value;
         AudioService.Of(World).MasterVolume = value;
@@ -137,9 +148,16 @@ public sealed class SettingsMenuManager : Component
 
     public void SetSensitivity(float value)
     {
-        Settings.MouseSensitivity = value;
+        Settings.MouseSensitivity = ClampSensitivity(value);
         SaveManager.Instance.SaveSettings();
     }
+
+    /// <summary>A volume within the sound slider; a value that is not a number gives full volume.</summary>
+    public static float ClampSound(float value) => float.IsFinite(value) ? Math.Clamp(value, MinSound, MaxSound) : DefaultSound;
+
+    /// <summary>A sensitivity within the sensitivity slider; a value that is not a number gives the repair value.</summary>
+    public static float ClampSensitivity(float value) =>
+        float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : RepairedSensitivity;
 
     /// <summary>Selects the locale at that place of the list; a place outside the list selects English.</summary>
     public void SetLanguage(int index)

@@ -2,22 +2,34 @@ using Grocer.Engine;
 
 namespace Grocer.Core;
 
-/// <summary>The sign's two faces: shows "OPEN" or "CLOSED" as the store status changes.</summary>
+/// <summary>The sign's two faces: shows the localized "OPEN" or "CLOSED" as the store status or the language changes.</summary>
 public sealed class StoreStatusSignFace : Component
 {
+    public const string Table = "Interaction";
+
     public TextMesh? m_Text;
     public MeshRenderer? m_Plate;
-    public string m_OpenText = "OPEN";
-    public string m_ClosedText = "CLOSED";
+    public string m_OpenTextKey = "_signOpen";
+    public string m_ClosedTextKey = "_signClosed";
+    /// <summary>Letter height of a short word, and the width any word must fit in (metres).</summary>
+    public float m_LineHeight = 0.12f;
+    public float m_MaxWidth = 0.56f;
     public Color m_OpenColor = new(0.2f, 0.72f, 0.42f);
     public Color m_ClosedColor = new(0.86f, 0.3f, 0.28f);
 
     private StoreStatus? m_Status;
+    private LocalizationSettings? m_Localization;
 
     protected override void Start()
     {
         m_Status = StoreStatus.Instance;
         m_Status.onStoreStatusChaned += Show;
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += Relocalize;
+        }
+
         Show(m_Status.IsOpen);
     }
 
@@ -27,13 +39,30 @@ public sealed class StoreStatusSignFace : Component
         {
             m_Status.onStoreStatusChaned -= Show;
         }
+
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= Relocalize;
+        }
+    }
+
+    private void Relocalize(Locale _)
+    {
+        if (m_Status is not null)
+        {
+            Show(m_Status.IsOpen);
+        }
     }
 
     private void Show(bool open)
     {
         if (m_Text is not null)
         {
-            m_Text.Text = open ? m_OpenText : m_ClosedText;
+            string key = open ? m_OpenTextKey : m_ClosedTextKey;
+            string text = m_Localization?.GetString(Table, key) ?? key;
+            m_Text.Text = text;
+            // Longer words (German "GESCHLOSSEN") get smaller letters; a bold capital is about 0.65 of its height wide.
+            m_Text.LineHeight = MathF.Min(m_LineHeight, m_MaxWidth / (0.65f * MathF.Max(1, text.Length)));
         }
 
         if (m_Plate?.Material is { } plate)

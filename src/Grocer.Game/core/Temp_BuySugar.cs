@@ -6,7 +6,7 @@ using Grocer.Stock;
 namespace Grocer.Core;
 
 /// <summary>
-/// Developer aid: X delivers stock for free (a display, a product's cartons, or every product of a
+/// Developer aid: F5 (away from the game's own keys) delivers stock for free (a display, a product's cartons, or every product of a
 /// licence). Nothing is paid and no statistics change; with no target set it does nothing.
 /// </summary>
 public sealed class Temp_BuySugar : Component
@@ -16,7 +16,7 @@ public sealed class Temp_BuySugar : Component
     public ProductLicenseSO? productLicense;
     public int count = 1;
     public ItemQuantity salesItem = new();
-    public Key m_DeliveryKey = Key.X;
+    public Key m_DeliveryKey = Key.F5;
 
     /// <summary>Carts handed over so far (for tests and the log).</summary>
     public int DeliveredCarts { get; private set; }
@@ -35,7 +35,8 @@ public sealed class Temp_BuySugar : Component
 
     protected override void Update()
     {
-        if (InputState.Of(World).GetKeyDown(m_DeliveryKey))
+        var input = InputState.Of(World);
+        if (!input.TextInputFocused && input.GetKeyDown(m_DeliveryKey))
         {
             Deliver();
         }

@@ -35,6 +35,22 @@ public sealed class WarningScreen : Component
 
     private void Open()
     {
+        // Only the first screen to open sees the player's own switches; a second open would remember "off".
+        var other = OtherShowing();
+        if (!m_isShowing)
+        {
+            if (other is not null)
+            {
+                m_CameraControllerEnabled = other.m_CameraControllerEnabled;
+                m_MovementControllerEnabled = other.m_MovementControllerEnabled;
+            }
+            else if (Player.FirstPersonController.Find() is { } controller)
+            {
+                m_CameraControllerEnabled = controller.CameraInteraction;
+                m_MovementControllerEnabled = controller.MovementInteraction;
+            }
+        }
+
         if (World.Find<IPlayerInteraction>() is { } player)
         {
             player.Pause = true;
@@ -42,12 +58,10 @@ public sealed class WarningScreen : Component
         }
 
         m_isShowing = true;
-        if (Player.FirstPersonController.Find() is { } controller)
+        if (Player.FirstPersonController.Find() is { } look)
         {
-            m_CameraControllerEnabled = controller.CameraInteraction;
-            m_MovementControllerEnabled = controller.MovementInteraction;
-            controller.CameraInteraction = false;
-            controller.MovementInteraction = false;
+            look.CameraInteraction = false;
+            look.MovementInteraction = false;
         }
 
         SetTouchControls(false);
@@ -58,24 +72,33 @@ public sealed class WarningScreen : Component
 
     private void Close()
     {
-        if (World.Find<IPlayerInteraction>() is { } player)
-        {
-            player.Pause = false;
-            player.InGameMenu = false;
-        }
-
+        bool wasShowing = m_isShowing;
         m_isShowing = false;
-        if (Player.FirstPersonController.Find() is { } controller)
+        // The player gets the controls back when the last open screen closes.
+        if (wasShowing && OtherShowing() is null)
         {
-            controller.CameraInteraction = m_CameraControllerEnabled;
-            controller.MovementInteraction = m_MovementControllerEnabled;
+            if (World.Find<IPlayerInteraction>() is { } player)
+            {
+                player.Pause = false;
+                player.InGameMenu = false;
+            }
+
+            if (Player.FirstPersonController.Find() is { } controller)
+            {
+                controller.CameraInteraction = m_CameraControllerEnabled;
+                controller.MovementInteraction = m_MovementControllerEnabled;
+            }
+
+            SetTouchControls(true);
         }
 
-        SetTouchControls(true);
         GameObject.SetActive(false);
         World.Time.Resume(this);
         ShowingChanged?.Invoke(this, false);
     }
+
+    private WarningScreen? OtherShowing() =>
+        World.FindObjectsOfType<WarningScreen>(includeInactive: true).FirstOrDefault(s => s != this && s.m_isShowing);
 
     protected override void OnDestroy() => World.Time.Resume(this);
 

@@ -1,3 +1,5 @@
+using Grocer.Core;
+
 namespace Grocer.Customers;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Grocer.Customers;
 public interface IPriceManager
 {
     /// <summary>The player's price when one is set, else today's supplier cost.</summary>
-    float SellingPrice(int productID);
+    Money SellingPrice(int productID);
 
     /// <summary>The player has set a price for the product.</summary>
     bool HasPlayerPrice(int productID);

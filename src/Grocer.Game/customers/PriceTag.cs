@@ -42,7 +42,7 @@ public sealed class PriceTag : Component
 
     public void DisableTag() => GameObject.SetActive(false);
 
-    public void SetPrice(float price)
+    public void SetPrice(Money price)
     {
         // World text has no size runs, so the cents keep the size of the rest.
         var money = price.ToMoneyText(1f, 0.6f);

@@ -4,7 +4,7 @@ using Grocer.Engine;
 namespace Grocer.Platform;
 
 /// <summary>
-/// Screen events for a hosting app. The desktop build has no host, so each event only goes to the log.
+/// Screen events for a hosting app. The desktop build has no host, so each event only goes to the log, as developer detail.
 /// </summary>
 public sealed class SendToAndroid
 {
@@ -34,5 +34,5 @@ public sealed class SendToAndroid
     }
 
     public void SendToAndroidWithItemInfo(int code) =>
-        m_World.Log.Info("Call Android : " + code.ToString(CultureInfo.InvariantCulture));
+        m_World.Log.Debug("Call Android : " + code.ToString(CultureInfo.InvariantCulture));
 }

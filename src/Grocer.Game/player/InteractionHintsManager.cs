@@ -17,6 +17,15 @@ public sealed class InteractionHintsManager : Component
     public Rect m_HintWindowDefaultRectPosition;
     public bool isGamepadConnected;
 
+    /// <summary>The line under the crosshair naming the product the player looks at (a carton, a slot).</summary>
+    public Text? m_TargetLine;
+
+    /// <summary>What shows and hides with the line (its backing); the line's own object when not set.</summary>
+    public GameObject? m_TargetLineBox;
+
+    private int m_TargetProductID;
+    private LocalizationSettings? m_Localization;
+
     public static InteractionHintsManager Instance => World.Current.Get<InteractionHintsManager>();
 
     public static InteractionHintsManager? Find() => World.CurrentOrNull?.Find<InteractionHintsManager>();
@@ -51,6 +60,27 @@ public sealed class InteractionHintsManager : Component
 
         Hints.Clear();
         UpdateWindowVisibility();
+        ShowProductName(0);
+    }
+
+    /// <summary>Names the product in the hint line in the current language; 0 or an unknown product hides the line.</summary>
+    public void ShowProductName(int productID)
+    {
+        m_TargetProductID = productID;
+        if (m_TargetLine is null)
+        {
+            return;
+        }
+
+        var product = productID > 0 ? World.Find<Core.IDManager>()?.ProductSO(productID) : null;
+        var settings = World.FindService<LocalizationSettings>();
+        string name = product is null || settings is null ? string.Empty : product.LocalizedName.GetLocalizedString(settings);
+        m_TargetLine.Value = name;
+        var box = m_TargetLineBox ?? m_TargetLine.GameObject;
+        if (box.ActiveSelf != (name.Length > 0))
+        {
+            box.SetActive(name.Length > 0);
+        }
     }
 
     /// <summary>Docks the hint window at the left or the right edge of the screen.</summary>
@@ -83,6 +113,26 @@ public sealed class InteractionHintsManager : Component
     }
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    protected override void OnEnable()
+    {
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += Relocalize;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= Relocalize;
+            m_Localization = null;
+        }
+    }
+
+    private void Relocalize(Locale _) => ShowProductName(m_TargetProductID);
 
     private void UpdateWindowVisibility()
     {

@@ -290,6 +290,11 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         OnDetechInteractable?.Invoke(interactable);
         hints?.Clear();
         AddUseHints(interactable, hints);
+        if (interactable is Stock.Box { ProductID: > 0 } carton)
+        {
+            hints?.ShowProductName(carton.ProductID);
+        }
+
         if (interactable.NeedRepair)
         {
             hints?.AddHint(InputActionID.REPAIR, "Use", interactable.RepairInteractionHint);

@@ -33,6 +33,9 @@ public sealed class PlayerTouchInput : Component
     public bool isLeft;
     public bool isRight;
 
+    private LocalizationSettings? m_Localization;
+    private bool m_MoveEnabled = true;
+
     /// <summary>The layer of the current world, if it has one.</summary>
     public static PlayerTouchInput? ins => World.CurrentOrNull?.Find<PlayerTouchInput>();
 
@@ -41,8 +44,8 @@ public sealed class PlayerTouchInput : Component
     {
         set
         {
-            moveArea?.SetActive(value);
-            moveJoystick?.GameObject.SetActive(value);
+            m_MoveEnabled = value;
+            ShowSticks(InputState.Of(World).TouchInUse);
             foreach (var button in new[] { jumpBtn, runBtn, pauseBtn, wheelBtn })
             {
                 button?.GameObject.SetActive(value);
@@ -98,7 +101,8 @@ public sealed class PlayerTouchInput : Component
             // A hint without a text key shows the button with its key cap alone.
             if (b.hintText is not null && localizationEntryKey is not null)
             {
-                b.hintText.Value = localizationEntryKey.Length == 0 ? string.Empty : Localize(localizationEntryKey);
+                b.shownKey = localizationEntryKey.Length == 0 ? string.Empty : b.textKey ?? localizationEntryKey;
+                b.hintText.Value = b.shownKey.Length == 0 ? string.Empty : Localize(b.shownKey);
             }
 
             if (!b.button.GameObject.ActiveSelf)
@@ -175,6 +179,54 @@ public sealed class PlayerTouchInput : Component
     }
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    protected override void OnEnable()
+    {
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += Relocalize;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= Relocalize;
+            m_Localization = null;
+        }
+    }
+
+    // Keyboard and mouse need no stick or look pad over the view; they show while touch is used.
+    protected override void Update() => ShowSticks(InputState.Of(World).TouchInUse);
+
+    private void ShowSticks(bool touch)
+    {
+        SetActive(moveArea, touch && m_MoveEnabled);
+        SetActive(moveJoystick?.GameObject, touch && m_MoveEnabled);
+        SetActive(rotatePad?.GameObject, touch);
+    }
+
+    private static void SetActive(GameObject? o, bool active)
+    {
+        if (o is not null && o.ActiveSelf != active)
+        {
+            o.SetActive(active);
+        }
+    }
+
+    // The buttons on screen switch to the new language at once, not at the next aim.
+    private void Relocalize(Locale _)
+    {
+        foreach (var b in eButtons)
+        {
+            if (b.hintText is not null && !string.IsNullOrEmpty(b.shownKey))
+            {
+                b.hintText.Value = Localize(b.shownKey);
+            }
+        }
+    }
 
     private string Localize(string key)
     {

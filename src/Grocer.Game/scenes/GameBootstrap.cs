@@ -1,3 +1,4 @@
+using System.Globalization;
 using Grocer.Engine;
 
 namespace Grocer.Scenes;
@@ -16,7 +17,13 @@ public static class GameBootstrap
         world.AddService(options);
         world.AddService(new GameContent(options.ContentRoot));
         world.AddService(folder);
-        world.AddService(new KeyedSaveFileStore(folder));
+        var saves = new KeyedSaveFileStore(folder);
+        world.AddService(saves);
+        int unfinished = saves.RemoveUnfinishedWrites();
+        if (unfinished > 0)
+        {
+            world.Log.Info($"Removed {unfinished.ToString(CultureInfo.InvariantCulture)} temporary file(s) of unfinished saves.");
+        }
         world.AddService(new PreferenceStore(folder));
         world.AddService(new WallClock(options.LocalNow));
         world.AddService(new LocalizationSettings(options.ContentRoot, world.Log.Warning));

@@ -19,6 +19,9 @@ public sealed class GameOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>Developer aids (debug delivery, store toggle key).</summary>
+    /// <summary>Developer aids (debug delivery, day keys): on only with --dev, whatever the build configuration.</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>Whether the world was made with developer aids.</summary>
+    public static bool DeveloperAids(World world) => world.FindService<GameOptions>()?.DeveloperMode == true;
 }

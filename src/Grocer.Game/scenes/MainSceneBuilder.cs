@@ -9,10 +9,12 @@ public static class MainSceneBuilder
 {
     public static void Build(World world, Scene scene)
     {
+        int exceptionsBefore = world.CaughtExceptionCount;
         var content = GameContent.Of(world);
         var settings = content.Settings("main-scene");
 
         var save = settings.Apply(new GameObject(world, "Save Store").AddComponent<Core.SaveManager>());
+        save.GameObject.AddComponent<Core.SaveStartGuard>().m_ExceptionsBefore = exceptionsBefore;
         SaveBannerBuilder.Build(world, save);
         var managers = new GameObject(world, "Managers");
         managers.AddComponent<Core.IDManager>().SetDefinitions(content.Definitions(world.Log));

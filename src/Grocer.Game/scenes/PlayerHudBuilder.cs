@@ -20,23 +20,26 @@ public static class PlayerHudBuilder
     private const float ActionWidth = 380f;
     private const float ActionHeight = 76f;
 
-    /// <summary>The action buttons: the action of the hint, the kit button, the key cap, the panel (true = left).</summary>
-    private static readonly (InputActionID Action, string Button, string Cap, bool Left)[] s_Actions =
+    /// <summary>
+    /// The action buttons: the action of the hint, the kit button, the key cap, the panel (true = left), and a
+    /// text of the button's own that replaces the hint's (the two rotate buttons say which way they turn).
+    /// </summary>
+    private static readonly (InputActionID Action, string Button, string Cap, bool Left, string? Text)[] s_Actions =
     {
-        (InputActionID.USE, "UseBtn", "E", false),
-        (InputActionID.USE_HOLD, "UseBtn", "Hold E", false),
-        (InputActionID.OPENCLOSE, "OpenCloseBtn", "O", false),
-        (InputActionID.REPAIR, "RepairBtn", "Hold R", false),
-        (InputActionID.APPROVE, "ApproveCheckoutBtn", "Space", false),
-        (InputActionID.SELL, "SellBtn", "Hold V", false),
-        (InputActionID.BUY, "BuyBtn", "B", false),
-        (InputActionID.TAKE, "TakeBtn", "Q", true),
-        (InputActionID.DROP, "DropBtn", "G", true),
-        (InputActionID.THROW, "ThrowBtn", "T", true),
-        (InputActionID.CLOSE, "CloseBtn", "C", true),
-        (InputActionID.SCROLL, "ScrollLeftBtn", "Z", true),
-        (InputActionID.SCROLL, "ScrollRightBtn", "X", true),
-        (InputActionID.CANCEL, "CancelBtn", "Esc", true),
+        (InputActionID.USE, "UseBtn", "E", false, null),
+        (InputActionID.USE_HOLD, "UseBtn", "Hold E", false, null),
+        (InputActionID.OPENCLOSE, "OpenCloseBtn", "O", false, null),
+        (InputActionID.REPAIR, "RepairBtn", "Hold R", false, null),
+        (InputActionID.APPROVE, "ApproveCheckoutBtn", "Space", false, null),
+        (InputActionID.SELL, "SellBtn", "Hold V", false, null),
+        (InputActionID.BUY, "BuyBtn", "B", false, null),
+        (InputActionID.TAKE, "TakeBtn", "Q", true, null),
+        (InputActionID.DROP, "DropBtn", "G", true, null),
+        (InputActionID.THROW, "ThrowBtn", "T", true, null),
+        (InputActionID.CLOSE, "CloseBtn", "C", true, null),
+        (InputActionID.SCROLL, "ScrollLeftBtn", "Z", true, "_rotateLeft"),
+        (InputActionID.SCROLL, "ScrollRightBtn", "X", true, "_rotateRight"),
+        (InputActionID.CANCEL, "CancelBtn", "Esc", true, null),
     };
 
     public static PlayerTouchInput Build(World world, SceneSettings? settings)
@@ -85,6 +88,30 @@ public static class PlayerHudBuilder
         dot.RaycastTarget = false;
         aimCanvas.m_AimIndicator = crosshair;
         aimCanvas.aim = dot;
+
+        // The hint line: the name of the product looked at, on a dark pill just under the crosshair.
+        var line = Child(aimRoot, "Target Name");
+        Place(line, new Vector2(0.5f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 48f));
+        var pill = line.AddComponent<Image>();
+        pill.Color = Panel.WithAlpha(0.78f);
+        pill.CornerRadius = 24f;
+        pill.RaycastTarget = false;
+        var row = line.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new RectOffset(22f, 22f, 4f, 4f);
+        row.ChildAlignment = Alignment.MiddleCenter;
+        line.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var name = Child(line, "Label").AddComponent<Text>();
+        name.FontSize = 28f;
+        name.Bold = true;
+        name.Color = TextColor;
+        name.Alignment = Alignment.MiddleCenter;
+        name.WordWrap = false;
+        line.SetActive(false);
+        if (aimRoot.World.FindObjectOfType<InteractionHintsManager>(includeInactive: true) is { } hints)
+        {
+            hints.m_TargetLine = name;
+            hints.m_TargetLineBox = line;
+        }
     }
 
     private static PlayerTouchInput BuildTouchLayer(GameObject root)
@@ -116,7 +143,7 @@ public static class PlayerHudBuilder
 
         // Top right: the money and clock panel of the day holds the top left.
         touch.pauseBtn = RoundButton(layer, "Pause Button", "PauseBtn", "_pause", "Esc", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-32f, 32f));
-        touch.wheelBtn = RoundButton(layer, "Tool Wheel Button", "TAB", "_tools", "Tab", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-168f, 32f));
+        // The tool-wheel button joins when there is a tool wheel to open.
         touch.jumpBtn = RoundButton(layer, "Jump Button", "JumpBtn", "_jump", "Space", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -48f));
         touch.runBtn = RoundButton(layer, "Run Button", "RunBtn", "_run", "Shift", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196f, -48f));
         touch.finishBtn = RoundButton(layer, "Finish Day Button", "FinishDayBtn", "_finishDay", "Enter", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-344f, -48f));
@@ -124,11 +151,11 @@ public static class PlayerHudBuilder
 
         (touch.leftGroup, touch.leftBtnGroup) = SlidingPanel(layer, left: true);
         (touch.rightGroup, touch.rightBtnGroup) = SlidingPanel(layer, left: false);
-        foreach (var (action, button, cap, left) in s_Actions)
+        foreach (var (action, button, cap, left, text) in s_Actions)
         {
             var parent = (left ? touch.leftBtnGroup : touch.rightBtnGroup).GameObject;
             var (kitButton, hintText) = ActionButton(parent, action + " " + button, button, cap);
-            touch.eButtons.Add(new EButton { isLeft = left, isRight = !left, key = action, button = kitButton, hintText = hintText });
+            touch.eButtons.Add(new EButton { isLeft = left, isRight = !left, key = action, button = kitButton, hintText = hintText, textKey = text });
         }
 
         return touch;

@@ -35,11 +35,11 @@ public static class SettingsScreenBuilder
         const float rowHeight = 92f;
 
         UiKit.Row(form, "Sound", Table, "_sound", UiIcon.Sound, rowHeight, out var soundControl);
-        manager.m_SoundSetting = UiKit.Slider(soundControl, "Sound Slider", 0f, 1f, manager.SetSound);
+        manager.m_SoundSetting = UiKit.Slider(soundControl, "Sound Slider", SettingsMenuManager.MinSound, SettingsMenuManager.MaxSound, manager.SetSound);
         UiKit.Rect(manager.m_SoundSetting.GameObject).Stretch(left: 12f, right: 12f);
 
         UiKit.Row(form, "Sensitivity", Table, "_sensitivity", UiIcon.Crosshair, rowHeight, out var sensitivityControl);
-        manager.m_MouseSensitivitySetting = UiKit.Slider(sensitivityControl, "Sensitivity Slider", 0.05f, 1f, manager.SetSensitivity);
+        manager.m_MouseSensitivitySetting = UiKit.Slider(sensitivityControl, "Sensitivity Slider", SettingsMenuManager.MinSensitivity, SettingsMenuManager.MaxSensitivity, manager.SetSensitivity);
         UiKit.Rect(manager.m_MouseSensitivitySetting.GameObject).Stretch(left: 12f, right: 12f);
 
         UiKit.Divider(form, "Divider");

@@ -37,17 +37,11 @@ public static class StockBuilder
         // Only developers get the free delivery key; it brings every product of a licence.
         int licence = settings.Get<int>("DebugDeliveryLicence");
         int count = settings.Get<int>("DebugDeliveryCount");
-        if (world.FindService<GameOptions>()?.DeveloperMode == true || IsDebugBuild)
+        if (GameOptions.DeveloperAids(world))
         {
             var aid = new GameObject(world, "Debug Delivery").AddComponent<Core.Temp_BuySugar>();
             aid.productLicense = GameContent.Of(world).Definitions(world.Log).ProductLicenses.FirstOrDefault(l => l.ID == licence);
             aid.count = count;
         }
     }
-
-#if DEBUG
-    private const bool IsDebugBuild = true;
-#else
-    private const bool IsDebugBuild = false;
-#endif
 }

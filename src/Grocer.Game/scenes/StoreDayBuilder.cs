@@ -17,6 +17,7 @@ public static class StoreDayBuilder
         var money = managers.AddComponent<MoneyManager>();
         var day = settings.Apply(managers.AddComponent<DayCycleManager>());
         managers.AddComponent<StoreStatus>();
+        settings.Apply(managers.AddComponent<NextMorningWithoutReport>());
         var warnings = settings.Apply(managers.AddComponent<WarningSystem>());
 
         day.m_LightingPreset = LightingPresetLoader.Load(content.Root, out string? error);
@@ -45,19 +46,13 @@ public static class StoreDayBuilder
         warnings.m_CustomerSpeechPrefab = HudBuilder.SpeechBubble();
         warnings.CustomerSpeechFontSize = HudBuilder.SpeechFontSize;
 
-        if (world.FindService<GameOptions>() is { DeveloperMode: true } || IsDebugBuild)
+        if (GameOptions.DeveloperAids(world))
         {
             var keys = new GameObject(world, "Developer Keys").AddComponent<DeveloperKeys>();
             keys.m_Sign = sign;
             HudBuilder.KeyHint(hud.DayCanvas.m_FinishTheDayIndicator!, keys.m_FinishDayKey.ToString());
         }
     }
-
-#if DEBUG
-    private const bool IsDebugBuild = true;
-#else
-    private const bool IsDebugBuild = false;
-#endif
 
     /// <summary>The open/closed sign hangs inside the glass beside the door, facing into the store.</summary>
     private static StoreStatusSign BuildSign(World world, SceneSettings settings)
@@ -80,7 +75,6 @@ public static class StoreDayBuilder
 
         var label = root.CreateChild("Label", new Vector3(0f, 0f, -0.012f));
         var text = label.AddComponent<TextMesh>();
-        text.LineHeight = 0.12f;
         text.Color = Color.White;
         text.Bold = true;
 

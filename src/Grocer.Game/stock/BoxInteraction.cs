@@ -295,6 +295,8 @@ public sealed class BoxInteraction : Interaction
             {
                 UpdatePlacingHints();
             }
+
+            UpdateProductName();
         }
 
         if (!ReferenceEquals(bin, m_CurrentTrashBin))
@@ -525,6 +527,19 @@ public sealed class BoxInteraction : Interaction
         hints?.AddHint(InputActionID.DROP, "Drop", "_drop");
         hints?.AddHint(InputActionID.THROW, "Throw", "_throw");
         UpdateOpeningHints();
+        UpdateProductName();
+    }
+
+    // Aimed at a slot, the hint line names the slot's product, or the carried one for an empty slot.
+    private void UpdateProductName()
+    {
+        if (InteractionHintsManager.Find() is not { } hints)
+        {
+            return;
+        }
+
+        int product = m_CurrentDisplaySlot is not { } slot ? 0 : slot.ProductID > 0 ? slot.ProductID : m_Box?.ProductID ?? 0;
+        hints.ShowProductName(product);
     }
 
     private void UpdateOpeningHints()

@@ -123,17 +123,6 @@ public sealed class Display : Component, IInteractable
         Transform.Position = data.Transform.Position;
         Transform.Rotation = data.Transform.Rotation;
         CollectSlots();
-        if (data.DisplaySlots.Count == 0)
-        {
-            foreach (var slot in m_DisplaySlots)
-            {
-                slot.m_ProductCountData = new ItemQuantity();
-                slot.Initialize();
-            }
-
-            return;
-        }
-
         if (data.DisplaySlots.Count > m_DisplaySlots.Length)
         {
             // The surplus stays in the record so nothing saved is lost; only the slots that exist are filled.
@@ -141,7 +130,7 @@ public sealed class Display : Component, IInteractable
                 + " saved slot entries but only " + m_DisplaySlots.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " slots; the rest are kept unused.");
         }
 
-        // A record shorter than the display gets an entry per missing slot, so what is put there is saved too.
+        // A record shorter than the display (or empty) gets an entry per missing slot, so what is put there is saved too.
         while (data.DisplaySlots.Count < m_DisplaySlots.Length)
         {
             data.DisplaySlots.Add(new ItemQuantity());

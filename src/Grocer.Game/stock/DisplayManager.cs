@@ -70,9 +70,10 @@ public sealed class DisplayManager : Component
         }
 
         var progression = save.Progression;
-        if (progression.IsNewGame)
+        // The default fixtures only go into an empty new store: a file still flagged as new may hold fixtures already.
+        if (progression.IsNewGame && progression.DisplayDatas.Count == 0)
         {
-            m_DisplayDatas = new List<DisplayData>();
+            m_DisplayDatas = progression.DisplayDatas;
             for (int i = 0; i < 2 && i < m_DefaultDisplayPositions.Count; i++)
             {
                 var marker = m_DefaultDisplayPositions[i];

@@ -21,7 +21,7 @@ public sealed class DisplaySlot : Component
 
     public List<Product> m_Products = new();
     public Display? m_Display;
-    public float m_CurrentPrice;
+    public Money m_CurrentPrice;
     public ItemQuantity m_ProductCountData = new();
     public Component? m_OccupiedRestocker;
 
@@ -41,7 +41,7 @@ public sealed class DisplaySlot : Component
         }
     }
 
-    public float Price => m_CurrentPrice;
+    public Money Price => m_CurrentPrice;
 
     public ItemQuantity Data
     {
@@ -297,7 +297,7 @@ public sealed class DisplaySlot : Component
 
     public void SetPriceTag()
     {
-        m_CurrentPrice = m_Prices?.SellingPrice(ProductID) ?? 0f;
+        m_CurrentPrice = m_Prices?.SellingPrice(ProductID) ?? Money.Zero;
         if (m_PriceTag is not null && !m_PriceTag.Enabled)
         {
             m_PriceTag.EnableTag(this);

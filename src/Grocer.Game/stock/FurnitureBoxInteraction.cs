@@ -368,8 +368,14 @@ public sealed class FurnitureBoxInteraction : Interaction
             return;
         }
 
-        float price = ResaleShare * furniture.Cost;
-        if (price > 0f && !money.MoneyTransition(price, MoneyManager.TransitionType.CHECKOUT_INCOME))
+        if (!Money.TryFromDollars(furniture.Cost, out var cost))
+        {
+            World.Log.Error($"Furniture {furniture.ID} has no valid cost ({furniture.Cost}); its carton is not sold.");
+            return;
+        }
+
+        var price = cost.Times(ResaleShare);
+        if (price > Money.Zero && !money.MoneyTransition(price, MoneyManager.TransitionType.CHECKOUT_INCOME))
         {
             return;
         }

@@ -141,4 +141,76 @@ public class LifecycleTests
     private sealed class Silent : Component
     {
     }
+
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("FixedUpdate")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void A_component_throwing_in_a_lifecycle_call_is_logged_and_the_scene_goes_on(string phase)
+    {
+        var world = new World(seed: 1) { RethrowComponentExceptions = false };
+        var host = new HeadlessHost(world);
+        var journal = new List<string>();
+        GameObject? bad = null;
+        world.Scenes.Register("Shop", (w, _) =>
+        {
+            bad = new GameObject(w, "Bad");
+            bad.AddComponent<Thrower>().Phase = phase;
+            var beside = bad.AddComponent<Probe>();
+            beside.Journal = journal;
+            beside.Label = "beside";
+            var other = new GameObject(w, "Other").AddComponent<Probe>();
+            other.Journal = journal;
+            other.Label = "other";
+        });
+
+        world.Scenes.LoadScene("Shop");
+        host.Frames(3);
+        bad!.SetActive(false);
+        bad.SetActive(true);
+        GameObject.Destroy(bad);
+        host.Frames(2);
+
+        Assert.True(world.Log.Contains($"Thrower (Bad): System.InvalidOperationException: {phase} failed"));
+        Assert.True(world.CaughtExceptionCount >= 1);
+        Assert.True(bad.IsDestroyed);
+        Assert.Equal(5, journal.Count(e => e == "other.Update"));
+        Assert.Equal(4, journal.Count(e => e == "beside.Update"));
+        Assert.Contains("beside.Start", journal);
+        Assert.Contains("beside.OnDestroy", journal);
+    }
+
+    private sealed class Thrower : Component
+    {
+        public string Phase { get; set; } = string.Empty;
+
+        protected override void Awake() => Fail("Awake");
+
+        protected override void OnEnable() => Fail("OnEnable");
+
+        protected override void Start() => Fail("Start");
+
+        protected override void FixedUpdate() => Fail("FixedUpdate");
+
+        protected override void Update() => Fail("Update");
+
+        protected override void LateUpdate() => Fail("LateUpdate");
+
+        protected override void OnDisable() => Fail("OnDisable");
+
+        protected override void OnDestroy() => Fail("OnDestroy");
+
+        private void Fail(string phase)
+        {
+            if (phase == Phase)
+            {
+                throw new InvalidOperationException(phase + " failed");
+            }
+        }
+    }
 }

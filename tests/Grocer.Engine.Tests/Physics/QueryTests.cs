@@ -222,4 +222,43 @@ public sealed class QueryTests
         Assert.Equal((1 << Layers.Interactable) | (1 << Layers.FloorLayer), (int)mask);
         Assert.True(LayerMask.Everything.Contains(31));
     }
+
+    [Theory]
+    [InlineData(2147483647f, 0.5f)]
+    [InlineData(9.2e18f, 0.5f)]
+    [InlineData(1e29f, 3f)]
+    [InlineData(-1e29f, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(float.NaN, 3f)]
+    public async Task A_collider_far_outside_the_world_stays_out_of_the_grid_and_queries_go_on(float far, float size)
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var near = scene.Box(new Vector3(0f, 1f, 3f), Vector3.One, name: "Near");
+        var body = scene.Carton(new Vector3(far, far, far), new Vector3(size), freezeTilt: false);
+        var stray = body.GetComponent<BoxCollider>()!;
+
+        // A wrapped cell loop never ends, so the frames run where a freeze fails the test instead of hanging it.
+        var frames = Task.Run(() =>
+        {
+            scene.World.MakeCurrent();
+            scene.Seconds(0.5f);
+        });
+        Assert.Same(frames, await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(20))));
+        await frames;
+        scene.World.MakeCurrent();
+        Assert.True(scene.World.Log.Contains("outside the physics grid"));
+        Assert.DoesNotContain(stray, scene.Physics.OverlapBox(Vector3.Zero, new Vector3(float.MaxValue), Quaternion.Identity));
+        Assert.DoesNotContain(stray, scene.Physics.OverlapSphere(stray.Transform.Position, 10f));
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 10f, LayerMask.Everything));
+        Assert.Same(near, hit.Collider);
+        Assert.Contains(near, scene.Physics.OverlapSphere(near.Transform.Position, 0.2f));
+
+        // Brought back into the world it is found again.
+        body.IsKinematic = true;
+        stray.Transform.Position = new Vector3(0f, 1f, 1.5f);
+        stray.Transform.Rotation = Quaternion.Identity;
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out hit, 10f, LayerMask.Everything));
+        Assert.Same(stray, hit.Collider);
+    }
 }

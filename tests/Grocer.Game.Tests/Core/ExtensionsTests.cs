@@ -7,16 +7,32 @@ namespace Grocer.Game.Tests.Core;
 public class ExtensionsTests
 {
     [Theory]
-    [InlineData(12.5f, 30f, 0.6f, "$12.<size=18>50")]
-    [InlineData(-3.456f, 30f, 0.6f, "-$3.<size=18>46")]
-    [InlineData(2.125f, 30f, 0.6f, "$2.<size=18>12")]
-    [InlineData(-0.004f, 30f, 0.6f, "-$0.<size=18>00")]
-    [InlineData(0f, 30f, 0.6f, "$0.<size=18>00")]
-    [InlineData(1234567f, 30f, 0.6f, "$1234567.<size=18>00")]
-    [InlineData(50f, 25f, 0.7f, "$50.<size=17.5>00")]
-    public void Money_texts(float money, float fontSize, float rate, string expected)
+    [InlineData(12.5, 30f, 0.6f, "$12.<size=18>50")]
+    [InlineData(-3.456, 30f, 0.6f, "-$3.<size=18>46")]
+    [InlineData(2.125, 30f, 0.6f, "$2.<size=18>12")]
+    [InlineData(2.135, 30f, 0.6f, "$2.<size=18>14")]
+    [InlineData(-2.125, 30f, 0.6f, "-$2.<size=18>12")]
+    [InlineData(0.005, 30f, 0.6f, "$0.<size=18>00")]
+    [InlineData(-0.004, 30f, 0.6f, "$0.<size=18>00")]
+    [InlineData(-0.005, 30f, 0.6f, "$0.<size=18>00")]
+    [InlineData(-0.0, 30f, 0.6f, "$0.<size=18>00")]
+    [InlineData(0, 30f, 0.6f, "$0.<size=18>00")]
+    [InlineData(-0.01, 30f, 0.6f, "-$0.<size=18>01")]
+    [InlineData(1234567, 30f, 0.6f, "$1234567.<size=18>00")]
+    [InlineData(1000050.01, 30f, 0.6f, "$1000050.<size=18>01")]
+    [InlineData(-999999999.99, 30f, 0.6f, "-$999999999.<size=18>99")]
+    [InlineData(50, 25f, 0.7f, "$50.<size=17.5>00")]
+    public void Money_texts(double dollars, float fontSize, float rate, string expected)
     {
-        Assert.Equal(expected, money.ToMoneyText(fontSize, rate));
+        Assert.Equal(expected, Money.FromDollars(dollars).ToMoneyText(fontSize, rate));
+    }
+
+    [Theory]
+    [InlineData(long.MaxValue, "$92233720368547758.<size=18>07")]
+    [InlineData(long.MinValue, "-$92233720368547758.<size=18>08")]
+    public void Money_texts_hold_any_count_of_cents(long cents, string expected)
+    {
+        Assert.Equal(expected, Money.FromCents(cents).ToMoneyText(30f, 0.6f));
     }
 
     [Fact]
@@ -26,7 +42,7 @@ public class ExtensionsTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-            Assert.Equal("$1.<size=12.5>50", 1.5f.ToMoneyText(25f, 0.5f));
+            Assert.Equal("$1.<size=12.5>50", Money.FromDollars(1.5).ToMoneyText(25f, 0.5f));
         }
         finally
         {
@@ -35,40 +51,57 @@ public class ExtensionsTests
     }
 
     [Theory]
-    [InlineData("$12.<size=18>50", 12.5f)]
-    [InlineData("-$3.<size=18>46", -3.46f)]
-    [InlineData("$12.50", 12.5f)]
-    [InlineData("12,5", 12.5f)]
-    [InlineData("  7 ", 7f)]
-    [InlineData(".5", 0.5f)]
-    [InlineData("-4", -4f)]
-    [InlineData("12<", 12f)]
-    [InlineData("", 0f)]
-    [InlineData(null, 0f)]
-    [InlineData("abc", 0f)]
-    [InlineData("12.5.1", 0f)]
-    [InlineData("NaN", 0f)]
-    [InlineData("Infinity", 0f)]
-    [InlineData("-Infinity", 0f)]
-    [InlineData("1e5", 0f)]
-    [InlineData("(5)", 0f)]
-    [InlineData("5-", 0f)]
-    [InlineData("$", 0f)]
-    [InlineData("-", 0f)]
-    [InlineData("99999999999999999999999999999999999999999", 0f)]
-    public void Reading_amounts_accepts_only_plain_decimals(string? text, float expected)
+    [InlineData("$12.<size=18>50", 12.5)]
+    [InlineData("-$3.<size=18>46", -3.46)]
+    [InlineData("$12.50", 12.5)]
+    [InlineData("12,5", 12.5)]
+    [InlineData("  7 ", 7)]
+    [InlineData(".5", 0.5)]
+    [InlineData("-4", -4)]
+    [InlineData("-0", 0)]
+    [InlineData("12<", 12)]
+    [InlineData("12.345", 12.34)]
+    [InlineData("12.355", 12.36)]
+    [InlineData("0.005", 0)]
+    [InlineData("1000000000", 1000000000)]
+    [InlineData("-1000000000", -1000000000)]
+    [InlineData("999999999.995", 1000000000)]
+    [InlineData("1000000000.01", 0)]
+    [InlineData("-1000000000.01", 0)]
+    [InlineData("1000000000.005", 1000000000)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    [InlineData("abc", 0)]
+    [InlineData("12.5.1", 0)]
+    [InlineData("NaN", 0)]
+    [InlineData("Infinity", 0)]
+    [InlineData("-Infinity", 0)]
+    [InlineData("1e5", 0)]
+    [InlineData("(5)", 0)]
+    [InlineData("5-", 0)]
+    [InlineData("$", 0)]
+    [InlineData("-", 0)]
+    [InlineData("99999999999999999999999999999", 0)]
+    [InlineData("999999999999999999999999999999999999999", 0)]
+    [InlineData("-999999999999999999999999999999999999999", 0)]
+    public void Reading_amounts_accepts_only_plain_decimals_within_the_limit(string? text, double expected)
     {
-        Assert.Equal(expected, text.TryParseToFloat());
+        Assert.Equal(Money.FromDollars(expected), text.TryParseToFloat());
     }
 
     [Theory]
-    [InlineData(12.5f)]
-    [InlineData(-3.46f)]
-    [InlineData(0.01f)]
-    [InlineData(999.99f)]
-    public void Every_money_text_reads_back_as_its_amount(float money)
+    [InlineData(1250)]
+    [InlineData(-346)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(99999)]
+    [InlineData(100_005_001)]
+    [InlineData(Money.LimitCents)]
+    [InlineData(-Money.LimitCents)]
+    public void Every_money_text_reads_back_as_its_amount(long cents)
     {
-        Assert.Equal(money, money.ToMoneyText(30f, 0.6f).TryParseToFloat(), 4);
+        var money = Money.FromCents(cents);
+        Assert.Equal(money, money.ToMoneyText(30f, 0.6f).TryParseToFloat());
     }
 
     [Theory]

@@ -168,7 +168,7 @@ public class SavedRecordsTests
             """;
         var p = JsonSerializer.Deserialize<SaveManager.ProgressionContainer>(text, SaveJson.Options)!;
 
-        Assert.Equal(12.5f, p.Money);
+        Assert.Equal(Money.FromDollars(12.5), p.Money);
         Assert.Equal(1, p.CurrentDay);
         Assert.True(p.IsNewGame);
         Assert.Equal(new Vector3(1, 2, 3), p.ComputerTransform.Position);
@@ -283,7 +283,7 @@ public class SavedRecordsTests
 
         var progression = new SaveManager.ProgressionContainer
         {
-            Money = -12.75f, CurrentTime = 431.5f, CurrentDay = 9, LastDayPricesChanged = 7, MysteryBox = true,
+            Money = Money.FromDollars(-12.75), CurrentTime = 431.5f, CurrentDay = 9, LastDayPricesChanged = 7, MysteryBox = true,
             CompletedCheckoutCount = 40, CurrentStorePoint = 3, CurrentStoreLevel = 4, StoreUpgradeLevel = 2,
             IsStoreOpen = true, PaintedWallCount = 5, IsTabletBought = true, IsTabletOrdered = true, IsNewGame = false,
             ComputerTransform = pose,

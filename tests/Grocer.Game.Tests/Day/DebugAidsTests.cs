@@ -35,7 +35,7 @@ public class DebugAidsTests
         var host = new HeadlessHost(world);
         host.Frames(1);
 
-        InputState.Of(world).SetKey(Key.X, true);
+        InputState.Of(world).SetKey(aid.m_DeliveryKey, true);
         host.Frames(1);
 
         Assert.Equal(new[] { 4, 9, 2 }, delivery.Carts.Select(c => Assert.Single(c.ProductInCarts).FirstItemID));
@@ -128,7 +128,7 @@ public class DebugAidsTests
     [Fact]
     public void Developer_keys_open_the_store_finish_the_day_and_begin_the_next()
     {
-        using var day = new StoreDay(d => d.Save.Progression.CurrentTime = 14f * 3600f + 1f);
+        using var day = new StoreDay(d => d.Save.Progression.CurrentTime = 14f * 3600f + 1f, developerMode: true);
         var input = InputState.Of(day.World);
         void Press(Key key)
         {
@@ -149,5 +149,45 @@ public class DebugAidsTests
         Assert.False(day.Status.IsOpen);
         Assert.Equal((8, 0f), (day.Day.CurrentHour, day.Day.CurrentTime));
         Assert.Equal(1f, day.World.Time.TimeScale);
+    }
+
+    // Whatever the build configuration: the aids answer only with --dev, never on a key of the game's own controls, never while typing.
+    [Theory]
+    [InlineData(false, Key.F5, false, false)]
+    [InlineData(false, Key.F2, false, false)]
+    [InlineData(false, Key.F3, false, false)]
+    [InlineData(false, Key.F4, false, false)]
+    [InlineData(false, Key.X, false, false)]
+    [InlineData(true, Key.X, false, false)]
+    [InlineData(true, Key.F5, false, true)]
+    [InlineData(true, Key.F2, false, true)]
+    [InlineData(true, Key.F3, false, true)]
+    [InlineData(true, Key.F4, false, true)]
+    [InlineData(true, Key.F5, true, false)]
+    [InlineData(true, Key.F2, true, false)]
+    public void Developer_aids_answer_only_with_dev_on_their_own_keys_and_not_while_typing(bool dev, Key key, bool typing, bool changes)
+    {
+        using var day = new StoreDay(d => d.Save.Progression.CurrentTime = 14f * 3600f + 1f, developerMode: dev);
+        day.Host.Frames(2);
+        if (key == Key.F4)
+        {
+            day.Day.FinishTheDay();
+        }
+
+        Assert.Equal(dev, day.World.FindObjectOfType<Temp_BuySugar>() is not null);
+        var save = day.Save.Progression;
+        string State() => $"open {save.IsStoreOpen}, day {save.CurrentDay}, time {save.CurrentTime}, cartons {save.BoxDatas.Count}";
+        string before = State();
+
+        var input = InputState.Of(day.World);
+        input.TextInputFocused = typing;
+        input.BeginFrame();
+        input.SetKey(key, true);
+        day.Host.Frames(1);
+        input.BeginFrame();
+        input.SetKey(key, false);
+        day.Host.Frames(1);
+
+        Assert.Equal(changes, before != State());
     }
 }

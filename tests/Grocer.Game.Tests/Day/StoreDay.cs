@@ -7,9 +7,15 @@ namespace Grocer.Game.Tests.Day;
 /// <summary>"Main Scene" loaded in a fresh game, its day managers at hand.</summary>
 public sealed class StoreDay : IDisposable
 {
-    public StoreDay(Action<StoreDay>? beforeFirstFrame = null)
+    /// <param name="savedIn">A data folder whose save files the game starts from.</param>
+    public StoreDay(Action<StoreDay>? beforeFirstFrame = null, bool developerMode = false, string? savedIn = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(developerMode: developerMode);
+        foreach (var file in savedIn is null ? [] : Directory.GetFiles(savedIn))
+        {
+            File.Copy(file, Path.Combine(Game.DataDirectory, Path.GetFileName(file)));
+        }
+
         World.Scenes.LoadScene(GameBootstrap.MainScene);
         beforeFirstFrame?.Invoke(this);
         Game.Host.Frames(1);

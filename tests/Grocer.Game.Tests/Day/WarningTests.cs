@@ -108,15 +108,14 @@ public class WarningTests
     }
 
     [Fact]
-    public void A_held_back_checkout_warning_still_sounds()
+    public void A_held_back_checkout_warning_still_plays_its_clip()
     {
         using var day = new StoreDay();
         Canvas(day);
-        int sounds = 0;
-        day.Warnings.onCheckoutWarningSound += () => sounds++;
+        day.Game.Audio.Played.Clear();
         Fire(day, Raise.Checkout);
         Fire(day, Raise.Checkout);
-        Assert.Equal(2, sounds);
+        Assert.Equal(new[] { "CheckoutWarning", "CheckoutWarning" }, day.Game.Audio.Played);
     }
 
     [Fact]
@@ -181,6 +180,35 @@ public class WarningTests
         Assert.Equal(0f, day.World.Time.TimeScale);
         day.Day.StartNextDay();
         Assert.Equal(1f, day.World.Time.TimeScale);
+    }
+
+    // "AB ab": screens A and B open, then A and B close; a repeated letter opens the same screen again.
+    [Theory]
+    [InlineData("AA a")]
+    [InlineData("AB ab")]
+    [InlineData("AB ba")]
+    [InlineData("AAB ba")]
+    public void Screens_opened_over_each_other_give_look_and_movement_back_when_the_last_closes(string steps)
+    {
+        using var day = new StoreDay();
+        var controller = day.Find<Grocer.Player.FirstPersonController>();
+        var screens = new Dictionary<char, WarningScreen>();
+        WarningScreen Screen(char name) => screens.TryGetValue(char.ToUpperInvariant(name), out var s) ? s : screens[char.ToUpperInvariant(name)] = ModalScreen(day);
+        var closes = steps.Split(' ')[1];
+        foreach (char open in steps.Split(' ')[0])
+        {
+            Screen(open).Show = true;
+        }
+
+        for (int i = 0; i < closes.Length; i++)
+        {
+            Screen(closes[i]).Show = false;
+            bool last = i == closes.Length - 1;
+            Assert.Equal((last, last), (controller.CameraInteraction, controller.MovementInteraction));
+        }
+
+        Assert.Equal(1f, day.World.Time.TimeScale);
+        Assert.Equal(1f, Grocer.Player.PlayerTouchInput.ins!.controlGroup!.Alpha);
     }
 
     private static WarningScreen ModalScreen(StoreDay day)

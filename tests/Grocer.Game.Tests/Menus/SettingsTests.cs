@@ -117,6 +117,31 @@ public class SettingsTests
         Assert.Equal("es", again.Service<LocalizationSettings>().SelectedLocale.Code);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f, 0.25f)]
+    [InlineData(float.PositiveInfinity, 1f, 0.25f)]
+    [InlineData(float.NegativeInfinity, 1f, 0.25f)]
+    [InlineData(-1f, 0f, 0.05f)]
+    [InlineData(3.4e38f, 1f, 1f)]
+    [InlineData(0.3f, 0.3f, 0.3f)]
+    public void The_sound_and_sensitivity_setters_keep_to_their_sliders_in_memory_and_on_disk(float value, float sound, float sensitivity)
+    {
+        using var game = new TestGame();
+        WriteSave(game, _ => { });
+        var world = Run(game).World;
+        var manager = world.Get<SettingsMenuManager>();
+        manager.SetSound(value);
+        manager.SetSensitivity(value);
+
+        var settings = world.Get<SaveManager>().Settings;
+        Assert.Equal(sound, settings.GameSound);
+        Assert.Equal(sound, AudioService.Of(world).MasterVolume);
+        Assert.Equal(sensitivity, settings.MouseSensitivity);
+        var again = Run(game).World.Get<SaveManager>().Settings;
+        Assert.Equal(sound, again.GameSound);
+        Assert.Equal(sensitivity, again.MouseSensitivity);
+    }
+
     [Fact]
     public void Showing_the_stored_settings_writes_nothing()
     {

@@ -43,6 +43,24 @@ public class TouchLayerTests
         Assert.Equal(2, touch.activeBtns.Count);
     }
 
+    // The stick and look pad show only while touch is used; the hint buttons keep their keys; no button opens a tool wheel that does not exist.
+    [Theory]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, false, false, true)]
+    public void Stick_and_look_pad_show_only_while_touch_is_used(bool touch, bool moveEnabled, bool stick, bool lookPad)
+    {
+        using var rig = new PlayerRig();
+        InputState.Of(rig.World).TouchInUse = touch;
+        rig.Touch.MoveEnabled = moveEnabled;
+        rig.Game.Host.Frames(1);
+        rig.Hints.AddHint(InputActionID.DROP, "Drop", "_drop");
+
+        Assert.Equal((stick, lookPad), (rig.Touch.moveJoystick!.GameObject.ActiveInHierarchy, rig.Touch.rotatePad!.GameObject.ActiveInHierarchy));
+        Assert.True(rig.Touch.btnDict[InputActionID.DROP][0].button!.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(rig.World.FindObjectsOfType<TouchButton>(includeInactive: true), b => b.ControlName == "TAB");
+    }
+
     [Fact]
     public void Clear_then_add_shows_exactly_that_action()
     {

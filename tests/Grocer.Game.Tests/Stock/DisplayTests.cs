@@ -341,4 +341,53 @@ public class DisplayTests
         Assert.All(slots[0].Products, p => Assert.True(p.Transform.LocalPosition.Y > 0f));
         Assert.Equal(36, slots.Sum(s => s.m_Highlightable!.RenderersToHighlight.Count) / 2);
     }
+
+    [Fact]
+    public void A_save_still_flagged_as_new_keeps_its_moved_displays_and_their_stock()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var display = DisplayManager.Instance.Displays[0];
+        var moved = new System.Numerics.Vector3(-2f, 0f, 7f);
+        display.Transform.Position = moved;
+        display.Place();
+        for (int i = 0; i < 3; i++)
+        {
+            display.Slots[0].AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        }
+
+        // Saved before the store cleared the flag, as a save made without passing the menu.
+        var save = SaveManager.Instance;
+        save.Progression.IsNewGame = true;
+        Assert.True(save.Save(isNewFile: true));
+
+        using var again = new TestGame();
+        foreach (var file in Directory.GetFiles(game.DataDirectory))
+        {
+            File.Copy(file, Path.Combine(again.DataDirectory, Path.GetFileName(file)));
+        }
+
+        StockScene.Load(again);
+        var displays = DisplayManager.Instance.Displays;
+        Assert.Equal(2, displays.Count);
+        Assert.Equal(2, SaveManager.Instance.Progression.DisplayDatas.Count);
+        var back = Assert.Single(displays, d => System.Numerics.Vector3.Distance(d.Transform.Position, moved) < 0.01f);
+        Assert.Equal((CornFlakes, 3), (back.Slots[0].ProductID, back.Slots[0].ProductCount));
+        Assert.Equal(3, DisplayManager.Instance.GetDisplayedProductCount(CornFlakes));
+    }
+
+    [Fact]
+    public void Units_put_on_a_display_whose_record_had_no_slot_entries_are_saved()
+    {
+        using var game = DisplayScene.Restored(DisplayScene.Shelf());
+        var display = Assert.Single(DisplayManager.Instance.Displays);
+        display.Slots[2].AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        display.Slots[2].AddProduct(CornFlakes, DisplayScene.Unit(game, CornFlakes));
+        Assert.Equal(8, SaveManager.Instance.Progression.DisplayDatas[0].DisplaySlots.Count);
+
+        using var again = DisplayScene.Reloaded(game);
+        var back = Assert.Single(DisplayManager.Instance.Displays);
+        Assert.Equal((CornFlakes, 2), (back.Slots[2].ProductID, back.Slots[2].ProductCount));
+        Assert.Equal(2, DisplayManager.Instance.GetDisplayedProductCount(CornFlakes));
+    }
 }

@@ -149,8 +149,8 @@ public class FurnitureCartonTests
         rig.Frames(30);
         var carton = Carried(rig)!;
         var money = MoneyManager.Instance;
-        float before = money.Money;
-        var income = new List<(float, MoneyManager.TransitionType)>();
+        var before = money.Money;
+        var income = new List<(Money, MoneyManager.TransitionType)>();
         money.onMoneyTransition += (amount, type) => income.Add((amount, type));
 
         var input = InputState.Of(game.World);
@@ -163,11 +163,11 @@ public class FurnitureCartonTests
         }
 
         rig.Frames(2);
-        float cost = IDManager.Instance.FurnitureSO(1)!.Cost;
+        var half = Money.FromDollars(IDManager.Instance.FurnitureSO(1)!.Cost).Times(0.5);
         if (sold)
         {
-            Assert.Equal(before + cost * 0.5f, money.Money, 2);
-            Assert.Equal((cost * 0.5f, MoneyManager.TransitionType.CHECKOUT_INCOME), Assert.Single(income));
+            Assert.Equal(before + half, money.Money);
+            Assert.Equal((half, MoneyManager.TransitionType.CHECKOUT_INCOME), Assert.Single(income));
             Assert.False(carton.GameObject.ActiveSelf);
             Assert.False(rig.Player.GetComponent<FurnitureBoxInteraction>()!.Enabled);
         }

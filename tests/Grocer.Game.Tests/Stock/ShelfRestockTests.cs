@@ -97,6 +97,42 @@ public class ShelfRestockTests
     }
 
     [Fact]
+    public void Looking_at_a_loose_carton_names_its_product_in_the_hint_line()
+    {
+        using var game = new TestGame();
+        var rig = new CarryRig(game);
+        var box = StockScene.NewCarton(game, GlassCleaner, new Vector3(0f, 0.3f, 3f));
+        rig.StandAndLook(new Vector3(0f, 0f, 1.8f), box.Transform.Position);
+        rig.Frames(3);
+        var line = Grocer.Player.InteractionHintsManager.Instance.m_TargetLine!;
+        Assert.Same(box, rig.Interaction.CurrentInteractable);
+        Assert.Equal((true, "Glass Cleaner"), (line.GameObject.ActiveInHierarchy, line.Value));
+    }
+
+    [Fact]
+    public void The_hint_line_names_the_slots_product_or_the_carried_one_in_the_current_language()
+    {
+        using var game = new TestGame();
+        var (rig, _, slot) = HoldingOpenCarton(game, CornFlakes);
+        var line = Grocer.Player.InteractionHintsManager.Instance.m_TargetLine!;
+        Assert.Equal((true, "Corn Flakes"), (line.GameObject.ActiveInHierarchy, line.Value));
+
+        var settings = game.World.Service<LocalizationSettings>();
+        settings.SelectLocale(settings.AvailableLocales.Single(l => l.Code == "de"));
+        Assert.Equal("Cornflakes", line.Value);
+
+        var other = DisplayManager.Instance.Displays[0].Slots[5];
+        PutOnSlot(other, GlassCleaner);
+        rig.LookAt(other.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        rig.Frames(2);
+        Assert.Equal("Glasreiniger", line.Value);
+
+        rig.LookAt(slot.Transform.Position + new Vector3(0f, 3f, 0f));
+        rig.Frames(2);
+        Assert.False(line.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_freezer_product_is_refused_by_a_shelf_with_the_freezer_named()
     {
         using var game = new TestGame();

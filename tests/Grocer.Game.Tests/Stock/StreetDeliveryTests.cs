@@ -8,7 +8,7 @@ namespace Grocer.Game.Tests.Stock;
 
 public class StreetDeliveryTests : IDisposable
 {
-    private readonly TestGame m_Game = new();
+    private readonly TestGame m_Game = new(developerMode: true);
 
     public StreetDeliveryTests()
     {
@@ -120,6 +120,28 @@ public class StreetDeliveryTests : IDisposable
     }
 
     [Fact]
+    public void A_furniture_line_arrives_as_its_cartons_after_the_products_and_other_lines_are_logged()
+    {
+        List<GameObject>? delivered = null;
+        DeliveryManager.Instance.OnDeliveryCompleted += list => delivered = list;
+        var cart = Cart((12, 1));
+        cart.FurnituresInCarts.Add(new ItemQuantity { Products = { [2] = 2 } });
+        cart.BucketsInCarts.Add(new ItemQuantity { Products = { [1] = 3 } });
+        int before = SaveManager.Instance.Progression.FurnitureBoxDatas.Count;
+
+        DeliveryManager.Instance.Delivery(cart);
+
+        Assert.Equal(3, delivered!.Count);
+        Assert.NotNull(delivered[0].GetComponent<Box>());
+        var furniture = delivered.Skip(1).Select(o => o.GetComponent<FurnitureBox>()!).ToList();
+        Assert.All(furniture, f => Assert.Equal(2, f.Data.FurnitureID));
+        Assert.Equal(before + 2, SaveManager.Instance.Progression.FurnitureBoxDatas.Count);
+        Assert.Contains(m_Game.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("paint bucket", StringComparison.Ordinal));
+        m_Game.Host.Seconds(3f);
+        Assert.All(furniture, f => Assert.True(f.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_debug_delivery_brings_every_product_of_a_licence_count_times()
     {
         var debug = m_Game.World.FindObjectOfType<Temp_BuySugar>()!;
@@ -127,9 +149,9 @@ public class StreetDeliveryTests : IDisposable
         int deliveries = 0;
         DeliveryManager.Instance.OnDeliveryCompleted += _ => deliveries++;
         int before = StockScene.Cartons(m_Game).Count;
-        InputState.Of(m_Game.World).SetKey(Key.X, true);
+        InputState.Of(m_Game.World).SetKey(debug.m_DeliveryKey, true);
         m_Game.Host.Frames(1);
-        InputState.Of(m_Game.World).SetKey(Key.X, false);
+        InputState.Of(m_Game.World).SetKey(debug.m_DeliveryKey, false);
         Assert.Equal(licence.Products.Count, deliveries);
         Assert.Equal(before + licence.Products.Count * debug.count, StockScene.Cartons(m_Game).Count);
         foreach (var product in licence.Products)
