@@ -273,7 +273,8 @@ public static class SaveMutator
                 {
                     var strings = sites.Where(s => s.Value is JsonValue v && v.GetValueKind() == JsonValueKind.String).ToList();
                     var site = strings.Count > 0 && random.Next(4) != 0 ? Pick(strings, random) : Pick(sites, random);
-                    int length = s_LongLengths[random.Next(s_LongLengths.Length)];
+                    // Now and then one as large as a hand-pasted file (50 MB), kept rare so that runs stay quick.
+                    int length = random.Next(40) == 0 ? 50_000_000 : s_LongLengths[random.Next(s_LongLengths.Length)];
                     site.Set(JsonValue.Create(LongText(length, random)));
                     return "string of " + length.ToString(CultureInfo.InvariantCulture) + " characters at " + site.Path;
                 }
