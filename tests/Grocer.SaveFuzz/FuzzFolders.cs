@@ -3,7 +3,11 @@ namespace Grocer.SaveFuzz;
 /// <summary>Temporary data folders of the cases, one per case, removed afterwards.</summary>
 public static class FuzzFolders
 {
-    public static string Root => Path.Combine(Path.GetTempPath(), "grocer-fuzz");
+    /// <summary>The folders of one process's cases; a run that ends a stuck process removes what it left.</summary>
+    public static string Root => RootOf(Environment.ProcessId);
+
+    public static string RootOf(int processId) =>
+        Path.Combine(Path.GetTempPath(), "grocer-fuzz", processId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static string NewCaseFolder(string label)
     {

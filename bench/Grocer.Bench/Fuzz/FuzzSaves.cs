@@ -278,6 +278,7 @@ public static class FuzzSaves
             {
             }
 
+            FuzzFolders.Delete(FuzzFolders.RootOf(m_Process.Id));
             m_Process.Dispose();
         }
     }
