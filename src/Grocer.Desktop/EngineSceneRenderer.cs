@@ -4,6 +4,7 @@ using Grocer.Engine;
 using Raylib_cs;
 using EngineColor = Grocer.Engine.Color;
 using EngineMaterial = Grocer.Engine.Material;
+using Transform = Grocer.Engine.Transform;
 
 namespace Grocer.Desktop;
 
@@ -35,6 +36,9 @@ public sealed class EngineSceneRenderer : IDisposable
     private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry>.CreateValueCallback m_newEntry = static _ => new MaterialEntry();
     private readonly BatchCache m_batches;
     private readonly List<TextMesh> m_batchTexts = new(256);
+    private readonly List<MeshRenderer> m_front = new(32);
+    private readonly List<TextMesh> m_frontTexts = new(8);
+    private Transform? m_hand;
     private bool m_prepared;
     private Light? m_preparedSun;
 
@@ -95,6 +99,7 @@ public sealed class EngineSceneRenderer : IDisposable
         m_prepared = false;
 
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
+        m_hand = camera.Foreground is { ChildCount: > 0 } hand ? hand : null;
         m_scene.BeginView(eye, m_lighting);
         AddRenderers(registry, frustum);
         AddBatches(registry, frustum, pose.Position, eye.Position);
@@ -109,8 +114,35 @@ public sealed class EngineSceneRenderer : IDisposable
         DrawTexts(registry, frustum, eye, height);
         WorldCanvases?.DrawWorld(world);
         m_scene.DrawTransparentPass(eye.Position);
+        if (m_front.Count > 0 || m_frontTexts.Count > 0) DrawForeground(frustum, eye, height);
         m_scene.EndView();
     }
+
+    /// <summary>What the camera holds, over a cleared depth buffer: the world's pixels stay, nothing of the world covers it.</summary>
+    private void DrawForeground(in Frustum frustum, in SceneCamera eye, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        foreach (var renderer in m_front) AddRenderer(renderer, frustum);
+        m_front.Clear();
+        m_scene.DrawOpaquePass();
+        if (m_frontTexts.Count > 0)
+        {
+            var pixelsPerMetre = height / (2f * MathF.Tan(eye.FovY * MathEx.Deg2Rad * 0.5f));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var text in m_frontTexts) DrawText(text, frustum, eye.Position, pixelsPerMetre);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            m_frontTexts.Clear();
+        }
+        m_scene.DrawTransparentPass(eye.Position);
+    }
+
+    /// <summary>Held by the camera: drawn last, over the world.</summary>
+    private bool InFront(Transform transform) => m_hand is not null && transform.IsChildOf(m_hand);
 
     /// <summary>
     /// Compares and merges the batches, which may draw into textures: call before binding a render
@@ -174,6 +206,12 @@ public sealed class EngineSceneRenderer : IDisposable
         int visible = 0, culled = 0;
         foreach (var renderer in registry.Renderers)
         {
+            if (InFront(renderer.Transform))
+            {
+                m_front.Add(renderer);
+                continue;
+            }
+
             if (AddRenderer(renderer, frustum)) visible++;
             else culled++;
         }
@@ -277,7 +315,11 @@ public sealed class EngineSceneRenderer : IDisposable
         var pixelsPerMetre = height / (2f * MathF.Tan(eye.FovY * MathEx.Deg2Rad * 0.5f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var text in registry.Texts) DrawText(text, frustum, eye.Position, pixelsPerMetre);
+        foreach (var text in registry.Texts)
+        {
+            if (InFront(text.Transform)) m_frontTexts.Add(text);
+            else DrawText(text, frustum, eye.Position, pixelsPerMetre);
+        }
         foreach (var text in m_batchTexts) DrawText(text, frustum, eye.Position, pixelsPerMetre);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

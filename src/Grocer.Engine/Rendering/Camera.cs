@@ -14,6 +14,9 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = new(0.5f, 0.7f, 0.9f);
 
+    /// <summary>What hangs under this transform (a hand) is drawn over the world, so walls and shelves never cut through it.</summary>
+    public Transform? Foreground { get; set; }
+
     protected override void OnEnable() => RenderRegistry.Of(World).Cameras.Add(this);
 
     protected override void OnDisable() => RenderRegistry.Of(World).Cameras.Remove(this);

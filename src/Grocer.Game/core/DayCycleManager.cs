@@ -275,7 +275,7 @@ public sealed class DayCycleManager : Component
         }
 
         m_DayCycling = true;
-        while (m_DayPercentage <= 1f)
+        while (m_DayPercentage < 1f)
         {
             float step = World.Time.DeltaTime * m_GameTimeScale;
             m_ElapsedGameSeconds += step;

@@ -30,6 +30,9 @@ public sealed class FurniturePlacer : Component, IFurniturePlacer
 
     private Component? m_CurrentFurniture;
 
+    /// <summary>A surface whose normal leans out this far from upright (horizontal part of the unit normal) is a wall.</summary>
+    private const float SteepNormal = 0.5f;
+
     public static FurniturePlacer? Find() => World.CurrentOrNull?.Find<FurniturePlacer>();
 
     public float ScalingDownAnimationTime => m_ScalingDownAnimationTime;
@@ -244,13 +247,52 @@ public sealed class FurniturePlacer : Component, IFurniturePlacer
         }
 
         var back = Vector3.Normalize(end - origin);
-        MoveTowards(part, end - back * part.PositionOffset.Length(), false);
+        var target = end - back * part.PositionOffset.Length();
+        MoveTowards(part, StandsOnFloor ? OnFloor(part, target) : target, false);
     }
 
     private void MoveToHit(FurniturePlacingMode part, RaycastHit hit)
     {
         bool accepted = hit.Collider is { } collider && m_CurrentPlacingTag.Contains(collider.GameObject.Tag);
-        MoveTowards(part, accepted ? hit.Point : hit.Point + part.PositionOffset, accepted);
+        if (accepted)
+        {
+            MoveTowards(part, hit.Point, true);
+            return;
+        }
+
+        MoveTowards(part, StandsOnFloor ? OnFloor(part, InFrontOf(part, hit)) : hit.Point + part.PositionOffset, false);
+    }
+
+    /// <summary>The fixture stands on the floor and never hangs on a wall.</summary>
+    private bool StandsOnFloor =>
+        (m_CurrentPlacingTag.Contains("Floor") || m_CurrentPlacingTag.Contains("Storage Floor")) && !m_CurrentPlacingTag.Contains("Wall");
+
+    /// <summary>
+    /// Where a floor fixture aimed at a surface it can't take waits: in front of a wall, its footprint
+    /// clear of it by the offset's length; on a gentle surface, at the hit plus the offset.
+    /// </summary>
+    private static Vector3 InFrontOf(FurniturePlacingMode part, RaycastHit hit)
+    {
+        var away = new Vector3(hit.Normal.X, 0f, hit.Normal.Z);
+        if (away.Length() < SteepNormal)
+        {
+            return hit.Point + part.PositionOffset;
+        }
+
+        away = Vector3.Normalize(away);
+        return hit.Point + away * (part.PositionOffset.Length() + part.Reach(-away));
+    }
+
+    /// <summary>The target brought down onto the surface under it, or kept at the fixture's height where there is none.</summary>
+    private Vector3 OnFloor(FurniturePlacingMode part, Vector3 target)
+    {
+        const float lift = 0.05f;
+        var from = target + Vector3.UnitY * lift;
+        var mask = LayerMask.GetMask(m_FurniturePlacingLayer);
+        target.Y = PhysicsWorld.Of(World).Raycast(from, -Vector3.UnitY, out var below, m_MaxRaycastDistanceDownward + lift, mask, QueryTriggerInteraction.Ignore)
+            ? below.Point.Y
+            : part.Furniture.Position.Y;
+        return target;
     }
 
     private void MoveTowards(FurniturePlacingMode part, Vector3 target, bool valid)

@@ -60,7 +60,9 @@ public static class PlayerBuilder
         player.AddComponent<CameraSettings>().m_FPSCam = camera;
 
         // Carried objects ride on the hand under the camera; their hologram is one translucent material.
-        holder.m_ObjectHolder = target.CreateChild("Hand").Transform;
+        // Low and to the right, so the slot being filled stays in view; drawn over the world, so no wall cuts through it.
+        holder.m_ObjectHolder = target.CreateChild("Hand", settings.Get<Vector3>("HandPosition")).Transform;
+        camera.Foreground = holder.m_ObjectHolder;
         holder.m_Camera = camera;
         holder.m_HologramMaterial = new Material("Placement Hologram", new Color(0f, 1f, 0f, settings.Get<float>("PlacementHologramAlpha")))
         {

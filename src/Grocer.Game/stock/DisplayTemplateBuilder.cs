@@ -13,7 +13,10 @@ namespace Grocer.Stock;
 /// </summary>
 public static class DisplayTemplateBuilder
 {
-    private const float TagHeight = 0.035f;
+    // Labels and price tags are sized to be read from an arm's length or two away (1-1.5 m).
+    private const float TagHeight = 0.06f;
+    private const float TagWidth = 0.15f;
+    private const float TagTextHeight = 0.05f;
 
     public static Prefab? Create(DisplaySO definition, DisplayManager? tuning)
     {
@@ -47,15 +50,18 @@ public static class DisplayTemplateBuilder
             display.m_Type = definition.DisplayType;
             var highlight = root.AddComponent<Highlightable>();
             var footprint = shape(root, look, style);
+            var parts = new List<MeshRenderer>();
             foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
             {
                 if (renderer.GameObject.GetComponentInParent<DisplaySlot>() is null)
                 {
-                    highlight.m_RenderersToHighlight.Add(renderer);
+                    parts.Add(renderer);
                 }
             }
 
-            AddPlacingPart(root, footprint, highlight.m_RenderersToHighlight, zoneMaterial);
+            // Glass keeps no outline: its shell would hide the goods behind it.
+            highlight.m_RenderersToHighlight.AddRange(parts.Where(r => r.Material is not { Transparent: true }));
+            AddPlacingPart(root, footprint, parts, zoneMaterial);
         });
     }
 
@@ -109,7 +115,8 @@ public static class DisplayTemplateBuilder
         lamp.Color = tuning?.m_FridgeLightColor ?? new Color(0.78f, 0.9f, 1f);
         lamp.Intensity = tuning?.m_FridgeLightIntensity ?? 0.9f;
         lamp.Range = tuning?.m_FridgeLightRange ?? 1.6f;
-        float[] shelves = { 0.2f, 0.53f, 0.86f, 1.19f, 1.52f };
+        // The lowest shelf stands clear of the base, so its label hangs above the door's bottom frame.
+        float[] shelves = { 0.24f, 0.56f, 0.88f, 1.2f, 1.52f };
         for (int i = 0; i < shelves.Length; i++)
         {
             float top = shelves[i];
@@ -134,7 +141,12 @@ public static class DisplayTemplateBuilder
         Solid(root, "Wall Right", look.Body, new Vector3(w * 0.5f - 0.03f, h * 0.5f, 0f), new Vector3(0.06f, h, d - 0.12f));
         Solid(root, "Well Floor", look.Liner, new Vector3(0f, floor * 0.5f, 0f), new Vector3(w - 0.12f, floor, d - 0.12f));
         Part(root, "Kick Plate", look.Trim, new Vector3(0f, 0.05f, -d * 0.5f - 0.003f), new Vector3(w, 0.1f, 0.006f));
-        Part(root, "Rim", look.Trim, new Vector3(0f, h + 0.01f, 0f), new Vector3(w, 0.02f, d));
+        // The rim frames the well, so the goods and their labels show through the lid.
+        const float rim = 0.06f;
+        Part(root, "Rim Front", look.Trim, new Vector3(0f, h + 0.01f, -d * 0.5f + rim * 0.5f), new Vector3(w, 0.02f, rim));
+        Part(root, "Rim Back", look.Trim, new Vector3(0f, h + 0.01f, d * 0.5f - rim * 0.5f), new Vector3(w, 0.02f, rim));
+        Part(root, "Rim Left", look.Trim, new Vector3(-w * 0.5f + rim * 0.5f, h + 0.01f, 0f), new Vector3(rim, 0.02f, d - 2f * rim));
+        Part(root, "Rim Right", look.Trim, new Vector3(w * 0.5f - rim * 0.5f, h + 0.01f, 0f), new Vector3(rim, 0.02f, d - 2f * rim));
         Part(root, "Lid Left", look.Glass, new Vector3(-w * 0.25f, h + 0.03f, 0f), new Vector3(w * 0.5f - 0.04f, 0.012f, d - 0.08f));
         Part(root, "Lid Right", look.Glass, new Vector3(w * 0.25f, h + 0.045f, 0f), new Vector3(w * 0.5f - 0.04f, 0.012f, d - 0.08f));
         Part(root, "Divider", look.Trim, new Vector3(0f, floor + 0.02f, 0f), new Vector3(w - 0.12f, 0.04f, 0.01f));
@@ -145,8 +157,9 @@ public static class DisplayTemplateBuilder
             for (int column = 0; column < 3; column++)
             {
                 float x = (column - 1) * 0.56f;
-                // Tags lie tilted on the well floor at each slot's front edge, read from above through the lid.
-                Slot(root, look, style, index++, new Vector3(x, floor, z), 0.16f, 60f, d * 0.5f - z, 0.45f, 0.02f);
+                // Tags lie tilted on the well floor at each slot's front edge, read from above through the lid;
+                // the front row's stand back a little, clear of the front wall.
+                Slot(root, look, style, index++, new Vector3(x, floor, z), 0.16f, 60f, d * 0.5f - z, 0.45f, 0.02f, tagInset: row == 0 ? 0.03f : 0f);
             }
         }
 
@@ -198,7 +211,7 @@ public static class DisplayTemplateBuilder
     /// A slot at <paramref name="at"/> (top of its board) with its interaction point on the floor in front,
     /// a label on the left and a price tag on the right of its front edge.
     /// </summary>
-    private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float height, float tagY = -0.022f)
+    private static void Slot(GameObject root, DisplayLook look, SlotStyle style, int index, Vector3 at, float frontEdge, float tilt, float toFront, float height, float tagY = -TagHeight * 0.5f - 0.002f, float tagInset = 0f)
     {
         var name = "Slot " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var obj = Contents(root).CreateChild(name, at);
@@ -214,15 +227,15 @@ public static class DisplayTemplateBuilder
         slot.m_InteractionPosition = point.Transform;
 
         float y = tagY;
-        float z = -frontEdge - 0.008f;
+        float z = -frontEdge - 0.008f + tagInset;
         var rotation = MathEx.Euler(tilt, 0f, 0f);
 
         var tagObj = obj.CreateChild("Price Tag", new Vector3(0.14f, y, z));
         tagObj.Transform.LocalRotation = rotation;
-        Part(tagObj, "Plate", look.TagPlate, Vector3.Zero, new Vector3(0.09f, TagHeight, 0.004f));
+        Part(tagObj, "Plate", look.TagPlate, Vector3.Zero, new Vector3(TagWidth, TagHeight, 0.004f));
         var tag = tagObj.AddComponent<PriceTag>();
-        var text = tagObj.CreateChild("Price", new Vector3(0f, -TagHeight * 0.3f, -0.004f)).AddComponent<TextMesh>();
-        text.LineHeight = 0.026f;
+        var text = tagObj.CreateChild("Price", new Vector3(0f, 0f, -0.004f)).AddComponent<TextMesh>();
+        text.LineHeight = TagTextHeight;
         text.Color = new Color(0.1f, 0.1f, 0.12f);
         text.Bold = true;
         text.Text = PriceTag.NoPriceText;
@@ -234,17 +247,18 @@ public static class DisplayTemplateBuilder
         var labelObj = obj.CreateChild("Label", new Vector3(-0.13f, y, z));
         labelObj.Transform.LocalRotation = rotation;
         labelObj.Layer = Layers.Interactable;
-        Part(labelObj, "Plate", look.LabelPlate, Vector3.Zero, new Vector3(0.1f, TagHeight, 0.004f));
-        var icon = Part(labelObj, "Icon", look.LabelPlate, new Vector3(-0.03f, 0f, -0.0025f), new Vector3(0.03f, 0.03f, 0.001f));
+        Part(labelObj, "Plate", look.LabelPlate, Vector3.Zero, new Vector3(TagWidth, TagHeight, 0.004f));
+        var icon = Part(labelObj, "Icon", look.LabelPlate, new Vector3(-TagWidth * 0.5f + 0.032f, 0f, -0.0025f), new Vector3(0.048f, 0.048f, 0.001f));
         var label = labelObj.AddComponent<Label>();
         label.m_ProductIconMeshRenderer = icon.GetComponent<MeshRenderer>();
-        var count = labelObj.CreateChild("Count", new Vector3(0.018f, -TagHeight * 0.3f, -0.004f)).AddComponent<TextMesh>();
-        count.LineHeight = 0.024f;
+        var count = labelObj.CreateChild("Count", new Vector3(0.03f, 0f, -0.004f)).AddComponent<TextMesh>();
+        count.LineHeight = TagTextHeight;
+        count.Bold = true;
         count.Color = new Color(0.1f, 0.1f, 0.12f);
         count.Text = "0";
         label.m_ProductCount = count;
         var labelCollider = labelObj.AddComponent<BoxCollider>();
-        labelCollider.Size = new Vector3(0.1f, TagHeight, 0.01f);
+        labelCollider.Size = new Vector3(TagWidth, TagHeight, 0.01f);
         label.m_Collider = labelCollider;
         label.m_DisplaySlot = slot;
         slot.m_Label = label;
@@ -290,6 +304,7 @@ public static class DisplayTemplateBuilder
         part.m_Renderers = renderers.ToArray();
         part.m_PhysicalColliders = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !ReferenceEquals(c, trigger)).ToArray();
         part.m_InteractionZoneCanvas = ClearanceZone(root, size, zoneMaterial);
+        part.m_Contents = root.Transform.Find("Contents")?.GameObject;
         part.Enabled = false;
     }
 

@@ -95,10 +95,10 @@ public class FurniturePlacerTests
     [Theory]
     [InlineData("Floor", Room.Floor, 0f, 3f, 0f, 3f, true)] // free floor: at the hit
     [InlineData("Floor", Room.Floor, 4.5f, 4f, 0f, 4f, true)] // aiming above: the downward ray finds the floor
-    [InlineData("Floor", Room.Floor | Room.NearWall, 1.5f, 3f, 1.5f, 2.4f, false)] // a wall is no floor: hit plus offset
+    [InlineData("Floor", Room.Floor | Room.NearWall, 1.5f, 3f, 0f, 2.43f, false)] // a wall is no floor: on the floor, the footprint (z −0.97..−0.03 of the pivot) the offset clear of it
     [InlineData("Floor", Room.Floor | Room.Table, 1.5f, 5f, 0.8f, 4.5f, false)] // the downward ray lands on a table top
     [InlineData("Floor", Room.Floor | Room.Post, 0f, 3f, 0f, 3f, false)] // right surface, but something stands there
-    [InlineData("Floor", Room.ShortFloor | Room.FarWall, 1.5f, 5f, 1.5f, 4.5f, false)] // no floor under the end; walls don't count for floor fixtures
+    [InlineData("Floor", Room.ShortFloor | Room.FarWall, 1.5f, 5f, 0f, 4.5f, false)] // no floor under the end; walls don't count for floor fixtures; the height it had stays
     [InlineData("Storage Floor", Room.StorageFloor, 4.5f, 4f, 0f, 4f, true)] // storage-floor fixtures look down too
     [InlineData("Wall", Room.Floor | Room.NearWall, 1.5f, 3f, 1.5f, 2.9f, true)] // wall fixture aimed at a wall
     [InlineData("Wall", Room.Floor | Room.FarWall | Room.Ceiling, 1.5f, 5f, 1.5f, 6.4f, true)] // past the aim ray the side ray finds the wall, the ceiling is passed over

@@ -73,16 +73,49 @@ public class DisplayMoveTests
         Assert.All(display.m_Colliders.Where(c => !c.IsTrigger), c => Assert.Equal(Layers.Interactable, c.GameObject.Layer));
     }
 
-    [Fact]
-    public void A_display_pushed_into_a_wall_turns_red_and_stays_in_the_hand()
+    [Theory]
+    [InlineData(false, 0.62f)] // as it stood by the side wall: its long side reaches toward the wall
+    [InlineData(true, 0.22f)] // turned a step: its back to the wall
+    public void A_display_aimed_at_a_wall_stays_red_on_the_floor_in_front_of_it_with_its_goods_ghosted_and_in_the_hand(bool turn, float halfFootprint)
     {
         using var game = new TestGame();
         var (rig, display) = Moving(game);
-        rig.LookAt(new Vector3(2f, 1.5f, 10f));
+        var placer = game.World.Get<FurniturePlacer>();
+        rig.StandAndLook(new Vector3(-2f, 0f, 7.5f), new Vector3(-2f, 1.5f, 10f));
+        if (turn)
+        {
+            placer.Rotate(true);
+        }
+
         rig.Frames(60);
-        Assert.False(game.World.Get<FurniturePlacer>().PlaceFurniture());
-        Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
+        Assert.False(placer.PlaceFurniture());
+        Assert.True(placer.IsPlacing);
         Assert.DoesNotContain(display, DisplayManager.Instance.Displays);
+
+        // On the floor, its whole footprint clear of the back wall's face (z 10).
+        var at = display.Transform.Position;
+        Assert.Equal(0f, at.Y, 2);
+        var part = display.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true)!;
+        float reach = part.Reach(Vector3.UnitZ);
+        Assert.Equal(halfFootprint, reach, 2);
+        Assert.InRange(at.Z + reach, 9.5f, 9.7f);
+
+        // The goods and labels are the same red ghost; the count is not drawn solid beside it.
+        var hologram = placer.m_HologramMaterial!;
+        Assert.Equal(new Color(1f, 0f, 0f, hologram.Color.A), hologram.Color);
+        var slot = display.Slots[0];
+        var goods = slot.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false);
+        Assert.Contains(goods, r => r.GetComponentInParent<Product>() is not null);
+        Assert.All(goods, r => Assert.Same(hologram, r.Material));
+        Assert.False(slot.m_Label!.m_ProductCount!.Enabled);
+
+        // Put down on free floor, everything is itself again.
+        rig.StandAndLook(new Vector3(-2f, 0f, 6f), new Vector3(-2f, 0f, 4f));
+        rig.Frames(60);
+        Assert.True(placer.PlaceFurniture());
+        Assert.All(slot.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false), r => Assert.NotSame(hologram, r.Material));
+        Assert.True(slot.m_Label!.m_ProductCount!.Enabled);
+        Assert.Equal("3", slot.m_Label.CountText);
     }
 
     /// <summary>Stands where the target is in view, so the hologram settles on it.</summary>

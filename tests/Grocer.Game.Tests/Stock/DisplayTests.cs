@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grocer.Core;
 using Grocer.Engine;
 using Grocer.Player;
@@ -33,6 +34,40 @@ public class DisplayTests
 
         Assert.False(manager.HasAnythingDisplayed);
         Assert.Null(manager.GetDisplaySlots(CornFlakes, false));
+    }
+
+    /// <summary>
+    /// A shopper reads every label and price tag from where they stand (in front, eyes at 1.6 m) or, at a
+    /// chest freezer, leaning over it: no opaque part of the fixture stands in the way; glass does not count.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1.0f)] // shelf
+    [InlineData(2, 1.0f)] // fridge, through its door
+    [InlineData(3, 0.0f)] // chest freezer, from above through the lid
+    [InlineData(4, 1.0f)] // produce crates
+    public void Every_label_and_price_tag_can_be_seen_from_where_a_shopper_reads_it(int furniture, float away)
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var display = DisplayManager.Instance.SpawnDisplay(furniture, new Vector3(0f, 0f, 5f), Quaternion.Identity)!;
+        var parts = display.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: false)
+            .Where(r => r.GameObject.GetComponentInParent<DisplaySlot>() is null && r.Material is not { Transparent: true })
+            .ToList();
+        foreach (var slot in display.Slots)
+        {
+            foreach (var sign in new[] { slot.m_Label!.Transform, slot.m_PriceTag!.Transform })
+            {
+                var at = sign.Position;
+                var eye = new Vector3(at.X, 1.6f, at.Z - away);
+                var line = eye - at;
+                foreach (var part in parts)
+                {
+                    var box = part.WorldBounds;
+                    bool blocked = Geometry.LineAabbInterval(at, line, box.Min, box.Max, out float enter, out float exit) && enter < 1f && exit > 0f;
+                    Assert.False(blocked, $"{part.GameObject.Name} hides {sign.GameObject.Name} of {slot.GameObject.Name} at {at}");
+                }
+            }
+        }
     }
 
     [Fact]
