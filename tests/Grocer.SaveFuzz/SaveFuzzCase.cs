@@ -33,10 +33,14 @@ public sealed record CaseResult(int Seed, int Case, string Base, string Mutation
 public sealed class CaseProgress
 {
     private long m_LastBeat = Stopwatch.GetTimestamp();
-    private string m_Phase = "starting";
+    private string m_Phase = "damaging the save";
     private int m_Frames;
+    private bool m_InGame;
 
     public string Phase => Volatile.Read(ref m_Phase);
+
+    /// <summary>The game runs (a freeze is the game's); false while the harness damages a file or checks one.</summary>
+    public bool InGame => Volatile.Read(ref m_InGame);
 
     public int Frames => Volatile.Read(ref m_Frames);
 
@@ -48,9 +52,10 @@ public sealed class CaseProgress
         Interlocked.Exchange(ref m_LastBeat, Stopwatch.GetTimestamp());
     }
 
-    public void Enter(string phase)
+    public void Enter(string phase, bool game = true)
     {
         Volatile.Write(ref m_Phase, phase);
+        Volatile.Write(ref m_InGame, game);
         Interlocked.Exchange(ref m_LastBeat, Stopwatch.GetTimestamp());
     }
 }
@@ -126,7 +131,7 @@ public static class SaveFuzzCase
             File.SetLastWriteTimeUtc(damagedFile, now.AddHours(-1));
 
             path = Play(folder, seed ^ caseNumber, progress, symptoms, out string loadedFile);
-            progress.Enter("checking the files");
+            progress.Enter("checking the files", game: false);
             CheckFiles(older, loadedFile, damagedFile, symptoms);
         }
         finally
@@ -190,7 +195,7 @@ public static class SaveFuzzCase
 
             progress.Enter("playing in the store");
             game.Frames(PlayFrames);
-            progress.Enter("checking the live game");
+            progress.Enter("checking the live game", game: false);
             CheckLive(game, symptoms);
 
             progress.Enter("saving");
@@ -202,7 +207,7 @@ public static class SaveFuzzCase
             }
             else
             {
-                progress.Enter("checking the written save");
+                progress.Enter("checking the written save", game: false);
                 CheckWritten(save.CurrentSaveFilePath, symptoms);
             }
 

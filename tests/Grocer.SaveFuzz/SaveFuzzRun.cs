@@ -12,6 +12,9 @@ public static class SaveFuzzRun
 {
     public static readonly TimeSpan FreezeLimit = TimeSpan.FromSeconds(5);
 
+    // The harness's own work on a 50 MB file may stall that long on a loaded machine without the game being stuck.
+    public static readonly TimeSpan HarnessLimit = TimeSpan.FromSeconds(60);
+
     /// <summary>One case on a thread of its own; <paramref name="stuck"/> tells that its thread still runs.</summary>
     public static CaseResult RunGuarded(int seed, int caseNumber, out bool stuck)
     {
@@ -36,7 +39,7 @@ public static class SaveFuzzRun
         thread.Start();
         while (!thread.Join(50))
         {
-            if (progress.SinceLastBeat > FreezeLimit)
+            if (progress.SinceLastBeat > (progress.InGame ? FreezeLimit : HarnessLimit))
             {
                 stuck = true;
                 string mutation;
@@ -51,7 +54,8 @@ public static class SaveFuzzRun
                     (baseName, mutation) = ("?", "couldn't describe: " + e.Message);
                 }
 
-                string detail = "no frame for " + FreezeLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s while " + progress.Phase
+                string detail = (progress.InGame ? "no frame for " + FreezeLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) : "the harness stalled for " + HarnessLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture))
+                    + " s while " + progress.Phase
                     + " (after " + progress.Frames.ToString(CultureInfo.InvariantCulture) + " frames)";
                 return new CaseResult(seed, caseNumber, baseName, mutation,
                     [new Symptom(SymptomKind.Freeze, detail, "freeze while " + progress.Phase)], "", FreezeLimit.TotalSeconds);
