@@ -40,6 +40,9 @@ public sealed class FuzzGame
     /// <summary>Exceptions a component threw and the engine logged, in order.</summary>
     public List<string> ComponentExceptions { get; } = new();
 
+    /// <summary>Values the loader had to repair, by its log lines.</summary>
+    public int Repairs { get; private set; }
+
     public string SceneName => World.Scenes.ActiveScene.Name;
 
     public void Frames(int count)
@@ -93,6 +96,11 @@ public sealed class FuzzGame
         if (entry.Level == LogLevel.Error && entry.Message.Contains("\n   at ", StringComparison.Ordinal))
         {
             ComponentExceptions.Add(entry.Message);
+        }
+
+        if (entry.Message.StartsWith("Save repaired", StringComparison.Ordinal))
+        {
+            Repairs++;
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed record Symptom(SymptomKind Kind, string Detail, string Signature);
 
 public sealed record CaseResult(int Seed, int Case, string Base, string Mutation, List<Symptom> Symptoms, string Path, double Seconds)
 {
+    /// <summary>Log lines of values the game repaired while loading.</summary>
+    public int Repairs { get; init; }
+
     public bool Passed => Symptoms.Count == 0;
 }
 
@@ -110,6 +113,7 @@ public static class SaveFuzzCase
         var symptoms = new List<Symptom>();
         string folder = FuzzFolders.NewCaseFolder("case-" + caseNumber.ToString(CultureInfo.InvariantCulture));
         string path = "";
+        int repairs = 0;
         try
         {
             var saves = RealSaves.Shared;
@@ -130,7 +134,7 @@ public static class SaveFuzzCase
             File.WriteAllBytes(damagedFile, damaged.Bytes);
             File.SetLastWriteTimeUtc(damagedFile, now.AddHours(-1));
 
-            path = Play(folder, seed ^ caseNumber, progress, symptoms, out string loadedFile);
+            path = Play(folder, seed ^ caseNumber, progress, symptoms, out string loadedFile, out repairs);
             progress.Enter("checking the files", game: false);
             CheckFiles(older, loadedFile, damagedFile, symptoms);
         }
@@ -139,13 +143,14 @@ public static class SaveFuzzCase
             FuzzFolders.Delete(folder);
         }
 
-        return new CaseResult(seed, caseNumber, baseName, damaged.Description, symptoms, path, clock.Elapsed.TotalSeconds);
+        return new CaseResult(seed, caseNumber, baseName, damaged.Description, symptoms, path, clock.Elapsed.TotalSeconds) { Repairs = repairs };
     }
 
     /// <summary>Menu, Continue (or a new game when the newest file holds none), the store, the save. Returns the way it went.</summary>
-    private static string Play(string folder, int worldSeed, CaseProgress progress, List<Symptom> symptoms, out string loadedFile)
+    private static string Play(string folder, int worldSeed, CaseProgress progress, List<Symptom> symptoms, out string loadedFile, out int repairs)
     {
         loadedFile = "";
+        repairs = 0;
         var steps = new List<string>();
         FuzzGame? game = null;
         try
@@ -223,6 +228,7 @@ public static class SaveFuzzCase
         {
             if (game is not null)
             {
+                repairs = game.Repairs;
                 foreach (string logged in game.ComponentExceptions.Distinct().Take(5))
                 {
                     symptoms.Add(new Symptom(SymptomKind.Crash, "logged: " + FirstLines(logged, 6), LoggedSignature(logged)));

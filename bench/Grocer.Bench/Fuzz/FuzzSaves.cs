@@ -55,7 +55,7 @@ public static class FuzzSaves
         CaseResult? result = null;
         RunCases(seed, [caseNumber], 1, r => result = r);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed} case {caseNumber} ({result!.Base}, {result.Seconds:0.00} s): {result.Mutation}"));
-        Console.WriteLine("  way: " + result.Path);
+        Console.WriteLine("  way: " + result.Path + "; values repaired at load: " + result.Repairs.ToString(CultureInfo.InvariantCulture));
         foreach (var symptom in result.Symptoms)
         {
             Console.WriteLine("  [" + symptom.Kind + "] " + symptom.Detail);

@@ -111,6 +111,8 @@ public class SaveFuzzTests
         var result = SaveFuzzCase.Run(0, 0, baseName, new MutatedSave(bytes, "none"), new CaseProgress());
 
         Assert.True(result.Passed, string.Join("\n", result.Symptoms.Select(s => s.Kind + ": " + s.Detail)));
+        // The real saves hold nothing the loader would have to repair.
+        Assert.Equal(0, result.Repairs);
         Assert.EndsWith("played", result.Path, StringComparison.Ordinal);
         Assert.StartsWith("continue 01-01-2026-10-00-00", result.Path, StringComparison.Ordinal);
     }
