@@ -7,9 +7,9 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["render" or "render-empty", ..])
+        if (args is ["render" or "render-empty" or "render-racks", ..])
         {
-            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty");
+            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks");
             return;
         }
 

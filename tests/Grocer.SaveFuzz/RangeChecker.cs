@@ -204,6 +204,10 @@ public sealed class RangeChecker
                 {
                     problems.Add(path + ": " + money.ToString() + " beyond ±1e9");
                 }
+                else if (owner is Pricing && money < Money.Zero)
+                {
+                    problems.Add(path + ": " + money.ToString() + " outside 0..1e9");
+                }
 
                 break;
             case bool or Vector2Int:
@@ -240,7 +244,6 @@ public sealed class RangeChecker
             (SaveManager.SettingsContainer, "MouseSensitivity") => (0.05f, 1f),
             (SaveManager.SettingsContainer, "GameSound") => (0f, 1f),
             (SaveManager.ExpensesData, "CurrentDayBillAmount") => (0f, MoneyLimit),
-            (Pricing, "Price") => (0f, MoneyLimit),
             (PlayerPaymentData, "Amount" or "LatePaymentFee") => (0f, MoneyLimit),
             _ => null,
         };

@@ -141,10 +141,11 @@ public sealed class RealSaves
         // Supplier costs, the player's prices and the pricing app's entries.
         foreach (var product in shelfProducts.Take(6))
         {
-            save.Price.Prices.Add(new Pricing(product.ID, product.BasePrice));
-            save.Price.AverageCosts.Add(new Pricing(product.ID, product.BasePrice * 1.02f));
-            save.Price.PricesSetByPlayer.Add(new Pricing(product.ID, MathF.Round(product.BasePrice * 1.4f, 2)));
-            save.Price.PricingDatas.Add(new Pricing(product.ID, product.BasePrice, product.BasePrice, 3));
+            var cost = Money.FromDollars(product.BasePrice);
+            save.Price.Prices.Add(new Pricing(product.ID, cost));
+            save.Price.AverageCosts.Add(new Pricing(product.ID, cost.Times(1.02)));
+            save.Price.PricesSetByPlayer.Add(new Pricing(product.ID, cost.Times(1.4)));
+            save.Price.PricingDatas.Add(new Pricing(product.ID, cost, cost, 3));
         }
 
         save.Expenses.CurrentDayBillAmount = 12.5f;

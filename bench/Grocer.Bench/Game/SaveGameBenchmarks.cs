@@ -86,7 +86,7 @@ public class SaveGameBenchmarks
 
         for (int i = 0; i < 500; i++)
         {
-            save.Price.PricesSetByPlayer.Add(new Pricing(1 + i % 60, 1.5f + i * 0.01f));
+            save.Price.PricesSetByPlayer.Add(new Pricing(1 + i % 60, Money.FromCents(150 + i)));
         }
     }
 

@@ -55,15 +55,41 @@ public static class FullStoreRender
         return records;
     }
 
-    public static int Run(string? screenshotFolder, bool empty = false)
+    /// <summary>Ten full racks (240 cartons) in two rows facing each other across the middle of the store.</summary>
+    public static List<RackData> StoreOfRacks()
+    {
+        var records = Game.RackBenchmarks.FullRacks(10);
+        for (int r = 0; r < records.Count; r++)
+        {
+            bool front = r < 5;
+            var rotation = front ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
+            records[r].Transform = new TransformData(new Vector3(-4.2f + r % 5 * 2.1f, 0f, front ? 3.4f : 8.2f), rotation);
+        }
+
+        return records;
+    }
+
+    private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_RackViews =
+    {
+        ("racks ahead", new Vector3(0f, 1.6f, 5.8f), new Vector3(0f, -0.1f, 1f)),
+        ("racks behind", new Vector3(0f, 1.6f, 5.8f), new Vector3(0f, -0.1f, -1f)),
+        ("racks diagonal", new Vector3(-4.5f, 1.6f, 5.8f), new Vector3(1f, -0.12f, 0.6f)),
+    };
+
+    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
         {
             world.MakeCurrent();
             var displays = DisplayManager.Instance;
-            displays.m_DisplayDatas = empty ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
+            displays.m_DisplayDatas = empty || racks ? new List<DisplayData>() : StoreOfShelves(IDManager.Instance);
             displays.LoadDisplayData();
+            if (racks)
+            {
+                RackManager.Instance.m_RackDatas = StoreOfRacks();
+                RackManager.Instance.LoadRackData();
+            }
             InventoryManager.Instance.BuildDisplayedStock();
             world.Frame(1f / 60f);
 
@@ -82,7 +108,7 @@ public static class FullStoreRender
             using var stack = RenderStack.Load(message => Console.Error.WriteLine(message));
             stack.Canvases.Attach(world);
             Raylib.SetTargetFPS(0);
-            foreach (var (name, eye, look) in s_Views)
+            foreach (var (name, eye, look) in racks ? s_RackViews : s_Views)
             {
                 cameraObject.Transform.Position = eye;
                 cameraObject.Transform.Rotation = LookRotation(Vector3.Normalize(look));
@@ -115,6 +141,11 @@ public static class FullStoreRender
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
                     $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged (longest merge {stack.Scene.LongestMergeMilliseconds:0.0} ms)"));
+            }
+
+            if (racks)
+            {
+                return 0;
             }
 
             // A shelf being filled merges again once it keeps still: the cost of one such merge, warm.

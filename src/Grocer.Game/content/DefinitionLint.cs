@@ -115,6 +115,17 @@ public static class DefinitionLint
             messages.Add(who + "OptimumProfitRate is 0, so its market price would equal its cost.");
         }
 
+        // Costs are divided by (the profit rate) and drawn between the two dynamic bounds.
+        if (!(p.BasePrice > 0f))
+        {
+            messages.Add(who + "BasePrice is " + Num(p.BasePrice) + "; a supplier cost must be above 0.");
+        }
+
+        if (!(p.MinDynamicPrice > 0f))
+        {
+            messages.Add(who + "MinDynamicPrice is " + Num(p.MinDynamicPrice) + "; a supplier cost must be above 0.");
+        }
+
         if (p.MinDynamicPrice > p.MaxDynamicPrice)
         {
             messages.Add(who + "MinDynamicPrice " + Num(p.MinDynamicPrice) + " is above MaxDynamicPrice " + Num(p.MaxDynamicPrice) + ".");

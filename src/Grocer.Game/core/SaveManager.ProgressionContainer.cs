@@ -34,6 +34,9 @@ public partial class SaveManager
 
         public List<RackData> RackDatas = new();
 
+        /// <summary>The scene's racks were recorded once; older files lack it (false), so they get them once.</summary>
+        public bool RacksSeeded;
+
         public List<CheckoutData> CheckoutDatas = new();
 
         public List<CategorySignData> CategorySignDatas = new();
@@ -43,6 +46,9 @@ public partial class SaveManager
 
         /// <summary>Placed plain furniture pieces.</summary>
         public List<FurnitureData> FurnitureDatas = new();
+
+        /// <summary>The scene's furniture pieces were recorded once; false in older files.</summary>
+        public bool FurnitureSeeded;
 
         /// <summary>A position at the origin means the computer still stands where the scene put it.</summary>
         public TransformData ComputerTransform = new();

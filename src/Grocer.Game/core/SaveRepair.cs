@@ -123,7 +123,7 @@ public sealed class SaveRepair
         p.RackDatas = Entries(p.RackDatas, c, "RackDatas");
         for (int i = 0; i < p.RackDatas.Count; i++)
         {
-            Rack(p.RackDatas[i], i);
+            Rack(p.RackDatas[i], "Progression.RackDatas", i);
         }
 
         p.CheckoutDatas = Entries(p.CheckoutDatas, c, "CheckoutDatas");
@@ -353,6 +353,7 @@ public sealed class SaveRepair
     private void Box(BoxData box, string where, int i)
     {
         box.Transform = Pose(box.Transform, where, i, Bounds.DeliveryPoint);
+        box.Size = Kind(box.Size, where, i);
         if (box.ProductID != -1 && box.ProductID <= 0)
         {
             Fixed(where, "ProductID", i, box.ProductID, "is no product, an empty carton");
@@ -372,6 +373,7 @@ public sealed class SaveRepair
     private void FurnitureBox(FurnitureBoxData box, string where, int i)
     {
         box.Transform = Pose(box.Transform, where, i, Bounds.DeliveryPoint);
+        box.Size = Kind(box.Size, where, i);
         if (box.FurnitureID < -1)
         {
             Fixed(where, "FurnitureID", i, box.FurnitureID, "is no furniture, an empty carton");
@@ -394,6 +396,23 @@ public sealed class SaveRepair
         {
             Display(display, where + "[" + Index(i) + "].displayData", -1);
         }
+
+        if (box.rackData is { } rack)
+        {
+            Rack(rack, where + "[" + Index(i) + "].rackData", -1);
+        }
+    }
+
+    // Sizes a later version adds are kept for it; no version writes a negative one.
+    private BoxSize Kind(BoxSize size, string where, int i)
+    {
+        if (size >= 0)
+        {
+            return size;
+        }
+
+        Fixed(where, "Size", i, (int)size, "is no carton size, " + nameof(BoxSize._8x8x8));
+        return BoxSize._8x8x8;
     }
 
     private void Bucket(BucketData bucket, string where, int i)
@@ -478,9 +497,8 @@ public sealed class SaveRepair
         }
     }
 
-    private void Rack(RackData rack, int i)
+    private void Rack(RackData rack, string w, int i)
     {
-        const string w = "Progression.RackDatas";
         if (rack.Transform is { } pose)
         {
             rack.Transform = Pose(pose, w, i, m_FixturePoint);
@@ -566,7 +584,13 @@ public sealed class SaveRepair
         for (int i = 0; i < list.Count; i++)
         {
             var entry = list[i];
-            entry.Price = Within(entry.Price, 0f, MoneyLimit, 0f, where, i, "Price");
+            // The money reader already keeps amounts finite and within the limit.
+            if (entry.Price < Money.Zero)
+            {
+                Fixed(where, "Price", i, entry.Price.ToString(), "is below zero, 0");
+                entry.Price = Money.Zero;
+            }
+
             entry.LastChangeDate = AtLeast(entry.LastChangeDate, -1, where, i, "LastChangeDate");
         }
 

@@ -1,11 +1,15 @@
 using Grocer.Core;
 using Grocer.Engine;
+using Grocer.Player;
 using Grocer.Stock;
 
 namespace Grocer.Customers;
 
-/// <summary>The price label on a display slot's front edge: "$-" until the player prices the product.</summary>
-public sealed class PriceTag : Component
+/// <summary>
+/// The price label on a display slot's front edge: "$-" until the player prices the product. Using it
+/// opens the price dialog for the slot's product.
+/// </summary>
+public sealed class PriceTag : Component, IInteractable
 {
     public const string NoPriceText = "$-";
 
@@ -19,6 +23,46 @@ public sealed class PriceTag : Component
     public new bool Enabled => GameObject.ActiveSelf;
 
     public string Text => m_PriceText?.Text ?? string.Empty;
+
+    public InteractactableType Type => InteractactableType.PRICING;
+
+    public bool ContinousInteraction => true;
+
+    public InteractionType InteractionType => InteractionType.INSTANT;
+
+    /// <summary>A tag never needs repair.</summary>
+    public bool NeedRepair
+    {
+        get => false;
+        set { }
+    }
+
+    public string InstantInteractionHint => "_setPrice";
+
+    public string HoldingInteractionHint => string.Empty;
+
+    public string SecondInteractionHint => string.Empty;
+
+    public string RepairInteractionHint => string.Empty;
+
+    /// <summary>Opens the price dialog; nothing opens while the hand-held scanner is out.</summary>
+    public bool InstantInteract()
+    {
+        if (World.Find<IScannerDevice>() is { IsScanning: true } || m_DisplaySlot is not { ProductID: > 0 }
+            || SettingPriceCanvas.Find() is not { } dialog)
+        {
+            return false;
+        }
+
+        dialog.OpenMenu(this);
+        return true;
+    }
+
+    public bool HoldingInteract() => false;
+
+    public bool CustomInteract() => false;
+
+    public bool RepairInteract(bool isHold) => false;
 
     public void EnableTag(DisplaySlot slot)
     {

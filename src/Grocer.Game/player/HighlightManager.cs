@@ -12,6 +12,11 @@ public sealed class HighlightManager : Component
 
     public static HighlightManager? Find() => World.CurrentOrNull?.Find<HighlightManager>();
 
+    // Outlines removed from objects go only at the end of the frame; a highlight coming back to such an object
+    // within the frame must not take the doomed one.
+    private readonly List<Outline> m_Removed = new();
+    private Outline? m_Outline;
+
     public Highlightable? Current => m_CurrentHighligtedObject is { IsAlive: true } h ? h : null;
 
     public void SetHighlight(Highlightable? highlightable)
@@ -27,18 +32,27 @@ public sealed class HighlightManager : Component
             {
                 oldOutline.ClearTargets();
                 GameObject.Destroy(oldOutline);
+                m_Removed.Add(oldOutline);
             }
 
             previous.Highlighted = false;
         }
 
         m_CurrentHighligtedObject = highlightable;
+        m_Outline = null;
+        m_Removed.RemoveAll(o => !o.IsAlive);
         if (highlightable is null)
         {
             return;
         }
 
-        var outline = highlightable.GetComponent<Outline>() ?? highlightable.GameObject.AddComponent<Outline>();
+        var outline = highlightable.GetComponent<Outline>();
+        if (outline is null || m_Removed.Contains(outline))
+        {
+            outline = highlightable.GameObject.AddComponent<Outline>();
+        }
+
+        m_Outline = outline;
         outline.OutlineColor = m_OutlineColor;
         foreach (var renderer in highlightable.RenderersToHighlight)
         {
@@ -54,7 +68,7 @@ public sealed class HighlightManager : Component
 
     public void AddOrRemoveRenderer(IEnumerable<MeshRenderer> renderers, bool add)
     {
-        if (Current?.GetComponent<Outline>() is not { } outline)
+        if (Current is null || m_Outline is not { IsAlive: true } outline)
         {
             World.Log.Error("Current highlighted doesn't have outline component");
             return;

@@ -66,8 +66,9 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
     public event Action? onDisable;
     public event Action<IInteractable>? OnDetechInteractable;
     public event Action? onScannerUse;
-    // Heard by a few controllers; no input raises them yet.
+    /// <summary>Escape (the pause key) pressed inside an interaction.</summary>
     public Action? onBack;
+    // Heard by a few controllers; no input raises them yet.
     public Action<Component>? onDisplayMoved;
     public Action<bool>? onGamepadMultiple;
 
@@ -369,7 +370,13 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         if ((input.GetButtonDown("PauseBtn") || (!input.TextInputFocused && input.GetKeyDown(Key.Escape)))
             && World.FindService<EventSystem>()?.CancelHandledThisFrame != true)
         {
+            // Inside an interaction the same key is also the back action (it closes the price dialog).
+            bool inInteraction = InInteraction;
             onCancel?.Invoke();
+            if (inInteraction)
+            {
+                onBack?.Invoke();
+            }
         }
 
         ReadUse(input);

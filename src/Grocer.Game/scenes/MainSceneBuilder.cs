@@ -38,7 +38,9 @@ public static class MainSceneBuilder
         render.Sun = sun;
 
         var player = PlayerBuilder.Build(world, settings);
+        PricingBuilder.Build(world, settings, player);
         DisplayBuilder.Build(world, settings, player);
+        FurnitureBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);

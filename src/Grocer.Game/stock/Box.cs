@@ -105,6 +105,11 @@ public sealed class Box : Component, IInteractable
             {
                 m_BoxPlacingMode?.ClearTriggers();
             }
+            else
+            {
+                // Out of a rack it is street stock again, also when it was built on the rack at start.
+                StorageStreet.Find()?.SubscribeBox(this);
+            }
         }
     }
 
@@ -468,6 +473,17 @@ public sealed class Box : Component, IInteractable
         m_Data.ProductCount = 0;
         m_Products = new List<Product>();
         m_SpawnedProducts = false;
+    }
+
+    /// <summary>
+    /// The carton lets go of its record, which stays with whoever keeps it (a boxed-up rack's slots), and takes
+    /// a fresh one, so resetting it for the pool cannot empty the kept record.
+    /// </summary>
+    public void ReleaseRecord()
+    {
+        KillPendingDespawn();
+        DespawnProducts();
+        m_Data = new BoxData();
     }
 
     /// <summary>Before the carton goes back to its pool.</summary>

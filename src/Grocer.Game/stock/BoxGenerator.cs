@@ -129,6 +129,35 @@ public sealed class BoxGenerator : Component, IFurnitureCartonMaker
         return box;
     }
 
+    /// <summary>The carton a boxed-up rack goes into, carrying the rack's record with its racked cartons.</summary>
+    public IInteractable? SpawnRackCarton(FurnitureSO furniture, RackData record, Vector3 position, Quaternion rotation)
+    {
+        var box = SpawnBox(furniture, position, rotation);
+        if (box is null)
+        {
+            return null;
+        }
+
+        box.ResetBox();
+        box.Transform.SetPositionAndRotation(position, rotation);
+        box.SetupRack(record, newBox: true);
+        return box;
+    }
+
+    public IInteractable? SpawnFurnitureCarton(FurnitureSO furniture, Vector3 position, Quaternion rotation)
+    {
+        var box = SpawnBox(furniture, position, rotation);
+        if (box is null)
+        {
+            return null;
+        }
+
+        box.ResetBox();
+        box.Transform.SetPositionAndRotation(position, rotation);
+        box.Setup(furniture.ID, newBox: true);
+        return box;
+    }
+
     private Box? Spawn(Prefab template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         var obj = World.Pools().Spawn(template, position, rotation, parent);

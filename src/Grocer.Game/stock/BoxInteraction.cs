@@ -279,8 +279,8 @@ public sealed class BoxInteraction : Interaction
                 bin = collider.GameObject.GetComponent<TrashBin>();
                 rack = collider.GameObject.GetComponent<IRackSlotTarget>();
                 highlight = collider.GameObject.GetComponent<Highlightable>();
-                // A shown label sits in front of its slot and takes the ray; it stands for that slot.
-                if (slot is null && collider.GameObject.GetComponent<Label>()?.DisplaySlot is { } labelled)
+                // A shown label or price tag sits in front of its slot and takes the ray; it stands for that slot.
+                if (slot is null && (collider.GameObject.GetComponent<Label>()?.DisplaySlot ?? collider.GameObject.GetComponent<Customers.PriceTag>()?.DisplaySlot) is { } labelled)
                 {
                     slot = labelled;
                     highlight ??= labelled.m_Highlightable;

@@ -240,7 +240,11 @@ public static class DisplayTemplateBuilder
         text.Bold = true;
         text.Text = PriceTag.NoPriceText;
         tag.m_PriceText = text;
-        // No collider: nothing aims at a price tag yet, and hundreds of them would only weigh on the physics.
+        // Aimed at to set the product's price; it lies just in front of the slot's volume, so the aim finds it first.
+        tagObj.Layer = Layers.Interactable;
+        var tagCollider = tagObj.AddComponent<BoxCollider>();
+        tagCollider.Size = new Vector3(0.09f, TagHeight, 0.01f);
+        tag.m_Collider = tagCollider;
         slot.m_PriceTag = tag;
         tagObj.SetActive(false);
 
@@ -289,7 +293,7 @@ public static class DisplayTemplateBuilder
     /// The placing part: a trigger over the footprint, a little inside it and clear of the floor, so a
     /// display may stand flush against a wall; floors only.
     /// </summary>
-    private static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers, Material zoneMaterial)
+    internal static void AddPlacingPart(GameObject root, Vector3 size, List<MeshRenderer> renderers, Material zoneMaterial)
     {
         var zone = root.CreateChild("Placing Zone");
         zone.Layer = Layers.IgnoreRaycast;

@@ -30,6 +30,7 @@ public sealed class FurnitureBox : Component, IInteractable
     // Run-time state.
     public BucketData bucketData = new();
     public DisplayData? displayData;
+    public RackData? rackData;
     public CategorySignData? categorySignData;
 
     private FurnitureBoxData m_Data = new();
@@ -50,10 +51,29 @@ public sealed class FurnitureBox : Component, IInteractable
         }
     }
 
-    /// <summary>The furniture carried, or null for an empty carton or an unknown ID.</summary>
-    public FurnitureSO? Furniture => m_Data.FurnitureID == -1 ? null : World.Find<IDManager>()?.FurnitureSO(m_Data.FurnitureID);
+    /// <summary>The furniture carried, or null for an empty carton, a bucket carton or an unknown ID.</summary>
+    public FurnitureSO? Furniture
+    {
+        get
+        {
+            if (m_Data.FurnitureID == -1 || CarriesBucket || World.Find<IDManager>() is not { } ids)
+            {
+                return null;
+            }
 
-    public bool CarriesBucket => m_Data.bucketData.ProductID != -1;
+            foreach (var furniture in ids.Furnitures)
+            {
+                if (furniture.ID == m_Data.FurnitureID)
+                {
+                    return furniture;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public bool CarriesBucket => m_Data.bucketData is { ProductID: not -1 };
 
     public InteractactableType Type => InteractactableType.FURNITURE_BOX;
 
@@ -130,6 +150,15 @@ public sealed class FurnitureBox : Component, IInteractable
         Setup(data.FurnitureID, newBox);
     }
 
+    /// <summary>A carton of the rack's furniture carrying the rack's record with its racked cartons.</summary>
+    public void SetupRack(RackData data, bool newBox)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        rackData = data;
+        m_Data.rackData = data;
+        Setup(data.FurnitureID, newBox);
+    }
+
     /// <summary>An idle, closed, empty carton, ready for the pool.</summary>
     public void ResetBox()
     {
@@ -155,6 +184,8 @@ public sealed class FurnitureBox : Component, IInteractable
         bucketData = m_Data.bucketData;
         displayData = null;
         m_Data.displayData = null;
+        rackData = null;
+        m_Data.rackData = null;
         categorySignData = null;
         m_Data.categorySignData = null;
     }
@@ -204,32 +235,47 @@ public sealed class FurnitureBox : Component, IInteractable
     /// <summary>Adopts a saved record: its pose, icon and tint; a boxed display's record comes along.</summary>
     public void Initialize()
     {
+        m_Data.Transform ??= new TransformData();
+        m_Data.bucketData ??= new BucketData(-1, -1, -1);
         Transform.SetPositionAndRotation(m_Data.Transform.Position, m_Data.Transform.Rotation);
         bucketData = m_Data.bucketData;
         displayData = m_Data.displayData;
+        rackData = m_Data.rackData;
         categorySignData = m_Data.categorySignData;
         ShowFurniture();
     }
 
     private void ShowFurniture()
     {
+        if (CarriesBucket)
+        {
+            ProductAtlasManager.Find()?.SetBucketIcon(m_Data.bucketData.ProductID, m_ProductIconImage);
+            CopyPrintedIcon();
+            return;
+        }
+
         if (Furniture is not { } furniture)
         {
             return;
         }
 
         ProductAtlasManager.Find()?.SetFurnitureIcon(furniture.ID, m_ProductIconImage);
+        CopyPrintedIcon();
+
+        if (m_ProductColorPoint?.Material is { } patch)
+        {
+            patch.Color = furniture.FurnitureColor;
+        }
+    }
+
+    private void CopyPrintedIcon()
+    {
         if (m_ProductIconImage?.Material is { } printed)
         {
             foreach (var label in m_OtherLabels)
             {
                 label.Material = printed;
             }
-        }
-
-        if (m_ProductColorPoint?.Material is { } patch)
-        {
-            patch.Color = furniture.FurnitureColor;
         }
     }
 }

@@ -20,4 +20,7 @@ public sealed class FurnitureBoxData
 
     /// <summary>A boxed display with the contents of its slots.</summary>
     public DisplayData? displayData;
+
+    /// <summary>A boxed rack with its slots and the records of the cartons racked on them.</summary>
+    public RackData? rackData;
 }

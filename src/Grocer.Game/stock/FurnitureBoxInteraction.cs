@@ -283,7 +283,7 @@ public sealed class FurnitureBoxInteraction : Interaction
 
     /// <summary>
     /// Unpacks the carton. The content is taken now, before the carton's own opening resets its record;
-    /// a carton whose content cannot be unpacked stays closed in the hand, so nothing is lost.
+    /// a carton whose content cannot be unpacked here stays closed in the hand, so nothing is lost.
     /// </summary>
     public void Open(FurnitureBox box)
     {
@@ -294,46 +294,74 @@ public sealed class FurnitureBoxInteraction : Interaction
 
         var record = box.Data;
         int furnitureID = record.FurnitureID;
-        if (furnitureID == -1 || box.CarriesBucket || DisplayTemplates.Of(World).Get(furnitureID) is null || DisplayManager.Find() is not { } displays)
+        var definition = box.Furniture;
+        var owner = definition switch
+        {
+            DisplaySO => DisplayManager.Find()?.Transform,
+            RackSO => RackManager.Find()?.Transform,
+            not null when definition.GetType() == typeof(FurnitureSO) => FurnitureManager.Find()?.Transform,
+            _ => null,
+        };
+        var player = m_Subscribed ?? PlayerInteraction.Instance;
+        var facing = player is null ? Quaternion.Identity : FurnitureGenerator.FacingAlong(-player.Transform.Forward);
+        var spawned = owner is null || box.CarriesBucket ? null : FurnitureGenerator.Find()?.SpawnFurniture(furnitureID, box.FurnitureSpawnPosition, facing, owner);
+        if (spawned is null)
         {
             World.Log.Warning("A furniture carton of " + furnitureID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " holds nothing that can be unpacked here; it stays closed.");
             return;
         }
 
-        var content = record.displayData ?? box.displayData ?? new DisplayData { FurnitureID = furnitureID };
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        var facing = player is null ? Quaternion.Identity : LookAlong(-player.Transform.Forward);
-        var position = box.FurnitureSpawnPosition;
-        var display = displays.SpawnDisplay(furnitureID, position, facing);
-        if (display is null)
-        {
-            return;
-        }
-
+        // What the carton carries, taken before its opening resets the record.
+        var displayContent = record.displayData ?? box.displayData;
+        var rackContent = record.rackData ?? box.rackData;
         StopSellHold();
         m_InAnimationTransition = true;
         box.OpenBox();
-        display.SetCollisions(false);
-        display.Transform.LocalScale = Vector3.Zero;
-        World.Tweens().Scale(display.Transform, 1f, m_ScaleUpSpeed).SetTarget(this).OnComplete(() => HandOver(record, content, display));
+        spawned.SetCollisions(false);
+        spawned.Transform.LocalScale = Vector3.Zero;
+        World.Tweens().Scale(spawned.Transform, 1f, m_ScaleUpSpeed).SetTarget(this).OnComplete(() => HandOver(record, spawned, displayContent, rackContent));
     }
 
-    private void HandOver(FurnitureBoxData record, DisplayData content, Display display)
+    /// <summary>The grown fixture takes the carton's content and goes straight into the player's hands, by its kind.</summary>
+    private void HandOver(FurnitureBoxData record, GameObject spawned, DisplayData? displayContent, RackData? rackContent)
     {
         End();
-        display.SetCollisions(true);
-        // It takes the spot it grew at, not the one it was boxed up at.
-        content.Transform = new TransformData(display.Transform.Position, display.Transform.Rotation);
-        if (content.FurnitureID == -1)
-        {
-            content.FurnitureID = display.ID;
-        }
-
-        display.Data = content;
+        spawned.SetCollisions(true);
+        var pose = new TransformData(spawned.Transform.Position, spawned.Transform.Rotation);
         PlayerObjectHolder.Find()?.ThrowObjectToBin();
         InventoryManager.Find()?.RemoveBox(record);
         m_InAnimationTransition = false;
-        GetComponent<DisplayInteraction>()?.TakeOver(display);
+        if (spawned.GetComponent<Display>() is { } display)
+        {
+            var content = displayContent ?? new DisplayData { FurnitureID = display.ID };
+            // It takes the spot it grew at, not the one it was boxed up at.
+            content.Transform = pose;
+            if (content.FurnitureID == -1)
+            {
+                content.FurnitureID = display.ID;
+            }
+
+            display.Data = content;
+            GetComponent<DisplayInteraction>()?.TakeOver(display);
+        }
+        else if (spawned.GetComponent<Rack>() is { } rack)
+        {
+            var content = rackContent ?? new RackData { FurnitureID = rack.ID };
+            content.Transform = pose;
+            if (content.FurnitureID == -1)
+            {
+                content.FurnitureID = rack.ID;
+            }
+
+            rack.Data = content;
+            GetComponent<RackInteraction>()?.TakeOver(rack);
+        }
+        else if (spawned.GetComponent<Furniture>() is { } piece)
+        {
+            piece.Data = new FurnitureData { FurnitureID = piece.ID, Transform = pose };
+            GetComponent<FurnitureInteraction>()?.TakeOver(piece);
+        }
+
         InventoryManager.Find()?.InventoryChanged();
     }
 
@@ -477,17 +505,5 @@ public sealed class FurnitureBoxInteraction : Interaction
         }
 
         InteractionHintsManager.Find()?.Clear();
-    }
-
-    private static Quaternion LookAlong(Vector3 direction)
-    {
-        direction.Y = 0f;
-        if (direction.LengthSquared() < 1e-8f)
-        {
-            return Quaternion.Identity;
-        }
-
-        float yaw = MathF.Atan2(direction.X, direction.Z) * MathEx.Rad2Deg;
-        return MathEx.Euler(0f, yaw, 0f);
     }
 }

@@ -79,13 +79,16 @@ public sealed class InventoryManager : Component
     protected override void Start()
     {
         DisplayManager.Find()?.LoadOnce();
+        RackManager.Find()?.LoadOnce();
+        FurnitureManager.Find()?.LoadOnce();
         BuildDisplayedStock();
         m_Started = true;
         RebuildLooseBoxes();
-        // Cartons without furniture are dropped; bucket cartons wait for their owner.
+        // Cartons without furniture are dropped.
         m_ShelfBoxes.RemoveAll(b => b is null || b.FurnitureID == -1);
         m_BucketBoxes.RemoveAll(b => b is null || b.FurnitureID == -1);
         RebuildFurnitureBoxes();
+        RebuildBucketBoxes();
     }
 
     public void AddBox(BoxData data) => m_Boxes.Add(data);
@@ -121,11 +124,11 @@ public sealed class InventoryManager : Component
         StoreBucketBoxes();
     }
 
-    /// <summary>Removes the first bucket carton with the same bucket and paint amount; the record itself is not compared.</summary>
+    /// <summary>Removes this very carton's record; an equal record of another carton stays.</summary>
     public void RemoveBox(FurnitureBoxData record, BucketData data)
     {
-        _ = record;
-        int index = m_BucketBoxes.FindIndex(b => b.bucketData.ProductID == data.ProductID && b.bucketData.paintAmount == data.paintAmount);
+        _ = data;
+        int index = m_BucketBoxes.FindIndex(b => ReferenceEquals(b, record));
         if (index >= 0)
         {
             m_BucketBoxes.RemoveAt(index);
@@ -319,6 +322,23 @@ public sealed class InventoryManager : Component
     /// A furniture carton per saved record. One that cannot be built is logged and kept: it may carry a
     /// boxed display with all its stock, which a later load (with the carton kind back) can still unpack.
     /// </summary>
+    private void RebuildBucketBoxes()
+    {
+        if (BoxGenerator.Find() is not { } generator)
+        {
+            return;
+        }
+
+        foreach (var record in m_BucketBoxes.ToList())
+        {
+            record.Transform ??= new TransformData();
+            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            {
+                World.Log.Warning("A saved bucket carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
+            }
+        }
+    }
+
     private void RebuildFurnitureBoxes()
     {
         if (BoxGenerator.Find() is not { } generator)
@@ -329,9 +349,15 @@ public sealed class InventoryManager : Component
         m_ShelfBoxes.RemoveAll(b => b is null);
         foreach (var record in m_ShelfBoxes.ToList())
         {
-            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            record.Transform ??= new TransformData();
+            var box = generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record);
+            if (box is null)
             {
                 World.Log.Warning("A saved furniture carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
+            }
+            else if (box.Furniture is null)
+            {
+                World.Log.Warning("A saved furniture carton holds unknown furniture " + record.FurnitureID.ToString(CultureInfo.InvariantCulture) + "; it is kept, and can only be binned.");
             }
         }
     }
@@ -350,12 +376,54 @@ public sealed class InventoryManager : Component
         }
 
         m_Boxes.RemoveAll(b => b is null);
+        List<GameObject>? stuck = null;
         foreach (var record in m_Boxes.ToList())
         {
-            if (generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record) is null)
+            var box = generator.SpawnBox(record.Transform.Position, record.Transform.Rotation, record);
+            if (box is null)
             {
                 World.Log.Warning("A saved carton of size " + record.Size.ToString() + " has no carton template; it is kept in the save but not built.");
             }
+            else if (IsInsideScenery(box))
+            {
+                (stuck ??= new List<GameObject>()).Add(box.GameObject);
+            }
         }
+
+        // A carton saved inside a wall or a sill would be pushed through the floor; it goes onto the street pile instead.
+        if (stuck is not null && SortableBoxManager.Find() is { } street)
+        {
+            World.Log.Warning(stuck.Count.ToString(CultureInfo.InvariantCulture) + " saved carton(s) stood inside the scenery; they were moved to the street.");
+            street.OnDeliveryCompleted(stuck);
+        }
+    }
+
+    private readonly Collider[] m_OverlapBuffer = new Collider[16];
+
+    private bool IsInsideScenery(Box box)
+    {
+        var physics = PhysicsWorld.Of(World);
+        physics.SyncTransforms();
+        foreach (var own in box.GameObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (own.IsTrigger || !own.Enabled)
+            {
+                continue;
+            }
+
+            // Only a deep overlap counts: a carton resting on the floor or a shelf touches it.
+            var shape = own.WorldBox;
+            int n = physics.OverlapBox(shape.Center, shape.HalfExtents * 0.6f, shape.Rotation, m_OverlapBuffer, LayerMask.Everything, QueryTriggerInteraction.Ignore);
+            for (int i = 0; i < n; i++)
+            {
+                var other = m_OverlapBuffer[i];
+                if (other.AttachedRigidbody is null && !other.Transform.IsChildOf(box.Transform))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }

@@ -14,6 +14,7 @@ public sealed class Label : Component, IInteractable
     public MeshRenderer? m_ProductIconMeshRenderer;
     public TextMesh? m_ProductCount;
     public DisplaySlot? m_DisplaySlot;
+    public RackSlot? m_RackSlot;
     public Collider? m_Collider;
 
     public InteractactableType Type => InteractactableType.ONCE;
@@ -54,11 +55,23 @@ public sealed class Label : Component, IInteractable
 
     public DisplaySlot? DisplaySlot => m_DisplaySlot;
 
+    public RackSlot? RackSlot => m_RackSlot;
+
     public void DisplaySetup(DisplaySlot slot)
     {
         if (!ReferenceEquals(m_DisplaySlot, slot))
         {
             m_DisplaySlot = slot;
+        }
+
+        Enabled = true;
+    }
+
+    public void RackSetup(RackSlot slot)
+    {
+        if (!ReferenceEquals(m_RackSlot, slot))
+        {
+            m_RackSlot = slot;
         }
 
         Enabled = true;
@@ -87,19 +100,20 @@ public sealed class Label : Component, IInteractable
     /// <summary>An emptied slot forgets its product; one that still holds units refuses with a warning.</summary>
     public void ClearLabel()
     {
-        if (m_DisplaySlot is not { } slot)
+        if (m_DisplaySlot is { } slot)
         {
-            return;
+            if (slot.HasProduct)
+            {
+                WarningSystem.Find()?.RaiseInteractionWarning(InteractionWarningType.DISPLAY_HAS_PRODUCT);
+                return;
+            }
+
+            slot.ClearProductData();
+            Enabled = false;
         }
 
-        if (slot.HasProduct)
-        {
-            WarningSystem.Find()?.RaiseInteractionWarning(InteractionWarningType.DISPLAY_HAS_PRODUCT);
-            return;
-        }
-
-        slot.ClearProductData();
-        Enabled = false;
+        // A rack slot of empty cartons lets go of its product; its cartons and registry entry stay.
+        m_RackSlot?.ClearLabel();
     }
 
     public bool InstantInteract()

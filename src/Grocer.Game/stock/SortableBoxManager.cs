@@ -163,7 +163,7 @@ public sealed class SortableBoxManager : Component
         var sortable = obj.GetComponent<SortableBox>();
         if (sortable is null)
         {
-            World.Log.Info(obj.Name + " sort yok");
+            World.Log.Debug(obj.Name + " is not a street carton; it is left where it is.");
             return;
         }
 

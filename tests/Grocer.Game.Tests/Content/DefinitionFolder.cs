@@ -27,9 +27,9 @@ internal sealed class DefinitionFolder : IDisposable
     public string Root { get; }
 
     /// <summary>One valid product on a single line; the arguments are spliced in as raw JSON.</summary>
-    public static string Product(int id = 1, string amount = "4", string capacity = "4", string optimum = "30", string boxSize = "_8x8x8", string extra = "") =>
+    public static string Product(int id = 1, string amount = "4", string capacity = "4", string optimum = "30", string boxSize = "_8x8x8", string extra = "", string basePrice = "1.5", string minPrice = "1.2") =>
         "{\"ID\": " + id + ", \"LocalizedName\": {\"Table\": \"Products\", \"Entry\": \"p" + id + "\"}, \"ProductPrefab\": \"product\", "
-        + "\"ProductAmountOnPurchase\": " + amount + ", \"BasePrice\": 1.5, \"MinDynamicPrice\": 1.2, \"MaxDynamicPrice\": 1.8, "
+        + "\"ProductAmountOnPurchase\": " + amount + ", \"BasePrice\": " + basePrice + ", \"MinDynamicPrice\": " + minPrice + ", \"MaxDynamicPrice\": 1.8, "
         + "\"OptimumProfitRate\": " + optimum + ", \"MaxProfitRate\": 60, "
         + "\"GridLayoutInBox\": {\"boxSize\": \"" + boxSize + "\", \"productCount\": " + capacity + ", \"productPlacement\": [2, 2]}, "
         + "\"GridLayoutInStorage\": {\"boxSize\": \"" + boxSize + "\", \"productCount\": 6}" + extra + "}";

@@ -66,6 +66,16 @@ public class DefinitionLoaderTests
         },
         {
             DefinitionLoader.ProductsFile,
+            "[" + DefinitionFolder.Product(basePrice: "0") + "]",
+            "products.json: product 1: BasePrice is 0; a supplier cost must be above 0."
+        },
+        {
+            DefinitionLoader.ProductsFile,
+            "[" + DefinitionFolder.Product(minPrice: "-0.5") + "]",
+            "products.json: product 1: MinDynamicPrice is -0.5; a supplier cost must be above 0."
+        },
+        {
+            DefinitionLoader.ProductsFile,
             "[" + DefinitionFolder.Product(amount: "0") + "]",
             "products.json: product 1: ProductAmountOnPurchase is 0; a delivered carton would be empty."
         },

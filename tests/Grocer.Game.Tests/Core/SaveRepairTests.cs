@@ -20,7 +20,7 @@ public class SaveRepairTests
     /// <summary>Fields whose null is a state the game makes itself.</summary>
     private static readonly HashSet<string> s_NullableFields = new(StringComparer.Ordinal)
     {
-        "RackData.Transform", "CheckoutData.Transform", "FurnitureBoxData.categorySignData", "FurnitureBoxData.displayData",
+        "RackData.Transform", "CheckoutData.Transform", "FurnitureBoxData.categorySignData", "FurnitureBoxData.displayData", "FurnitureBoxData.rackData",
         "FloorTextureData.floorMaterial",
     };
 
@@ -51,7 +51,7 @@ public class SaveRepairTests
         var price = new SaveManager.PriceContainer();
         foreach (var list in new[] { price.Prices, price.PricesSetByPlayer, price.AverageCosts, price.DailyPriceChanges, price.PreviousPrices, price.PricingDatas })
         {
-            list.Add(new Pricing(1, 2.5f));
+            list.Add(new Pricing(1, Money.FromCents(250)));
         }
 
         var expenses = new SaveManager.ExpensesData { CurrentDayBillAmount = 1.5f };
@@ -304,6 +304,10 @@ public class SaveRepairTests
     [InlineData("Progression.BoxDatas[0].ProductCount", "5000", "12")]
     [InlineData("Progression.BoxDatas[0].ProductCount", "99999999999", "12")]
     [InlineData("Progression.RackDatas[0].RackSlots[0].RackedBoxDatas[0].ProductCount", "-1", "0")]
+    // Carton kinds: no version writes a negative one.
+    [InlineData("Progression.BoxDatas[0].Size", "-1", "0")]
+    [InlineData("Progression.FurnitureBoxDatas[0].Size", "-3", "0")]
+    [InlineData("Progression.RackDatas[0].RackSlots[0].RackedBoxDatas[0].Size", "-2", "0")]
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"1":999}""", """{"1":18}""")]
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"1":-3}""", """{"1":0}""")]
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"0":5,"2":4,"3":1}""", """{"2":4}""")]
@@ -357,7 +361,8 @@ public class SaveRepairTests
         Write(game, file);
 
         var save = OpenStore(game);
-        Assert.True(game.World.Log.Contains("Save repaired: "), "no repair logged for " + path);
+        // Amounts of money are checked as they are read, the rest by the repair step.
+        Assert.True(game.World.Log.Contains("Save repaired: ") || game.World.Log.Contains("Saved money "), "no repair logged for " + path);
         Assert.True(save.Save(isNewFile: false));
         var written = Written(save);
         Assert.Equal(expected, Get(written, path)!.ToJsonString());

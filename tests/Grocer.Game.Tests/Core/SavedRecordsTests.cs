@@ -314,9 +314,9 @@ public class SavedRecordsTests
             Step = 18, LightsTutorial = true, OverChange = true, CompletedShelfObjective = true, Version = "1.2", CompletedNameObjective = true,
         };
         var price = new SaveManager.PriceContainer();
-        price.Prices.Add(new Pricing(11, 1.99f));
-        price.PricesSetByPlayer.Add(new Pricing(11, 2.49f));
-        price.PricingDatas.Add(new Pricing(11, 1.8f, 1.5f, 6));
+        price.Prices.Add(new Pricing(11, Money.FromCents(199)));
+        price.PricesSetByPlayer.Add(new Pricing(11, Money.FromCents(249)));
+        price.PricingDatas.Add(new Pricing(11, Money.FromCents(180), Money.FromCents(150), 6));
         var expenses = new SaveManager.ExpensesData { CurrentDayBillAmount = 3.3f };
         expenses.Bills.Add(new PlayerPaymentData { Date = 8, Amount = 12.345f, PaymentType = PlayerPaymentType.BILL });
         expenses.LoanRepayments.Add(new PlayerPaymentData { LoanID = 2, Date = 8, Amount = 55f, PaymentType = PlayerPaymentType.LOAN, LatePaymentFee = 1.1f });

@@ -84,4 +84,22 @@ public class HighlightTests
         rig.Highlight.AddOrRemoveRenderer(new[] { board }, add: true);
         Assert.True(rig.World.Log.Contains("Current highlighted doesn't have outline component"));
     }
+
+    [Fact]
+    public void A_highlight_that_comes_back_within_the_frame_keeps_its_outline()
+    {
+        var (rig, shelf, board) = Shelf();
+        using var _r = rig;
+        var other = new GameObject(rig.World, "Other").AddComponent<Highlightable>();
+        rig.Highlight.SetHighlight(shelf);
+        rig.Highlight.SetHighlight(other);
+        rig.Highlight.SetHighlight(shelf);
+        rig.Frame();
+
+        Assert.True(board.Outline);
+        var product = new GameObject(rig.World, "Product").AddComponent<MeshRenderer>();
+        shelf.AddOrRemoveRenderer(new[] { product }, add: true);
+        Assert.True(product.Outline);
+        Assert.False(rig.World.Log.Contains("doesn't have outline component"));
+    }
 }

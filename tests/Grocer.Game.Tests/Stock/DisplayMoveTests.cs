@@ -30,6 +30,10 @@ public class DisplayMoveTests
             Carton = new GameObject(world, "Carton").AddComponent<FakeInteractable>();
             return Carton;
         }
+
+        public IInteractable? SpawnRackCarton(FurnitureSO furniture, RackData record, Vector3 position, Quaternion rotation) => null;
+
+        public IInteractable? SpawnFurnitureCarton(FurnitureSO furniture, Vector3 position, Quaternion rotation) => null;
     }
 
     /// <summary>The player holding the first default shelf, stocked with three units, by the hold use.</summary>

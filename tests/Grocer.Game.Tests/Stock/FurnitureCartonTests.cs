@@ -208,10 +208,13 @@ public class FurnitureCartonTests
         Assert.Equal(3, record.displayData!.DisplaySlots[0].Products[CornFlakes]);
     }
 
+    /// <summary>Unpacking hands the new fixture over by its kind; a kind without an owner yet stays closed in the hands.</summary>
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(5, false)]
-    public void A_new_carton_opens_into_an_empty_display_and_one_without_a_display_stays_closed_in_the_hands(int furnitureID, bool unpacks)
+    [InlineData(4, InteractactableType.DISPLAY)]
+    [InlineData(5, InteractactableType.RACK)]
+    [InlineData(15, InteractactableType.FURNITURE)]
+    [InlineData(6, null)]
+    public void A_new_carton_opens_into_its_fixture_in_the_hands_by_kind(int furnitureID, InteractactableType? kind)
     {
         using var game = new TestGame();
         var rig = new CarryRig(game);
@@ -227,18 +230,24 @@ public class FurnitureCartonTests
 
         rig.Press(Key.E);
         rig.Frames(60);
-        var moving = rig.Player.GetComponent<DisplayInteraction>()!;
-        if (unpacks)
+        var active = rig.Interaction.GetActiveInteracts();
+        if (kind is { } expected)
         {
-            Assert.True(moving.Enabled);
-            Assert.Equal(furnitureID, moving.m_Display!.ID);
-            Assert.Equal(furnitureID, moving.m_Display.Data.FurnitureID);
-            Assert.All(moving.m_Display.Slots, slot => Assert.False(slot.HasProduct));
+            var controller = Assert.Single(active);
+            Assert.Equal(expected, controller.Type);
+            var fixture = Assert.IsAssignableFrom<Component>(controller.Interactable);
+            Assert.Equal(furnitureID, fixture switch
+            {
+                Display d => d.Data.FurnitureID,
+                Rack r => r.Data.FurnitureID,
+                Furniture f => f.Data.FurnitureID,
+                _ => -1,
+            });
+            Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
             Assert.False(carton.GameObject.ActiveSelf);
         }
         else
         {
-            Assert.False(moving.Enabled);
             Assert.True(rig.Player.GetComponent<FurnitureBoxInteraction>()!.Enabled);
             Assert.Same(carton.GameObject, rig.Holder.CurrentObject);
             Assert.Equal(furnitureID, record.FurnitureID);

@@ -193,8 +193,10 @@ public class ShelfRestockTests
         Assert.Null(DisplayManager.Instance.GetDisplaySlots(unknown, false));
     }
 
-    [Fact]
-    public void Aiming_the_carton_at_a_shown_label_aims_at_its_slot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Aiming_the_carton_at_a_shown_label_or_price_tag_aims_at_its_slot(bool priceTag)
     {
         using var game = new TestGame();
         var (rig, box, slot) = HoldingOpenCarton(game, CornFlakes);
@@ -202,11 +204,13 @@ public class ShelfRestockTests
         InventoryManager.Instance.AddProductToDisplay(new ItemQuantity { Products = { [CornFlakes] = 1 } });
         var label = slot.m_Label!;
         Assert.True(label.Enabled);
+        var target = priceTag ? slot.m_PriceTag!.Transform : label.Transform;
+        var collider = priceTag ? slot.m_PriceTag!.m_Collider : label.m_Collider;
 
-        var front = label.Transform.Position - slot.Transform.Forward * 1.2f;
-        rig.StandAndLook(new Vector3(front.X, 0f, front.Z), label.Transform.Position);
+        var front = target.Position - slot.Transform.Forward * 1.2f;
+        rig.StandAndLook(new Vector3(front.X, 0f, front.Z), target.Position);
         rig.Frames(2);
-        Assert.Same(label.m_Collider, rig.BoxInteraction.m_Hit.Collider);
+        Assert.Same(collider, rig.BoxInteraction.m_Hit.Collider);
         Assert.Same(slot, rig.BoxInteraction.m_CurrentDisplaySlot);
 
         int full = box.ProductCount;

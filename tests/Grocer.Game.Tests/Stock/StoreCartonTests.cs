@@ -67,6 +67,25 @@ public class StoreCartonTests
     }
 
     [Fact]
+    public void A_carton_saved_inside_the_front_sill_goes_to_the_street_instead_of_through_the_floor()
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var save = SaveManager.Instance;
+        // Inside "Front Sill Right": x 1..7.1, y 0..0.4, z within 0.125 of the glass line.
+        var inside = new BoxData { Size = BoxSize._20x20x20, ProductID = 1, ProductCount = 3, Transform = new TransformData(new Vector3(2f, 0.2f, 0f), Quaternion.Identity) };
+        save.Progression.BoxDatas.Add(inside);
+        Assert.True(save.Save(isNewFile: true));
+
+        using var again = DisplayScene.Reloaded(game);
+        again.Host.Seconds(3f);
+        var carton = Assert.Single(StockScene.Cartons(again), b => b.ProductID == 1 && b.ProductCount == 3);
+        Assert.InRange(carton.Transform.Position.Y, 0f, 1.5f);
+        Assert.True(Vector3.Distance(carton.Transform.Position, new Vector3(2f, 0.2f, 0f)) > 0.5f, "the carton stayed in the sill");
+        Assert.True(again.World.Log.Contains("stood inside the scenery"));
+    }
+
+    [Fact]
     public void Saved_cartons_of_unknown_sizes_or_products_are_skipped_or_emptied_and_logged()
     {
         using var game = new TestGame();
