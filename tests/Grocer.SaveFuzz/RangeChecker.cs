@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -37,7 +38,8 @@ public sealed class RangeChecker
     /// <summary>No saved text of the game is anywhere near this long.</summary>
     public const int StringLimit = 1024;
 
-    private static readonly NullabilityInfoContext s_Nullability = new();
+    // The nullability reader is not thread-safe; cases run on several threads.
+    private static readonly ConcurrentDictionary<FieldInfo, bool> s_MayBeNull = new();
 
     private readonly Dictionary<int, ProductSO> m_Products;
     private readonly int m_Sections;
@@ -135,7 +137,7 @@ public sealed class RangeChecker
             object? fieldValue = field.GetValue(value);
             if (fieldValue is null)
             {
-                if (s_Nullability.Create(field).ReadState != NullabilityState.Nullable)
+                if (!s_MayBeNull.GetOrAdd(field, f => new NullabilityInfoContext().Create(f).ReadState == NullabilityState.Nullable))
                 {
                     problems.Add(fieldPath + ": null");
                 }

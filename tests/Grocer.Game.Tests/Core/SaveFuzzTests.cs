@@ -117,7 +117,7 @@ public class SaveFuzzTests
         Assert.StartsWith("continue 01-01-2026-10-00-00", result.Path, StringComparison.Ordinal);
     }
 
-    [Fact(Skip = "Loading still keeps a negative carton size (seed 20260101 case 210); on once it is brought to a kind the game knows.")]
+    [Fact]
     public void Three_hundred_damaged_saves_neither_crash_freeze_lose_files_nor_keep_impossible_values()
     {
         var summary = SaveFuzzRun.Run(seed: 20260101, cases: Enumerable.Range(0, 300).ToList(), threads: Math.Max(2, Environment.ProcessorCount / 2));
