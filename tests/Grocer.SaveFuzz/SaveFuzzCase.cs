@@ -19,6 +19,9 @@ public enum SymptomKind
     FileChanged,
     OutOfRangeLive,
     OutOfRangeSave,
+
+    /// <summary>The harness itself failed or stalled, so the case was not judged.</summary>
+    Harness,
 }
 
 /// <summary>One thing that went wrong in a case; <see cref="Signature"/> groups cases that fail the same way.</summary>

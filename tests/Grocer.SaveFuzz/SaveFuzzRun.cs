@@ -54,11 +54,14 @@ public static class SaveFuzzRun
                     (baseName, mutation) = ("?", "couldn't describe: " + e.Message);
                 }
 
-                string detail = (progress.InGame ? "no frame for " + FreezeLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) : "the harness stalled for " + HarnessLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture))
+                bool game = progress.InGame;
+                string detail = (game ? "no frame for " + FreezeLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) : "the harness stalled for " + HarnessLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture))
                     + " s while " + progress.Phase
                     + " (after " + progress.Frames.ToString(CultureInfo.InvariantCulture) + " frames)";
-                return new CaseResult(seed, caseNumber, baseName, mutation,
-                    [new Symptom(SymptomKind.Freeze, detail, "freeze while " + progress.Phase)], "", FreezeLimit.TotalSeconds);
+                var symptom = game
+                    ? new Symptom(SymptomKind.Freeze, detail, "freeze while " + progress.Phase)
+                    : new Symptom(SymptomKind.Harness, detail, "harness stalled while " + progress.Phase);
+                return new CaseResult(seed, caseNumber, baseName, mutation, [symptom], "", (game ? FreezeLimit : HarnessLimit).TotalSeconds);
             }
         }
 
@@ -66,10 +69,24 @@ public static class SaveFuzzRun
         if (failure is not null)
         {
             // Something outside the game failed (the harness or the folder); still a case that did not pass.
-            return new CaseResult(seed, caseNumber, "?", "?", [new Symptom(SymptomKind.Crash, "harness: " + SaveFuzzCase.Describe(failure), "harness " + failure.GetType().Name)], "", 0);
+            return new CaseResult(seed, caseNumber, "?", "?", [new Symptom(SymptomKind.Harness, SaveFuzzCase.Describe(failure), "harness " + failure.GetType().Name)], "", 0);
         }
 
+        TidyHeap();
         return result!;
+    }
+
+    /// <summary>
+    /// After the cases with 50 MB texts the large-object heap is left in pieces; compacting it now and then
+    /// keeps a long run from slowing down to collections that stop every thread for seconds.
+    /// </summary>
+    private static void TidyHeap()
+    {
+        if (GC.GetTotalMemory(forceFullCollection: false) > 768L * 1024 * 1024)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+        }
     }
 
     /// <summary>Runs the cases on several threads; stops handing out cases after a freeze.</summary>
@@ -139,7 +156,9 @@ public sealed class SaveFuzzSummary
 
     public int OutOfRange => m_Failures.Count(f => f.Symptoms.Any(s => s.Kind is SymptomKind.OutOfRangeLive or SymptomKind.OutOfRangeSave));
 
-    public bool Clean => Crashes == 0 && Freezes == 0 && FilesLostOrChanged == 0 && OutOfRange == 0 && !Stopped;
+    public int HarnessProblems => CasesWith[SymptomKind.Harness];
+
+    public bool Clean => Crashes == 0 && Freezes == 0 && FilesLostOrChanged == 0 && OutOfRange == 0 && HarnessProblems == 0 && !Stopped;
 
     public void Add(CaseResult result)
     {
@@ -157,7 +176,8 @@ public sealed class SaveFuzzSummary
     }
 
     public string CountsLine() => string.Create(CultureInfo.InvariantCulture,
-        $"cases {Cases}  crashes {Crashes}  freezes {Freezes}  files lost or changed {FilesLostOrChanged}  out of range {OutOfRange} (live {CasesWith[SymptomKind.OutOfRangeLive]}, next save {CasesWith[SymptomKind.OutOfRangeSave]})");
+        $"cases {Cases}  crashes {Crashes}  freezes {Freezes}  files lost or changed {FilesLostOrChanged}  out of range {OutOfRange} (live {CasesWith[SymptomKind.OutOfRangeLive]}, next save {CasesWith[SymptomKind.OutOfRangeSave]})")
+        + (HarnessProblems > 0 ? "  not judged (harness) " + HarnessProblems.ToString(CultureInfo.InvariantCulture) : "");
 
     /// <summary>Every distinct failure once, with how many cases showed it and the first of them to replay.</summary>
     public string Report(int examplesPerGroup = 1)
@@ -166,7 +186,7 @@ public sealed class SaveFuzzSummary
         text.AppendLine(CountsLine());
         if (Stopped)
         {
-            text.AppendLine("The run stopped after a freeze.");
+            text.AppendLine("The run stopped after a freeze or a stalled case.");
         }
 
         var groups = m_Failures

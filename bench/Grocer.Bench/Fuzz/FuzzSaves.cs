@@ -17,6 +17,8 @@ public static class FuzzSaves
 {
     private const string ResultPrefix = "RESULT ";
 
+    private const int RecycleAfter = 1000;
+
     // A child that stops answering although its own watchdog should have spoken.
     private static readonly TimeSpan s_NoAnswerLimit = TimeSpan.FromSeconds(120);
 
@@ -131,12 +133,14 @@ public static class FuzzSaves
         Child? child = null;
         try
         {
+            int answered = 0;
             while (queue.TryDequeue(out int caseNumber))
             {
                 child ??= new Child(seed);
                 var (result, alive) = child.Ask(caseNumber);
                 add(result);
-                if (!alive)
+                // A fresh process now and then keeps a long run as quick as its start.
+                if (!alive || ++answered % RecycleAfter == 0)
                 {
                     child.Dispose();
                     child = null;
@@ -206,7 +210,7 @@ public static class FuzzSaves
                     if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
                     {
                         var result = JsonSerializer.Deserialize<CaseResult>(line[ResultPrefix.Length..])!;
-                        bool frozen = result.Symptoms.Any(s => s.Kind == SymptomKind.Freeze);
+                        bool frozen = result.Symptoms.Any(s => s.Kind is SymptomKind.Freeze || (s.Kind == SymptomKind.Harness && s.Detail.Contains("stalled", StringComparison.Ordinal)));
                         if (frozen)
                         {
                             // The child waits with its stuck thread; read where it is stuck before ending it.
@@ -238,7 +242,7 @@ public static class FuzzSaves
             }
 
             var symptoms = result.Symptoms
-                .Select(x => x.Kind == SymptomKind.Freeze ? x with { Detail = x.Detail + "\n" + stack.Text, Signature = x.Signature + " at " + stack.Top } : x)
+                .Select(x => x.Kind is SymptomKind.Freeze or SymptomKind.Harness ? x with { Detail = x.Detail + "\n" + stack.Text, Signature = x.Signature + " at " + stack.Top } : x)
                 .ToList();
             return result with { Symptoms = symptoms };
         }
