@@ -7,9 +7,15 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["render" or "render-empty" or "render-racks", ..])
+        if (args is ["render" or "render-empty" or "render-racks" or "render-figures", ..])
         {
-            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks");
+            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks", figures: args[0] == "render-figures" ? 40 : 0);
+            return;
+        }
+
+        if (args is ["walkers"])
+        {
+            WalkersProfile.Run();
             return;
         }
 

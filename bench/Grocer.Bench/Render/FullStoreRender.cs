@@ -19,6 +19,7 @@ public static class FullStoreRender
     // Enough for every batch to settle and merge before the measured frames.
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
+    private const int FigureBlock = 20;
 
     private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =
     {
@@ -76,7 +77,7 @@ public static class FullStoreRender
         ("racks diagonal", new Vector3(-4.5f, 1.6f, 5.8f), new Vector3(1f, -0.12f, 0.6f)),
     };
 
-    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false)
+    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
@@ -91,6 +92,7 @@ public static class FullStoreRender
                 RackManager.Instance.LoadRackData();
             }
             InventoryManager.Instance.BuildDisplayedStock();
+            var people = AddFigures(world, figures);
             world.Frame(1f / 60f);
 
             var cameraObject = new GameObject(world, "Bench Camera");
@@ -113,9 +115,19 @@ public static class FullStoreRender
                 cameraObject.Transform.Position = eye;
                 cameraObject.Transform.Rotation = LookRotation(Vector3.Normalize(look));
                 var times = new List<double>(MeasuredFrames);
+                var shown = new List<double>();
+                var hidden = new List<double>();
                 double worldMs = 0, drawMs = 0;
                 for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
                 {
+                    // With figures, blocks of frames with and without them alternate, so the machine's drift cancels out.
+                    int block = frame < WarmUpFrames ? -1 : (frame - WarmUpFrames) / FigureBlock;
+                    bool blockStart = frame >= WarmUpFrames && (frame - WarmUpFrames) % FigureBlock == 0;
+                    if (people.Count > 0 && blockStart)
+                    {
+                        people.ForEach(p => p.SetActive(block % 2 == 0));
+                    }
+
                     long start = Stopwatch.GetTimestamp();
                     Raylib.BeginDrawing();
                     world.Frame(1f / 60f);
@@ -129,6 +141,11 @@ public static class FullStoreRender
                     }
 
                     Raylib.EndDrawing();
+                    if (people.Count > 0 && frame >= WarmUpFrames && (frame - WarmUpFrames) % FigureBlock >= 3)
+                    {
+                        (block % 2 == 0 ? shown : hidden).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
+
                     if (frame >= WarmUpFrames)
                     {
                         times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -141,6 +158,13 @@ public static class FullStoreRender
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
                     $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged (longest merge {stack.Scene.LongestMergeMilliseconds:0.0} ms)"));
+                if (people.Count > 0)
+                {
+                    shown.Sort();
+                    hidden.Sort();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{"",-16} {people.Count} figures add {shown.Average() - hidden.Average():0.00} ms on average ({shown.Average():0.00} with, {hidden.Average():0.00} without; medians {shown[shown.Count / 2]:0.00} and {hidden[hidden.Count / 2]:0.00})"));
+                }
             }
 
             if (racks)
@@ -173,6 +197,33 @@ public static class FullStoreRender
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>People walking on the spot in the aisles, their walk cycle running: what figures cost to draw.</summary>
+    private static List<GameObject> AddFigures(World world, int count)
+    {
+        var people = new List<GameObject>(count);
+        float[] aisles = { 3.5f, 6.25f, 8.9f, 3.5f };
+        for (int i = 0; i < count; i++)
+        {
+            var o = new GameObject(world, "Figure " + i.ToString(CultureInfo.InvariantCulture));
+            var at = new Vector3(-6f + 12f * (i / aisles.Length + 0.5f) / (count / aisles.Length + 1), 0f, aisles[i % aisles.Length]);
+            // Not in a measured camera's face: a figure filling the view would measure only its pixels.
+            if (s_Views.Any(v => Vector2.Distance(new Vector2(v.Eye.X, v.Eye.Z), new Vector2(at.X, at.Z)) < 1.5f))
+            {
+                at.X += 1.5f;
+            }
+
+            o.Transform.Position = at;
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 1.3f);
+            var figure = Grocer.Customers.PersonFigure.Build(o, (Grocer.Customers.PersonBuild)(i % 4), i * 7 + 3);
+            figure.Enabled = false;
+            figure.m_Animator!.SetFloat("Speed", 1.2f);
+            figure.m_Animator.Play("Walk", 0f);
+            people.Add(o);
+        }
+
+        return people;
     }
 
     /// <summary>A rotation whose forward (+Z) is <paramref name="forward"/>, with Y up.</summary>

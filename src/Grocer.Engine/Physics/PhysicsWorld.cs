@@ -52,6 +52,12 @@ public sealed class PhysicsWorld
 
     public int BodyCount => m_Bodies.Count;
 
+    /// <summary>
+    /// Raised with a collider's old and new bounds when it is registered, removed, moved or changed, or its body
+    /// falls asleep, wakes or changes kind (a navigation grid rebuilds only there).
+    /// </summary>
+    public event Action<Collider, Bounds, Bounds>? ColliderChanged;
+
     /// <summary>Contacts solved in the last step (for diagnostics and benchmarks).</summary>
     public int ContactCount => m_Solver.ContactCount;
 
@@ -146,6 +152,7 @@ public sealed class PhysicsWorld
 
         c.Transform.PoseChanged += c.PoseHandler;
         WakeBodiesNear(c.Bounds, c.AttachedRigidbody);
+        ColliderChanged?.Invoke(c, c.Bounds, c.Bounds);
     }
 
     internal void MarkMoved(Collider c)
@@ -194,6 +201,7 @@ public sealed class PhysicsWorld
         c.AttachedRigidbody?.RemoveCollider(c);
         WakeBodiesNear(c.GridBounds, c.AttachedRigidbody);
         c.AttachedRigidbody = null;
+        ColliderChanged?.Invoke(c, c.GridBounds, c.GridBounds);
     }
 
     internal void Register(Rigidbody body)
@@ -301,6 +309,7 @@ public sealed class PhysicsWorld
             c.GridRevision = c.Revision;
             c.GridBounds = now;
             MarkDirty(c);
+            ColliderChanged?.Invoke(c, old, now);
             var body = c.AttachedRigidbody;
             bool movedBySolver = body is not null && body.IsDynamic && body.Transform.Version == body.SolverVersion;
             if (!movedBySolver)
@@ -374,6 +383,22 @@ public sealed class PhysicsWorld
         {
             c.DirtyStamp = m_StepStamp;
             m_Dirty.Add(c);
+        }
+    }
+
+    /// <summary>A body fell asleep, woke or changed kind: its colliders block differently now.</summary>
+    internal void BodyStateChanged(Rigidbody body)
+    {
+        if (ColliderChanged is not { } changed)
+        {
+            return;
+        }
+
+        var colliders = body.ColliderList;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var b = colliders[i].Bounds;
+            changed(colliders[i], b, b);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class Rigidbody : Component
 
             WakeUp();
             Physics?.WakeAround(this);
+            Physics?.BodyStateChanged(this);
         }
     }
 
@@ -207,16 +208,25 @@ public sealed class Rigidbody : Component
     /// <summary>Stops the body until something touches it, it is woken or its velocity is set.</summary>
     public void Sleep()
     {
+        bool changed = !IsSleeping;
         IsSleeping = true;
         m_Velocity = Vector3.Zero;
         m_AngularVelocity = Vector3.Zero;
         SleepTimer = 0f;
+        if (changed)
+        {
+            Physics?.BodyStateChanged(this);
+        }
     }
 
     public void WakeUp()
     {
-        IsSleeping = false;
         SleepTimer = 0f;
+        if (IsSleeping)
+        {
+            IsSleeping = false;
+            Physics?.BodyStateChanged(this);
+        }
     }
 
     internal void SetVelocities(Vector3 linear, Vector3 angular)

@@ -3,12 +3,13 @@ using Grocer.Engine;
 
 namespace Grocer.Scenes;
 
-/// <summary>Makes a game world: its services and its three scenes. The desktop host and the tests both start here.</summary>
+/// <summary>Makes a game world: its services and its scenes. The desktop host and the tests both start here.</summary>
 public static class GameBootstrap
 {
     public const string BootScene = "Boot";
     public const string MainMenuScene = "Main Menu";
     public const string MainScene = "Main Scene";
+    public const string WalkersScene = "Walkers";
 
     public static World CreateWorld(GameOptions options)
     {
@@ -37,6 +38,7 @@ public static class GameBootstrap
         world.Scenes.Register(BootScene, static (w, _) => BuildBoot(w));
         world.Scenes.Register(MainMenuScene, MainMenuSceneBuilder.Build);
         world.Scenes.Register(MainScene, MainSceneBuilder.Build);
+        world.Scenes.Register(WalkersScene, WalkersSceneBuilder.Build);
         return world;
     }
 

@@ -41,6 +41,7 @@ public static class MainSceneBuilder
         PricingBuilder.Build(world, settings, player);
         DisplayBuilder.Build(world, settings, player);
         FurnitureBuilder.Build(world, settings, player);
+        NavigationBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
         MenuScreensBuilder.Build(world);
