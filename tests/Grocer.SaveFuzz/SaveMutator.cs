@@ -189,6 +189,14 @@ public static class SaveMutator
                 case MutationKind.WrongType:
                 {
                     var site = Pick(sites, random);
+                    if (random.Next(3) == 0)
+                    {
+                        // Another part of the same save where this one belongs: a pose for a list, a record for a number.
+                        var donor = Pick(sites, random);
+                        site.Set(donor.Value?.DeepClone());
+                        return "value of " + donor.Path + " at " + site.Path;
+                    }
+
                     var value = OtherKind(site.Value, random);
                     string text = value.ToJsonString();
                     site.Set(value);
