@@ -54,6 +54,28 @@ public sealed class FuzzGame
         }
     }
 
+    /// <summary>
+    /// Plays as a player would: walks forward, then sideways, then stands, turning the view a little every
+    /// frame, so the loaded settings and poses go through movement and look.
+    /// </summary>
+    public void Play(int frames)
+    {
+        var input = InputState.Of(World);
+        var centre = input.ScreenSize / 2f;
+        for (int i = 0; i < frames; i++)
+        {
+            input.BeginFrame();
+            input.SetKey(Key.W, i < frames / 2);
+            input.SetKey(Key.D, i >= frames / 2 && i < frames * 3 / 4);
+            input.SetMouse(centre, new System.Numerics.Vector2(4f, i % 20 < 10 ? 1f : -1f));
+            Frames(1);
+        }
+
+        input.BeginFrame();
+        input.SetKey(Key.W, false);
+        input.SetKey(Key.D, false);
+    }
+
     /// <summary>Runs frames until the condition holds; false when it still does not after the limit.</summary>
     public bool Until(Func<bool> condition, int maxFrames)
     {

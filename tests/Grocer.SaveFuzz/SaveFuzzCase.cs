@@ -202,7 +202,7 @@ public static class SaveFuzzCase
             }
 
             progress.Enter("playing in the store");
-            game.Frames(PlayFrames);
+            game.Play(PlayFrames);
             progress.Enter("checking the live game", game: false);
             CheckLive(game, symptoms);
 
