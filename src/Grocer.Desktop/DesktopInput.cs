@@ -1,6 +1,8 @@
 using System.Numerics;
 using Grocer.Engine;
 using Raylib_cs;
+using GamepadAxis = Raylib_cs.GamepadAxis;
+using GamepadButton = Grocer.Engine.GamepadButton;
 using EngineMouseButton = Grocer.Engine.MouseButton;
 using RaylibMouseButton = Raylib_cs.MouseButton;
 
@@ -37,7 +39,20 @@ public sealed class DesktopInput
         (MoveDirection.Up, KeyboardKey.Up), (MoveDirection.Down, KeyboardKey.Down),
     ];
 
+    /// <summary>Gamepad buttons and the raylib buttons that drive them (raylib names them by position too).</summary>
+    internal static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp), (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
     private readonly List<UiKey> m_uiKeys = new(8);
+    private bool m_padConnected;
     private readonly System.Text.StringBuilder m_typed = new();
     private bool m_hadFocus = true;
 
@@ -95,7 +110,37 @@ public sealed class DesktopInput
             }
         }
 
+        ReadGamepad(input);
+
         if (events is not null) events.QueueInput(UiFrame(screen, wheel));
+    }
+
+    /// <summary>The first connected pad: buttons, sticks (raylib's Y points down) and triggers (raylib's rest is −1).</summary>
+    private void ReadGamepad(InputState input)
+    {
+        const int pad = 0;
+        bool connected = Raylib.IsGamepadAvailable(pad);
+        // Only a real pad coming or going is reported, so a window test may feed pad input of its own.
+        if (connected != m_padConnected)
+        {
+            m_padConnected = connected;
+            input.GamepadConnected = connected;
+            if (!connected)
+            {
+                foreach (var (button, _) in PadMap) input.SetGamepadButton(button, false);
+                input.SetGamepadStick(true, Vector2.Zero);
+                input.SetGamepadStick(false, Vector2.Zero);
+                input.SetGamepadTrigger(true, 0f);
+                input.SetGamepadTrigger(false, 0f);
+            }
+        }
+
+        if (!connected) return;
+        foreach (var (button, raylib) in PadMap) input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(pad, raylib));
+        input.SetGamepadStick(true, new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        input.SetGamepadStick(false, new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+        input.SetGamepadTrigger(true, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadTrigger(false, (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f);
     }
 
     /// <summary>

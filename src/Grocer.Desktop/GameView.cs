@@ -44,7 +44,7 @@ public sealed class GameView : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var scale = Math.Clamp(QualitySettings.Of(m_world).RenderScale, 0.25f, 1f);
+        var scale = QualitySettings.Of(m_world).ViewScale(width, height);
         if (scale >= 0.999f)
         {
             m_scene.Draw(m_world, width, height);

@@ -23,6 +23,8 @@ public static class Program
         using var audio = RaylibAudioDevice.Open(Warn);
         var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = options.DataDir, Audio = audio, DeveloperMode = options.Dev });
         world.RethrowComponentExceptions = false;
+        world.AddService<Grocer.Platform.IUrlOpener>(new SystemUrlOpener(Warn));
+        world.AddService<Grocer.Platform.IImageCodec>(new RaylibImageCodec());
         world.Log.Written += entry => Forward(entry, options.Dev);
         var first = options.Scene ?? GameBootstrap.BootScene;
         if (!world.Scenes.IsRegistered(first))
@@ -42,6 +44,8 @@ public static class Program
         try
         {
             using var stack = RenderStack.Load(Warn);
+            // The tier rules read the graphics device's name; a PC is otherwise judged by cores and memory.
+            world.AddService(Grocer.Platform.DeviceManager.FromThisMachine(GlInfo.Renderer()));
             var scene = stack.Scene;
             var canvases = stack.Canvases;
             using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);

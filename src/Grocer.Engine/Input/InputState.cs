@@ -19,6 +19,11 @@ public sealed class InputState
     private readonly Dictionary<string, bool> m_ButtonsBefore = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> m_Axes = new(StringComparer.Ordinal);
     private readonly List<char> m_Typed = new();
+    private static readonly int s_PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private readonly bool[] m_PadHeld = new bool[s_PadButtonCount];
+    private readonly bool[] m_PadPressed = new bool[s_PadButtonCount];
+    private readonly bool[] m_PadReleased = new bool[s_PadButtonCount];
+    private readonly float[] m_PadAxes = new float[Enum.GetValues<GamepadAxis>().Length];
 
     public Vector2 MousePosition { get; private set; }
 
@@ -37,6 +42,21 @@ public sealed class InputState
 
     /// <summary>The game wants the mouse captured for looking around (released while a menu is open); the host applies it.</summary>
     public bool CursorCaptured { get; set; }
+
+    /// <summary>A gamepad is plugged in (the host reports it; only the first pad is read).</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The kind of device used last: a pad press or a stick past its dead zone, or a key, a click or a mouse move.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>A stick moved less than this (of its full throw) reads as resting, so a drifting stick stays still.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>A trigger pulled less than this reads as released.</summary>
+    public float TriggerDeadZone { get; set; } = 0.1f;
+
+    /// <summary>A trigger counts as a pressed button from this pull on.</summary>
+    public float TriggerPressPoint { get; set; } = 0.5f;
 
     /// <summary>Characters typed this frame, for text fields.</summary>
     public IReadOnlyList<char> TypedCharacters => m_Typed;
@@ -62,6 +82,8 @@ public sealed class InputState
         MouseDelta = Vector2.Zero;
         Scroll = 0f;
         m_Typed.Clear();
+        Array.Clear(m_PadPressed);
+        Array.Clear(m_PadReleased);
         m_ButtonsBefore.Clear();
         foreach (var (name, held) in m_Buttons)
         {
@@ -74,6 +96,7 @@ public sealed class InputState
         if (down && m_Held.Add(key))
         {
             m_Pressed.Add(key);
+            LastDevice = InputDevice.KeyboardMouse;
         }
         else if (!down && m_Held.Remove(key))
         {
@@ -87,6 +110,7 @@ public sealed class InputState
         if (down && !m_MouseHeld[i])
         {
             m_MousePressed[i] = true;
+            LastDevice = InputDevice.KeyboardMouse;
         }
         else if (!down && m_MouseHeld[i])
         {
@@ -100,7 +124,72 @@ public sealed class InputState
     {
         MousePosition = position;
         MouseDelta += delta;
+        if (delta != Vector2.Zero)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
     }
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int i = (int)button;
+        if (down && !m_PadHeld[i])
+        {
+            m_PadPressed[i] = true;
+            LastDevice = InputDevice.Gamepad;
+        }
+        else if (!down && m_PadHeld[i])
+        {
+            m_PadReleased[i] = true;
+        }
+
+        m_PadHeld[i] = down;
+    }
+
+    /// <summary>
+    /// A stick's raw position (Y positive up). Inside the dead zone it reads as centred; beyond it the
+    /// rest of the throw is spread over 0..1, so the stick starts moving smoothly from the zone's edge.
+    /// </summary>
+    public void SetGamepadStick(bool left, Vector2 raw)
+    {
+        float length = raw.Length();
+        var value = Vector2.Zero;
+        if (float.IsFinite(length) && length > StickDeadZone)
+        {
+            float scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+            value = raw / length * scaled;
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        m_PadAxes[(int)(left ? GamepadAxis.LeftX : GamepadAxis.RightX)] = value.X;
+        m_PadAxes[(int)(left ? GamepadAxis.LeftY : GamepadAxis.RightY)] = value.Y;
+    }
+
+    /// <summary>A trigger's pull from 0 to 1; past the press point it also holds its button.</summary>
+    public void SetGamepadTrigger(bool left, float raw)
+    {
+        float value = float.IsFinite(raw) && raw > TriggerDeadZone ? Math.Min(1f, raw) : 0f;
+        if (value > 0f)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
+        m_PadAxes[(int)(left ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger)] = value;
+        SetGamepadButton(left ? GamepadButton.LeftTrigger : GamepadButton.RightTrigger, value >= TriggerPressPoint);
+    }
+
+    public bool GetGamepadButton(GamepadButton button) => m_PadHeld[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => m_PadPressed[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => m_PadReleased[(int)button];
+
+    /// <summary>An axis after its dead zone.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => m_PadAxes[(int)axis];
+
+    public Vector2 GetGamepadStick(bool left) => left
+        ? new Vector2(m_PadAxes[(int)GamepadAxis.LeftX], m_PadAxes[(int)GamepadAxis.LeftY])
+        : new Vector2(m_PadAxes[(int)GamepadAxis.RightX], m_PadAxes[(int)GamepadAxis.RightY]);
 
     public void AddScroll(float amount) => Scroll += amount;
 
@@ -153,5 +242,12 @@ public sealed class InputState
         {
             m_Axes[name] = 0f;
         }
+
+        for (int i = 0; i < s_PadButtonCount; i++)
+        {
+            SetGamepadButton((GamepadButton)i, false);
+        }
+
+        Array.Clear(m_PadAxes);
     }
 }

@@ -17,6 +17,23 @@ public sealed class QualitySettings
     /// <summary>Fraction of the window resolution the 3D view is drawn at (0.25 to 1).</summary>
     public float RenderScale { get; set; } = 1f;
 
+    /// <summary>Largest width and height the 3D view is drawn at (0: no cap); the window itself keeps its size.</summary>
+    public int MaxViewWidth { get; set; }
+
+    public int MaxViewHeight { get; set; }
+
+    /// <summary>The fraction of a window of this size the 3D view is drawn at: the render scale, lowered to the cap.</summary>
+    public float ViewScale(int windowWidth, int windowHeight)
+    {
+        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        if (MaxViewWidth > 0 && MaxViewHeight > 0 && windowWidth > 0 && windowHeight > 0)
+        {
+            scale = Math.Min(scale, Math.Min(MaxViewWidth / (float)windowWidth, MaxViewHeight / (float)windowHeight));
+        }
+
+        return Math.Clamp(scale, 0.25f, 1f);
+    }
+
     /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -35,6 +35,7 @@ public sealed class GamePadUIPanel : Component
         if (m_Controller is not null)
         {
             m_Controller.gamePadConnected += OnGamePadConnected;
+            m_Controller.Panels.Add(this);
         }
     }
 
@@ -59,6 +60,7 @@ public sealed class GamePadUIPanel : Component
         if (m_Controller is not null)
         {
             m_Controller.gamePadConnected -= OnGamePadConnected;
+            m_Controller.Panels.Remove(this);
         }
     }
 
@@ -97,6 +99,7 @@ public sealed class GamePadUIPanel : Component
 
         Enabled = true;
         SetHandlers(true);
+        SelectFirst();
         if (firstSelected is null && !m_ReopenQueued && GameObject.ActiveInHierarchy)
         {
             m_ReopenQueued = true;
@@ -136,7 +139,33 @@ public sealed class GamePadUIPanel : Component
         }
     }
 
-    private void OnGamePadConnected(bool connected) => Enabled = connected && IsFocused;
+    private void OnGamePadConnected(bool connected)
+    {
+        Enabled = connected && IsFocused;
+        if (Enabled)
+        {
+            SetHandlers(true);
+        }
+    }
+
+    // With a pad the panel's first control takes the selection, unless something of the panel has it.
+    private void SelectFirst()
+    {
+        if (firstSelected is not { ActiveInHierarchy: true } first || World.FindService<EventSystem>() is not { } events)
+        {
+            return;
+        }
+
+        for (var t = events.CurrentSelectedGameObject?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, GameObject))
+            {
+                return;
+            }
+        }
+
+        events.SetSelectedGameObject(first);
+    }
 
     private System.Collections.IEnumerator ReopenAtEndOfFrame()
     {

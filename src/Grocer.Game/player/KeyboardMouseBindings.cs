@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grocer.Core;
 using Grocer.Engine;
 
 namespace Grocer.Player;
@@ -36,6 +37,9 @@ public sealed class KeyboardMouseBindings : Component
 
     /// <summary>Look-axis value × seconds per pixel of mouse motion (0.12° per pixel at the default sensitivity).</summary>
     public float m_MousePixelScale = 0.0024f;
+
+    /// <summary>Look-axis value at the right stick's full throw (150° a second at the default sensitivity).</summary>
+    public float m_PadLookScale = 3f;
 
     /// <summary>Holding this key frees the cursor so the on-screen buttons can be clicked.</summary>
     public Key m_FreeCursorKey = Key.LeftAlt;
@@ -76,6 +80,7 @@ public sealed class KeyboardMouseBindings : Component
         var input = InputState.Of(world);
         var kit = TouchControls.Of(world);
         bool keys = !input.TextInputFocused;
+        var module = world.Find<GamepadInputModule>();
 
         foreach (var (button, key) in ButtonKeys)
         {
@@ -85,10 +90,14 @@ public sealed class KeyboardMouseBindings : Component
                 held |= keys && (key == Key.Z ? input.Scroll > 0f : input.Scroll < 0f);
             }
 
-            kit.SetDeviceButton(button, held);
+            kit.SetDeviceButton(button, held || (keys && GamepadBindings.Holds(input, module, button)));
         }
 
-        var move = keys ? new Vector2(KeyAxis(input, Key.A, Key.D), KeyAxis(input, Key.S, Key.W)) : Vector2.Zero;
+        // Buttons only the pad has in the store.
+        kit.SetDeviceButton("CancelBtn", keys && GamepadBindings.Holds(input, module, "CancelBtn"));
+        var (padMove, padLook) = keys ? GamepadBindings.Sticks(input, m_PadLookScale) : default;
+
+        var move = keys ? new Vector2(KeyAxis(input, Key.A, Key.D), KeyAxis(input, Key.S, Key.W)) + padMove : Vector2.Zero;
         if (move.LengthSquared() > 1f)
         {
             move = Vector2.Normalize(move);
@@ -99,6 +108,11 @@ public sealed class KeyboardMouseBindings : Component
 
         input.CursorCaptured = WantsCursorCaptured(world) && !(keys && input.GetKey(m_FreeCursorKey));
         var look = input.CursorCaptured ? TouchLookPad.LookRate(input.MouseDelta, m_MousePixelScale, world.Time.UnscaledDeltaTime) : Vector2.Zero;
+        if (WantsCursorCaptured(world))
+        {
+            look += padLook;
+        }
+
         kit.SetDeviceAxis("HorizontalR", look.X);
         kit.SetDeviceAxis("VerticalR", look.Y);
     }

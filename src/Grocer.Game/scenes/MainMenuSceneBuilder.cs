@@ -20,6 +20,9 @@ public static class MainMenuSceneBuilder
 
         var services = new GameObject(world, "Menu Services");
         services.AddComponent<ControllerInputManager>();
+        services.AddComponent<GamepadInputModule>();
+        PlatformServices.Add(services);
+        Player.PadGlyphs.Register(world);
         settings.Apply(services.AddComponent<SFXManager>());
 
         var canvas = UiKit.Canvas(world, "Main Menu Canvas", 0);
@@ -48,11 +51,22 @@ public static class MainMenuSceneBuilder
         UiKit.Stack(column, 20f, new RectOffset());
         menu.m_ContinueButton = UiKit.Button(column, "Continue", Table, "_continue", UiIcon.Play, ButtonStyle.Primary, menu.Continue);
         var newGame = UiKit.Button(column, "New Game", Table, "_newGame", UiIcon.Plus, ButtonStyle.Secondary, menu.TryNewGame);
-        UiKit.Button(column, "Settings", Table, "_settings", UiIcon.Sliders, ButtonStyle.Secondary, menu.Settings);
-        UiKit.Button(column, "Quit", Table, "_quit", UiIcon.Close, ButtonStyle.Quiet, menu.Quit);
+        var settingsButton = UiKit.Button(column, "Settings", Table, "_settings", UiIcon.Sliders, ButtonStyle.Secondary, menu.Settings);
+        var quit = UiKit.Button(column, "Quit", Table, "_quit", UiIcon.Close, ButtonStyle.Quiet, menu.Quit);
         menu.firstSelectedObject = newGame.GameObject;
+        // The root menu has nowhere to go back to: B does nothing there.
+        GamepadWiring.Panel(mainPanel, back: () => { });
+        GamepadWiring.Column(column, mainPanel, menu.m_ContinueButton, newGame, settingsButton, quit);
+        mainPanel.firstSelected = newGame.GameObject;
 
         BuildApproveNewGame(root, menu, mainPanel);
+        var info = BuildInfo(root, mainPanel, settings);
+        BuildPromotion(main, settings);
+        var infoButton = UiKit.Button(main, "Info", Table, "_info", UiIcon.None, ButtonStyle.Quiet, info.Open, 72f);
+        UiKit.Place(infoButton.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(180f, 72f));
+        GamepadWiring.Selectable(infoButton, mainPanel);
+        infoButton.Navigation = new Navigation(NavigationMode.Explicit, SelectOnDown: newGame);
+        newGame.Navigation = newGame.Navigation with { SelectOnRight = infoButton };
         SettingsScreenBuilder.Build(world, settings, mainPanel);
         LoadingScreenBuilder.Build(world, settings);
     }
@@ -83,8 +97,82 @@ public static class MainMenuSceneBuilder
         UiKit.Place(cancel.GameObject, Vector2.One, Vector2.One, new Vector2(-460f, -56f), new Vector2(300f, UiKit.ButtonHeight));
         var confirm = UiKit.Button(card, "Confirm", Table, "_startNewGame", UiIcon.Plus, ButtonStyle.Primary, menu.NewGame);
         UiKit.Place(confirm.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -56f), new Vector2(380f, UiKit.ButtonHeight));
+        GamepadWiring.Panel(panel, back: menu.DisapproveNewGame);
+        foreach (var (control, left, right) in new[] { (cancel, (Selectable?)null, (Selectable)confirm), (confirm, cancel, null) })
+        {
+            control.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: left, SelectOnRight: right);
+            GamepadWiring.Selectable(control, panel);
+        }
+
+        panel.firstSelected = cancel.GameObject;
 
         layer.SetActive(false);
+    }
+
+    /// <summary>The promotion button in the lower right corner; without a configured server it never shows.</summary>
+    private static void BuildPromotion(GameObject main, Content.SceneSettings settings)
+    {
+        var o = UiKit.Child(main, "Promotion");
+        UiKit.Place(o, Vector2.One, Vector2.One, new Vector2(-48f, -48f), new Vector2(320f, 180f));
+        Platform.ClickWebtoButtonNew promo;
+        using (main.World.Lifecycle.BeginBuild())
+        {
+            promo = settings.Apply(o.AddComponent<Platform.ClickWebtoButtonNew>());
+        }
+
+        var picture = UiKit.Child(o, "Promotion Picture");
+        UiKit.Rect(picture).Stretch();
+        var image = picture.AddComponent<Image>();
+        image.CornerRadius = UiKit.SmallRadius;
+        image.PreserveAspect = true;
+        var tap = picture.AddComponent<Button>();
+        tap.TargetGraphic = image;
+        tap.OnClick += promo.OpenLinkUrl;
+        var close = UiKit.IconButton(o, "Promotion Close", UiIcon.Close, promo.CloseButton, 48f);
+        UiKit.Place(close.GameObject, new Vector2(1f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(48f));
+        promo.buttonWebImage = image;
+        promo.button = tap;
+        promo.buttonCloseWeb = close;
+    }
+
+    /// <summary>The information popup: title, about text, version, close and (with a configured address) contact.</summary>
+    private static Platform.InfoPanel BuildInfo(GameObject root, GamePadUIPanel mainPanel, Content.SceneSettings settings)
+    {
+        var card = UiKit.Modal(root, "Info Popup", new Vector2(980f, 600f), out var layer).GameObject;
+        var panel = layer.AddComponent<GamePadUIPanel>();
+        panel.parentPanel = mainPanel;
+        panel.m_isComputerPanel = false;
+        Platform.InfoPanel info;
+        using (root.World.Lifecycle.BeginBuild())
+        {
+            info = settings.Apply(layer.AddComponent<Platform.InfoPanel>());
+        }
+
+        info.bg = card.Transform;
+
+        var title = UiKit.Label(card, "Title", Table, "_infoTitle", 52f, UiKit.Text, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 48f), new Vector2(852f, 84f));
+        var about = UiKit.Label(card, "About", Table, "_infoAbout", UiKit.BodySize, UiKit.TextMuted, Alignment.UpperLeft);
+        UiKit.Place(about.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 160f), new Vector2(852f, 200f));
+        var version = UiKit.Label(card, "Version", Table, "_version", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleLeft);
+        UiKit.Place(version.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(64f, 380f), new Vector2(852f, 50f));
+        info.m_VersionText = version;
+
+        var contact = UiKit.Button(card, "Contact", Table, "_contact", UiIcon.None, ButtonStyle.Secondary, () => { });
+        UiKit.Place(contact.GameObject, Vector2.One, Vector2.One, new Vector2(-400f, -56f), new Vector2(300f, UiKit.ButtonHeight));
+        var close = UiKit.Button(card, "Close", Table, "_close", UiIcon.Close, ButtonStyle.Primary, () => { });
+        UiKit.Place(close.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -56f), new Vector2(300f, UiKit.ButtonHeight));
+        info.closeBtn = close;
+        info.uriBtn = contact;
+
+        GamepadWiring.Panel(panel, back: info.Close);
+        contact.Navigation = new Navigation(NavigationMode.Explicit, SelectOnRight: close);
+        close.Navigation = new Navigation(NavigationMode.Explicit, SelectOnLeft: contact);
+        GamepadWiring.Selectable(contact, panel);
+        GamepadWiring.Selectable(close, panel);
+        panel.firstSelected = close.GameObject;
+        layer.SetActive(false);
+        return info;
     }
 
     /// <summary>A quiet night backdrop with a little lit shopfront: an awning, a window and full shelves.</summary>

@@ -16,6 +16,9 @@ public static class MenuScreensBuilder
 
         var services = new GameObject(world, "Menu Services");
         services.AddComponent<ControllerInputManager>();
+        services.AddComponent<GamepadInputModule>();
+        PlatformServices.Add(services);
+        Player.PadGlyphs.Register(world);
         data.Apply(services.AddComponent<SFXManager>());
 
         // A scene without the player still gives the pause menu a dispatcher for its cancel action.
@@ -43,11 +46,13 @@ public static class MenuScreensBuilder
         UiKit.Rect(column).Stretch(left: 60f, top: 200f, right: 60f, bottom: 56f);
         UiKit.Stack(column, 18f, new RectOffset());
         var resume = UiKit.Button(column, "Continue", Table, "_continue", UiIcon.Play, ButtonStyle.Primary, pause.Continue);
-        UiKit.Button(column, "Settings", Table, "_settings", UiIcon.Sliders, ButtonStyle.Secondary, pause.Settings);
-        UiKit.Button(column, "Save", Table, "_save", UiIcon.Save, ButtonStyle.Secondary, () => pause.Save());
-        UiKit.Button(column, "Main Menu", Table, "_mainMenu", UiIcon.Home, ButtonStyle.Secondary, pause.MainMenu);
-        UiKit.Button(column, "Quit", Table, "_quit", UiIcon.Close, ButtonStyle.Quiet, pause.Quit);
+        var settingsButton = UiKit.Button(column, "Settings", Table, "_settings", UiIcon.Sliders, ButtonStyle.Secondary, pause.Settings);
+        var save = UiKit.Button(column, "Save", Table, "_save", UiIcon.Save, ButtonStyle.Secondary, () => pause.Save());
+        var mainMenu = UiKit.Button(column, "Main Menu", Table, "_mainMenu", UiIcon.Home, ButtonStyle.Secondary, pause.MainMenu);
+        var quit = UiKit.Button(column, "Quit", Table, "_quit", UiIcon.Close, ButtonStyle.Quiet, pause.Quit);
         pause.firstObject = resume.GameObject;
+        GamepadWiring.Panel(panel, back: pause.Continue, menu: pause.Continue);
+        GamepadWiring.Column(column, panel, resume, settingsButton, save, mainMenu, quit);
         panel.firstSelected = resume.GameObject;
 
         layer.SetActive(false);

@@ -209,6 +209,7 @@ public static class PlayerHudBuilder
         capLabel.Bold = true;
         capLabel.Color = OnAccent;
         capLabel.Alignment = Alignment.MiddleCenter;
+        Glyph(capObject, capLabel, controlName, 44f);
 
         var hintObject = Child(o, "Hint");
         Rect(hintObject).Stretch(capWidth + 28f, 6f, 16f, 6f);
@@ -265,7 +266,30 @@ public static class PlayerHudBuilder
         capLabel.Bold = true;
         capLabel.Color = OnAccent;
         capLabel.Alignment = Alignment.MiddleCenter;
+        Glyph(capObject, capLabel, controlName, 26f);
         return button;
+    }
+
+    // The pad's glyph beside the key label; the cap shows one or the other.
+    private static void Glyph(GameObject cap, Text keyLabel, string controlName, float size)
+    {
+        var glyph = cap.AddComponent<HintGlyph>();
+        glyph.m_KeyLabel = keyLabel;
+        if (GamepadBindings.PadOf(controlName) is not { } pad)
+        {
+            return;
+        }
+
+        PadGlyphs.Register(cap.World);
+        var o = Child(cap, "Pad Glyph");
+        Place(o, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size));
+        var image = o.AddComponent<Image>();
+        image.SpriteName = PadGlyphs.NameOf(pad);
+        image.Color = OnAccent;
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        o.SetActive(false);
+        glyph.m_PadGlyph = image;
     }
 
     // A pressed button takes a touch of the accent and shrinks a little, on real time so it answers while paused.

@@ -67,6 +67,9 @@ public static class SettingsScreenBuilder
         var done = UiKit.Button(card, "Done", Table, "_done", UiIcon.None, ButtonStyle.Primary, () => manager.Enable = false);
         UiKit.Place(done.GameObject, Vector2.One, Vector2.One, new Vector2(-64f, -44f), new Vector2(280f, UiKit.ButtonHeight));
 
+        GamepadWiring.Panel(panel, back: () => manager.Enable = false);
+        GamepadWiring.All(card, panel);
+        panel.firstSelected = manager.m_SoundSetting.GameObject;
         layer.SetActive(false);
         return manager;
     }

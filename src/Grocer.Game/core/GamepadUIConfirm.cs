@@ -1,0 +1,6 @@
+namespace Grocer.Core;
+
+public sealed class GamepadUIConfirm : GamepadUIButtonHandler
+{
+    protected override GamepadMenuButton Button => GamepadMenuButton.Confirm;
+}

@@ -1,0 +1,6 @@
+namespace Grocer.Core;
+
+public sealed class GamepadUILeftStickClick : GamepadUIButtonHandler
+{
+    protected override GamepadMenuButton Button => GamepadMenuButton.LeftStickClick;
+}

@@ -1,0 +1,6 @@
+namespace Grocer.Core;
+
+public sealed class GamepadUIMenu : GamepadUIButtonHandler
+{
+    protected override GamepadMenuButton Button => GamepadMenuButton.Menu;
+}

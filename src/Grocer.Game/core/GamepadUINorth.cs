@@ -1,0 +1,6 @@
+namespace Grocer.Core;
+
+public sealed class GamepadUINorth : GamepadUIButtonHandler
+{
+    protected override GamepadMenuButton Button => GamepadMenuButton.North;
+}

@@ -1,0 +1,6 @@
+namespace Grocer.Core;
+
+public sealed class GamepadUIOption : GamepadUIButtonHandler
+{
+    protected override GamepadMenuButton Button => GamepadMenuButton.Option;
+}

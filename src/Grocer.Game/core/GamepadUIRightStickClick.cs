@@ -1,0 +1,6 @@
+namespace Grocer.Core;
+
+public sealed class GamepadUIRightStickClick : GamepadUIButtonHandler
+{
+    protected override GamepadMenuButton Button => GamepadMenuButton.RightStickClick;
+}
