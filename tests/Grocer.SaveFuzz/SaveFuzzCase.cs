@@ -45,6 +45,18 @@ public sealed class CaseProgress
 
     public string Phase => Volatile.Read(ref m_Phase);
 
+    /// <summary>Which real save the case damaged and how; empty until the damage is made.</summary>
+    public (string Base, string Mutation) Damage { get; private set; } = ("?", "(the damage was not made yet)");
+
+    /// <summary>Told the damage as soon as it is made, before the game starts (a worker passes it on at once).</summary>
+    public Action<string, string>? Damaged { get; init; }
+
+    public void SetDamage(string baseName, string mutation)
+    {
+        Damage = (baseName, mutation);
+        Damaged?.Invoke(baseName, mutation);
+    }
+
     /// <summary>The game runs (a freeze is the game's); false while the harness damages a file or checks one.</summary>
     public bool InGame => Volatile.Read(ref m_InGame);
 
@@ -105,7 +117,10 @@ public static class SaveFuzzCase
 
     public static CaseResult Run(int seed, int caseNumber, CaseProgress progress)
     {
+        // The first case of a process makes the real saves: the game plays there too, unwatched frame by frame.
+        progress.Enter("making the real saves or damaging one", game: false);
         var (baseName, damaged) = Damage(seed, caseNumber);
+        progress.SetDamage(baseName, damaged.Description);
         return Run(seed, caseNumber, baseName, damaged, progress);
     }
 

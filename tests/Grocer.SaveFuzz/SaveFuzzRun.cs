@@ -16,9 +16,9 @@ public static class SaveFuzzRun
     public static readonly TimeSpan HarnessLimit = TimeSpan.FromSeconds(60);
 
     /// <summary>One case on a thread of its own; <paramref name="stuck"/> tells that its thread still runs.</summary>
-    public static CaseResult RunGuarded(int seed, int caseNumber, out bool stuck)
+    public static CaseResult RunGuarded(int seed, int caseNumber, out bool stuck, Action<string, string>? damaged = null)
     {
-        var progress = new CaseProgress();
+        var progress = new CaseProgress { Damaged = damaged };
         CaseResult? result = null;
         Exception? failure = null;
         var thread = new Thread(() =>
@@ -42,17 +42,8 @@ public static class SaveFuzzRun
             if (progress.SinceLastBeat > (progress.InGame ? FreezeLimit : HarnessLimit))
             {
                 stuck = true;
-                string mutation;
-                string baseName;
-                try
-                {
-                    (baseName, var damaged) = SaveFuzzCase.Damage(seed, caseNumber);
-                    mutation = damaged.Description;
-                }
-                catch (Exception e)
-                {
-                    (baseName, mutation) = ("?", "couldn't describe: " + e.Message);
-                }
+                // Not made again here: making it may be what is stuck.
+                var (baseName, mutation) = progress.Damage;
 
                 bool game = progress.InGame;
                 string detail = (game ? "no frame for " + FreezeLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) : "the harness stalled for " + HarnessLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture))

@@ -17,6 +17,8 @@ public static class FuzzSaves
 {
     private const string ResultPrefix = "RESULT ";
 
+    private const string DamagePrefix = "DAMAGE ";
+
     private const int RecycleAfter = 1000;
 
     // A child that stops answering although its own watchdog should have spoken.
@@ -70,11 +72,12 @@ public static class FuzzSaves
     /// <summary>Reads case numbers from standard input, answers each with one result line; ends itself after a freeze.</summary>
     private static int Worker(int seed)
     {
-        _ = RealSaves.Shared;
+        // The real saves are made by the first case, under its watchdog.
         while (Console.In.ReadLine() is { } line)
         {
             int caseNumber = int.Parse(line, NumberStyles.Integer, CultureInfo.InvariantCulture);
-            var result = SaveFuzzRun.RunGuarded(seed, caseNumber, out bool stuck);
+            var result = SaveFuzzRun.RunGuarded(seed, caseNumber, out bool stuck,
+                (baseName, mutation) => Console.Out.WriteLine(DamagePrefix + baseName + "\t" + mutation.Replace('\n', ' ')));
             Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result));
             Console.Out.Flush();
             if (stuck)
@@ -159,6 +162,9 @@ public static class FuzzSaves
         private readonly Process m_Process;
         private readonly ConcurrentQueue<string> m_Errors = new();
 
+        // What the child said it did to the current case's file, for a case it cannot answer.
+        private (string Base, string Mutation) m_Damage;
+
         public Child(int seed)
         {
             m_Seed = seed;
@@ -200,13 +206,21 @@ public static class FuzzSaves
         /// <summary>The case's result, and whether the child can take another case.</summary>
         public (CaseResult Result, bool Alive) Ask(int caseNumber)
         {
+            m_Damage = ("?", "(the damage was not made yet)");
             m_Process.StandardInput.WriteLine(caseNumber.ToString(CultureInfo.InvariantCulture));
             m_Process.StandardInput.Flush();
-            using var timeout = new CancellationTokenSource(s_NoAnswerLimit);
+            var deadline = DateTime.UtcNow + s_NoAnswerLimit;
             try
             {
-                while (m_Process.StandardOutput.ReadLineAsync(timeout.Token).AsTask().GetAwaiter().GetResult() is { } line)
+                // A pending read of a pipe does not end on cancellation; wait for it with a time limit instead.
+                while (ReadLine(deadline) is { } line)
                 {
+                    if (line.StartsWith(DamagePrefix, StringComparison.Ordinal))
+                    {
+                        m_Damage = line[DamagePrefix.Length..].Split('\t', 2) is [var b, var m] ? (b, m) : ("?", line);
+                        continue;
+                    }
+
                     if (line.StartsWith(ResultPrefix, StringComparison.Ordinal))
                     {
                         var result = JsonSerializer.Deserialize<CaseResult>(line[ResultPrefix.Length..])!;
@@ -234,6 +248,18 @@ public static class FuzzSaves
             return (Lost(caseNumber, SymptomKind.Crash, "the worker process died (exit code " + code + ")"), false);
         }
 
+        private string? ReadLine(DateTime deadline)
+        {
+            var read = m_Process.StandardOutput.ReadLineAsync();
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !read.Wait(left))
+            {
+                throw new OperationCanceledException("no answer");
+            }
+
+            return read.Result;
+        }
+
         private static CaseResult WithStack(CaseResult result, FrozenStack.Frames? stack)
         {
             if (stack is null)
@@ -252,18 +278,7 @@ public static class FuzzSaves
             string errors = string.Join("\n", m_Errors.ToArray().TakeLast(12));
             string top = m_Errors.ToArray().FirstOrDefault(l => l.TrimStart().StartsWith("at Grocer.", StringComparison.Ordinal))?.Trim()
                 ?? m_Errors.ToArray().FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal)) ?? "";
-            string baseName = "?";
-            string mutation = "?";
-            try
-            {
-                (baseName, var damaged) = SaveFuzzCase.Damage(m_Seed, caseNumber);
-                mutation = damaged.Description;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                mutation = "couldn't describe: " + e.Message;
-            }
-
+            var (baseName, mutation) = m_Damage;
             return new CaseResult(m_Seed, caseNumber, baseName, mutation,
                 [new Symptom(kind, what + (errors.Length > 0 ? "\n" + errors : ""), what.Split('(')[0].Trim() + " " + top)], "", 0);
         }
