@@ -44,6 +44,7 @@ public static class MainSceneBuilder
         NavigationBuilder.Build(world, settings, player);
 
         StoreDayBuilder.Build(world, settings);
+        ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
     }
 }
