@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args is ["fuzz-saves", ..])
+        {
+            Environment.ExitCode = Fuzz.FuzzSaves.Run(args[1..]);
+            return;
+        }
+
         if (args is [Storage.KillSaves.ChildCommand, _, _])
         {
             Environment.ExitCode = Storage.KillSaves.Child(args);
