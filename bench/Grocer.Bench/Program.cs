@@ -31,6 +31,12 @@ public static class Program
             return;
         }
 
+        if (args is ["street"])
+        {
+            StreetProfile.Run();
+            return;
+        }
+
         if (args is ["street-soak", ..])
         {
             Environment.ExitCode = StreetSoak.Command(args);

@@ -66,11 +66,6 @@ public static class StreetSoak
             street.m_DailySpawnRate = AnimationCurve.Constant(0f);
             var traffic = world.FindObjectsOfType<StreetTraffic>().Single();
             var clock = DayCycleManager.Instance;
-            if (!clock.DayCycling)
-            {
-                clock.StartDayCycle(true);
-            }
-
             int daysDone = 0;
             clock.OnStartedNewDay += () => daysDone++;
             int most = 0;
@@ -83,7 +78,12 @@ public static class StreetSoak
             {
                 host.Frames(1);
                 frames++;
-                if (clock.m_EndOfDay && !clock.DayFinished)
+                // The player's part: open in the morning, finish the day at its end.
+                if (!clock.DayCycling && !clock.DayFinished)
+                {
+                    clock.StartDayCycle(true);
+                }
+                else if (clock.m_EndOfDay && !clock.DayFinished)
                 {
                     clock.FinishTheDay();
                 }
