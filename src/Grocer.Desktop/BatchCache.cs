@@ -21,8 +21,17 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Merging is spread over frames so a store full of shelves doesn't stall its first second.</summary>
     public const int MaxBuildsPerFrame = 6;
 
-    /// <summary>No further merge starts in a frame once merging took this long in it.</summary>
+    /// <summary>Merging stops for the frame once it took this long in it; a merge goes on where it stopped next frame.</summary>
     public const double MergeBudgetMilliseconds = 4;
+
+    /// <summary>
+    /// Units taken off or put on a merged batch are hidden in, or drawn beside, its merged copy; once
+    /// the batch kept still this long they are folded into a new copy, merged in pieces.
+    /// </summary>
+    public const int RemergeFrames = 60;
+
+    /// <summary>Beyond this share of its members changed, a merged batch is drawn one by one until it settles.</summary>
+    public const int MostChangedPercent = 25;
 
     /// <summary>Parts up to this size are lit from one light cube at their centre rather than per vertex.</summary>
     public const float SmallPart = 0.35f;
@@ -46,11 +55,13 @@ internal sealed unsafe class BatchCache : IDisposable
     private readonly List<StaticBatch> m_gone = new();
     private readonly Func<EngineMaterial, SurfaceMaterial> m_surface;
     private readonly MeshBuilder[][] m_shapes;
-    private readonly Dictionary<SurfaceKey, ChunkBuilder> m_building = new();
     private readonly Dictionary<(int, int, int, int), MeshBuilder> m_gridBoxes = new();
     private readonly LightBaker m_baker = new();
-    private readonly HashSet<int> m_hidden = new();
     private readonly List<(Vector3 Min, Vector3 Max)> m_localBoxes = new();
+    private float[] m_zeros = new float[3 * 1024];
+    private MergeJob? m_job;
+    private int m_stamp;
+    private bool m_warmingUp;
     private LightingData? m_lighting;
     private int m_lightsSignature;
     private bool m_lightsChanged;
@@ -85,7 +96,29 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>The longest time photographing one batch's far cards took.</summary>
     public double LongestCaptureMilliseconds { get; private set; }
 
-    public void ResetMergeStats() => LongestMergeMilliseconds = LongestCaptureMilliseconds = 0;
+    /// <summary>The most merging work (not photographs) done in one frame.</summary>
+    public double LongestMergeFrameMilliseconds { get; private set; }
+
+    public void ResetMergeStats() => LongestMergeMilliseconds = LongestCaptureMilliseconds = LongestMergeFrameMilliseconds = 0;
+
+    /// <summary>
+    /// Merges every batch now and photographs the far cards of those seen from one side, however
+    /// long it takes: called behind a loading screen, so the first frames need no merging at all.
+    /// </summary>
+    public void WarmUp(IEnumerable<StaticBatch> batches, LightingData lighting)
+    {
+        BeginFrame(lighting);
+        m_warmingUp = true;
+        try
+        {
+            foreach (var batch in batches) Update(batch);
+        }
+        finally
+        {
+            m_warmingUp = false;
+        }
+        EndFrame();
+    }
 
     /// <summary>Starts a frame lit by <paramref name="lighting"/>: merged batches bake its lamps into their vertices.</summary>
     public void BeginFrame(LightingData lighting)
@@ -133,39 +166,42 @@ internal sealed unsafe class BatchCache : IDisposable
         }
         else
         {
+            var materialsChanged = entry.MaterialsChanged();
             entry.Record(batch);
-            Release(entry);
             entry.StableFrames = 0;
+            Cancel(entry);
+            // A unit taken or put: the merged copy hides it or draws it beside; a shelf carried off changes too much.
+            if (materialsChanged || !entry.IsMerged || !Reconcile(entry)) Release(entry);
         }
 
         // A lamp that moved, dimmed or went (a fridge carried past) makes the baked light stale; the
         // batch draws one by one, lit per pixel, until the lights around it keep still again.
-        if (m_lightsChanged && m_lighting is not null && (entry.IsMerged || entry.StableFrames > 0)
+        if (m_lightsChanged && m_lighting is not null && (entry.IsMerged || entry.StableFrames > 0 || m_job?.Entry == entry)
             && LightBaker.Signature(m_lighting, entry.Min, entry.Max) != entry.LightSignature)
         {
+            Cancel(entry);
             Release(entry);
             entry.StableFrames = 0;
             entry.LightSignature = LightBaker.Signature(m_lighting, entry.Min, entry.Max);
         }
 
-        if (!entry.IsMerged && entry.StableFrames >= SettleFrames && m_buildsThisFrame < MaxBuildsPerFrame
-            && m_mergeMillisecondsThisFrame < MergeBudgetMilliseconds && entry.Opaque > 0)
+        var wanted = entry.Opaque > 0 && (entry.IsMerged
+            ? entry.IsDirty && entry.StableFrames >= RemergeFrames
+            : m_warmingUp || entry.StableFrames >= SettleFrames);
+        if (m_job is null && wanted && (m_warmingUp || m_buildsThisFrame < MaxBuildsPerFrame) && HasBudget())
         {
             m_buildsThisFrame++;
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var lighting = m_lighting ?? new LightingData();
-            m_baker.Select(lighting, entry.Min, entry.Max);
-            entry.LightSignature = LightBaker.Signature(lighting, entry.Min, entry.Max);
-            FindHidden(batch, entry);
-            for (var level = 0; level < entry.Levels.Length; level++) Build(entry, level, entry.Levels[level]);
-            entry.IsMerged = true;
-            MergedCount++;
-            var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            m_mergeMillisecondsThisFrame += took;
-            LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, took);
+            m_job = new MergeJob(batch, entry, m_lighting ?? new LightingData());
         }
-        else if (entry.IsMerged && entry.CardsWanted && entry.Cards.Count == 0 && !m_capturedThisFrame
-            && m_mergeMillisecondsThisFrame < MergeBudgetMilliseconds)
+
+        if (m_job is { } job && job.Entry == entry)
+        {
+            if (HasBudget()) Work(job);
+        }
+
+        // Right after its merge too, while warming up: the far copy goes as soon as the cards stand in.
+        if (m_job?.Entry != entry && entry.IsMerged && (entry.CardsWanted || (m_warmingUp && batch.VisibleSide is not null)) && entry.Cards.Count == 0
+            && (m_warmingUp || (!m_capturedThisFrame && HasBudget())))
         {
             // Cards are photographed only once the batch is first seen from far away (a shelf being
             // filled is close by), one batch a frame, apart from the merge.
@@ -173,13 +209,140 @@ internal sealed unsafe class BatchCache : IDisposable
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             Capture(batch, entry);
             entry.CardsWanted = false;
-            if (entry.Cards.Count > 0) CardsMade++;
+            if (entry.Cards.Count > 0)
+            {
+                CardsMade++;
+                // From afar the cards stand in for the far copy, which would only hold memory now;
+                // should the cards go (a unit taken), the middle copy stands in until they are taken again.
+                var far = entry.Levels[MeshBuilder.DetailLevels - 1];
+                foreach (var chunk in far) Raylib.UnloadMesh(chunk.Mesh);
+                far.Clear();
+            }
             var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             m_mergeMillisecondsThisFrame += took;
             LongestCaptureMilliseconds = Math.Max(LongestCaptureMilliseconds, took);
         }
 
         return entry;
+    }
+
+    private bool HasBudget() => m_warmingUp || m_mergeMillisecondsThisFrame < MergeBudgetMilliseconds;
+
+    /// <summary>Drops a merge under way for <paramref name="entry"/>: what it read has changed.</summary>
+    private void Cancel(Entry entry)
+    {
+        if (m_job is not { } job || job.Entry != entry) return;
+        job.Dispose();
+        m_job = null;
+    }
+
+    /// <summary>
+    /// Compares the members with the merged copy: those gone or moved are hidden in it (their
+    /// vertices collapsed on the GPU), new or moved ones are drawn on their own beside it. False
+    /// when so much changed that drawing one by one is better.
+    /// </summary>
+    private bool Reconcile(Entry entry)
+    {
+        var stamp = ++m_stamp;
+        entry.Loose.Clear();
+        var renderers = entry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Material is not { Transparent: false }) continue;
+            if (entry.Members.TryGetValue(renderer, out var member) && !member.Hidden && member.IsSame(renderer)) member.Stamp = stamp;
+            else entry.Loose.Add(renderer);
+        }
+
+        var hiddenNow = false;
+        foreach (var member in entry.Members.Values)
+        {
+            if (member.Stamp == stamp || member.Hidden) continue;
+            member.Hidden = true;
+            entry.HiddenCount++;
+            hiddenNow = true;
+        }
+
+        if ((entry.Loose.Count + entry.HiddenCount) * 100 > Math.Max(8, entry.Members.Count) * MostChangedPercent) return false;
+        if (!hiddenNow) return true;
+        foreach (var member in entry.Members.Values)
+        {
+            if (member.Hidden && !member.Collapsed) Collapse(entry, member);
+        }
+        // The far photographs show the unit that went: taken again when next seen from afar.
+        ReleaseCards(entry);
+        return true;
+    }
+
+    /// <summary>Moves a member's vertices in every merged mesh onto one point: its triangles draw nothing.</summary>
+    private void Collapse(Entry entry, Member member)
+    {
+        member.Collapsed = true;
+        foreach (var (level, chunk, first, count) in member.Places)
+        {
+            if (chunk >= entry.Levels[level].Count) continue;
+            if (m_zeros.Length < count * 3) m_zeros = new float[count * 3];
+            fixed (float* zeros = m_zeros)
+            {
+                Raylib.UpdateMeshBuffer(entry.Levels[level][chunk].Mesh, 0, zeros, count * 3 * sizeof(float), first * 3 * sizeof(float));
+            }
+        }
+    }
+
+    /// <summary>Merges on from where the job stopped until the frame's budget is used; installs the copy when done.</summary>
+    private void Work(MergeJob job)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var done = false;
+        var steps = 0;
+        while (!done)
+        {
+            done = Step(job);
+            if (++steps % 8 != 0) continue;
+            var sofar = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (!m_warmingUp && m_mergeMillisecondsThisFrame + sofar >= MergeBudgetMilliseconds) break;
+        }
+
+        var took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        m_mergeMillisecondsThisFrame += took;
+        job.Milliseconds += took;
+        LongestMergeFrameMilliseconds = Math.Max(LongestMergeFrameMilliseconds, m_mergeMillisecondsThisFrame);
+        if (!done) return;
+
+        m_job = null;
+        var entry = job.Entry;
+        var wasMerged = entry.IsMerged;
+        ReleaseMeshes(entry);
+        for (var level = 0; level < entry.Levels.Length; level++) entry.Levels[level].AddRange(job.Levels[level]);
+        entry.Members.Clear();
+        foreach (var (renderer, member) in job.Members) entry.Members.Add(renderer, member);
+        entry.Loose.Clear();
+        entry.HiddenCount = 0;
+        entry.LightSignature = job.LightSignature;
+        entry.IsMerged = true;
+        if (!wasMerged) MergedCount++;
+        LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, job.Milliseconds);
+    }
+
+    /// <summary>One member at one detail level, or the end of a level; true once every level is built.</summary>
+    private bool Step(MergeJob job)
+    {
+        if (!job.HiddenFound)
+        {
+            FindHidden(job.Batch, job.Renderers, job.Hidden);
+            job.HiddenFound = true;
+            return false;
+        }
+
+        if (job.Index < job.Renderers.Count)
+        {
+            Append(job, job.Index++);
+            return false;
+        }
+
+        job.Flush(job.Level);
+        job.Index = 0;
+        return ++job.Level == MeshBuilder.DetailLevels;
     }
 
     /// <summary>Frees the meshes of batches that were not seen this frame (destroyed or disabled).</summary>
@@ -192,6 +355,7 @@ internal sealed unsafe class BatchCache : IDisposable
         }
         foreach (var batch in m_gone)
         {
+            Cancel(m_entries[batch]);
             Release(m_entries[batch]);
             m_entries.Remove(batch);
         }
@@ -200,11 +364,26 @@ internal sealed unsafe class BatchCache : IDisposable
     private void Release(Entry entry)
     {
         if (!entry.IsMerged) return;
+        ReleaseMeshes(entry);
+        entry.Members.Clear();
+        entry.Loose.Clear();
+        entry.HiddenCount = 0;
+        entry.IsMerged = false;
+        MergedCount--;
+    }
+
+    private static void ReleaseMeshes(Entry entry)
+    {
         foreach (var level in entry.Levels)
         {
             foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
             level.Clear();
         }
+        ReleaseCards(entry);
+    }
+
+    private static void ReleaseCards(Entry entry)
+    {
         foreach (var (card, texture) in entry.Cards)
         {
             Raylib.UnloadMesh(card.Mesh);
@@ -212,48 +391,35 @@ internal sealed unsafe class BatchCache : IDisposable
         }
         entry.Cards.Clear();
         entry.CardsWanted = false;
-        entry.IsMerged = false;
-        MergedCount--;
     }
 
-    private void Build(Entry entry, int level, List<Chunk> into)
+    private void Append(MergeJob job, int index)
     {
+        var level = job.Level;
+        var renderer = job.Renderers[index];
         var shapes = m_shapes[level];
         var far = level == MeshBuilder.DetailLevels - 1;
-        for (var i = 0; i < entry.Renderers.Count; i++)
+        if (renderer.Material is not { } material || material.Transparent) return;
+        if (far && job.Hidden.Contains(index)) return;
+        var world = renderer.Transform.LocalToWorld;
+        if (!job.Members.TryGetValue(renderer, out var member))
         {
-            var renderer = entry.Renderers[i];
-            if (renderer.Material is not { } material || material.Transparent) continue;
-            if (far && m_hidden.Contains(i)) continue;
-            var world = renderer.Transform.LocalToWorld;
-            if (level > 0 && MaxExtent(world, renderer.Mesh) < (far ? FarSmallestPart : MiddleSmallestPart)) continue;
-            var surface = m_surface(material);
-            // Merged meshes are lit per vertex without highlights, so smoothness doesn't split them.
-            var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Unlit);
-            if (!m_building.TryGetValue(key, out var chunk))
-            {
-                chunk = new ChunkBuilder();
-                m_building.Add(key, chunk);
-            }
-
-            var model = Matrix4x4.Transpose(EngineFrame.ModelMatrix(world));
-            var shape = renderer.Mesh == MeshKind.Box ? BoxFor(model, LightCell * (1 << level)) : shapes[(int)EngineSceneRenderer.ToPrimitive(renderer.Mesh)];
-            if (chunk.VertexCount + shape.VertexCount > ushort.MaxValue)
-            {
-                into.Add(chunk.Upload(key));
-                chunk.Clear();
-            }
-            LightBaker.LightCube? cube = MaxExtent(world, renderer.Mesh) <= SmallPart
-                ? m_baker.CubeAt(EngineFrame.ToRaylib(new Vector3(world.M41, world.M42, world.M43)))
-                : null;
-            chunk.Append(shape, model, surface, m_baker, cube);
+            member = new Member(world, renderer.Mesh, material);
+            job.Members.Add(renderer, member);
         }
-
-        foreach (var (key, chunk) in m_building)
-        {
-            if (chunk.VertexCount > 0) into.Add(chunk.Upload(key));
-        }
-        m_building.Clear();
+        if (level > 0 && MaxExtent(world, renderer.Mesh) < (far ? FarSmallestPart : MiddleSmallestPart)) return;
+        var surface = m_surface(material);
+        // Merged meshes are lit per vertex without highlights, so smoothness doesn't split them.
+        var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Unlit);
+        var chunk = job.Builder(key);
+        var model = Matrix4x4.Transpose(EngineFrame.ModelMatrix(world));
+        var shape = renderer.Mesh == MeshKind.Box ? BoxFor(model, LightCell * (1 << level), job.Baker) : shapes[(int)EngineSceneRenderer.ToPrimitive(renderer.Mesh)];
+        if (chunk.VertexCount + shape.VertexCount > ushort.MaxValue) job.Upload(level, key, chunk);
+        LightBaker.LightCube? cube = MaxExtent(world, renderer.Mesh) <= SmallPart
+            ? job.Baker.CubeAt(EngineFrame.ToRaylib(new Vector3(world.M41, world.M42, world.M43)))
+            : null;
+        chunk.Owners.Add((member, chunk.VertexCount, shape.VertexCount));
+        chunk.Append(shape, model, surface, job.Baker, cube);
     }
 
     /// <summary>
@@ -261,14 +427,14 @@ internal sealed unsafe class BatchCache : IDisposable
     /// right behind another one that covers them, seen from that side, are left out. From a few
     /// metres away only the front row of a slot shows, and the rows behind it are most of the vertices.
     /// </summary>
-    private void FindHidden(StaticBatch batch, Entry entry)
+    private void FindHidden(StaticBatch batch, List<MeshRenderer> renderers, HashSet<int> hidden)
     {
-        m_hidden.Clear();
+        hidden.Clear();
         if (batch.VisibleSide is not { } side || MathF.Abs(side.Normal.Z) < 0.99f) return;
         var front = MathF.Sign(side.Normal.Z);
         Matrix4x4.Invert(batch.Transform.LocalToWorld, out var toLocal);
         m_localBoxes.Clear();
-        foreach (var renderer in entry.Renderers)
+        foreach (var renderer in renderers)
         {
             // A transparent member hides nothing: an empty box marks it.
             m_localBoxes.Add(renderer.Material is { Transparent: false } ? LocalBox(renderer, toLocal) : (Vector3.Zero, -Vector3.One));
@@ -288,7 +454,7 @@ internal sealed unsafe class BatchCache : IDisposable
                 var inFront = front < 0 ? aMax.Z <= bMin.Z + tolerance : aMin.Z >= bMax.Z - tolerance;
                 if (covers && inFront)
                 {
-                    m_hidden.Add(i);
+                    hidden.Add(i);
                     break;
                 }
             }
@@ -309,7 +475,7 @@ internal sealed unsafe class BatchCache : IDisposable
     }
 
     /// <summary>The unit box split into cells of about <paramref name="cell"/> metres under <paramref name="model"/> (coarser copies use larger cells).</summary>
-    private MeshBuilder BoxFor(in Matrix4x4 model, float cell)
+    private MeshBuilder BoxFor(in Matrix4x4 model, float cell, LightBaker baker)
     {
         int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / cell - 0.01f), 1, MaxCellsPerSide);
         var axes = new[] { new Vector3(model.M11, model.M12, model.M13), new Vector3(model.M21, model.M22, model.M23), new Vector3(model.M31, model.M32, model.M33) };
@@ -324,7 +490,7 @@ internal sealed unsafe class BatchCache : IDisposable
             {
                 var axis = axes[face / 2];
                 var outward = Vector3.Normalize(axis) * (face % 2 == 0 ? 1f : -1f);
-                if (m_baker.LightsFace(centre + outward * (axis.Length() * 0.5f), outward, halfSize)) faces |= 1 << face;
+                if (baker.LightsFace(centre + outward * (axis.Length() * 0.5f), outward, halfSize)) faces |= 1 << face;
             }
         }
         var key = (nx, ny, nz, faces);
@@ -348,6 +514,8 @@ internal sealed unsafe class BatchCache : IDisposable
     {
         if (m_disposed) return;
         m_disposed = true;
+        m_job?.Dispose();
+        m_job = null;
         foreach (var entry in m_entries.Values) Release(entry);
         m_entries.Clear();
         if (m_hasCaptureMaterial) Raylib.MemFree(m_captureMaterial.Maps);
@@ -394,6 +562,7 @@ internal sealed unsafe class BatchCache : IDisposable
         if (Vector3.Dot(Vector3.Cross(right, up), toViewer) < 0) right = -right;
 
         EnsureCaptureMaterial();
+        m_baker.Select(m_lighting ?? new LightingData(), entry.Min, entry.Max);
         var width = TextureSize(size.X);
         var height = TextureSize(size.Y);
         var slab = MathF.Max(size.Z, 0.01f) / CardSlices;
@@ -467,6 +636,18 @@ internal sealed unsafe class BatchCache : IDisposable
         /// <summary>Set by the drawing side when it wanted the cards; they are made on a later frame.</summary>
         public bool CardsWanted;
 
+        /// <summary>The members in the merged copy, with where their vertices are.</summary>
+        public readonly Dictionary<MeshRenderer, Member> Members = new(ReferenceEqualityComparer.Instance);
+
+        /// <summary>Opaque members not in the merged copy (put there since, or moved): drawn on their own.</summary>
+        public readonly List<MeshRenderer> Loose = new();
+
+        /// <summary>Members of the merged copy gone or moved since, their vertices collapsed.</summary>
+        public int HiddenCount;
+
+        /// <summary>The merged copy differs from the members: merged again once the batch keeps still.</summary>
+        public bool IsDirty => Loose.Count > 0 || HiddenCount > 0;
+
         public int SeenFrame;
         public int StableFrames;
         public int LightSignature;
@@ -497,6 +678,17 @@ internal sealed unsafe class BatchCache : IDisposable
             }
             AnyOutline = batch.OutlinedCount > 0;
             return true;
+        }
+
+        /// <summary>One of the members' materials was edited since the last record.</summary>
+        public bool MaterialsChanged()
+        {
+            for (var i = 0; i < m_materials.Count; i++)
+            {
+                var (material, version) = m_materials[i];
+                if (material.Version != version) return true;
+            }
+            return false;
         }
 
         /// <summary>Only members with a transparent material joined or left since the last record.</summary>
@@ -544,6 +736,82 @@ internal sealed unsafe class BatchCache : IDisposable
 
     public readonly record struct Chunk(Mesh Mesh, SurfaceMaterial Surface);
 
+    /// <summary>A member as it was merged, and its vertices in each detail level's meshes.</summary>
+    internal sealed class Member(Matrix4x4 world, MeshKind mesh, EngineMaterial material)
+    {
+        public readonly List<(int Level, int Chunk, int First, int Count)> Places = new();
+        public bool Hidden;
+        public bool Collapsed;
+        public int Stamp;
+
+        public bool IsSame(MeshRenderer renderer) =>
+            renderer.Mesh == mesh && ReferenceEquals(renderer.Material, material) && renderer.Transform.LocalToWorld == world;
+    }
+
+    /// <summary>A merge under way: the members read when it began, and what is built of them so far.</summary>
+    private sealed class MergeJob : IDisposable
+    {
+        private readonly Dictionary<SurfaceKey, ChunkBuilder> m_building = new();
+
+        public MergeJob(StaticBatch batch, Entry entry, LightingData lighting)
+        {
+            Batch = batch;
+            Entry = entry;
+            Renderers = new List<MeshRenderer>(entry.Renderers);
+            Baker.Select(lighting, entry.Min, entry.Max);
+            LightSignature = LightBaker.Signature(lighting, entry.Min, entry.Max);
+        }
+
+        public readonly StaticBatch Batch;
+        public readonly Entry Entry;
+        public readonly List<MeshRenderer> Renderers;
+        public readonly LightBaker Baker = new();
+        public readonly int LightSignature;
+        public readonly HashSet<int> Hidden = new();
+        public readonly Dictionary<MeshRenderer, Member> Members = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Chunk>[] Levels = Enumerable.Range(0, MeshBuilder.DetailLevels).Select(_ => new List<Chunk>()).ToArray();
+        public bool HiddenFound;
+        public int Level;
+        public int Index;
+        public double Milliseconds;
+
+        public ChunkBuilder Builder(SurfaceKey key)
+        {
+            if (!m_building.TryGetValue(key, out var chunk))
+            {
+                chunk = new ChunkBuilder();
+                m_building.Add(key, chunk);
+            }
+            return chunk;
+        }
+
+        public void Upload(int level, SurfaceKey key, ChunkBuilder chunk)
+        {
+            var index = Levels[level].Count;
+            foreach (var (member, first, count) in chunk.Owners) member.Places.Add((level, index, first, count));
+            Levels[level].Add(chunk.Upload(key));
+        }
+
+        /// <summary>Uploads what is left of a level.</summary>
+        public void Flush(int level)
+        {
+            foreach (var (key, chunk) in m_building)
+            {
+                if (chunk.VertexCount > 0) Upload(level, key, chunk);
+            }
+            m_building.Clear();
+        }
+
+        public void Dispose()
+        {
+            foreach (var level in Levels)
+            {
+                foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
+                level.Clear();
+            }
+        }
+    }
+
     private readonly record struct SurfaceKey(uint TextureId, Vector3 Emission, bool Unlit);
 
     /// <summary>Vertices of one surface of a batch, in the raylib frame, ready to upload.</summary>
@@ -556,10 +824,14 @@ internal sealed unsafe class BatchCache : IDisposable
         private readonly List<Vector4> m_baked = new();
         private readonly List<ushort> m_indices = new();
 
+        /// <summary>Whose vertices these are: a member, its first vertex and how many.</summary>
+        public readonly List<(Member Member, int First, int Count)> Owners = new();
+
         public int VertexCount => m_positions.Count;
 
         public void Clear()
         {
+            Owners.Clear();
             m_positions.Clear();
             m_normals.Clear();
             m_uvs.Clear();
@@ -662,6 +934,15 @@ internal sealed unsafe class BatchCache : IDisposable
             }
             for (var i = 0; i < m_indices.Count; i++) mesh.Indices[i] = m_indices[i];
             Raylib.UploadMesh(ref mesh, false);
+            // Drawing and hiding members work on the GPU's copy: the CPU-side vertex arrays would only
+            // hold memory. The indices stay, small as they are: raylib draws indexed only while it has them.
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.Colors);
+            Raylib.MemFree(mesh.Tangents);
+            mesh.Vertices = mesh.Normals = mesh.TexCoords = mesh.Tangents = null;
+            mesh.Colors = null;
             Clear();
             return new Chunk(mesh, new SurfaceMaterial(Vector4.One, key.TextureId, default, key.Emission, false, 0f, key.Unlit));
         }

@@ -136,16 +136,45 @@ public sealed class CanvasRenderer : IDisposable
     /// 3D view after the opaque surfaces. Their elements are drawn in order without writing depth, so
     /// later ones stay on top; rect masks do not cut them.
     /// </summary>
-    public void DrawWorld(World world)
+    public void DrawWorld(World world) => DrawWorld(world, default, Vector3.Zero, 0f, false);
+
+    /// <summary>World canvases seen by the last <see cref="DrawWorld(World, in Frustum, Vector3, float)"/>; the rest were out of view or too small to read.</summary>
+    public int LastWorldCanvasesDrawn { get; private set; }
+
+    /// <summary>
+    /// World canvases in view and large enough on screen: one outside the view or shorter than
+    /// <see cref="SmallestWorldCanvasPixels"/> (a speech bubble across the store) is skipped. All go
+    /// out in one batch: raylib applies each canvas's matrix to its vertices as they are added.
+    /// </summary>
+    /// <param name="eye">The eye, raylib frame.</param>
+    /// <param name="pixelsPerMetre">Screen pixels per metre of height at one metre from the eye.</param>
+    internal void DrawWorld(World world, in Frustum frustum, Vector3 eye, float pixelsPerMetre) => DrawWorld(world, frustum, eye, pixelsPerMetre, true);
+
+    /// <summary>World canvases shorter than this on screen are skipped.</summary>
+    public const float SmallestWorldCanvasPixels = 6f;
+
+    private void DrawWorld(World world, in Frustum frustum, Vector3 eye, float pixelsPerMetre, bool cull)
     {
         var registry = UiRegistry.Of(world);
         var screen = registry.ScreenSize;
         var any = false;
+        var drawn = 0;
         foreach (var canvas in registry.Canvases)
         {
             if (!canvas.IsActiveAndEnabled || !canvas.IsSortingRoot || canvas.RenderMode != RenderMode.WorldSpace) continue;
             var size = canvas.RectTransform.SizeDelta;
             if (size.X <= 0 || size.Y <= 0) continue;
+            if (cull)
+            {
+                var scale = canvas.Transform.LossyScale;
+                var extent = new Vector2(canvas.WorldSize.X * MathF.Abs(scale.X), canvas.WorldSize.Y * MathF.Abs(scale.Y));
+                var centre = EngineFrame.ToRaylib(canvas.Transform.Position);
+                var radius = extent.Length() * 0.5f;
+                if (!frustum.MayContain(centre, radius)) continue;
+                var distance = MathF.Max(Vector3.Distance(centre, eye) - radius, 0.01f);
+                if (MathF.Min(extent.X, extent.Y) * pixelsPerMetre / distance < SmallestWorldCanvasPixels) continue;
+            }
+
             if (!any)
             {
                 registry.UpdateLayout();
@@ -155,15 +184,17 @@ public sealed class CanvasRenderer : IDisposable
                 any = true;
             }
 
+            drawn++;
             // Canvas units to metres with Y turned down; a sliver of depth keeps raylib's 2D layering off the plane.
             var toLocal = Matrix4x4.CreateScale(canvas.WorldSize.X / size.X, -canvas.WorldSize.Y / size.Y, 1e-4f);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(EngineFrame.ModelMatrix(toLocal * canvas.Transform.LocalToWorld));
             foreach (var graphic in canvas.GetGraphicsInDrawOrder()) DrawGraphic(graphic, graphic.RectTransform.GetScreenRect(screen), null, screen, inWorld: true);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
+        LastWorldCanvasesDrawn = drawn;
         if (!any) return;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

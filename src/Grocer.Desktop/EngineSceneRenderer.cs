@@ -39,6 +39,8 @@ public sealed class EngineSceneRenderer : IDisposable
     private readonly List<MeshRenderer> m_front = new(32);
     private readonly List<TextMesh> m_frontTexts = new(8);
     private Transform? m_hand;
+    private RenderQuality m_quality = RenderQuality.High;
+    private Vector3 m_eye;
     private bool m_prepared;
     private Light? m_preparedSun;
 
@@ -49,6 +51,13 @@ public sealed class EngineSceneRenderer : IDisposable
         m_sky = sky;
         m_text = text;
         m_batches = new BatchCache(Surface);
+    }
+
+    /// <summary>Off, every draw goes out on its own (to compare with the instanced runs).</summary>
+    internal bool Instancing
+    {
+        get => m_scene.Instancing;
+        set => m_scene.Instancing = value;
     }
 
     /// <summary>Batches drawn merged right now.</summary>
@@ -100,7 +109,9 @@ public sealed class EngineSceneRenderer : IDisposable
 
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
         m_hand = camera.Foreground is { ChildCount: > 0 } hand ? hand : null;
-        m_scene.BeginView(eye, m_lighting);
+        m_quality = RenderQuality.For(QualitySettings.Of(world));
+        m_eye = eye.Position;
+        m_scene.BeginView(eye, m_lighting, m_quality.LampsPerObject);
         AddRenderers(registry, frustum);
         AddBatches(registry, frustum, pose.Position, eye.Position);
         m_scene.DrawOpaquePass();
@@ -112,7 +123,7 @@ public sealed class EngineSceneRenderer : IDisposable
                 sky.Transition, sky.Rotation), m_lighting.Sun.Direction, m_lighting.Sun.Color, settings.SunGlow);
         }
         DrawTexts(registry, frustum, eye, height);
-        WorldCanvases?.DrawWorld(world);
+        WorldCanvases?.DrawWorld(world, frustum, eye.Position, height / (2f * MathF.Tan(eye.FovY * MathEx.Deg2Rad * 0.5f)));
         m_scene.DrawTransparentPass(eye.Position);
         if (m_front.Count > 0 || m_frontTexts.Count > 0) DrawForeground(frustum, eye, height);
         m_scene.EndView();
@@ -154,6 +165,17 @@ public sealed class EngineSceneRenderer : IDisposable
         m_preparedSun = FillLighting(registry, registry.Settings);
         UpdateBatches(registry);
         m_prepared = true;
+    }
+
+    /// <summary>
+    /// Merges every batch and photographs the far cards now, however long it takes: for right after
+    /// a scene is built, behind its loading screen, so the first frames have nothing left to merge.
+    /// </summary>
+    public void WarmUp(World world)
+    {
+        var registry = RenderRegistry.Of(world);
+        FillLighting(registry, registry.Settings);
+        m_batches.WarmUp(registry.Batches, m_lighting);
     }
 
     private void UpdateBatches(RenderRegistry registry)
@@ -228,9 +250,14 @@ public sealed class EngineSceneRenderer : IDisposable
         var world = renderer.Transform.LocalToWorld;
         var material = renderer.Material is { } m ? Surface(m) : s_missing;
         m_scene.Add(new MeshDraw(mesh, EngineFrame.ModelMatrix(world), material));
-        if (renderer.Outline) AddOutline(renderer, mesh, world);
+        if (renderer.Outline && IsNearForOutline(bounds)) AddOutline(renderer, mesh, world);
         return true;
     }
+
+    /// <summary>Outlines of far objects are a detail lower qualities leave out.</summary>
+    private bool IsNearForOutline(in Bounds bounds) =>
+        float.IsPositiveInfinity(m_quality.OutlineDistance)
+        || Vector3.Distance(EngineFrame.ToRaylib(bounds.Center), m_eye) - bounds.Extents.Length() < m_quality.OutlineDistance;
 
     private void AddOutline(MeshRenderer renderer, PrimitiveMesh mesh, in Matrix4x4 world)
     {
@@ -275,26 +302,37 @@ public sealed class EngineSceneRenderer : IDisposable
 
             var outside = Vector3.Max(Vector3.Max(entry.Min - eye, eye - entry.Max), Vector3.Zero);
             var distance = outside.Length();
-            var level = distance > FarBatchDistance ? 2 : distance > MiddleBatchDistance ? 1 : 0;
+            var level = distance > m_quality.FarBatchDistance ? 2 : distance > m_quality.MiddleBatchDistance || !m_quality.FullDetail ? 1 : 0;
             if (level == 2 && entry.Cards.Count > 0)
             {
                 foreach (var (card, _) in entry.Cards) m_scene.AddMerged(card.Mesh, card.Surface, entry.Min, entry.Max);
             }
-            else if (level == 2 && batch.VisibleSide is not null && !entry.CardsWanted)
-            {
-                entry.CardsWanted = true;
-                foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
-            }
             else
             {
+                if (level == 2 && batch.VisibleSide is not null)
+                {
+                    entry.CardsWanted = true;
+                    // The far copy leaves out units behind the front row: with one taken it would show a gap.
+                    if (entry.HiddenCount > 0 || entry.Levels[level].Count == 0) level = 1;
+                }
                 foreach (var chunk in entry.Levels[level]) m_scene.AddMerged(chunk.Mesh, chunk.Surface, entry.Min, entry.Max);
             }
-            visible += entry.Opaque;
+            visible += entry.Opaque - entry.Loose.Count;
+            // Units put on since the merge (hopping into place or just standing) are drawn on their own.
+            var loose = entry.Loose;
+            for (var i = 0; i < loose.Count; i++)
+            {
+                if (AddRenderer(loose[i], frustum)) visible++;
+                else culled++;
+            }
             if (!entry.AnyOutline && !entry.AnyTransparent) continue;
             foreach (var renderer in entry.Renderers)
             {
                 if (renderer.Material is { Transparent: true }) AddRenderer(renderer, frustum);
-                else if (renderer.Outline) AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
+                else if (renderer.Outline && entry.Members.TryGetValue(renderer, out var member) && !member.Hidden && IsNearForOutline(renderer.WorldBounds))
+                {
+                    AddOutline(renderer, ToPrimitive(renderer.Mesh), renderer.Transform.LocalToWorld);
+                }
             }
         }
         LastVisible += visible;

@@ -17,6 +17,10 @@ public sealed class GameView : IDisposable
     private readonly float? m_fixedStep;
     private RenderTexture2D m_target;
     private bool m_hasTarget;
+    private Texture2D m_held;
+    private bool m_hasHeld;
+    private bool m_sceneBuilt;
+    private bool m_warmedUp;
 
     /// <summary><paramref name="fixedStep"/> replaces the measured frame time (scripted runs step a steady clock).</summary>
     public GameView(World world, DesktopInput input, EngineSceneRenderer scene, CanvasRenderer canvases, float? fixedStep)
@@ -27,17 +31,79 @@ public sealed class GameView : IDisposable
         m_canvases = canvases;
         m_fixedStep = fixedStep;
         canvases.Attach(world);
+        world.Scenes.SceneLoaded += _ => m_sceneBuilt = true;
     }
 
     /// <summary>Runs and draws a frame; false once the game asked to quit.</summary>
     public bool Frame(float frameSeconds)
     {
+        // The warm-up's own time is not game time: the store's first frame steps one ordinary frame.
+        if (m_warmedUp) frameSeconds = MathF.Min(frameSeconds, 1f / 60f);
+        m_warmedUp = false;
         m_input.Update(m_world);
         m_world.Frame(m_fixedStep ?? frameSeconds);
         m_input.ApplyCursor(m_world);
+        if (m_sceneBuilt)
+        {
+            // A scene was just built: its batches are merged and their far cards photographed now,
+            // while the last loading picture stays on screen, so its first frame shows without a hitch.
+            m_sceneBuilt = false;
+            WarmUp();
+            m_warmedUp = true;
+            if (m_hasHeld)
+            {
+                Raylib.DrawTexturePro(m_held, new Rectangle(0, 0, m_held.Width, m_held.Height),
+                    new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+                return !m_world.QuitRequested;
+            }
+        }
+
         DrawScene();
         m_canvases.Draw(m_world, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (m_world.Scenes.IsLoading) HoldPicture();
         return !m_world.QuitRequested;
+    }
+
+    /// <summary>
+    /// Merges and photographs the scene's batches, then draws one frame where nobody sees it: a
+    /// software driver builds its code for each new drawing state, and the interface lays itself
+    /// out, now rather than in the first frame shown.
+    /// </summary>
+    public void WarmUp()
+    {
+        m_scene.WarmUp(m_world);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        if (target.Id == 0) return;
+        m_scene.PrepareBatches(m_world);
+        Raylib.BeginTextureMode(target);
+        m_scene.Draw(m_world, width, height);
+        m_canvases.Draw(m_world, new System.Numerics.Vector2(width, height));
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>Keeps the frame drawn so far (the loading screen) to show while the next scene warms up.</summary>
+    private unsafe void HoldPicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (m_hasHeld && (m_held.Width != image.Width || m_held.Height != image.Height))
+        {
+            Raylib.UnloadTexture(m_held);
+            m_hasHeld = false;
+        }
+        if (!m_hasHeld)
+        {
+            m_held = Raylib.LoadTextureFromImage(image);
+            m_hasHeld = m_held.Id != 0;
+        }
+        else
+        {
+            Raylib.UpdateTexture(m_held, image.Data);
+        }
+        Raylib.UnloadImage(image);
     }
 
     private void DrawScene()
@@ -77,5 +143,10 @@ public sealed class GameView : IDisposable
         m_hasTarget = false;
     }
 
-    public void Dispose() => ReleaseTarget();
+    public void Dispose()
+    {
+        ReleaseTarget();
+        if (m_hasHeld) Raylib.UnloadTexture(m_held);
+        m_hasHeld = false;
+    }
 }

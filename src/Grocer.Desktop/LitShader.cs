@@ -85,7 +85,28 @@ public sealed unsafe class LitShader : IDisposable
         {
             if (Reaches(m_spots[i].Position, m_spots[i].Range, centre, extents)) spots |= 1u << i;
         }
-        return (points, spots);
+        return LampsPerObject >= MaxPointLights + MaxSpotLights ? (points, spots) : Keep(points, spots, LampsPerObject);
+    }
+
+    /// <summary>Lights one draw takes at most (the quality's choice); the first ones in the frame's order are kept.</summary>
+    public int LampsPerObject { get; set; } = MaxPointLights + MaxSpotLights;
+
+    internal static (uint Points, uint Spots) Keep(uint points, uint spots, int count)
+    {
+        uint keptPoints = 0, keptSpots = 0;
+        for (var i = 0; i < 32 && count > 0; i++)
+        {
+            if ((points & (1u << i)) == 0) continue;
+            keptPoints |= 1u << i;
+            count--;
+        }
+        for (var i = 0; i < 32 && count > 0; i++)
+        {
+            if ((spots & (1u << i)) == 0) continue;
+            keptSpots |= 1u << i;
+            count--;
+        }
+        return (keptPoints, keptSpots);
     }
 
     internal static bool Reaches(Vector3 light, float range, Vector3 centre, Vector3 extents)

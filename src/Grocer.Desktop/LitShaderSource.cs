@@ -42,12 +42,17 @@ internal static class LitShaderSource
         void main()
         {
         #ifdef INSTANCED
-            // Raylib hands the view-projection as mvp when drawing instances.
+            // Raylib hands the view-projection as mvp when drawing instances. The transforms are
+            // affine, so their bottom row carries each instance's colour (plus one; zero is none).
             mat4 model = instanceTransform;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
             // Transforms are scale-rotate-move, so the inverse transpose is the matrix with each
             // axis divided by its squared length: far cheaper per vertex than inverse().
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             vec3 axisLengthSquared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = normalize(m * (vertexNormal / axisLengthSquared));
         #else
@@ -58,6 +63,9 @@ internal static class LitShaderSource
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
             fragColor = vertexColor;
+        #ifdef INSTANCED
+            if (tint != vec3(0.0)) fragColor.rgb *= tint - vec3(1.0);
+        #endif
         }
         """;
 

@@ -9,6 +9,9 @@ public static class Program
     /// <summary>Scripted runs step the world by this much per frame, so a run of N frames is the same game time everywhere.</summary>
     public const float ScriptedFrameSeconds = 1f / 60f;
 
+    /// <summary>Real time the physics steps of one frame may take.</summary>
+    public const float PhysicsCatchUpSeconds = 0.006f;
+
     public static int Main(string[] args)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
@@ -25,6 +28,12 @@ public static class Program
         world.RethrowComponentExceptions = false;
         world.AddService<Grocer.Platform.IUrlOpener>(new SystemUrlOpener(Warn));
         world.AddService<Grocer.Platform.IImageCodec>(new RaylibImageCodec());
+        // After a stall the physics catch-up may take a few milliseconds, not the next frame too;
+        // scripted runs keep every step so they play the same everywhere.
+        if (!options.IsScripted)
+        {
+            world.Time.MaximumFixedStepsSeconds = PhysicsCatchUpSeconds;
+        }
         world.Log.Written += entry => Forward(entry, options.Dev);
         var first = options.Scene ?? GameBootstrap.BootScene;
         if (!world.Scenes.IsRegistered(first))

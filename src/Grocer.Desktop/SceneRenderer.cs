@@ -48,6 +48,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         m_farthestFirst = m_backToFront.Compare;
     }
 
+    /// <summary>Off, every draw goes out on its own (to compare with the instanced runs).</summary>
+    internal bool Instancing { get; set; } = true;
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -71,9 +74,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void AddOutline(PrimitiveMesh mesh, in Matrix4x4 transform, Vector4 color) =>
         m_outlines.Add(new MeshDraw(mesh, transform, new SurfaceMaterial(color, Unlit: true)));
 
-    /// <summary>Starts a 3D view: clip planes, camera and the frame's lights.</summary>
-    public void BeginView(in SceneCamera camera, LightingData lighting)
+    /// <summary>Starts a 3D view: clip planes, camera and the frame's lights, each draw lit by at most <paramref name="lampsPerObject"/> of them.</summary>
+    public void BeginView(in SceneCamera camera, LightingData lighting, int lampsPerObject = LitShader.MaxPointLights + LitShader.MaxSpotLights)
     {
+        m_shader.LampsPerObject = lampsPerObject;
         LastDrawCalls = 0;
         LastVertices = 0;
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
@@ -112,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var nearest = BoxDistance(m_opaque[start].Transform, m_eye);
             var end = start + 1;
-            while (end < m_opaque.Count && m_opaqueOrder.Compare(m_opaque[start], m_opaque[end]) == 0)
+            while (end < m_opaque.Count && OpaqueOrder.SameRun(m_opaque[start], m_opaque[end]))
             {
                 nearest = MathF.Min(nearest, BoxDistance(m_opaque[end].Transform, m_eye));
                 end++;
@@ -189,7 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawRun(int start, int count)
     {
         var first = m_opaque[start];
-        if (count < MinInstancedRun)
+        if (count < MinInstancedRun || !Instancing)
         {
             for (var i = start; i < start + count; i++) DrawOne(m_opaque[i]);
             return;
@@ -200,15 +204,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         var max = new Vector3(float.NegativeInfinity);
         for (var i = 0; i < count; i++)
         {
-            m_batch[i] = m_opaque[start + i].Transform;
-            var (centre, extents) = Box(m_batch[i], first.Mesh);
+            var draw = m_opaque[start + i];
+            var (centre, extents) = Box(draw.Transform, first.Mesh);
             min = Vector3.Min(min, centre - extents);
             max = Vector3.Max(max, centre + extents);
+            // Each copy's colour rides in its transform's bottom row, so parts of many colours draw in one call.
+            var tint = Vector4.Clamp(draw.Material.BaseColor, Vector4.Zero, Vector4.One);
+            m_batch[i] = draw.Transform with { M41 = tint.X + 1f, M42 = tint.Y + 1f, M43 = tint.Z + 1f };
         }
         var (points, spots) = m_shader.LightsReaching((min + max) * 0.5f, (max - min) * 0.5f);
         m_shader.SelectLights(instanced: true, points, spots);
-        SetMaps(ref m_instanced, first.Material);
-        m_shader.ApplySurface(instanced: true, first.Material);
+        var white = first.Material with { BaseColor = Vector4.One };
+        SetMaps(ref m_instanced, white);
+        m_shader.ApplySurface(instanced: true, white);
         m_meshes.DrawInstanced(first.Mesh, m_instanced, m_batch.AsSpan(0, count));
         LastDrawCalls++;
         LastVertices += m_meshes[first.Mesh].VertexCount * count;
@@ -265,12 +273,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             var y = b.Material;
             c = x.TextureId.CompareTo(y.TextureId);
             if (c != 0) return c;
-            c = Compare(x.BaseColor, y.BaseColor);
-            if (c != 0) return c;
             c = Compare(x.UvRect, y.UvRect);
             if (c != 0) return c;
             c = Compare(new Vector4(x.Emission, x.Smoothness), new Vector4(y.Emission, y.Smoothness));
-            return c != 0 ? c : x.Unlit.CompareTo(y.Unlit);
+            if (c != 0) return c;
+            c = x.Unlit.CompareTo(y.Unlit);
+            if (c != 0) return c;
+            c = x.BaseColor.W.CompareTo(y.BaseColor.W);
+            return c != 0 ? c : Compare(x.BaseColor, y.BaseColor);
+        }
+
+        /// <summary>
+        /// Draws that can share one instanced call: the same mesh and surface, whatever their
+        /// opaque colour (each instance carries its own). The sort puts the colour last, so they lie together.
+        /// </summary>
+        public static bool SameRun(in MeshDraw a, in MeshDraw b)
+        {
+            var x = a.Material;
+            var y = b.Material;
+            return a.Mesh == b.Mesh && x.TextureId == y.TextureId && x.UvRect == y.UvRect && x.Emission == y.Emission
+                && x.Smoothness == y.Smoothness && x.Unlit == y.Unlit && x.BaseColor.W == y.BaseColor.W;
         }
 
         private static int Compare(Vector4 a, Vector4 b)

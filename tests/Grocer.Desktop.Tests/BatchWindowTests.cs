@@ -112,14 +112,16 @@ public sealed class BatchWindowTests : IDisposable
         Assert.True(Vector2.Distance(single.Red, merged.Red) < 2f, $"red moved from {single.Red} to {merged.Red}");
         Assert.True(Vector2.Distance(single.Green, merged.Green) < 2f, $"green moved from {single.Green} to {merged.Green}");
 
-        // A member moves: drawn where it is now at once, merged again once it keeps still.
+        // A member moves: drawn where it is now at once, on its own beside the merged rest, and
+        // merged again once it keeps still.
         red.Transform.LocalPosition = new Vector3(1.4f, 0f, 0f);
         var moved = Look(world);
-        Assert.Equal(0, m_stack.Scene.MergedBatches);
+        Assert.Equal(2, m_stack.Scene.LastDrawCalls);
         Assert.True(moved.Red.X > merged.Red.X + 20f, $"the moved box stayed at {moved.Red}");
-        Frames(world, BatchCache.SettleFrames + 1);
+        Frames(world, BatchCache.RemergeFrames + 2);
         var again = Look(world);
         Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.Equal(1, m_stack.Scene.LastDrawCalls);
         Assert.True(Vector2.Distance(moved.Red, again.Red) < 2f, $"red moved from {moved.Red} to {again.Red} when merged");
 
         // Gone with its object: nothing left drawn or held.
@@ -134,6 +136,79 @@ public sealed class BatchWindowTests : IDisposable
         {
             Raylib.UnloadImage(empty);
         }
+    }
+
+    /// <summary>Pixels whose colour differs by more than a few steps in some channel.</summary>
+    private static int Differing(Image a, Image b)
+    {
+        var count = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = Raylib.GetImageColor(a, x, y);
+                var q = Raylib.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > 6 || Math.Abs(p.G - q.G) > 6 || Math.Abs(p.B - q.B) > 6) count++;
+            }
+        }
+        return count;
+    }
+
+    [SkippableFact]
+    public void A_unit_taken_from_a_merged_shelf_leaves_it_merged_and_drawn_as_one_by_one_and_a_unit_put_on_is_drawn_beside_it()
+    {
+        var world = NewWorld();
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        var colours = new[] { new EngineColor(0.7f, 0.1f, 0.1f), new EngineColor(0.1f, 0.7f, 0.1f), new EngineColor(0.2f, 0.3f, 0.8f) };
+        var units = new List<MeshRenderer>();
+        for (var i = 0; i < 9; i++)
+        {
+            units.Add(AddBox(shelf, new Vector3(-0.9f + (i % 3) * 0.9f, -0.5f + (i / 3) * 0.5f, 0f), new Vector3(0.3f),
+                new EngineMaterial("unit" + i, colours[i % 3])));
+        }
+        var taken = units[4].GameObject;
+
+        taken.SetActive(false);
+        var oneByOne = Frame(world);
+        Assert.Equal(0, m_stack.Scene.MergedBatches);
+        taken.SetActive(true);
+        Frames(world, BatchCache.SettleFrames + 2);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        var mergedCalls = m_stack.Scene.LastDrawCalls;
+
+        taken.SetActive(false);
+        var merged = Frame(world);
+        try
+        {
+            Assert.Equal(1, m_stack.Scene.MergedBatches);
+            Assert.Equal(mergedCalls, m_stack.Scene.LastDrawCalls);
+            Assert.True(Find(oneByOne, Green).Count > 100, "the shelf drawn one by one shows no goods");
+            var differing = Differing(oneByOne, merged);
+            Assert.True(differing < 40, $"{differing} pixels differ from the shelf drawn one by one");
+        }
+        finally
+        {
+            Raylib.UnloadImage(oneByOne);
+            Raylib.UnloadImage(merged);
+        }
+
+        // Put on again, hopping in: drawn alone beside the merged copy while it moves and after.
+        taken.SetActive(true);
+        for (var i = 0; i < 10; i++)
+        {
+            taken.Transform.LocalPosition = new Vector3(0f, 0.3f - i * 0.03f, 0f);
+            var (_, green) = Look(world);
+            Assert.Equal(1, m_stack.Scene.MergedBatches);
+            Assert.Equal(mergedCalls + 1, m_stack.Scene.LastDrawCalls);
+            Assert.True(Math.Abs(green.Y - m_window.Height * 0.5f) < m_window.Height * 0.2f, $"the hopping unit is not drawn where it is ({green})");
+        }
+
+        // Kept still, it is folded into a new merged copy.
+        Frames(world, BatchCache.RemergeFrames + 4);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.Equal(mergedCalls, m_stack.Scene.LastDrawCalls);
     }
 
     [SkippableFact]

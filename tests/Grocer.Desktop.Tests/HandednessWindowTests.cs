@@ -96,6 +96,48 @@ public class HandednessWindowTests
         }
     }
 
+    [SkippableFact]
+    public void WorldCanvasesOutOfViewOrTooSmallToReadAreSkipped()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+        var world = new World(seed: 1);
+        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
+        camera.Background = new EngineColor(0, 0, 0);
+        RenderRegistry.Of(world).Settings.Fog = false;
+        // In view near by, a speech bubble far down the street, and a screen behind the eye.
+        foreach (var (position, size) in new[] { (new Vector3(0, 0, 5), new Vector2(2, 1)), (new Vector3(0, 0, 300), new Vector2(0.4f, 0.3f)), (new Vector3(0, 0, -5), new Vector2(2, 1)) })
+        {
+            var canvasObject = new GameObject(world, "Canvas");
+            canvasObject.Transform.Position = position;
+            var canvas = canvasObject.AddComponent<Canvas>();
+            canvas.RenderMode = RenderMode.WorldSpace;
+            canvas.WorldSize = size;
+            canvas.RectTransform.SizeDelta = new Vector2(200, 100);
+            AddHalf(canvasObject, 0f, new EngineColor(1, 0, 0));
+        }
+
+        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        Assert.True(window is not null, error);
+        using var stack = RenderStack.Load(_ => { });
+        stack.Canvases.Attach(world);
+        Raylib.BeginDrawing();
+        stack.Scene.Draw(world, window.Width, window.Height);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            Assert.Equal(1, stack.Canvases.LastWorldCanvasesDrawn);
+            Assert.False(float.IsNaN(Centroid(image, c => c.R > 200 && c.G < 40 && c.B < 40).X), "the canvas in view is not drawn");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static void AddHalf(GameObject canvas, float from, EngineColor color)
     {
         var half = canvas.CreateChild("Half");

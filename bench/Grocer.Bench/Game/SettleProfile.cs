@@ -58,6 +58,34 @@ public static class SettleProfile
                 asleep.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
 
+            // One carton taken from the sleeping pile, as the player's hand does: made kinematic and
+            // lifted away. Only the cartons that rested on it should wake.
+            foreach (var (name, pick) in new (string, Func<List<Rigidbody>, Rigidbody>)[]
+            {
+                ("top", list => list.OrderByDescending(b => b.Transform.Position.Y).First()),
+                ("middle", list => list[list.Count / 2]),
+            })
+            {
+                var taken = pick(bodies);
+                taken.IsKinematic = true;
+                taken.Transform.Position += new Vector3(0f, 3f, 0f);
+                var afterTake = new List<double>();
+                int mostAwake = 0;
+                for (int i = 0; i < 100; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    physics.Step(0.02f);
+                    afterTake.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    mostAwake = Math.Max(mostAwake, bodies.Count(b => !b.IsSleeping && !b.IsKinematic));
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"one carton taken from the {name}: worst step after {afterTake.Max():F3} ms, mean {afterTake.Average():F3} ms, most awake {mostAwake}"));
+                taken.Transform.Position -= new Vector3(0f, 3f, 0f);
+                taken.IsKinematic = false;
+                for (int i = 0; i < 150; i++) physics.Step(0.02f);
+            }
+
             Print("300 woken, first 1 s", woken);
             Print("300 awake at rest", awake.Skip(150).ToList());
             Print("300 asleep", asleep.Skip(10).ToList());

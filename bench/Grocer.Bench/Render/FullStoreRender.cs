@@ -20,6 +20,8 @@ public static class FullStoreRender
     private const int WarmUpFrames = 90;
     private const int MeasuredFrames = 240;
     private const int FigureBlock = 20;
+    private const int LoadFrames = 120;
+    private const int LowFrames = 120;
 
     private static readonly (string Name, Vector3 Eye, Vector3 Look)[] s_Views =
     {
@@ -91,6 +93,7 @@ public static class FullStoreRender
                 RackManager.Instance.m_RackDatas = StoreOfRacks();
                 RackManager.Instance.LoadRackData();
             }
+
             InventoryManager.Instance.BuildDisplayedStock();
             var people = AddFigures(world, figures);
             world.Frame(1f / 60f);
@@ -108,89 +111,95 @@ public static class FullStoreRender
             }
 
             using var stack = RenderStack.Load(message => Console.Error.WriteLine(message));
-            stack.Canvases.Attach(world);
             Raylib.SetTargetFPS(0);
+            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, 1f / 60f);
+            var quality = QualitySettings.Of(world);
+            SetQuality(quality, 2);
+            double worstP99 = 0;
+
+            // The store's first frames right after its load, from the first view.
+            Aim(cameraObject, s_Views[0].Eye, s_Views[0].Look);
+            long warmStart = Stopwatch.GetTimestamp();
+            view.WarmUp();
+            var warmUpMs = Stopwatch.GetElapsedTime(warmStart).TotalMilliseconds;
+            var load = Measure(view, LoadFrames, null);
+            var slowest = load.Select((t, f) => (t, f)).OrderByDescending(x => x.t).Take(3).Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.f} {x.t:0}"));
+            Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms; slowest frames {string.Join(", ", slowest)} ms"));
+
             foreach (var (name, eye, look) in racks ? s_RackViews : s_Views)
             {
-                cameraObject.Transform.Position = eye;
-                cameraObject.Transform.Rotation = LookRotation(Vector3.Normalize(look));
-                var times = new List<double>(MeasuredFrames);
-                var shown = new List<double>();
-                var hidden = new List<double>();
-                double worldMs = 0, drawMs = 0;
-                for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
+                Aim(cameraObject, eye, look);
+                Measure(view, WarmUpFrames, null);
+                // With figures, blocks of frames with and without them alternate, so the machine's drift cancels out.
+                var times = Measure(view, MeasuredFrames, people.Count == 0 ? null : frame =>
                 {
-                    // With figures, blocks of frames with and without them alternate, so the machine's drift cancels out.
-                    int block = frame < WarmUpFrames ? -1 : (frame - WarmUpFrames) / FigureBlock;
-                    bool blockStart = frame >= WarmUpFrames && (frame - WarmUpFrames) % FigureBlock == 0;
-                    if (people.Count > 0 && blockStart)
-                    {
-                        people.ForEach(p => p.SetActive(block % 2 == 0));
-                    }
-
-                    long start = Stopwatch.GetTimestamp();
-                    Raylib.BeginDrawing();
-                    world.Frame(1f / 60f);
-                    long afterWorld = Stopwatch.GetTimestamp();
-                    stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    stack.Canvases.Draw(world, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    long afterDraw = Stopwatch.GetTimestamp();
-                    if (frame == WarmUpFrames + MeasuredFrames - 1 && screenshotFolder is not null)
-                    {
-                        DesktopWindow.SaveScreenshot(Path.Combine(screenshotFolder, name.Replace(' ', '-') + ".png"), out _);
-                    }
-
-                    Raylib.EndDrawing();
-                    if (people.Count > 0 && frame >= WarmUpFrames && (frame - WarmUpFrames) % FigureBlock >= 3)
-                    {
-                        (block % 2 == 0 ? shown : hidden).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                    }
-
-                    if (frame >= WarmUpFrames)
-                    {
-                        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                        worldMs += Stopwatch.GetElapsedTime(start, afterWorld).TotalMilliseconds;
-                        drawMs += Stopwatch.GetElapsedTime(afterWorld, afterDraw).TotalMilliseconds;
-                    }
-                }
-
-                times.Sort();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-16} mean {times.Average(),6:0.00} ms  median {times[times.Count / 2],6:0.00} ms  p95 {times[(int)(times.Count * 0.95)],6:0.00} ms  " +
-                    $"(world {worldMs / MeasuredFrames:0.00}, submit {drawMs / MeasuredFrames:0.00})  {stack.Scene.LastDrawCalls} draw calls, {stack.Scene.LastVertices} vertices, {stack.Scene.LastVisible} renderers drawn, {stack.Scene.LastCulled} culled, {stack.Scene.MergedBatches} merged (longest merge {stack.Scene.LongestMergeMilliseconds:0.0} ms)"));
+                    if (frame % FigureBlock == 0) people.ForEach(p => p.SetActive(frame / FigureBlock % 2 == 0));
+                });
+                worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
+                Report(name, times, stack, null);
+                Shot(view, screenshotFolder, name);
                 if (people.Count > 0)
                 {
-                    shown.Sort();
-                    hidden.Sort();
+                    var shown = times.Where((_, f) => f / FigureBlock % 2 == 0 && f % FigureBlock >= 3).ToList();
+                    var hidden = times.Where((_, f) => f / FigureBlock % 2 == 1 && f % FigureBlock >= 3).ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{"",-16} {people.Count} figures add {shown.Average() - hidden.Average():0.00} ms on average ({shown.Average():0.00} with, {hidden.Average():0.00} without; medians {shown[shown.Count / 2]:0.00} and {hidden[hidden.Count / 2]:0.00})"));
+                        $"{"",-18} {people.Count} figures add {shown.Average() - hidden.Average():0.00} ms on average (p99 {Percentile(shown, 0.99):0.00} with, {Percentile(hidden, 0.99):0.00} without)"));
+                    people.ForEach(p => p.SetActive(true));
                 }
             }
 
             if (racks)
             {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: worst p99 {worstP99:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
                 return 0;
             }
 
-            // A shelf being filled merges again once it keeps still: the cost of one such merge, warm.
-            stack.Scene.ResetMergeStats();
-            var restocked = displays.m_Displays.Take(12).ToList();
-            foreach (var display in restocked)
+            // Customers and restockers along the aisle: twelve units a second leave a shelf in
+            // view and are put back a few frames later, hopping into place.
+            if (!empty)
             {
-                var unit = display.GameObject.GetComponentsInChildren<Product>().FirstOrDefault();
-                if (unit is not null) unit.Transform.Position += new Vector3(0f, 0.001f, 0f);
+                Aim(cameraObject, s_Views[0].Eye, s_Views[0].Look);
+                stack.Scene.ResetMergeStats();
+                var slots = displays.m_Displays.Skip(40).Take(10).SelectMany(d => d.GameObject.GetComponentsInChildren<DisplaySlot>()).Where(s => s.m_Products.Count > 0).ToList();
+                var picks = 0;
+                var taken = new Queue<(DisplaySlot Slot, int Product, Product Unit)>();
+                var times = Measure(view, MeasuredFrames, frame =>
+                {
+                    if (frame % 5 == 0)
+                    {
+                        var slot = slots[picks++ * 7 % slots.Count];
+                        var id = slot.ProductID;
+                        if (slot.TakeProductFromDisplay() is { } unit)
+                        {
+                            taken.Enqueue((slot, id, unit));
+                        }
+                    }
+
+                    if (frame % 5 == 2 && taken.Count > 0)
+                    {
+                        var (slot, id, unit) = taken.Dequeue();
+                        slot.AddProduct(id, unit);
+                    }
+                });
+                worstP99 = Math.Max(worstP99, Percentile(times, 0.99));
+                Shot(view, screenshotFolder, "picks");
+                Report("12 picks a second", times, stack, string.Create(CultureInfo.InvariantCulture,
+                    $"longest merge {stack.Scene.LongestMergeMilliseconds:0.00} ms, far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
             }
 
-            for (int frame = 0; frame < 60; frame++)
+            // The low preset from every view: its render scale and the detail it drops.
+            SetQuality(quality, 0);
+            foreach (var (name, eye, look) in s_Views)
             {
-                Raylib.BeginDrawing();
-                world.Frame(1f / 60f);
-                stack.Scene.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                Raylib.EndDrawing();
+                Aim(cameraObject, eye, look);
+                Measure(view, 30, null);
+                var times = Measure(view, LowFrames, null);
+                Report("low: " + name, times, stack, null);
+                Shot(view, screenshotFolder, "low " + name);
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"merging a filled shelf again: longest {stack.Scene.LongestMergeMilliseconds:0.00} ms, its far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory: managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB, {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB after the last collection"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render: worst p99 {worstP99:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
             return 0;
         }
         finally
@@ -224,6 +233,79 @@ public static class FullStoreRender
         }
 
         return people;
+    }
+
+    /// <summary>A quality level as the settings menu sets it: the level and its render scale.</summary>
+    private static void SetQuality(QualitySettings quality, int level)
+    {
+        quality.Level = level;
+        quality.RenderScale = Grocer.Core.SettingsMenuManager.RenderScaleFor(level) ?? 1f;
+    }
+
+    private static void Shot(GameView view, string? folder, string name)
+    {
+        if (folder is null) return;
+        Raylib.BeginDrawing();
+        view.Frame(1f / 60f);
+        DesktopWindow.SaveScreenshot(Path.Combine(folder, name.Replace(' ', '-').Replace(":", "") + ".png"), out _);
+        Raylib.EndDrawing();
+    }
+
+    private static void Aim(GameObject camera, Vector3 eye, Vector3 look)
+    {
+        camera.Transform.Position = eye;
+        camera.Transform.Rotation = LookRotation(Vector3.Normalize(look));
+    }
+
+    /// <summary>Frame times of <paramref name="count"/> whole frames (world, scene, canvases); <paramref name="before"/> runs ahead of each.</summary>
+    private static List<double> Measure(GameView view, int count, Action<int>? before)
+    {
+        var times = new List<double>(count);
+        for (int frame = 0; frame < count; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            before?.Invoke(frame);
+            Raylib.BeginDrawing();
+            view.Frame(1f / 60f);
+            Raylib.EndDrawing();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return times;
+    }
+
+    private static double Percentile(List<double> times, double fraction)
+    {
+        var sorted = times.OrderBy(t => t).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(sorted.Count * fraction) - 1)];
+    }
+
+    private static void Report(string name, List<double> times, RenderStack stack, string? note)
+    {
+        var scene = stack.Scene;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-18} mean {times.Average(),6:0.00} ms  p99 {Percentile(times, 0.99),6:0.00} ms  max {times.Max(),6:0.00} ms  " +
+            $"{scene.LastDrawCalls} draw calls, {scene.LastVertices} vertices, {scene.LastVisible} drawn, {scene.LastCulled} culled, {scene.MergedBatches} merged{(note is null ? "" : "; " + note)}"));
+    }
+
+    /// <summary>The process's peak resident memory so far (Linux), else the working set.</summary>
+    private static long PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture) / 1024;
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return Environment.WorkingSet / (1024 * 1024);
     }
 
     /// <summary>A rotation whose forward (+Z) is <paramref name="forward"/>, with Y up.</summary>

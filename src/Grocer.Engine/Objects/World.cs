@@ -127,7 +127,10 @@ public sealed class World
         m_FixedAccumulator += Time.DeltaTime;
         int steps = 0;
         float fixedDt = Time.FixedDeltaTime;
-        while (fixedDt > 0f && m_FixedAccumulator >= fixedDt && steps < Time.MaximumFixedStepsPerFrame)
+        bool timed = !float.IsPositiveInfinity(Time.MaximumFixedStepsSeconds);
+        double stepsStarted = timed ? Time.RealClock() : 0;
+        bool outOfTime = false;
+        while (fixedDt > 0f && m_FixedAccumulator >= fixedDt && steps < Time.MaximumFixedStepsPerFrame && !outOfTime)
         {
             m_FixedAccumulator -= fixedDt;
             steps++;
@@ -136,9 +139,10 @@ public sealed class World
             Lifecycle.RunFixedUpdates();
             RunHooks(FramePhase.AfterPhysics);
             Time.InFixedStep = false;
+            outOfTime = timed && Time.RealClock() - stepsStarted >= Time.MaximumFixedStepsSeconds;
         }
 
-        if (steps == Time.MaximumFixedStepsPerFrame)
+        if (steps == Time.MaximumFixedStepsPerFrame || outOfTime)
         {
             m_FixedAccumulator = MathF.Min(m_FixedAccumulator, fixedDt);
         }

@@ -37,7 +37,7 @@ public sealed class QualitySettings
     /// <summary>Frames per second the host aims for; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Multisampling and shadows follow the level; the desktop host reads these.</summary>
+    /// <summary>The high level: the desktop host draws every detail (the lower levels drop some).</summary>
     public bool HighDetail => m_Level >= 2;
 
     public static QualitySettings Of(World world)

@@ -29,6 +29,16 @@ public sealed class GameTime
     /// <summary>Most physics steps run in one frame, so a slow frame cannot snowball.</summary>
     public int MaximumFixedStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// Real seconds the physics steps of one frame may take before the rest of the catch-up is
+    /// dropped (the game falls behind a little instead of making the next frame slow too). Infinite
+    /// by default, so headless runs stay the same on any machine; the desktop host sets it.
+    /// </summary>
+    public float MaximumFixedStepsSeconds { get; set; } = float.PositiveInfinity;
+
+    /// <summary>A monotonic clock in seconds that <see cref="MaximumFixedStepsSeconds"/> is measured on.</summary>
+    public Func<double> RealClock { get; set; } = static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
     public long FrameCount { get; private set; }
 
     public bool InFixedStep { get; internal set; }

@@ -97,24 +97,38 @@ public sealed class DeliveryManager : Component, IDeliveryService
             }
         }
 
-        NotBuiltYet(cart.BucketsInCarts, "paint bucket");
-        NotBuiltYet(cart.FloorBoxesInCarts, "floor-tile");
+        var maker = World.Find<ICustomizationCartonMaker>();
+        Customization(cart.BucketsInCarts, bucket: true, maker, spawned, ref index);
+        Customization(cart.FloorBoxesInCarts, bucket: false, maker, spawned, ref index);
         OnDeliveryCompleted?.Invoke(spawned);
     }
 
-    private Vector3 NextPosition(ref int index) => m_DeliveryPoint + Vector3.UnitY * (space * index++);
-
-    // Paint and floor cartons come with store customization; until then their lines are reported, not lost unseen.
-    private void NotBuiltYet(List<ItemQuantity> lines, string kind)
+    // Paint and floor cartons come from their owner; each takes the next height like every other carton.
+    private void Customization(List<ItemQuantity> lines, bool bucket, ICustomizationCartonMaker? maker, List<GameObject> spawned, ref int index)
     {
+        string kind = bucket ? "paint bucket" : "floor-tile";
         foreach (var line in lines)
         {
             foreach (var (id, count) in line.Products)
             {
-                World.Log.Warning("The cart orders " + Number(count) + " " + kind + " carton(s) of item " + Number(id) + ", which cannot be delivered yet; nothing is delivered for them.");
+                if (maker is null || !maker.CanMake(bucket, id))
+                {
+                    World.Log.Warning("The cart orders " + Number(count) + " " + kind + " carton(s) of item " + Number(id) + ", which cannot be delivered yet; nothing is delivered for them.");
+                    continue;
+                }
+
+                for (int i = 0; i < count; i++)
+                {
+                    if (maker.Make(bucket, id, NextPosition(ref index)) is { } carton)
+                    {
+                        spawned.Add(carton);
+                    }
+                }
             }
         }
     }
+
+    private Vector3 NextPosition(ref int index) => m_DeliveryPoint + Vector3.UnitY * (space * index++);
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -45,6 +45,7 @@ public static class MainSceneBuilder
         StreetBuilder.Build(world, settings);
 
         StoreDayBuilder.Build(world, settings);
+        ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
     }
 }

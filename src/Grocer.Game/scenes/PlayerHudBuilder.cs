@@ -143,7 +143,7 @@ public static class PlayerHudBuilder
 
         // Top right: the money and clock panel of the day holds the top left.
         touch.pauseBtn = RoundButton(layer, "Pause Button", "PauseBtn", "_pause", "Esc", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-32f, 32f));
-        // The tool-wheel button joins when there is a tool wheel to open.
+        touch.wheelBtn = RoundButton(layer, "Tool Wheel Button", "TAB", "_toolWheel", "Tab", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-180f, 32f));
         touch.jumpBtn = RoundButton(layer, "Jump Button", "JumpBtn", "_jump", "Space", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-48f, -48f));
         touch.runBtn = RoundButton(layer, "Run Button", "RunBtn", "_run", "Shift", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-196f, -48f));
         touch.finishBtn = RoundButton(layer, "Finish Day Button", "FinishDayBtn", "_finishDay", "Enter", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-344f, -48f));

@@ -61,4 +61,32 @@ public class TimeTests
         world.Frame(0.02f);
         Assert.InRange(steps, 49, 50);
     }
+    [Theory]
+    // physics budget (ms), real time one step takes (ms), steps in the 300 ms frame, steps in the frame after
+    [InlineData(float.PositiveInfinity, 5.0, 8, 1)]
+    [InlineData(12f, 5.0, 3, 1)]
+    [InlineData(12f, 20.0, 1, 1)]
+    [InlineData(100f, 1.0, 8, 1)]
+    public void The_catch_up_after_a_slow_frame_is_bounded_by_time_and_leaves_no_debt(float budgetMs, double stepMs, int stepsInSlowFrame, int stepsAfter)
+    {
+        var world = new World(seed: 1);
+        double clock = 0;
+        world.Time.RealClock = () => clock;
+        world.Time.MaximumFixedStepsSeconds = budgetMs / 1000f;
+        var steps = 0;
+        world.AddHook(FramePhase.Physics, _ =>
+        {
+            steps++;
+            clock += stepMs / 1000.0;
+        });
+
+        world.Frame(1f / 60f);
+        steps = 0;
+        world.Frame(0.3f);
+        Assert.Equal(stepsInSlowFrame, steps);
+
+        steps = 0;
+        world.Frame(1f / 60f);
+        Assert.Equal(stepsAfter, steps);
+    }
 }

@@ -58,7 +58,7 @@ public class TouchLayerTests
 
         Assert.Equal((stick, lookPad), (rig.Touch.moveJoystick!.GameObject.ActiveInHierarchy, rig.Touch.rotatePad!.GameObject.ActiveInHierarchy));
         Assert.True(rig.Touch.btnDict[InputActionID.DROP][0].button!.GameObject.ActiveInHierarchy);
-        Assert.DoesNotContain(rig.World.FindObjectsOfType<TouchButton>(includeInactive: true), b => b.ControlName == "TAB");
+        Assert.Contains(rig.World.FindObjectsOfType<TouchButton>(includeInactive: true), b => b.ControlName == "TAB");
     }
 
     [Fact]

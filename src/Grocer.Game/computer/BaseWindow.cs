@@ -1,0 +1,18 @@
+using Grocer.Engine;
+
+namespace Grocer.Computer;
+
+/// <summary>A window of the computer, opened by its name.</summary>
+public class BaseWindow : Component
+{
+    public string WindowName = string.Empty;
+
+    public virtual void Open() => GameObject.SetActive(true);
+
+    public void Close() => GameObject.SetActive(false);
+}
+
+/// <summary>An app window of the desktop.</summary>
+public sealed class AppWindow : BaseWindow
+{
+}
