@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args is ["fuzz-saves", ..])
+        {
+            Environment.ExitCode = Fuzz.FuzzSaves.Run(args[1..]);
+            return;
+        }
+
         if (args is [Storage.KillSaves.ChildCommand, _, _])
         {
             Environment.ExitCode = Storage.KillSaves.Child(args);
@@ -40,6 +46,12 @@ public static class Program
         if (args is ["street-soak", ..])
         {
             Environment.ExitCode = StreetSoak.Command(args);
+            return;
+        }
+
+        if (args is ["soak", ..])
+        {
+            Environment.ExitCode = Soak.StoreSoak.Command(args);
             return;
         }
 

@@ -61,23 +61,18 @@ public static class StreetSoak
             world.Scenes.LoadScene(GameBootstrap.MainScene);
             host.Frames(2);
             world.MakeCurrent();
-            var street = world.Find<NPCTrafficManager>()!;
-            street.Random.Reseed(seed);
-            street.m_DailySpawnRate = AnimationCurve.Constant(0f);
-            var traffic = world.FindObjectsOfType<StreetTraffic>().Single();
+            var watch = new StreetWatch(world, seed);
             var clock = DayCycleManager.Instance;
             int daysDone = 0;
             clock.OnStartedNewDay += () => daysDone++;
-            int most = 0;
-            float oldest = 0f;
-            double worstLane = 0;
             var failures = new List<string>();
             long frames = 0;
-            var watch = Stopwatch.StartNew();
+            var timer = Stopwatch.StartNew();
             while (daysDone + Math.Min(1f, clock.DayPercentage) < days && failures.Count == 0)
             {
                 host.Frames(1);
                 frames++;
+
                 // The player's part: open in the morning, finish the day at its end.
                 if (!clock.DayCycling && !clock.DayFinished)
                 {
@@ -88,37 +83,9 @@ public static class StreetSoak
                     clock.FinishTheDay();
                 }
 
-                float now = world.Time.Time;
-                var active = street.ActiveNPCs;
-                most = Math.Max(most, active.Count);
-                for (int i = 0; i < active.Count; i++)
+                if (watch.Check(carsToo: frames % 30 == 0) is { } failure)
                 {
-                    float age = now - active[i].SpawnTime;
-                    oldest = Math.Max(oldest, age);
-                    if (age > MaxLifetime)
-                    {
-                        failures.Add(string.Create(CultureInfo.InvariantCulture, $"{active[i].GameObject.Name} walked {age:0} s without going home (at {active[i].Transform.Position})"));
-                    }
-                }
-
-                if (active.Count > street.m_MaxActiveNPCs)
-                {
-                    failures.Add($"{active.Count} passers-by at once");
-                }
-
-                if (frames % 30 == 0)
-                {
-                    for (int c = 0; c < traffic.CarCount; c++)
-                    {
-                        var car = traffic.CarObject(c);
-                        var lane = traffic.LaneOf(c);
-                        double off = OffLane(car.Transform.Position, lane);
-                        worstLane = Math.Max(worstLane, off);
-                        if (!car.ActiveSelf || off > 0.01)
-                        {
-                            failures.Add(string.Create(CultureInfo.InvariantCulture, $"{car.Name} left its lane by {off:0.00} m"));
-                        }
-                    }
+                    failures.Add(failure);
                 }
 
                 if (world.CaughtExceptionCount > 0 || errors.Count > 0)
@@ -128,9 +95,7 @@ public static class StreetSoak
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"street soak: {daysDone + Math.Min(1f, clock.DayPercentage):0.00} days, seed {seed}, {frames} frames in {watch.Elapsed.TotalSeconds:0} s; " +
-                $"{street.SpawnedCount} passers-by, at most {most} at once, oldest {oldest:0} s, {street.FailedWalks} walks given up; " +
-                $"{traffic.Respawns} car passes, furthest off a lane {worstLane:0.000} m; failures {failures.Count}"));
+                $"street soak: {daysDone + Math.Min(1f, clock.DayPercentage):0.00} days, seed {seed}, {frames} frames in {timer.Elapsed.TotalSeconds:0} s; {watch.Summary}; failures {failures.Count}"));
             foreach (var failure in failures.Take(10))
             {
                 Console.WriteLine("failure: " + failure);
@@ -141,6 +106,67 @@ public static class StreetSoak
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The street's limits in a running "Main Scene" at full load (a passer-by every second up to the cap):
+    /// nobody out longer than five minutes, never more than the cap, every car on and on its lane.
+    /// </summary>
+    public sealed class StreetWatch
+    {
+        private readonly World m_World;
+        private readonly NPCTrafficManager m_Street;
+        private readonly StreetTraffic m_Traffic;
+        private int m_Most;
+        private float m_Oldest;
+        private double m_WorstLane;
+
+        public StreetWatch(World world, int seed)
+        {
+            m_World = world;
+            m_Street = world.Find<NPCTrafficManager>() ?? throw new InvalidOperationException("no street in the scene");
+            m_Street.Random.Reseed(seed);
+            m_Street.m_DailySpawnRate = AnimationCurve.Constant(0f);
+            m_Traffic = world.FindObjectsOfType<StreetTraffic>().Single();
+        }
+
+        public string Summary => string.Create(CultureInfo.InvariantCulture,
+            $"{m_Street.SpawnedCount} passers-by, at most {m_Most} at once, oldest {m_Oldest:0} s, {m_Street.FailedWalks} walks given up; {m_Traffic.Respawns} car passes, furthest off a lane {m_WorstLane:0.000} m");
+
+        /// <summary>The first limit broken, or null.</summary>
+        public string? Check(bool carsToo = true)
+        {
+            float now = m_World.Time.Time;
+            var active = m_Street.ActiveNPCs;
+            m_Most = Math.Max(m_Most, active.Count);
+            if (active.Count > m_Street.m_MaxActiveNPCs)
+            {
+                return $"{active.Count} passers-by at once";
+            }
+
+            for (int i = 0; i < active.Count; i++)
+            {
+                float age = now - active[i].SpawnTime;
+                m_Oldest = Math.Max(m_Oldest, age);
+                if (age > MaxLifetime)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"{active[i].GameObject.Name} walked {age:0} s without going home (at {active[i].Transform.Position})");
+                }
+            }
+
+            for (int c = 0; carsToo && c < m_Traffic.CarCount; c++)
+            {
+                var car = m_Traffic.CarObject(c);
+                double off = OffLane(car.Transform.Position, m_Traffic.LaneOf(c));
+                m_WorstLane = Math.Max(m_WorstLane, off);
+                if (!car.ActiveSelf || off > 0.01)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"{car.Name} left its lane by {off:0.00} m");
+                }
+            }
+
+            return null;
         }
     }
 

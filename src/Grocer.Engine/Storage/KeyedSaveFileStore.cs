@@ -229,6 +229,11 @@ public sealed class KeyedSaveFileStore
         {
             throw new SaveFileFormatException(fullPath, e.Message, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // A key whose bytes are no UTF-8 cannot be read as text.
+            throw new SaveFileFormatException(fullPath, e.Message, e);
+        }
         return records;
     }
 }

@@ -104,7 +104,46 @@ public static class DefinitionLint
             RequireTemplate(messages, DefinitionLoader.CustomerHelpersFile, "customer helper", h.ID, "CustomerHelperTemplate", h.CustomerHelperTemplate);
         }
 
+        CheckCustomers(messages, set);
         return messages;
+    }
+
+    /// <summary>Each list needs an entry (the last one decides for levels no range holds); every wait and count must be positive.</summary>
+    private static void CheckCustomers(List<string> messages, DefinitionSet set)
+    {
+        if (set.CustomerStrategies.Count == 0)
+        {
+            messages.Add(DefinitionLoader.CustomerStrategiesFile + ": holds no strategy.");
+        }
+
+        for (int i = 0; i < set.CustomerStrategies.Count; i++)
+        {
+            var s = set.CustomerStrategies[i];
+            if (s.MaxProductVariantsCountToBuy < 1 || s.MaxProductCountToBuy < 1)
+            {
+                messages.Add(DefinitionLoader.CustomerStrategiesFile + ": $[" + Num(i) + "]: the most kinds and units to buy must be at least 1.");
+            }
+
+            if (!float.IsFinite(s.DisplayedProductsRate) || !float.IsFinite(s.UnlockedProductsRate) || !float.IsFinite(s.ExpectedProductsRate)
+                || s.DisplayedProductsRate < 0f || s.UnlockedProductsRate < 0f || s.ExpectedProductsRate < 0f)
+            {
+                messages.Add(DefinitionLoader.CustomerStrategiesFile + ": $[" + Num(i) + "]: rates must be finite and not negative.");
+            }
+        }
+
+        if (set.CustomerSpawnSettings.Count == 0)
+        {
+            messages.Add(DefinitionLoader.CustomerSpawnSettingsFile + ": holds no spawn setting.");
+        }
+
+        for (int i = 0; i < set.CustomerSpawnSettings.Count; i++)
+        {
+            var r = set.CustomerSpawnSettings[i].SpawnTimeRange;
+            if (!float.IsFinite(r.X) || !float.IsFinite(r.Y) || r.X <= 0f || r.Y < r.X)
+            {
+                messages.Add(DefinitionLoader.CustomerSpawnSettingsFile + ": $[" + Num(i) + "]: SpawnTimeRange must be above 0 with X at most Y.");
+            }
+        }
     }
 
     private static void CheckProduct(List<string> messages, ProductSO p, IReadOnlyList<BoxSO> boxes)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Grocer.Customers;
 using Grocer.Customization;
 using Grocer.Finance;
 using Grocer.Staff;
@@ -28,6 +29,8 @@ public static class DefinitionLoader
     public const string CustomerHelpersFile = "customerHelpers.json";
     public const string BucketsFile = "buckets.json";
     public const string FloorsFile = "floors.json";
+    public const string CustomerStrategiesFile = "customerStrategies.json";
+    public const string CustomerSpawnSettingsFile = "customerSpawnSettings.json";
 
     /// <param name="contentRoot">The content folder; the files are in its <c>definitions</c> folder.</param>
     public static DefinitionLoadResult Load(string contentRoot)
@@ -53,6 +56,8 @@ public static class DefinitionLoader
             CustomerHelpers = Read<CustomerHelperSO>(folder, CustomerHelpersFile, errors),
             Buckets = Read<BucketSo>(folder, BucketsFile, errors),
             Floors = Read<FloorSo>(folder, FloorsFile, errors),
+            CustomerStrategies = Read<CustomerStrategySO>(folder, CustomerStrategiesFile, errors),
+            CustomerSpawnSettings = Read<CustomerSpawnSettingSO>(folder, CustomerSpawnSettingsFile, errors),
         };
 
         return new DefinitionLoadResult(set, errors, DefinitionLint.Check(set));

@@ -1,3 +1,4 @@
+using Grocer.Customers;
 using Grocer.Customization;
 using Grocer.Finance;
 using Grocer.Staff;
@@ -34,6 +35,10 @@ public sealed record DefinitionSet
     public IReadOnlyList<BoxSO> Boxes { get; init; } = [];
 
     public IReadOnlyList<DisplayColorSO> DisplayColors { get; init; } = [];
+
+    public IReadOnlyList<CustomerStrategySO> CustomerStrategies { get; init; } = [];
+
+    public IReadOnlyList<CustomerSpawnSettingSO> CustomerSpawnSettings { get; init; } = [];
 
     /// <summary>The display definitions among <see cref="Furnitures"/>, in their order.</summary>
     public IReadOnlyList<DisplaySO> Displays => Furnitures.OfType<DisplaySO>().ToList();

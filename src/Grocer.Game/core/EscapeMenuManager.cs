@@ -151,7 +151,7 @@ public sealed class EscapeMenuManager : Component
 
         if (value)
         {
-            SendToAndroid.Instance.SendToAndroidWithItemInfo(SendToAndroid.Instance.PauseScene);
+            SendToAndroid.Instance.SendWithAdHook(SendToAndroid.Instance.PauseScene);
             m_Menu?.SetActive(true);
             gamepadPanel?.OpenPanel();
             World.Time.Pause(this);

@@ -23,7 +23,16 @@ public sealed class MainMenuManager : Component
     {
         World.RegisterSingleton(this);
         m_ContinueButton?.GameObject.SetActive(SaveManager.Instance.HasProgression);
-        SendToAndroid.Instance.SendToAndroidWithItemInfo(SendToAndroid.Instance.MenuScene);
+        // The placement hook from the second menu of a run on.
+        var bridge = SendToAndroid.Instance;
+        if (World.Find<AdsController>() is { } ads && ++ads.MenuAdsCount > 1)
+        {
+            bridge.SendWithAdHook(bridge.MenuScene);
+        }
+        else
+        {
+            bridge.SendToAndroidWithItemInfo(bridge.MenuScene);
+        }
     }
 
     protected override void Start()

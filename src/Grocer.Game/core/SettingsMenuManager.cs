@@ -49,13 +49,13 @@ public sealed class SettingsMenuManager : Component
             {
                 m_Menu.SetActive(true);
                 m_Panel?.OpenPanel();
-                bridge.SendToAndroidWithItemInfo(isMenuScene ? bridge.OptionScene : bridge.PauseScene);
+                bridge.SendWithAdHook(isMenuScene ? bridge.OptionScene : bridge.PauseScene);
             }
             else
             {
                 m_Panel?.ClosePanel(false);
                 m_Menu.SetActive(false);
-                bridge.SendToAndroidWithItemInfo(isMenuScene ? bridge.MenuScene : bridge.GameScene);
+                bridge.SendWithAdHook(isMenuScene ? bridge.MenuScene : bridge.GameScene);
             }
         }
     }

@@ -68,6 +68,7 @@ public sealed class SettingPriceCanvas : Component
         int productID = tag.DisplaySlot?.ProductID ?? 0;
         m_CurrentPriceTag = tag;
         m_CurrentProductID = productID;
+        Platform.SendToAndroid.Of(World).SendWithAdHook(Platform.SendToAndroid.Of(World).BattleModeBtn);
         var prices = PriceManager.Instance;
         var product = World.Find<IDManager>()?.ProductSO(productID);
         ProductAtlasManager.Find()?.GetProductIcon(productID, m_ProductIcon);

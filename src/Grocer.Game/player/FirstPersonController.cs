@@ -105,6 +105,7 @@ public sealed class FirstPersonController : Component
         m_Input = GetComponent<InputActions>() ?? InputActions.Instance;
         m_GroundMask = LayerMask.GetMask(GroundLayers);
         m_JumpTimeoutDelta = JumpTimeout;
+        Platform.SendToAndroid.Of(World).SendWithAdHook(Platform.SendToAndroid.Of(World).GameScene);
         if (CameraTarget is not null)
         {
             float x = CameraTarget.LocalEulerAngles.X;

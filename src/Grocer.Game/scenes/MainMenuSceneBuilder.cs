@@ -14,6 +14,7 @@ public static class MainMenuSceneBuilder
         var settings = GameContent.Of(world).Settings("main-menu");
         var save = settings.Apply(new GameObject(world, "Save Store").AddComponent<SaveManager>());
         SaveBannerBuilder.Build(world, save);
+        AdsBuilder.Ensure(world);
         new GameObject(world, "Scene Data Traveler").AddComponent<SceneDataTraveler>();
         var camera = new GameObject(world, "Menu Camera").AddComponent<Camera>();
         camera.Background = UiKit.Backdrop;

@@ -43,6 +43,8 @@ public static class MainSceneBuilder
         FurnitureBuilder.Build(world, settings, player);
         NavigationBuilder.Build(world, settings, player);
         StreetBuilder.Build(world, settings);
+        CustomerBuilder.Build(world, settings);
+        AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);
         ComputerBuilder.Build(world, settings, player);

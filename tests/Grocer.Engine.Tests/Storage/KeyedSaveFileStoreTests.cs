@@ -153,10 +153,12 @@ public sealed class KeyedSaveFileStoreTests : IDisposable
     [InlineData("{\"Progression\": {\"Day\": 3}, \"Price\": }")]
     [InlineData("{\"Progression\": 1} {\"Price\": 2}")]
     [InlineData("{\"Progression\": 1} x")]
+    [InlineData("{\"Pr\u00F4gression\": 1}")]
     public void A_file_that_is_not_one_json_object_fails_to_cache(string content)
     {
         string path = _folder.Combine("bad.es3");
-        File.WriteAllText(path, content);
+        // Written as Latin-1 so that a case can hold bytes that are no UTF-8 (0xF4 before a letter).
+        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(content));
         var store = new KeyedSaveFileStore(_folder);
         store.Save("Progression", 7, path);
 

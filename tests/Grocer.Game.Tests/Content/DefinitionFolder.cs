@@ -22,6 +22,8 @@ internal sealed class DefinitionFolder : IDisposable
         Write(DefinitionLoader.CustomerHelpersFile, """[{"ID": 1, "DailyWage": 10, "CustomerHelperTemplate": "helper"}]""");
         Write(DefinitionLoader.BucketsFile, """[{"bucketData": {"ProductID": 1}, "ID": 1, "LocalizedName": {"Table": "Paint", "Entry": "white"}, "BucketTemplate": "bucket"}]""");
         Write(DefinitionLoader.FloorsFile, """[{"floorId": 1, "textureData": {"floorType": "TYPE2"}, "LocalizedName": {"Table": "Floors", "Entry": "tiles"}, "floorTemplate": "tile"}]""");
+        Write(DefinitionLoader.CustomerStrategiesFile, """[{"DisplayedProductsRate": 70, "UnlockedProductsRate": 20, "ExpectedProductsRate": 10, "MaxProductVariantsCountToBuy": 2, "MaxProductCountToBuy": 2, "LevelRange": [1, 9]}]""");
+        Write(DefinitionLoader.CustomerSpawnSettingsFile, """[{"SpawnTimeRange": {"X": 5, "Y": 9}, "PlayerLevelRange": [1, 9]}]""");
     }
 
     public string Root { get; }

@@ -129,6 +129,21 @@ public class DefinitionLoaderTests
             """[{"floorId": 1, "textureData": {}, "LocalizedName": {"Table": "Floors", "Entry": "a", "Key": "b"}}]""",
             "Unexpected field \"Key\" in a localized name."
         },
+        {
+            DefinitionLoader.CustomerSpawnSettingsFile,
+            """[{"SpawnTimeRange": {"X": 0, "Y": 9}, "PlayerLevelRange": [1, 9]}]""",
+            "customerSpawnSettings.json: $[0]: SpawnTimeRange must be above 0 with X at most Y."
+        },
+        {
+            DefinitionLoader.CustomerSpawnSettingsFile,
+            "[]",
+            "customerSpawnSettings.json: holds no spawn setting."
+        },
+        {
+            DefinitionLoader.CustomerStrategiesFile,
+            """[{"MaxProductVariantsCountToBuy": 0, "MaxProductCountToBuy": 2, "LevelRange": [1, 9]}]""",
+            "customerStrategies.json: $[0]: the most kinds and units to buy must be at least 1."
+        },
     };
 
     [Theory]
@@ -160,7 +175,7 @@ public class DefinitionLoaderTests
     {
         var result = DefinitionLoader.Load(Path.Combine(Path.GetTempPath(), "grocer-none-" + Guid.NewGuid().ToString("N")));
 
-        Assert.Equal(13, result.Errors.Count);
+        Assert.Equal(15, result.Errors.Count);
         Assert.Empty(result.Definitions.Products);
     }
 }

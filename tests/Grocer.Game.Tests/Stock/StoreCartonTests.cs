@@ -43,6 +43,29 @@ public class StoreCartonTests
         }
     }
 
+    // Floors are thick slabs: a carton loaded overlapping scenery is pushed out onto the floor, never down through it.
+    [Theory]
+    [InlineData(2f, 0.1f, 0f, 30f)] // inside the front sill
+    [InlineData(-4f, 0.3f, 0f, 0f)] // inside the left sill and glass
+    [InlineData(2f, -0.08f, 4f, 0f)] // sunk into the store floor
+    [InlineData(5f, -0.08f, -3f, 45f)] // sunk into the pavement
+    public void A_saved_carton_overlapping_the_scenery_comes_to_rest_on_a_floor(float x, float y, float z, float yaw)
+    {
+        using var game = new TestGame();
+        StockScene.Load(game);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        SaveManager.Instance.Progression.BoxDatas.Add(new BoxData
+        {
+            Size = BoxSize._30x20x20, ProductID = 2, ProductCount = 4, IsOpen = true, Transform = new TransformData(new Vector3(x, y, z), rotation),
+        });
+
+        using var again = DisplayScene.Reloaded(game);
+        again.Host.Seconds(3f);
+
+        var carton = Assert.Single(StockScene.Cartons(again), b => b.ProductID == 2 && b.ProductCount == 4);
+        Assert.InRange(carton.Transform.Position.Y, 0f, 1f);
+    }
+
     [Fact]
     public void A_carton_saved_inside_the_front_sill_goes_to_the_street_instead_of_through_the_floor()
     {

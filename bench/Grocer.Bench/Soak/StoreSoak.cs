@@ -1,0 +1,581 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Grocer.Computer;
+using Grocer.Core;
+using Grocer.Customers;
+using Grocer.Engine;
+using Grocer.Finance;
+using Grocer.Scenes;
+using Grocer.Stock;
+
+namespace Grocer.Bench.Soak;
+
+/// <summary>
+/// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
+/// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
+/// customers, the stock and the store are checked every game second and at every day end. Run with
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
+/// </summary>
+public static class StoreSoak
+{
+    private const float Step = 1f / 60f;
+    private const float StuckSeconds = 10f;
+    private const float JamSeconds = 15f;
+    private const float VisitLimit = 300f;
+
+    public static int Command(string[] args)
+    {
+        int days = 3, seed = 1, customers = 0;
+        bool reload = false, street = false;
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--days" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out days) && days > 0:
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out seed):
+                case "--customers" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out customers) && customers >= 0:
+                    i++;
+                    break;
+                case "--reload":
+                    reload = true;
+                    break;
+                case "--street":
+                    street = true;
+                    break;
+                default:
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street]");
+                    return 1;
+            }
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "grocer-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string? failure = new Run(folder, days, seed, customers, reload, street).Go();
+            Console.WriteLine(failure is null
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}")
+                : "soak: FAIL " + failure);
+            return failure is null ? 0 : 1;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class Failed(string message) : Exception(message);
+
+    /// <summary>What is known of one customer between checks.</summary>
+    private sealed class Watch
+    {
+        public Vector3 Mark;
+        public float MarkTime;
+        public float SlowSince = -1f;
+        public float InsideSince = -1f;
+        public float BadTargetSince = -1f;
+    }
+
+    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street)
+    {
+        private readonly GameRandom m_Random = new(seed);
+        private readonly Dictionary<Customer, Watch> m_Watch = new();
+        private World m_World = null!;
+        private HeadlessHost m_Host = null!;
+        private DateTime m_Clock = new(2026, 1, 1, 9, 0, 0);
+        private Dictionary<int, int> m_Baseline = new();
+        private Dictionary<int, int> m_TakenAtBaseline = new();
+        private int m_ErrorsSeen;
+        private double m_SlowestFrameMs;
+        private float m_ClosedAt = -1f;
+        private int m_Spawned;
+        private int m_Gone;
+        private int m_UnitsAtDayStart;
+        private int m_Moves;
+        private int m_Walls;
+        private Game.StreetSoak.StreetWatch? m_Street;
+
+        public string? Go()
+        {
+            try
+            {
+                Start();
+                CheckPriceField();
+                for (int day = 1; day <= days; day++)
+                {
+                    var wall = Stopwatch.StartNew();
+                    m_SlowestFrameMs = 0;
+                    m_Spawned = 0;
+                    m_Gone = 0;
+                    m_Moves = 0;
+                    m_Walls = 0;
+                    m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
+                    PlayDay();
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    if (reload && day < days)
+                    {
+                        Reload();
+                    }
+                }
+
+                return null;
+            }
+            catch (Failed e)
+            {
+                return e.Message;
+            }
+            catch (Exception e)
+            {
+                return "exception: " + e.GetType().Name + ": " + e.Message;
+            }
+        }
+
+        private void Start()
+        {
+            m_World = GameBootstrap.CreateWorld(new GameOptions
+            {
+                DataDirectory = folder,
+                Environment = _ => null,
+                Audio = new NullAudioDevice(),
+                LocalNow = () => m_Clock,
+                Seed = seed,
+                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            });
+            m_Host = new HeadlessHost(m_World, Step);
+            m_World.Log.Written += e =>
+            {
+                if (e.Level == LogLevel.Error)
+                {
+                    m_ErrorsSeen++;
+                    throw new Failed("error line: " + e.Message);
+                }
+            };
+            m_World.Scenes.LoadScene(GameBootstrap.MainScene);
+            m_World.MakeCurrent();
+            Frames(2);
+            m_Watch.Clear();
+            m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
+        }
+
+        private void Reload()
+        {
+            m_Clock = m_Clock.AddMinutes(1);
+            if (!SaveManager.Instance.Save(true))
+            {
+                throw new Failed("the day-end save failed");
+            }
+
+            Start();
+        }
+
+        private void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                m_Host.Frames(1);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                m_SlowestFrameMs = Math.Max(m_SlowestFrameMs, ms);
+                if (m_World.CaughtExceptionCount > 0)
+                {
+                    throw new Failed("exception caught in a component: " + string.Join(" | ", m_World.Log.Entries.Where(e => e.Level >= LogLevel.Warning).TakeLast(2).Select(e => e.Message)));
+                }
+            }
+        }
+
+        /// <summary>Plays game seconds, checking every second, and acting on the keeper's cue each second.</summary>
+        private void Seconds(float seconds, Action<float>? eachSecond = null)
+        {
+            int whole = (int)MathF.Ceiling(seconds);
+            for (int s = 0; s < whole; s++)
+            {
+                Frames(60);
+                Track();
+                Check();
+                eachSecond?.Invoke(m_World.Time.Time);
+            }
+        }
+
+        private void PlayDay()
+        {
+            var day = DayCycleManager.Instance;
+            var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
+            Deliver();
+            Frames(120);
+            Stock();
+            SetPrices();
+            Rebase();
+
+            m_ClosedAt = -1f;
+            StoreStatus.Instance.IsOpen = true;
+            if (customers > 0)
+            {
+                manager.CanSpawnCustomer = false;
+            }
+
+            float nextMove = m_World.Time.Time + 10f;
+            // Open until the clock has passed its cut-off and the day is nearly over.
+            while (day.DayPercentage < 0.97f)
+            {
+                Seconds(1f);
+                KeepCrowd(manager);
+                if (m_World.Time.Time >= nextMove)
+                {
+                    MoveRandomShelf();
+                    nextMove += 10f;
+                }
+            }
+
+            StoreStatus.Instance.IsOpen = false;
+            m_ClosedAt = m_World.Time.Time;
+            int guard = 0;
+            while (manager.ActiveCustomers.Count > 0 || !day.m_EndOfDay)
+            {
+                Seconds(1f);
+                if (++guard > VisitLimit + 400)
+                {
+                    throw new Failed(Inv($"{manager.ActiveCustomers.Count} customers still in or at the store long after closing"));
+                }
+            }
+
+            Track();
+            day.FinishTheDay();
+            Frames(2);
+            CheckDayEnd(manager);
+            // The next morning begins a moment after the day is finished.
+            m_Host.Seconds(3f);
+            if (day.DayFinished)
+            {
+                throw new Failed("the next day did not begin");
+            }
+        }
+
+        private void KeepCrowd(CustomerManager manager)
+        {
+            if (customers <= 0 || !StoreStatus.Instance.IsOpen)
+            {
+                return;
+            }
+
+            for (int n = manager.ActiveCustomers.Count; n < customers; n++)
+            {
+                manager.SpawnCustomer();
+            }
+        }
+
+        /// <summary>Two cartons of a few unlocked products, through the delivery point.</summary>
+        private void Deliver()
+        {
+            var delivery = m_World.Find<IDeliveryService>() ?? throw new Failed("no delivery service");
+            var unlocked = ProductLicenseManager.Instance.UnlockedProducts;
+            var cart = new CartData();
+            for (int i = 0; i < 3 && unlocked.Count > 0; i++)
+            {
+                cart.ProductInCarts.Add(new ItemQuantity { Products = { [unlocked[m_Random.Range(0, unlocked.Count)]] = 2 } });
+            }
+
+            delivery.Delivery(cart);
+        }
+
+        /// <summary>Opens street cartons and puts their units on fitting slots, as the player's carton controller does.</summary>
+        private void Stock()
+        {
+            var street = StorageStreet.Find();
+            var displays = DisplayManager.Instance.Displays;
+            if (street is null || displays.Count == 0)
+            {
+                return;
+            }
+
+            var boxes = street.boxes.Where(b => b.IsAlive && !b.Racked && b.HasProducts && b.Product is not null).ToList();
+            foreach (var box in boxes)
+            {
+                box.OpenBox();
+            }
+
+            Frames(90);
+            var inventory = InventoryManager.Instance;
+            foreach (var box in boxes)
+            {
+                var product = box.Product!;
+                foreach (var slot in displays.Where(d => d.DisplayType == product.ProductDisplayType).SelectMany(d => d.Slots))
+                {
+                    if (slot.HasProduct && slot.ProductID != product.ID)
+                    {
+                        continue;
+                    }
+
+                    while (box.HasProducts && slot.ProductCount < product.GridLayoutInStorage.productCount
+                        && (!slot.HasProduct || slot.ProductID == product.ID) && box.GetProductFromBox() is { } unit)
+                    {
+                        slot.AddProduct(product.ID, unit);
+                        inventory.AddProductToDisplay(new ItemQuantity { Products = { [product.ID] = 1 } });
+                    }
+
+                    if (!box.HasProducts)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+
+        /// <summary>Some far too high, some below cost, some left unset, the rest about the market price.</summary>
+        private void SetPrices()
+        {
+            var prices = PriceManager.Instance;
+            foreach (int id in ProductLicenseManager.Instance.UnlockedProducts)
+            {
+                float roll = m_Random.Value;
+                Money price = roll < 0.15f ? Money.FromCents(999_999)
+                    : roll < 0.3f ? Money.FromCents(1)
+                    : prices.MarketPrice(id).Times(0.8 + 0.4 * m_Random.Value);
+                if (roll >= 0.85f || !PriceManager.IsValidPlayerPrice(price))
+                {
+                    continue;
+                }
+
+                prices.PriceSet(new Pricing(id, price));
+            }
+        }
+
+        /// <summary>The refused texts of the price field change nothing.</summary>
+        private void CheckPriceField()
+        {
+            foreach (var text in new[] { "NaN", "Infinity", "∞", "-1", "0", "1e5", new string('9', 40), "abc" })
+            {
+                if (PriceManager.TryReadPlayerPrice(text, out _))
+                {
+                    throw new Failed("the price field took \"" + text + "\"");
+                }
+            }
+        }
+
+        private void Rebase()
+        {
+            var inventory = InventoryManager.Instance;
+            m_Baseline = ProductIds().ToDictionary(id => id, inventory.GetInventoryAmount);
+            m_TakenAtBaseline = new Dictionary<int, int>(CustomerTally.Of(m_World).ByProduct);
+        }
+
+        private IEnumerable<int> ProductIds() => IDManager.Instance.Products.Select(p => p.ID);
+
+        /// <summary>A random shelf to a free spot of the floor: across an aisle or right before another one's front.</summary>
+        private void MoveRandomShelf()
+        {
+            var displays = DisplayManager.Instance.Displays;
+            if (displays.Count == 0)
+            {
+                return;
+            }
+
+            var display = displays[m_Random.Range(0, displays.Count)];
+            var physics = PhysicsWorld.Of(m_World);
+            var mask = ~LayerMask.GetMask("Ignore Raycast");
+            for (int attempt = 0; attempt < 12; attempt++)
+            {
+                var at = new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f));
+                float yaw = m_Random.Range(0, 4) * 90f;
+                var rotation = MathEx.Euler(0f, yaw, 0f);
+                var half = new Vector3(1.4f, 0.8f, 1.4f);
+                bool walling = false;
+                var others = displays.Where(d => d != display && d.Slots.Count > 0).ToList();
+                if (others.Count > 0 && m_Random.Value < 0.3f)
+                {
+                    // Right before another shelf's front, parallel to it: its slots are walled off.
+                    var other = others[m_Random.Range(0, others.Count)];
+                    var front = other.Slots[0].InteractionPosition - other.Transform.Position;
+                    front.Y = 0f;
+                    if (front.LengthSquared() > 1e-4f)
+                    {
+                        at = other.Transform.Position + Vector3.Normalize(front) * 0.75f;
+                        rotation = other.Transform.Rotation;
+                        half = new Vector3(0.2f, 0.8f, 0.2f);
+                        walling = true;
+                    }
+                }
+
+                // Clear of fixtures, cartons, people and the player, or the placer would refuse it.
+                var hits = physics.OverlapBox(at + new Vector3(0f, 1f, 0f), half, rotation, mask, QueryTriggerInteraction.Ignore);
+                if (hits.Any(h => !h.Transform.IsChildOf(display.Transform)))
+                {
+                    continue;
+                }
+
+                if (physics.OverlapSphere(at + new Vector3(0f, 1f, 0f), 0.8f, LayerMask.GetMask("Customer", "Player"), QueryTriggerInteraction.Ignore).Length > 0)
+                {
+                    continue;
+                }
+
+                m_Moves++;
+                m_Walls += walling ? 1 : 0;
+                display.StartPlacingMode();
+                display.Transform.SetPositionAndRotation(at, rotation);
+                DisplayManager.Instance.AddDisplay(display);
+                display.Place();
+                InventoryManager.Instance.InventoryChanged();
+                return;
+            }
+        }
+
+        private void Track()
+        {
+            var manager = CustomerManager.Find()!;
+            foreach (var c in manager.ActiveCustomers)
+            {
+                if (!m_Watch.ContainsKey(c))
+                {
+                    m_Watch[c] = new Watch { Mark = c.Transform.Position, MarkTime = m_World.Time.Time };
+                    m_Spawned++;
+                }
+            }
+
+            foreach (var c in m_Watch.Keys.ToList())
+            {
+                if (!c.GameObject.ActiveInHierarchy || !manager.ActiveCustomers.Contains(c))
+                {
+                    m_Watch.Remove(c);
+                    m_Gone++;
+                }
+            }
+        }
+
+        private void Check()
+        {
+            if (m_Street?.Check() is { } streetFailure)
+            {
+                throw new Failed("street: " + streetFailure);
+            }
+
+            float now = m_World.Time.Time;
+            var physics = PhysicsWorld.Of(m_World);
+            // Slots are aim boxes before the shelf fronts, where customers stand to take units; the fixtures are the rest.
+            var solid = ~LayerMask.GetMask("Customer", "Player", "Staff", "Ignore Raycast", "Interactable");
+            var displays = DisplayManager.Instance.Displays;
+            foreach (var (c, w) in m_Watch)
+            {
+                var p = c.Transform.Position;
+                if (now - c.SpawnTime > VisitLimit)
+                {
+                    throw new Failed(Inv($"{c.Name} still out after {VisitLimit:0} s of play (at {p.X:0.0}, {p.Z:0.0})"));
+                }
+
+                if (m_ClosedAt >= 0f && now - m_ClosedAt > VisitLimit)
+                {
+                    throw new Failed(Inv($"{c.Name} has not left {VisitLimit:0} s after closing"));
+                }
+
+                // Progress: a walking customer covers 0.1 m in 10 s, and a jam clears within 15 s.
+                var agent = c.m_Agent!;
+                if (agent.IsWalking)
+                {
+                    if (Vector3.Distance(p, w.Mark) >= 0.1f)
+                    {
+                        w.Mark = p;
+                        w.MarkTime = now;
+                        w.SlowSince = -1f;
+                    }
+                    else if (now - w.MarkTime > StuckSeconds)
+                    {
+                        w.SlowSince = w.SlowSince < 0f ? now : w.SlowSince;
+                        if (now - w.MarkTime > JamSeconds)
+                        {
+                            throw new Failed(Inv($"{c.Name} walks but has not moved 0.1 m in {now - w.MarkTime:0} s at ({p.X:0.00}, {p.Z:0.00})"));
+                        }
+                    }
+                }
+                else
+                {
+                    w.Mark = p;
+                    w.MarkTime = now;
+                }
+
+                bool inside = physics.CheckCapsule(p + new Vector3(0f, 0.4f, 0f), p + new Vector3(0f, 1.4f, 0f), 0.08f, solid, QueryTriggerInteraction.Ignore);
+                w.InsideSince = inside ? (w.InsideSince < 0f ? now : w.InsideSince) : -1f;
+                if (w.InsideSince >= 0f && now - w.InsideSince > 2f)
+                {
+                    var found = new Collider[4];
+                    int n = physics.OverlapCapsule(p + new Vector3(0f, 0.4f, 0f), p + new Vector3(0f, 1.4f, 0f), 0.08f, found, solid, QueryTriggerInteraction.Ignore);
+                    var what = n > 0 ? found[0] : null;
+                    throw new Failed(Inv($"{c.Name} stands inside a fixture at ({p.X:0.00}, {p.Z:0.00}): {what?.GameObject.Name} (layer {what?.GameObject.Layer})"));
+                }
+
+                bool badTarget = c.m_TargetDisplay is { } target && (!target.IsActiveAndEnabled || !displays.Contains(target));
+                w.BadTargetSince = badTarget ? (w.BadTargetSince < 0f ? now : w.BadTargetSince) : -1f;
+                if (w.BadTargetSince >= 0f && now - w.BadTargetSince > 1.5f)
+                {
+                    throw new Failed(c.Name + " heads for a shelf that was moved or boxed");
+                }
+            }
+
+            CheckStore();
+        }
+
+        private void CheckStore()
+        {
+            var inventory = InventoryManager.Instance;
+            var taken = CustomerTally.Of(m_World).ByProduct;
+            foreach (var (id, before) in m_Baseline)
+            {
+                int now = inventory.GetInventoryAmount(id) + (taken.TryGetValue(id, out int t) ? t : 0) - (m_TakenAtBaseline.TryGetValue(id, out int t0) ? t0 : 0);
+                if (now != before)
+                {
+                    throw new Failed(Inv($"units of product {id} not conserved: {before} then {now} (taken + displayed + in cartons)"));
+                }
+            }
+
+            var levels = StoreLevelManager.Instance;
+            if (levels.CurrentPoint < 0 || levels.CurrentLevel < 1 || levels.CurrentLevel > levels.LevelCount + 1)
+            {
+                throw new Failed(Inv($"store points {levels.CurrentPoint} or level {levels.CurrentLevel} out of range"));
+            }
+
+            var prices = PriceManager.Instance;
+            foreach (int id in ProductIds())
+            {
+                var price = prices.SellingPrice(id);
+                if (price < Money.Zero || !price.IsWithinLimit || (prices.HasPriceSetByPlayer(id) && !PriceManager.IsValidPlayerPrice(price)))
+                {
+                    throw new Failed(Inv($"price of product {id} out of range: {price.Dollars}"));
+                }
+            }
+
+            if (!MoneyManager.Instance.Money.IsWithinLimit)
+            {
+                throw new Failed("the balance left its range");
+            }
+        }
+
+        private void CheckDayEnd(CustomerManager manager)
+        {
+            Track();
+            if (manager.ActiveCustomers.Count > 0 || m_World.FindObjectsOfType<Customer>().Any(c => c.GameObject.ActiveInHierarchy))
+            {
+                throw new Failed("a customer remains at day end");
+            }
+
+            if (WarningSystem.Instance.ActiveBubbleCount > 0)
+            {
+                throw new Failed("a speech bubble remains at day end");
+            }
+
+            if (m_World.FindObjectsOfType<Customer>().Any(c => c.m_CurrentItem is not null))
+            {
+                throw new Failed("a customer still holds a unit at day end");
+            }
+
+            CheckStore();
+        }
+    }
+}

@@ -1,0 +1,703 @@
+using System.Collections;
+using System.Numerics;
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Finance;
+using Grocer.Player;
+using Grocer.Stock;
+
+namespace Grocer.Customers;
+
+/// <summary>
+/// One shopper: walks from the street through the door, visits a reachable slot for every product on its list,
+/// weighs the price, takes units or complains, then goes to pay (or, without counters, to the waiting point)
+/// and back to the street. Pooled; everything it holds goes back when it is.
+/// </summary>
+public sealed class Customer : Component, IPoolable
+{
+    public const float m_IdleWaitingDuration = 3f;
+    public const float m_ExpensiveProductAnimationDuration = 2f;
+    public const float m_RotatingToDisplayTime = 0.3f;
+    public const float m_TakingProductTime = 0.2f;
+
+    /// <summary>A walk back to the street that has not ended by then is cut short: the customer goes back to the pool anyway.</summary>
+    public const float ExitTimeout = 90f;
+
+    public Vector2 m_ExtraPurchaseAmount = new(0f, 1f);
+    public Vector2 m_WaitingIdleRange = new(2f, 8f);
+    public int m_StorePointPenalty = 1;
+    public CustomerAnimator? m_Animator;
+    public NavigationAgent? m_Agent;
+    public Transform? m_RightHand;
+    public GameObject? m_ShoppingBag;
+
+    public ItemQuantity m_ShoppingList = new();
+    public ItemQuantity m_ShoppingCart = new();
+    public Product? m_CurrentItem;
+    public bool m_IsPickingUp;
+    public bool m_IsPlayingAnimation;
+    public bool m_IsSatisfiedCustomer = true;
+    public bool m_StartedShopping;
+    public Display? m_TargetDisplay;
+
+    private readonly List<int> m_ListOrder = new();
+    private readonly Dictionary<int, Money> m_RecordedPrices = new();
+    private PlayerInteraction? m_Player;
+    private bool m_Shopping;
+    private bool m_Leaving;
+    private bool m_InStore;
+
+    public List<int> ShoppingListOrder => m_ListOrder;
+
+    public ItemQuantity ShoppingList => m_ShoppingList;
+
+    public ItemQuantity ShoppingCart => m_ShoppingCart;
+
+    public CustomerAnimator? Animator => m_Animator;
+
+    public bool IsPlayingAnimation
+    {
+        get => m_IsPlayingAnimation;
+        set => m_IsPlayingAnimation = value;
+    }
+
+    public bool IsShopping
+    {
+        get => m_Shopping;
+        set
+        {
+            m_Shopping = value;
+            m_ShoppingBag?.SetActive(value);
+            if (m_Animator is not null)
+            {
+                m_Animator.Shopping = value;
+            }
+        }
+    }
+
+    public bool IsSatisfied => m_IsSatisfiedCustomer;
+
+    /// <summary>On its way back to the street.</summary>
+    public bool IsLeaving => m_Leaving;
+
+    /// <summary>Past the door and not yet leaving.</summary>
+    public bool IsInStore => m_InStore;
+
+    /// <summary>Game time of its spawn, for checks of how long a visit lasts.</summary>
+    public float SpawnTime { get; private set; }
+
+    /// <summary>Units taken since the scene began, by every customer (the soak's count).</summary>
+    public static int UnitsTaken(World world) => world.Find<CustomerTally>()?.Units ?? 0;
+
+    public bool PurchasedProductOnce(int productID) => m_RecordedPrices.ContainsKey(productID);
+
+    /// <summary>The price recorded at the first unit of a product: what the customer pays for every unit of it.</summary>
+    public Money RecordedPrice(int productID) => m_RecordedPrices.TryGetValue(productID, out var p) ? p : Money.Zero;
+
+    public void OnSpawned()
+    {
+        SpawnTime = World.Time.Time;
+        m_Player = PlayerInteraction.Instance;
+        if (m_Player is not null)
+        {
+            m_Player.onDisplayMoved += OnDisplayMoved;
+            m_Player.onDisable += DropSubscriptions;
+        }
+    }
+
+    public void OnDespawned()
+    {
+        StopAllRoutines();
+        m_Agent?.Stop();
+        var tweens = World.Tweens();
+        tweens.KillTweensOf(Transform);
+        tweens.KillTweensOf(this);
+        ReturnCurrentItem();
+        WarningSystem.Find()?.ReleaseBubblesOf(Transform);
+        DropSubscriptions();
+        if (CustomerManager.Find() is { } manager)
+        {
+            manager.m_ActiveCustomers.Remove(this);
+            manager.m_ShoppingCustomers.Remove(this);
+            manager.m_AwaitingCustomers.Remove(this);
+            manager.m_CheckoutCustomers.Remove(this);
+        }
+
+        m_IsSatisfiedCustomer = true;
+        m_ShoppingCart = new ItemQuantity();
+        m_ShoppingList = new ItemQuantity();
+        m_ListOrder.Clear();
+        m_RecordedPrices.Clear();
+        IsShopping = false;
+        m_StartedShopping = false;
+        m_IsPickingUp = false;
+        m_IsPlayingAnimation = false;
+        m_TargetDisplay = null;
+        m_Leaving = false;
+        m_InStore = false;
+        m_Animator?.FinishAnimation(true);
+    }
+
+    private void DropSubscriptions()
+    {
+        if (m_Player is not null)
+        {
+            m_Player.onDisplayMoved -= OnDisplayMoved;
+            m_Player.onDisable -= DropSubscriptions;
+            m_Player = null;
+        }
+    }
+
+    private void OnDisplayMoved(Component display)
+    {
+        if (m_TargetDisplay is not null && ReferenceEquals(display, m_TargetDisplay))
+        {
+            m_TargetDisplay = null;
+            if (m_Agent is { IsWalking: true } && !m_Leaving)
+            {
+                m_Agent.Stop();
+            }
+        }
+    }
+
+    /// <summary>The store closed: a customer outside turns back, one inside ends its shopping now.</summary>
+    public void OnStoreClosed()
+    {
+        if (m_Leaving || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (!m_InStore)
+        {
+            ExitStore();
+            return;
+        }
+
+        StopAllRoutines();
+        ReturnCurrentItem();
+        m_TargetDisplay = null;
+        if (m_ShoppingCart.Products.Count > 0)
+        {
+            GoToCheckout();
+        }
+        else
+        {
+            FinishShopping(false);
+        }
+    }
+
+    public void GoToStore(Vector3 door) => StartRoutine(GoToStoreRoutine(door));
+
+    private IEnumerator GoToStoreRoutine(Vector3 door)
+    {
+        yield return MoveTo(door);
+        if (StoreStatus.Find() is { IsOpen: true })
+        {
+            m_InStore = true;
+            m_ShoppingList = CustomerManager.Find()?.CreateShoppingList() ?? new ItemQuantity();
+            m_ListOrder.Clear();
+            m_ListOrder.AddRange(m_ShoppingList.Products.Keys);
+            yield return Shopping();
+        }
+        else
+        {
+            ExitStore();
+        }
+    }
+
+    /// <summary>Walks to a point on the floor; ends when it arrived, was refused or timed out.</summary>
+    private IEnumerator MoveTo(Vector3 target)
+    {
+        if (m_Agent is null)
+        {
+            Transform.Position = target;
+            yield break;
+        }
+
+        yield return m_Agent.WalkTo(target, 20f);
+    }
+
+    private IEnumerator MoveTo(DisplaySlot slot)
+    {
+        if (m_Agent is null)
+        {
+            Transform.Position = slot.InteractionPosition;
+            yield break;
+        }
+
+        var point = slot.InteractionPosition;
+        point.Y = Transform.Position.Y;
+        m_Agent.Walk(slot.Transform, point - slot.Transform.Position);
+        int walk = m_Agent.WalkId;
+        while (m_Agent.WalkId == walk && m_Agent.IsWalking)
+        {
+            yield return null;
+        }
+    }
+
+    private bool Arrived => m_Agent is null || m_Agent.Status == WalkStatus.Arrived;
+
+    private int Wanted(int productID) => m_ShoppingList.Products.TryGetValue(productID, out int n) ? n : 0;
+
+    private void RemoveFromList(int productID)
+    {
+        m_ShoppingList.Products.Remove(productID);
+        m_ListOrder.Remove(productID);
+    }
+
+    private IEnumerator Shopping()
+    {
+        yield return Pass();
+        if (m_ShoppingCart.Products.Count > 0)
+        {
+            yield return Pass();
+            GoToCheckout();
+            yield break;
+        }
+
+        if (!(m_StartedShopping && m_ListOrder.Count == 0))
+        {
+            yield return WalkAroundIdle(DisplayManager.Find()?.GetRandomDisplaySlot());
+            yield return Pass();
+        }
+
+        if (m_ShoppingCart.Products.Count > 0)
+        {
+            GoToCheckout();
+            yield break;
+        }
+
+        if (!m_StartedShopping && DisplayManager.Find() is not { HasAnythingDisplayed: true })
+        {
+            Say(CustomerSpeechType.CANT_FIND_ANYTHING);
+            DailyStatisticsManager.Find()?.AddCouldntFindProduct();
+        }
+
+        BecomeUnhappy(penalty: true);
+        FinishShopping(false);
+    }
+
+    private IEnumerator Pass()
+    {
+        var inventory = InventoryManager.Find();
+        var manager = CustomerManager.Find();
+        foreach (int id in m_ListOrder.ToArray())
+        {
+            if (inventory is null || !inventory.IsProductDisplayed(id))
+            {
+                continue;
+            }
+
+            // Each try walks or waits, so this only bounds a slot that keeps failing.
+            for (int tries = 0; Wanted(id) > 0 && tries < 6; tries++)
+            {
+                var slot = PickSlot(id);
+                if (slot is null)
+                {
+                    break;
+                }
+
+                m_TargetDisplay = slot.Display;
+                yield return MoveTo(slot);
+                if (m_TargetDisplay is null)
+                {
+                    continue;
+                }
+
+                if (!Arrived)
+                {
+                    // Refused or timed out: this product is skipped, what is left of it is missed at the end.
+                    m_TargetDisplay = null;
+                    break;
+                }
+
+                yield return TakeProducts(slot, id);
+                if (manager is not null && !manager.m_ShoppingCustomers.Contains(this))
+                {
+                    manager.m_ShoppingCustomers.Add(this);
+                }
+            }
+        }
+
+        m_TargetDisplay = null;
+    }
+
+    /// <summary>A slot now holding the product whose front the customer can reach; none when no such slot is left.</summary>
+    private DisplaySlot? PickSlot(int productID)
+    {
+        var slots = DisplayManager.Find()?.GetDisplaySlots(productID, true);
+        if (slots is null || slots.Count == 0)
+        {
+            return null;
+        }
+
+        var surface = NavigationSurface.Find(World);
+        if (surface is not null)
+        {
+            var from = Transform.Position;
+            slots.RemoveAll(s => s.Display is null || !s.Display.IsActiveAndEnabled || !surface.IsReachable(s.InteractionPosition, from));
+        }
+
+        return slots.Count == 0 ? null : slots[World.Random.Range(0, slots.Count)];
+    }
+
+    private IEnumerator Face(Quaternion rotation)
+    {
+        World.Tweens().KillTweensOf(Transform);
+        var from = Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var to = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+        for (float t = 0f; t < m_RotatingToDisplayTime; t += World.Time.DeltaTime)
+        {
+            Transform.Rotation = Quaternion.Slerp(from, to, t / m_RotatingToDisplayTime);
+            yield return null;
+        }
+
+        Transform.Rotation = to;
+    }
+
+    private IEnumerator TakeProducts(DisplaySlot slot, int productID)
+    {
+        if (m_TargetDisplay is null)
+        {
+            yield break;
+        }
+
+        yield return Face(slot.InteractionRotation);
+        if (m_TargetDisplay is null)
+        {
+            yield break;
+        }
+
+        m_StartedShopping = true;
+        var prices = World.Find<IPriceManager>();
+        if (PurchasedProductOnce(productID))
+        {
+            var now = prices?.SellingPrice(productID) ?? Money.Zero;
+            if (now > RecordedPrice(productID))
+            {
+                yield return Complain(CustomerSpeechType.CHANGE_PRICE_WHILE_SHOPPING, productID, named: false);
+                yield break;
+            }
+        }
+        else
+        {
+            float c = PriceEvaluationManager.Find()?.PurchaseChance(productID) ?? 100f;
+            if (c <= 0f)
+            {
+                yield return Complain(CustomerSpeechType.EXPENSIVE, productID, named: true);
+                yield break;
+            }
+
+            if (c > 100f)
+            {
+                float f = World.Random.Range(m_ExtraPurchaseAmount.X, m_ExtraPurchaseAmount.Y);
+                m_ShoppingList.Products[productID] = WantedAfterCheapPrice(Wanted(productID), c, f);
+            }
+            else if (c < World.Random.Range(0f, 100f))
+            {
+                yield return Complain(CustomerSpeechType.EXPENSIVE_FOR_ME, productID, named: true);
+                yield break;
+            }
+        }
+
+        while (Wanted(productID) > 0)
+        {
+            if (!slot.HasProduct || slot.ProductID != productID || m_TargetDisplay is null)
+            {
+                break;
+            }
+
+            if (!TakeProduct(slot, productID))
+            {
+                continue;
+            }
+
+            float height = slot.Transform.Position.Y - Transform.Position.Y;
+            m_IsPlayingAnimation = true;
+            if (m_Animator is not null)
+            {
+                if (m_Animator.PickUpState(height) == "ArmOut")
+                {
+                    // The arm-out clip has no hold event: the unit goes to the hand as the arm goes out.
+                    HoldProduct();
+                }
+
+                yield return m_Animator.PickUpProductFromDisplay(height);
+            }
+
+            m_IsPlayingAnimation = false;
+            // A clip that never released the unit (cut short, or without the event) does not leave it in the hand.
+            ReleaseProduct();
+        }
+
+        if (m_IsPickingUp)
+        {
+            m_Animator?.FinishAnimation(true);
+            m_IsPickingUp = false;
+        }
+
+        if (prices is not null && !prices.HasPlayerPrice(productID))
+        {
+            WarningSystem.Find()?.RaiseNoProfitWarning();
+        }
+
+        InventoryManager.Find()?.InventoryChanged();
+    }
+
+    /// <summary>
+    /// Units wanted after a price below the average cost (chance above 100): never fewer than wanted, so a cheap
+    /// product can't turn into a 0-unit entry that the customer then misses.
+    /// </summary>
+    public static int WantedAfterCheapPrice(int wanted, float chance, float factor)
+    {
+        double more = Math.Ceiling((double)chance * factor * wanted / 100.0);
+        return (int)Math.Clamp(Math.Max(wanted, more), wanted, int.MaxValue / 2);
+    }
+
+    private IEnumerator Complain(CustomerSpeechType type, int productID, bool named)
+    {
+        if (named)
+        {
+            Say(type, Caption(productID));
+        }
+        else
+        {
+            Say(type);
+        }
+
+        m_IsSatisfiedCustomer = false;
+        DailyStatisticsManager.Find()?.AddExpensiveProducts();
+        RemoveFromList(productID);
+        if (m_Animator is not null)
+        {
+            StartRoutine(m_Animator.ExpensiveProduct());
+        }
+
+        yield return Wait.Seconds(m_ExpensiveProductAnimationDuration);
+    }
+
+    private string Caption(int productID)
+    {
+        var product = World.Find<IDManager>()?.ProductSO(productID);
+        float size = WarningSystem.Find()?.CustomerSpeechFontSize ?? 28f;
+        return product?.ComplexName(size) ?? "";
+    }
+
+    private void Say(CustomerSpeechType type, params string[] args) => WarningSystem.Find()?.SpawnCustomerSpeech(type, Transform, args);
+
+    /// <summary>One unit off the slot into the cart; false when the slot gave none.</summary>
+    public bool TakeProduct(DisplaySlot slot, int productID)
+    {
+        var unit = slot.TakeProductFromDisplay();
+        if (unit is null)
+        {
+            return false;
+        }
+
+        ReturnCurrentItem();
+        m_CurrentItem = unit;
+        int left = Wanted(productID) - 1;
+        if (left <= 0)
+        {
+            RemoveFromList(productID);
+        }
+        else
+        {
+            m_ShoppingList.Products[productID] = left;
+        }
+
+        m_ShoppingCart.Products[productID] = m_ShoppingCart.Products.TryGetValue(productID, out int had) ? had + 1 : 1;
+        if (!m_RecordedPrices.ContainsKey(productID))
+        {
+            var price = World.Find<IPriceManager>()?.SellingPrice(productID) ?? Money.Zero;
+            m_RecordedPrices[productID] = price;
+            m_ShoppingCart.ProductPrice[productID] = (float)price.Dollars;
+        }
+
+        IsShopping = m_ShoppingCart.Products.Count > 0;
+        m_IsPickingUp = true;
+        InventoryManager.Find()?.RemoveProductFromDisplay(new ItemQuantity { Products = { [productID] = 1 } });
+        var tally = CustomerTally.Of(World);
+        tally.Units++;
+        tally.ByProduct[productID] = tally.ByProduct.TryGetValue(productID, out int before) ? before + 1 : 1;
+        return true;
+    }
+
+    /// <summary>The unit just taken goes into the right hand.</summary>
+    public void HoldProduct()
+    {
+        if (m_CurrentItem is null || !m_CurrentItem.IsAlive)
+        {
+            return;
+        }
+
+        var item = m_CurrentItem.Transform;
+        item.SetParent(m_RightHand ?? Transform, worldPositionStays: true);
+        var start = item.LocalPosition;
+        var tweens = World.Tweens();
+        tweens.To(() => item.LocalPosition, v => item.LocalPosition = v, Vector3.Zero, m_TakingProductTime).SetTarget(this);
+        item.LocalRotation = Quaternion.Identity;
+        _ = start;
+    }
+
+    /// <summary>The unit in the hand goes back to the pool: the cart is bookkeeping, not objects.</summary>
+    public void ReleaseProduct() => ReturnCurrentItem();
+
+    private void ReturnCurrentItem()
+    {
+        var item = m_CurrentItem;
+        m_CurrentItem = null;
+        if (item is null || !item.IsAlive)
+        {
+            return;
+        }
+
+        World.Tweens().KillTweensOf(this);
+        var pools = World.Pools();
+        if (pools.IsSpawned(item.GameObject))
+        {
+            pools.Despawn(item.GameObject);
+        }
+        else
+        {
+            GameObject.Destroy(item.GameObject);
+        }
+    }
+
+    private IEnumerator WalkAroundIdle(DisplaySlot? slot)
+    {
+        if (slot is null)
+        {
+            yield break;
+        }
+
+        var surface = NavigationSurface.Find(World);
+        if (surface is not null && !surface.IsReachable(slot.InteractionPosition, Transform.Position))
+        {
+            yield break;
+        }
+
+        yield return MoveTo(slot);
+        yield return Face(slot.InteractionRotation);
+        yield return Wait.Seconds(m_RotatingToDisplayTime);
+        if (m_Animator is not null)
+        {
+            StartRoutine(m_Animator.LookForProduct());
+        }
+
+        yield return Wait.Seconds(m_IdleWaitingDuration);
+    }
+
+    private void BecomeUnhappy(bool penalty)
+    {
+        m_IsSatisfiedCustomer = false;
+        if (!penalty)
+        {
+            return;
+        }
+
+        int points = m_StorePointPenalty;
+        // Real time, so a paused game still takes the points; not the customer's tween, so pooling it keeps the penalty.
+        World.Tweens().DelayedCall(0.5f, () => StoreLevelManager.Find()?.RemovePoint(points)).SetUpdate(true);
+    }
+
+    /// <summary>Done shopping: to a counter, or while there are none to the waiting point, a pause there, and out unpaid.</summary>
+    public void GoToCheckout()
+    {
+        var manager = CustomerManager.Find();
+        manager?.m_ShoppingCustomers.Remove(this);
+        if (World.Find<ICheckoutManager>() is { } checkouts && checkouts.TryQueue(this))
+        {
+            if (manager is not null && !manager.m_CheckoutCustomers.Contains(this))
+            {
+                manager.m_CheckoutCustomers.Add(this);
+            }
+
+            return;
+        }
+
+        StartRoutine(WaitWithoutCounters(manager?.m_WaitingPoint ?? Transform.Position));
+    }
+
+    private IEnumerator WaitWithoutCounters(Vector3 point)
+    {
+        yield return MoveTo(point);
+        yield return Wait.Seconds(World.Random.Range(m_WaitingIdleRange.X, m_WaitingIdleRange.Y));
+        FinishShopping(false);
+    }
+
+    /// <summary>The end of a visit: missing products judged, the day's counts, back to the street.</summary>
+    public void FinishShopping(bool shortchange)
+    {
+        CustomerManager.Find()?.m_CheckoutCustomers.Remove(this);
+        CheckForProductsMissing(shortchange);
+        ExitStore();
+        var stats = DailyStatisticsManager.Find();
+        if (m_IsSatisfiedCustomer)
+        {
+            stats?.AddSatisfiedCustomer();
+        }
+
+        stats?.AddCustomer();
+    }
+
+    public void CheckForProductsMissing(bool shortchange)
+    {
+        if (m_ListOrder.Count == 0 || (!m_StartedShopping && DisplayManager.Find() is not { HasAnythingDisplayed: true }))
+        {
+            return;
+        }
+
+        if (!shortchange)
+        {
+            Say(CustomerSpeechType.CANT_FIND_SOMETHING, Caption(m_ListOrder[World.Random.Range(0, m_ListOrder.Count)]));
+        }
+
+        DailyStatisticsManager.Find()?.AddCouldntFindProduct();
+        BecomeUnhappy(penalty: true);
+    }
+
+    /// <summary>Back to a street point (snapped to the floor), then into the pool; a walk that fails or lasts too long ends in the pool too.</summary>
+    public void ExitStore()
+    {
+        if (m_Leaving)
+        {
+            return;
+        }
+
+        StopAllRoutines();
+        m_Leaving = true;
+        m_InStore = false;
+        m_TargetDisplay = null;
+        CustomerManager.Find()?.m_ShoppingCustomers.Remove(this);
+        StartRoutine(ExitRoutine());
+    }
+
+    private IEnumerator ExitRoutine()
+    {
+        var generator = CustomerGenerator.Find();
+        var target = generator?.RandomSpawnPoint() ?? Transform.Position;
+        float start = World.Time.Time;
+        if (m_Agent is not null)
+        {
+            m_Agent.Walk(target, 20f);
+            int walk = m_Agent.WalkId;
+            while (m_Agent.WalkId == walk && m_Agent.IsWalking && World.Time.Time - start < ExitTimeout)
+            {
+                yield return null;
+            }
+        }
+
+        CustomerManager.Find()?.m_ActiveCustomers.Remove(this);
+        if (generator is not null)
+        {
+            generator.DeSpawn(this);
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+}
