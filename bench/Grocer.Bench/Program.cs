@@ -37,6 +37,18 @@ public static class Program
             return;
         }
 
+        if (args is ["street"])
+        {
+            StreetProfile.Run();
+            return;
+        }
+
+        if (args is ["street-soak", ..])
+        {
+            Environment.ExitCode = StreetSoak.Command(args);
+            return;
+        }
+
         if (args is ["soak", ..])
         {
             Environment.ExitCode = Soak.StoreSoak.Command(args);

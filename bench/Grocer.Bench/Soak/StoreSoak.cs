@@ -15,7 +15,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload]</c>; exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
 /// </summary>
 public static class StoreSoak
 {
@@ -27,7 +27,7 @@ public static class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false;
+        bool reload = false, street = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -40,8 +40,11 @@ public static class StoreSoak
                 case "--reload":
                     reload = true;
                     break;
+                case "--street":
+                    street = true;
+                    break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street]");
                     return 1;
             }
         }
@@ -50,9 +53,9 @@ public static class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -84,7 +87,7 @@ public static class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed class Run(string folder, int days, int seed, int customers, bool reload)
+    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street)
     {
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
@@ -101,6 +104,7 @@ public static class StoreSoak
         private int m_UnitsAtDayStart;
         private int m_Moves;
         private int m_Walls;
+        private Game.StreetSoak.StreetWatch? m_Street;
 
         public string? Go()
         {
@@ -118,7 +122,7 @@ public static class StoreSoak
                     m_Walls = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -161,6 +165,7 @@ public static class StoreSoak
             m_World.MakeCurrent();
             Frames(2);
             m_Watch.Clear();
+            m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
         }
 
         private void Reload()
@@ -448,6 +453,11 @@ public static class StoreSoak
 
         private void Check()
         {
+            if (m_Street?.Check() is { } streetFailure)
+            {
+                throw new Failed("street: " + streetFailure);
+            }
+
             float now = m_World.Time.Time;
             var physics = PhysicsWorld.Of(m_World);
             // Slots are aim boxes before the shelf fronts, where customers stand to take units; the fixtures are the rest.

@@ -233,19 +233,28 @@ public sealed class PhysicsWorld
         body.ListIndex = -1;
         body.Physics = null;
         WakeAround(body);
-        var colliders = body.Colliders.ToArray();
+        // A list kept for it: bodies come and go with pooled objects, and this must not allocate.
+        var colliders = m_Reattach;
+        colliders.Clear();
+        colliders.AddRange(body.Colliders);
         body.ClearColliders();
         foreach (var c in colliders)
         {
             c.AttachedRigidbody = FindBody(c);
             c.AttachedRigidbody?.AddCollider(c);
         }
+
+        colliders.Clear();
     }
+
+    private readonly List<Collider> m_Reattach = new();
 
     private void ReattachColliders(GameObject root)
     {
         m_Scratch.Clear();
-        foreach (var c in root.GetComponentsInChildren<Collider>())
+        var colliders = m_Reattach;
+        root.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
         {
             if (c.IsRegistered)
             {
@@ -258,6 +267,8 @@ public sealed class PhysicsWorld
                 }
             }
         }
+
+        colliders.Clear();
     }
 
     private static Rigidbody? FindBody(Collider c)

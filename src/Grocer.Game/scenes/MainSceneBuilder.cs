@@ -42,6 +42,7 @@ public static class MainSceneBuilder
         DisplayBuilder.Build(world, settings, player);
         FurnitureBuilder.Build(world, settings, player);
         NavigationBuilder.Build(world, settings, player);
+        StreetBuilder.Build(world, settings);
         CustomerBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
