@@ -38,6 +38,9 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    /// <summary>Queued for destruction at the end of the frame.</summary>
+    internal bool InDestroyQueue { get; set; }
+
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index, 0 to 31.</summary>

@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> m_Events = new();
     private readonly List<TriggerEvent> m_Dispatching = new();
     private readonly List<Collider> m_Scratch = new();
+    // Its own list: a body waking inside a query's loop must not clear the query's candidates.
+    private readonly List<Collider> m_ReattachScratch = new();
     private readonly ContactSolver m_Solver;
     private int m_QueryStamp;
     private int m_StepStamp = 1;
@@ -244,8 +246,10 @@ public sealed class PhysicsWorld
 
     private void ReattachColliders(GameObject root)
     {
-        m_Scratch.Clear();
-        foreach (var c in root.GetComponentsInChildren<Collider>())
+        var colliders = m_ReattachScratch;
+        colliders.Clear();
+        root.GetComponentsInChildren(colliders);
+        foreach (var c in colliders)
         {
             if (c.IsRegistered)
             {
@@ -258,6 +262,8 @@ public sealed class PhysicsWorld
                 }
             }
         }
+
+        colliders.Clear();
     }
 
     private static Rigidbody? FindBody(Collider c)
