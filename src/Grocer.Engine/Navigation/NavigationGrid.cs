@@ -21,7 +21,7 @@ public sealed class NavigationGrid
     private readonly List<(int X0, int Z0, int X1, int Z1)> m_Dirty = new();
     private readonly List<Collider> m_Candidates = new();
     private readonly List<Collider> m_Obstacles = new();
-    private readonly HashSet<Collider> m_KnownObstacles = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Component> m_KnownObstacles = new(ComponentIdentityComparer.Instance);
     private int m_RebuildStamp;
     private int m_ComponentVersion = -1;
     private int m_MainComponent;

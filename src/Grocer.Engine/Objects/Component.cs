@@ -27,6 +27,9 @@ public abstract class Component
     // Membership flags of the lifecycle's waiting lists: a stocked store wakes tens of thousands of parts at once.
     internal bool InPendingActivation { get; set; }
 
+    /// <summary>Queued for removal at the end of the frame.</summary>
+    internal bool InDestroyQueue { get; set; }
+
     internal bool InPendingStart { get; set; }
 
     /// <summary>True between OnEnable and OnDisable.</summary>

@@ -38,6 +38,9 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
+    /// <summary>Queued for destruction at the end of the frame.</summary>
+    internal bool InDestroyQueue { get; set; }
+
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index, 0 to 31.</summary>
@@ -156,15 +159,29 @@ public sealed class GameObject
             return null;
         }
 
+        return FindInSubtree<T>(includeInactive);
+    }
+
+    // The caller has checked this object's own activity, so children test only their own flag.
+    private T? FindInSubtree<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own is not null)
         {
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only child list would allocate an enumerator per object.
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var child = transform.GetChild(i).GameObject;
+            if (!includeInactive && (!child.m_ActiveSelf || child.IsDestroyed))
+            {
+                continue;
+            }
+
+            var found = child.FindInSubtree<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -181,10 +198,22 @@ public sealed class GameObject
             return;
         }
 
+        CollectInSubtree(results, includeInactive);
+    }
+
+    private void CollectInSubtree<T>(List<T> results, bool includeInactive) where T : class
+    {
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var transform = Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            var child = transform.GetChild(i).GameObject;
+            if (!includeInactive && (!child.m_ActiveSelf || child.IsDestroyed))
+            {
+                continue;
+            }
+
+            child.CollectInSubtree(results, includeInactive);
         }
     }
 

@@ -253,16 +253,19 @@ public sealed class Lifecycle
 
     internal void QueueDestroy(GameObject gameObject)
     {
-        if (!m_DestroyObjects.Contains(gameObject))
+        // A flag rather than a search: a screen rebuilt many times in one frame queues thousands.
+        if (!gameObject.InDestroyQueue)
         {
+            gameObject.InDestroyQueue = true;
             m_DestroyObjects.Add(gameObject);
         }
     }
 
     internal void QueueDestroy(Component component)
     {
-        if (!m_DestroyComponents.Contains(component))
+        if (!component.InDestroyQueue)
         {
+            component.InDestroyQueue = true;
             m_DestroyComponents.Add(component);
         }
     }
@@ -309,6 +312,7 @@ public sealed class Lifecycle
             m_DestroyComponents.Clear();
             foreach (var c in components)
             {
+                c.InDestroyQueue = false;
                 if (!c.IsDestroyed && c.IsAlive)
                 {
                     c.GameObject.RemoveComponentNow(c);
@@ -319,6 +323,7 @@ public sealed class Lifecycle
             m_DestroyObjects.Clear();
             foreach (var o in objects)
             {
+                o.InDestroyQueue = false;
                 o.DestroyNow();
             }
         }

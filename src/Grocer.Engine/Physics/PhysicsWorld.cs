@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> m_Events = new();
     private readonly List<TriggerEvent> m_Dispatching = new();
     private readonly List<Collider> m_Scratch = new();
+    // Its own list: a body waking inside a query's loop must not clear the query's candidates.
+    private readonly List<Collider> m_ReattachScratch = new();
     private readonly ContactSolver m_Solver;
     private int m_QueryStamp;
     private int m_StepStamp = 1;
@@ -251,8 +253,8 @@ public sealed class PhysicsWorld
 
     private void ReattachColliders(GameObject root)
     {
-        m_Scratch.Clear();
-        var colliders = m_Reattach;
+        var colliders = m_ReattachScratch;
+        colliders.Clear();
         root.GetComponentsInChildren(colliders);
         foreach (var c in colliders)
         {

@@ -7,16 +7,23 @@ public static partial class Extensions
     /// <summary>Switches every collider of the object and of its active descendants on or off.</summary>
     public static void SetCollisions(this GameObject gameObject, bool willOpen)
     {
-        foreach (var collider in gameObject.GetComponents<Collider>())
+        // Indexed and without copies: a rack of cartons has hundreds of parts to walk.
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            collider.Enabled = willOpen;
+            if (components[i] is Collider collider && collider.IsAlive)
+            {
+                collider.Enabled = willOpen;
+            }
         }
 
-        foreach (var child in gameObject.Transform.Children)
+        var transform = gameObject.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            if (child.GameObject.ActiveSelf)
+            var child = transform.GetChild(i).GameObject;
+            if (child.ActiveSelf)
             {
-                child.GameObject.SetCollisions(willOpen);
+                child.SetCollisions(willOpen);
             }
         }
     }

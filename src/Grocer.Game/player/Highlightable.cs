@@ -18,6 +18,13 @@ public sealed class Highlightable : Component
 
     public void AddOrRemoveRenderer(IEnumerable<MeshRenderer> renderers, bool add)
     {
+        if (add && !m_Highlighted)
+        {
+            // Nothing shows yet, so no copy for the highlight manager is needed.
+            m_RenderersToHighlight.AddRange(renderers);
+            return;
+        }
+
         var set = renderers.ToList();
         if (add)
         {

@@ -51,7 +51,8 @@ public static class CartonBuilder
 
         // The placing part comes before the carton, which looks it up when it wakes.
         var placing = root.AddComponent<Player.BoxPlacingMode>();
-        placing.m_Renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.Transform.IsChildOf(icon.Transform)).ToArray();
+        // The shell's own parts, in hierarchy order: everything drawn but the label under the icon.
+        placing.m_Renderers = renderers.ToArray();
         placing.m_ExcludeTag = new List<string> { "Player" };
         placing.m_ProductsParent = products.Transform;
         placing.m_IconCanvas = icon;

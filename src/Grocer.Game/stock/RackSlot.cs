@@ -552,8 +552,14 @@ public sealed class RackSlot : Component, IInteractable, IRackSlotTarget
 
     private void Highlight(Box box, bool add)
     {
-        var renderers = box.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        // One list for every carton: the highlight parts copy what they keep.
+        var renderers = m_RendererScratch;
+        renderers.Clear();
+        box.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         m_Highlightable?.AddOrRemoveRenderer(renderers, add);
         Rack?.m_Highlightable?.AddOrRemoveRenderer(renderers, add);
+        renderers.Clear();
     }
+
+    private readonly List<MeshRenderer> m_RendererScratch = new();
 }

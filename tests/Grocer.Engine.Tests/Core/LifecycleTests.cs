@@ -113,6 +113,56 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_or_component_destroyed_twice_in_a_frame_is_destroyed_once_and_a_later_destroy_still_works()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var first = new GameObject(host.World, "first");
+        first.AddComponent<Probe>().Journal = journal;
+        var keeper = new GameObject(host.World, "keeper");
+        var part = keeper.AddComponent<Probe>();
+        part.Label = "part";
+        part.Journal = journal;
+        GameObject.Destroy(first);
+        GameObject.Destroy(first);
+        GameObject.Destroy(part);
+        GameObject.Destroy(part);
+        host.Frames(1);
+        Assert.Equal(new[] { "part.OnDestroy", "p.OnDestroy" }, journal.Where(e => e.EndsWith("OnDestroy", StringComparison.Ordinal)));
+        Assert.True(first.IsDestroyed);
+        Assert.False(part.IsAlive);
+
+        var second = new GameObject(host.World, "second");
+        GameObject.Destroy(second);
+        host.Frames(1);
+        Assert.True(second.IsDestroyed);
+        Assert.False(keeper.IsDestroyed);
+    }
+
+    [Fact]
+    public void Children_lookups_skip_switched_off_branches_unless_asked_and_keep_depth_first_order()
+    {
+        var host = new HeadlessHost();
+        var root = new GameObject(host.World, "root");
+        root.AddComponent<Probe>().Label = "root";
+        var a = root.CreateChild("a");
+        a.AddComponent<Probe>().Label = "a";
+        a.CreateChild("a1").AddComponent<Probe>().Label = "a1";
+        var off = root.CreateChild("off");
+        off.AddComponent<Probe>().Label = "off";
+        off.CreateChild("off1").AddComponent<Probe>().Label = "off1";
+        off.SetActive(false);
+        root.CreateChild("b").AddComponent<Probe>().Label = "b";
+
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInChildren<Probe>().Select(p => p.Label));
+        Assert.Equal(new[] { "root", "a", "a1", "off", "off1", "b" }, root.GetComponentsInChildren<Probe>(includeInactive: true).Select(p => p.Label));
+        Assert.Empty(off.GetComponentsInChildren<Probe>());
+        Assert.Null(off.GetComponentInChildren<Probe>());
+        Assert.Equal("off1", off.Transform.GetChild(0).GameObject.GetComponentInChildren<Probe>(includeInactive: true)!.Label);
+        Assert.Equal("a1", a.Transform.GetChild(0).GameObject.GetComponentInChildren<Probe>()!.Label);
+    }
+
+    [Fact]
     public void Only_overridden_per_frame_methods_are_listed()
     {
         var world = new World(seed: 1);
