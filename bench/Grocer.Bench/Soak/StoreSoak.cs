@@ -101,6 +101,13 @@ public static class StoreSoak
         private int m_UnitsAtDayStart;
         private int m_Moves;
         private int m_Walls;
+        private int m_Boxings;
+        private Money m_ExpectedBalance;
+        private int m_ExpectedCartons = -1;
+        private int m_Bought;
+        private int m_CartEdits;
+        private bool m_ReloadedAfterPurchase;
+        private readonly List<BoxData> m_BoughtCartons = new();
 
         public string? Go()
         {
@@ -116,9 +123,12 @@ public static class StoreSoak
                     m_Gone = 0;
                     m_Moves = 0;
                     m_Walls = 0;
+                    m_Boxings = 0;
+                    m_Bought = 0;
+                    m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -161,6 +171,20 @@ public static class StoreSoak
             m_World.MakeCurrent();
             Frames(2);
             m_Watch.Clear();
+            // The bought cartons are followed by identity within one world; after a reload by their count.
+            m_BoughtCartons.Clear();
+            var money = MoneyManager.Instance;
+            if (m_ExpectedCartons < 0)
+            {
+                m_ExpectedBalance = money.Money;
+                m_ExpectedCartons = CartonRecords().Count;
+            }
+            else if (money.Money != m_ExpectedBalance)
+            {
+                throw new Failed(Inv($"the reloaded balance {money.Money.Dollars} is not the saved {m_ExpectedBalance.Dollars}"));
+            }
+
+            money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
         }
 
         private void Reload()
@@ -204,9 +228,10 @@ public static class StoreSoak
 
         private void PlayDay()
         {
+            // A reload right after buying rebuilds the world, so its managers are looked up afterwards.
+            BuyStock();
             var day = DayCycleManager.Instance;
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
-            Deliver();
             Frames(120);
             Stock();
             SetPrices();
@@ -269,18 +294,171 @@ public static class StoreSoak
             }
         }
 
-        /// <summary>Two cartons of a few unlocked products, through the delivery point.</summary>
-        private void Deliver()
+        /// <summary>
+        /// Fills the order cart with random additions, count edits and removals, cuts it to what the balance pays and
+        /// buys it before the deadline; the cartons come to the street. With --reload the first purchase is followed
+        /// at once by a save and a reload, while the cartons still settle.
+        /// </summary>
+        private void BuyStock()
         {
-            var delivery = m_World.Find<IDeliveryService>() ?? throw new Failed("no delivery service");
+            var cart = MarketShoppingCart.Instance;
             var unlocked = ProductLicenseManager.Instance.UnlockedProducts;
-            var cart = new CartData();
-            for (int i = 0; i < 3 && unlocked.Count > 0; i++)
+            if (unlocked.Count == 0)
             {
-                cart.ProductInCarts.Add(new ItemQuantity { Products = { [unlocked[m_Random.Range(0, unlocked.Count)]] = 2 } });
+                return;
             }
 
-            delivery.Delivery(cart);
+            int edits = m_Random.Range(4, 12);
+            for (int i = 0; i < edits; i++)
+            {
+                var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
+                float roll = m_Random.Value;
+                if (roll < 0.5f || live.Count == 0)
+                {
+                    // Sometimes far more than the cart takes.
+                    int count = m_Random.Value < 0.2f ? m_Random.Range(20, 200) : m_Random.Range(1, 4);
+                    cart.TryAddProduct(new ItemQuantity { Products = { [unlocked[m_Random.Range(0, unlocked.Count)]] = count } }, SalesType.PRODUCT);
+                }
+                else if (roll < 0.75f)
+                {
+                    cart.SetCount(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT, m_Random.Range(-5, 80));
+                }
+                else if (roll < 0.87f)
+                {
+                    cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
+                }
+                else
+                {
+                    cart.RemoveProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
+                }
+
+                m_CartEdits++;
+                CheckCart(cart);
+            }
+
+            // What the balance cannot pay comes off, one carton at a time.
+            while (!cart.IsEmpty && !cart.GetHasMoneyForPurchase())
+            {
+                var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
+                cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
+                m_CartEdits++;
+                CheckCart(cart);
+            }
+
+            if (cart.TooLateToOrderGoods)
+            {
+                throw new Failed("the market is closed in the morning");
+            }
+
+            var order = cart.LiveOrder();
+            int cartons = order.ProductInCarts.Sum(e => e.FirstItemCount);
+            var before = new HashSet<BoxData>(CartonRecords(), ReferenceEqualityComparer.Instance);
+            var balance = MoneyManager.Instance.Money;
+            bool bought = cart.Purchase(false);
+            if (!bought)
+            {
+                if (MoneyManager.Instance.Money != balance || CartonRecords().Count != before.Count)
+                {
+                    throw new Failed("a refused purchase changed the balance or the cartons");
+                }
+
+                return;
+            }
+
+            if (!cart.IsEmpty)
+            {
+                throw new Failed("the cart is not empty after a purchase");
+            }
+
+            var added = CartonRecords().Where(b => !before.Contains(b)).ToList();
+            foreach (var entry in order.ProductInCarts)
+            {
+                int n = added.Count(b => b.ProductID == entry.FirstItemID);
+                if (n != entry.FirstItemCount)
+                {
+                    throw new Failed(Inv($"{entry.FirstItemCount} cartons of product {entry.FirstItemID} bought, {n} delivered"));
+                }
+            }
+
+            if (added.Count != cartons)
+            {
+                throw new Failed(Inv($"{cartons} cartons bought, {added.Count} delivered"));
+            }
+
+            m_Bought += cartons;
+            m_ExpectedCartons += cartons;
+            m_BoughtCartons.AddRange(added);
+            CheckCartons();
+            if (reload && !m_ReloadedAfterPurchase)
+            {
+                m_ReloadedAfterPurchase = true;
+                Frames(5);
+                Reload();
+                CheckCartons();
+            }
+        }
+
+        private void CheckCart(MarketShoppingCart cart)
+        {
+            if (cart.ItemCountInCart > cart.m_MaxItemCount)
+            {
+                throw new Failed(Inv($"the cart holds {cart.ItemCountInCart} cartons, over its limit of {cart.m_MaxItemCount}"));
+            }
+
+            if (cart.CartData.ProductInCarts.Any(e => e.FirstItemCount < 1))
+            {
+                throw new Failed("a cart line fell below one carton");
+            }
+        }
+
+        /// <summary>Every product carton's record in the store: loose (street or floor) and racked.</summary>
+        private static List<BoxData> CartonRecords()
+        {
+            var progression = SaveManager.Instance.Progression;
+            var all = new List<BoxData>(progression.BoxDatas);
+            foreach (var rack in progression.RackDatas)
+            {
+                foreach (var slot in rack.RackSlots)
+                {
+                    all.AddRange(slot.RackedBoxDatas);
+                }
+            }
+
+            return all;
+        }
+
+        /// <summary>Each carton is in the store exactly once, and none came or went but those bought.</summary>
+        private void CheckCartons()
+        {
+            var records = CartonRecords();
+            var seen = new HashSet<BoxData>(ReferenceEqualityComparer.Instance);
+            foreach (var record in records)
+            {
+                if (!seen.Add(record))
+                {
+                    throw new Failed("a carton is listed twice in the store");
+                }
+            }
+
+            if (records.Count != m_ExpectedCartons)
+            {
+                throw new Failed(Inv($"{records.Count} cartons in the store, {m_ExpectedCartons} expected"));
+            }
+
+            foreach (var bought in m_BoughtCartons)
+            {
+                if (!seen.Contains(bought))
+                {
+                    throw new Failed("a bought carton left the store");
+                }
+            }
+
+            int live = m_World.FindObjectsOfType<Box>().Count(b => b.GameObject.ActiveInHierarchy && !b.Racked);
+            int loose = SaveManager.Instance.Progression.BoxDatas.Count;
+            if (live != loose)
+            {
+                throw new Failed(Inv($"{live} loose cartons stand in the store, {loose} are recorded"));
+            }
         }
 
         /// <summary>Opens street cartons and puts their units on fitting slots, as the player's carton controller does.</summary>
@@ -545,6 +723,13 @@ public static class StoreSoak
             {
                 throw new Failed("the balance left its range");
             }
+
+            if (MoneyManager.Instance.Money != m_ExpectedBalance)
+            {
+                throw new Failed(Inv($"the balance {MoneyManager.Instance.Money.Dollars} is not the start plus every applied transition ({m_ExpectedBalance.Dollars})"));
+            }
+
+            CheckCartons();
         }
 
         private void CheckDayEnd(CustomerManager manager)
