@@ -6,6 +6,7 @@ using Grocer.Core;
 using Grocer.Customers;
 using Grocer.Engine;
 using Grocer.Finance;
+using Grocer.Player;
 using Grocer.Scenes;
 using Grocer.Stock;
 
@@ -538,7 +539,7 @@ public static class StoreSoak
         private void Rebase()
         {
             var inventory = InventoryManager.Instance;
-            m_Baseline = ProductIds().ToDictionary(id => id, inventory.GetInventoryAmount);
+            m_Baseline = ProductIds().ToDictionary(id => id, id => inventory.GetInventoryAmount(id) + BoxedUnits(id));
             m_TakenAtBaseline = new Dictionary<int, int>(CustomerTally.Of(m_World).ByProduct);
         }
 
@@ -593,6 +594,12 @@ public static class StoreSoak
 
                 m_Moves++;
                 m_Walls += walling ? 1 : 0;
+                if (!walling && m_Random.Value < 0.2f)
+                {
+                    BoxUpAndUnpack(display, at);
+                    return;
+                }
+
                 display.StartPlacingMode();
                 display.Transform.SetPositionAndRotation(at, rotation);
                 DisplayManager.Instance.AddDisplay(display);
@@ -600,6 +607,116 @@ public static class StoreSoak
                 InventoryManager.Instance.InventoryChanged();
                 return;
             }
+        }
+
+        /// <summary>
+        /// Through the player's own controllers: picks the shelf up, boxes it, opens the carton in the hand and places
+        /// the shelf grown out of it at the spot, aiming there as a player would; the stock stays with it throughout.
+        /// </summary>
+        private void BoxUpAndUnpack(Display display, Vector3 at)
+        {
+            var player = m_World.Get<PlayerInteraction>();
+            var body = m_World.Get<FirstPersonController>();
+            var eye = body.CameraTarget ?? throw new Failed("the player has no eye");
+            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
+            var moving = body.GetComponent<DisplayInteraction>()!;
+            var unpacking = body.GetComponent<FurnitureBoxInteraction>()!;
+            var origin = display.Transform.Position;
+
+            Aim(body, eye, origin);
+            player.SetCurrentInteractable(display);
+            player.Interact(true, false);
+            Frames(2);
+            if (!moving.Enabled || !ReferenceEquals(moving.m_Display, display))
+            {
+                throw new Failed(display.GameObject.Name + " could not be picked up to be boxed");
+            }
+
+            moving.OnClose();
+            Frames(30);
+            var carton = unpacking.m_Box ?? throw new Failed(display.GameObject.Name + " was not boxed up into the hand");
+            if (!unpacking.Enabled || display.GameObject.ActiveSelf)
+            {
+                throw new Failed("a boxed-up shelf still stands");
+            }
+
+            // Nobody heads for a shelf in a carton, and its stock is in the carton.
+            if (CustomerManager.Find()!.ActiveCustomers.Any(c => ReferenceEquals(c.m_TargetDisplay, display)))
+            {
+                throw new Failed("a customer heads for a boxed-up shelf");
+            }
+
+            CheckStore();
+            unpacking.Open(carton);
+            Frames(40);
+            var unpacked = moving.m_Display ?? throw new Failed("the opened furniture carton handed no shelf over");
+            var spots = new List<Vector3> { at, origin };
+            for (int i = 0; i < 6; i++)
+            {
+                spots.Add(new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f)));
+            }
+
+            foreach (var spot in spots)
+            {
+                Aim(body, eye, spot);
+                Frames(45);
+                moving.PlaceFurniture();
+                if (moving.m_Display is null)
+                {
+                    break;
+                }
+            }
+
+            if (moving.m_Display is not null)
+            {
+                throw new Failed(Inv($"the unpacked shelf could be placed neither at ({at.X:0.0}, {at.Z:0.0}) nor back at ({origin.X:0.0}, {origin.Z:0.0})"));
+            }
+
+            if (!DisplayManager.Instance.Displays.Contains(unpacked))
+            {
+                throw new Failed("the unpacked shelf is not listed once placed");
+            }
+
+            m_Boxings++;
+            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            eye.LocalRotation = home.LocalRotation;
+            Frames(2);
+        }
+
+        /// <summary>Stands the player a little way off the floor point, looking down at it.</summary>
+        private void Aim(FirstPersonController body, Transform eye, Vector3 target)
+        {
+            // From the middle of the floor's side, so no wall stands between the eye and the spot.
+            var away = new Vector3(-target.X, 0f, 5.5f - target.Z) + new Vector3(m_Random.Range(-0.5f, 0.5f), 0f, m_Random.Range(-0.5f, 0.5f));
+            away = away.LengthSquared() < 1e-3f ? Vector3.UnitZ : Vector3.Normalize(away);
+            body.Transform.Position = new Vector3(target.X, 0f, target.Z) + away * 2.2f;
+            var d = target - eye.Position;
+            float yaw = MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg;
+            float pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg;
+            body.Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
+            eye.LocalRotation = MathEx.Euler(pitch, 0f, 0f);
+        }
+
+        /// <summary>Units of the product inside furniture cartons, lying or carried.</summary>
+        private int BoxedUnits(int id)
+        {
+            int n = 0;
+            var records = SaveManager.Instance.Progression.FurnitureBoxDatas.ToList();
+            if (m_World.Find<FirstPersonController>()?.GetComponent<FurnitureBoxInteraction>()?.m_Box is { } carried && !records.Contains(carried.Data))
+            {
+                records.Add(carried.Data);
+                if (carried.Data.displayData is null && carried.displayData is { } own)
+                {
+                    n += own.DisplaySlots.Sum(q => q.Products.TryGetValue(id, out int k) ? k : 0);
+                }
+            }
+
+            foreach (var record in records)
+            {
+                n += record.displayData?.DisplaySlots.Sum(q => q.Products.TryGetValue(id, out int k) ? k : 0) ?? 0;
+            }
+
+            return n;
         }
 
         private void Track()
@@ -696,7 +813,7 @@ public static class StoreSoak
             var taken = CustomerTally.Of(m_World).ByProduct;
             foreach (var (id, before) in m_Baseline)
             {
-                int now = inventory.GetInventoryAmount(id) + (taken.TryGetValue(id, out int t) ? t : 0) - (m_TakenAtBaseline.TryGetValue(id, out int t0) ? t0 : 0);
+                int now = inventory.GetInventoryAmount(id) + BoxedUnits(id) + (taken.TryGetValue(id, out int t) ? t : 0) - (m_TakenAtBaseline.TryGetValue(id, out int t0) ? t0 : 0);
                 if (now != before)
                 {
                     throw new Failed(Inv($"units of product {id} not conserved: {before} then {now} (taken + displayed + in cartons)"));
