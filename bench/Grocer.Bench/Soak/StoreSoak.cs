@@ -234,6 +234,7 @@ public static class StoreSoak
             var day = DayCycleManager.Instance;
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
             Frames(120);
+            CarryIn();
             Stock();
             SetPrices();
             Rebase();
@@ -460,6 +461,70 @@ public static class StoreSoak
             {
                 throw new Failed(Inv($"{live} loose cartons stand in the store, {loose} are recorded"));
             }
+        }
+
+        /// <summary>Carries every carton on the pavement into the store and puts it down by a side of the front wall.</summary>
+        private void CarryIn()
+        {
+            var player = m_World.Get<PlayerInteraction>();
+            var body = m_World.Get<FirstPersonController>();
+            var eye = body.CameraTarget!;
+            var holder = m_World.Get<PlayerObjectHolder>();
+            var carrying = body.GetComponent<BoxInteraction>()!;
+            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
+            var outside = m_World.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy && !b.Racked && !b.IsOpen && b.Transform.Position.Z < 0f).ToList();
+            foreach (var box in outside)
+            {
+                Aim(body, eye, box.Transform.Position);
+                player.SetCurrentInteractable(box);
+                player.Interact(false, false);
+                Frames(20);
+                if (!ReferenceEquals(holder.CurrentObject, box.GameObject) || !carrying.Enabled)
+                {
+                    throw new Failed("the keeper could not pick a delivered carton up");
+                }
+
+                var physics = PhysicsWorld.Of(m_World);
+                for (int attempt = 0, tries = 0; attempt < 8 && tries < 200 && carrying.Enabled; tries++)
+                {
+                    // By the front wall first; once that is full, anywhere on the floor clear of fixtures' zones.
+                    float side = m_Random.Value < 0.5f ? -1f : 1f;
+                    var spot = tries < 20
+                        ? new Vector3(side * m_Random.Range(3.8f, 5.4f), 0f, m_Random.Range(1.4f, 2.4f))
+                        : new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(1.4f, 8.5f));
+                    if (physics.OverlapBox(spot + new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.3f, 0.8f), Quaternion.Identity, ~LayerMask.GetMask("Ignore Raycast"), QueryTriggerInteraction.Collide).Length > 0)
+                    {
+                        continue;
+                    }
+
+                    attempt++;
+                    Aim(body, eye, spot);
+                    carrying.OnDrop(true);
+                    Frames(30);
+                    carrying.OnUse(true);
+                    carrying.OnUse(false);
+                    Frames(2);
+                    if (carrying.Enabled && carrying.PlacingModeOn)
+                    {
+                        carrying.OnBack();
+                        Frames(2);
+                    }
+                }
+
+                if (carrying.Enabled)
+                {
+                    var p = box.Transform.Position;
+                    var overlap = box.GetComponentInChildren<IPlacingMode>(true)?.m_Triggers.FirstOrDefault();
+                    throw new Failed(Inv($"the keeper found no spot to put a carried carton down (carton at {p.X:0.0}, {p.Z:0.0}; it overlaps {overlap?.GameObject.Name ?? "nothing"} at {overlap?.Transform.Position.X ?? 0f:0.0}, {overlap?.Transform.Position.Z ?? 0f:0.0})"));
+                }
+
+                Frames(10);
+            }
+
+            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            eye.LocalRotation = home.LocalRotation;
+            Frames(60);
+            CheckCartons();
         }
 
         /// <summary>Opens street cartons and puts their units on fitting slots, as the player's carton controller does.</summary>
