@@ -667,6 +667,8 @@ public static class StoreSoak
 
                 display.StartPlacingMode();
                 display.Transform.SetPositionAndRotation(at, rotation);
+                // The placer lets go of it, or it would go on steering the shelf along the view.
+                m_World.Find<IFurniturePlacer>()?.BoxUp();
                 DisplayManager.Instance.AddDisplay(display);
                 display.Place();
                 InventoryManager.Instance.InventoryChanged();
