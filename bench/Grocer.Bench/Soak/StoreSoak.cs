@@ -6,6 +6,7 @@ using Grocer.Core;
 using Grocer.Customers;
 using Grocer.Engine;
 using Grocer.Finance;
+using Grocer.Player;
 using Grocer.Scenes;
 using Grocer.Stock;
 
@@ -105,6 +106,13 @@ public static class StoreSoak
         private int m_Moves;
         private int m_Walls;
         private Game.StreetSoak.StreetWatch? m_Street;
+        private int m_Boxings;
+        private Money m_ExpectedBalance;
+        private int m_ExpectedCartons = -1;
+        private int m_Bought;
+        private int m_CartEdits;
+        private bool m_ReloadedAfterPurchase;
+        private readonly List<BoxData> m_BoughtCartons = new();
 
         public string? Go()
         {
@@ -120,9 +128,12 @@ public static class StoreSoak
                     m_Gone = 0;
                     m_Moves = 0;
                     m_Walls = 0;
+                    m_Boxings = 0;
+                    m_Bought = 0;
+                    m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -166,6 +177,20 @@ public static class StoreSoak
             Frames(2);
             m_Watch.Clear();
             m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
+            // The bought cartons are followed by identity within one world; after a reload by their count.
+            m_BoughtCartons.Clear();
+            var money = MoneyManager.Instance;
+            if (m_ExpectedCartons < 0)
+            {
+                m_ExpectedBalance = money.Money;
+                m_ExpectedCartons = CartonRecords().Count;
+            }
+            else if (money.Money != m_ExpectedBalance)
+            {
+                throw new Failed(Inv($"the reloaded balance {money.Money.Dollars} is not the saved {m_ExpectedBalance.Dollars}"));
+            }
+
+            money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
         }
 
         private void Reload()
@@ -209,10 +234,12 @@ public static class StoreSoak
 
         private void PlayDay()
         {
+            // A reload right after buying rebuilds the world, so its managers are looked up afterwards.
+            BuyStock();
             var day = DayCycleManager.Instance;
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
-            Deliver();
             Frames(120);
+            CarryIn();
             Stock();
             SetPrices();
             Rebase();
@@ -274,18 +301,235 @@ public static class StoreSoak
             }
         }
 
-        /// <summary>Two cartons of a few unlocked products, through the delivery point.</summary>
-        private void Deliver()
+        /// <summary>
+        /// Fills the order cart with random additions, count edits and removals, cuts it to what the balance pays and
+        /// buys it before the deadline; the cartons come to the street. With --reload the first purchase is followed
+        /// at once by a save and a reload, while the cartons still settle.
+        /// </summary>
+        private void BuyStock()
         {
-            var delivery = m_World.Find<IDeliveryService>() ?? throw new Failed("no delivery service");
+            var cart = MarketShoppingCart.Instance;
             var unlocked = ProductLicenseManager.Instance.UnlockedProducts;
-            var cart = new CartData();
-            for (int i = 0; i < 3 && unlocked.Count > 0; i++)
+            if (unlocked.Count == 0)
             {
-                cart.ProductInCarts.Add(new ItemQuantity { Products = { [unlocked[m_Random.Range(0, unlocked.Count)]] = 2 } });
+                return;
             }
 
-            delivery.Delivery(cart);
+            int edits = m_Random.Range(4, 12);
+            for (int i = 0; i < edits; i++)
+            {
+                var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
+                float roll = m_Random.Value;
+                if (roll < 0.5f || live.Count == 0)
+                {
+                    // Sometimes far more than the cart takes.
+                    int count = m_Random.Value < 0.2f ? m_Random.Range(20, 200) : m_Random.Range(1, 4);
+                    cart.TryAddProduct(new ItemQuantity { Products = { [unlocked[m_Random.Range(0, unlocked.Count)]] = count } }, SalesType.PRODUCT);
+                }
+                else if (roll < 0.75f)
+                {
+                    cart.SetCount(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT, m_Random.Range(-5, 80));
+                }
+                else if (roll < 0.87f)
+                {
+                    cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
+                }
+                else
+                {
+                    cart.RemoveProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
+                }
+
+                m_CartEdits++;
+                CheckCart(cart);
+            }
+
+            // What the balance cannot pay comes off, one carton at a time.
+            while (!cart.IsEmpty && !cart.GetHasMoneyForPurchase())
+            {
+                var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
+                cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
+                m_CartEdits++;
+                CheckCart(cart);
+            }
+
+            if (cart.TooLateToOrderGoods)
+            {
+                throw new Failed("the market is closed in the morning");
+            }
+
+            var order = cart.LiveOrder();
+            int cartons = order.ProductInCarts.Sum(e => e.FirstItemCount);
+            var before = new HashSet<BoxData>(CartonRecords(), ReferenceEqualityComparer.Instance);
+            var balance = MoneyManager.Instance.Money;
+            bool bought = cart.Purchase(false);
+            if (!bought)
+            {
+                if (MoneyManager.Instance.Money != balance || CartonRecords().Count != before.Count)
+                {
+                    throw new Failed("a refused purchase changed the balance or the cartons");
+                }
+
+                return;
+            }
+
+            if (!cart.IsEmpty)
+            {
+                throw new Failed("the cart is not empty after a purchase");
+            }
+
+            var added = CartonRecords().Where(b => !before.Contains(b)).ToList();
+            foreach (var entry in order.ProductInCarts)
+            {
+                int n = added.Count(b => b.ProductID == entry.FirstItemID);
+                if (n != entry.FirstItemCount)
+                {
+                    throw new Failed(Inv($"{entry.FirstItemCount} cartons of product {entry.FirstItemID} bought, {n} delivered"));
+                }
+            }
+
+            if (added.Count != cartons)
+            {
+                throw new Failed(Inv($"{cartons} cartons bought, {added.Count} delivered"));
+            }
+
+            m_Bought += cartons;
+            m_ExpectedCartons += cartons;
+            m_BoughtCartons.AddRange(added);
+            CheckCartons();
+            if (reload && !m_ReloadedAfterPurchase)
+            {
+                m_ReloadedAfterPurchase = true;
+                Frames(5);
+                Reload();
+                CheckCartons();
+            }
+        }
+
+        private void CheckCart(MarketShoppingCart cart)
+        {
+            if (cart.ItemCountInCart > cart.m_MaxItemCount)
+            {
+                throw new Failed(Inv($"the cart holds {cart.ItemCountInCart} cartons, over its limit of {cart.m_MaxItemCount}"));
+            }
+
+            if (cart.CartData.ProductInCarts.Any(e => e.FirstItemCount < 1))
+            {
+                throw new Failed("a cart line fell below one carton");
+            }
+        }
+
+        /// <summary>Every product carton's record in the store: loose (street or floor) and racked.</summary>
+        private static List<BoxData> CartonRecords()
+        {
+            var progression = SaveManager.Instance.Progression;
+            var all = new List<BoxData>(progression.BoxDatas);
+            foreach (var rack in progression.RackDatas)
+            {
+                foreach (var slot in rack.RackSlots)
+                {
+                    all.AddRange(slot.RackedBoxDatas);
+                }
+            }
+
+            return all;
+        }
+
+        /// <summary>Each carton is in the store exactly once, and none came or went but those bought.</summary>
+        private void CheckCartons()
+        {
+            var records = CartonRecords();
+            var seen = new HashSet<BoxData>(ReferenceEqualityComparer.Instance);
+            foreach (var record in records)
+            {
+                if (!seen.Add(record))
+                {
+                    throw new Failed("a carton is listed twice in the store");
+                }
+            }
+
+            if (records.Count != m_ExpectedCartons)
+            {
+                throw new Failed(Inv($"{records.Count} cartons in the store, {m_ExpectedCartons} expected"));
+            }
+
+            foreach (var bought in m_BoughtCartons)
+            {
+                if (!seen.Contains(bought))
+                {
+                    throw new Failed("a bought carton left the store");
+                }
+            }
+
+            int live = m_World.FindObjectsOfType<Box>().Count(b => b.GameObject.ActiveInHierarchy && !b.Racked);
+            int loose = SaveManager.Instance.Progression.BoxDatas.Count;
+            if (live != loose)
+            {
+                throw new Failed(Inv($"{live} loose cartons stand in the store, {loose} are recorded"));
+            }
+        }
+
+        /// <summary>Carries every carton on the pavement into the store and puts it down by a side of the front wall.</summary>
+        private void CarryIn()
+        {
+            var player = m_World.Get<PlayerInteraction>();
+            var body = m_World.Get<FirstPersonController>();
+            var eye = body.CameraTarget!;
+            var holder = m_World.Get<PlayerObjectHolder>();
+            var carrying = body.GetComponent<BoxInteraction>()!;
+            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
+            var outside = m_World.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy && !b.Racked && !b.IsOpen && b.Transform.Position.Z < 0f).ToList();
+            foreach (var box in outside)
+            {
+                Aim(body, eye, box.Transform.Position);
+                player.SetCurrentInteractable(box);
+                player.Interact(false, false);
+                Frames(20);
+                if (!ReferenceEquals(holder.CurrentObject, box.GameObject) || !carrying.Enabled)
+                {
+                    throw new Failed("the keeper could not pick a delivered carton up");
+                }
+
+                var physics = PhysicsWorld.Of(m_World);
+                for (int attempt = 0, tries = 0; attempt < 8 && tries < 200 && carrying.Enabled; tries++)
+                {
+                    // By the front wall first; once that is full, anywhere on the floor clear of fixtures' zones.
+                    float side = m_Random.Value < 0.5f ? -1f : 1f;
+                    var spot = tries < 20
+                        ? new Vector3(side * m_Random.Range(3.8f, 5.4f), 0f, m_Random.Range(1.4f, 2.4f))
+                        : new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(1.4f, 8.5f));
+                    if (physics.OverlapBox(spot + new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.3f, 0.8f), Quaternion.Identity, ~LayerMask.GetMask("Ignore Raycast"), QueryTriggerInteraction.Collide).Length > 0)
+                    {
+                        continue;
+                    }
+
+                    attempt++;
+                    Aim(body, eye, spot);
+                    carrying.OnDrop(true);
+                    Frames(30);
+                    carrying.OnUse(true);
+                    carrying.OnUse(false);
+                    Frames(2);
+                    if (carrying.Enabled && carrying.PlacingModeOn)
+                    {
+                        carrying.OnBack();
+                        Frames(2);
+                    }
+                }
+
+                if (carrying.Enabled)
+                {
+                    var p = box.Transform.Position;
+                    var overlap = box.GetComponentInChildren<IPlacingMode>(true)?.m_Triggers.FirstOrDefault();
+                    throw new Failed(Inv($"the keeper found no spot to put a carried carton down (carton at {p.X:0.0}, {p.Z:0.0}; it overlaps {overlap?.GameObject.Name ?? "nothing"} at {overlap?.Transform.Position.X ?? 0f:0.0}, {overlap?.Transform.Position.Z ?? 0f:0.0})"));
+                }
+
+                Frames(10);
+            }
+
+            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            eye.LocalRotation = home.LocalRotation;
+            Frames(60);
+            CheckCartons();
         }
 
         /// <summary>Opens street cartons and puts their units on fitting slots, as the player's carton controller does.</summary>
@@ -365,7 +609,7 @@ public static class StoreSoak
         private void Rebase()
         {
             var inventory = InventoryManager.Instance;
-            m_Baseline = ProductIds().ToDictionary(id => id, inventory.GetInventoryAmount);
+            m_Baseline = ProductIds().ToDictionary(id => id, id => inventory.GetInventoryAmount(id) + BoxedUnits(id));
             m_TakenAtBaseline = new Dictionary<int, int>(CustomerTally.Of(m_World).ByProduct);
         }
 
@@ -420,13 +664,131 @@ public static class StoreSoak
 
                 m_Moves++;
                 m_Walls += walling ? 1 : 0;
+                if (!walling && m_Random.Value < 0.2f)
+                {
+                    BoxUpAndUnpack(display, at);
+                    return;
+                }
+
                 display.StartPlacingMode();
                 display.Transform.SetPositionAndRotation(at, rotation);
+                // The placer lets go of it, or it would go on steering the shelf along the view.
+                m_World.Find<IFurniturePlacer>()?.BoxUp();
                 DisplayManager.Instance.AddDisplay(display);
                 display.Place();
                 InventoryManager.Instance.InventoryChanged();
                 return;
             }
+        }
+
+        /// <summary>
+        /// Through the player's own controllers: picks the shelf up, boxes it, opens the carton in the hand and places
+        /// the shelf grown out of it at the spot, aiming there as a player would; the stock stays with it throughout.
+        /// </summary>
+        private void BoxUpAndUnpack(Display display, Vector3 at)
+        {
+            var player = m_World.Get<PlayerInteraction>();
+            var body = m_World.Get<FirstPersonController>();
+            var eye = body.CameraTarget ?? throw new Failed("the player has no eye");
+            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
+            var moving = body.GetComponent<DisplayInteraction>()!;
+            var unpacking = body.GetComponent<FurnitureBoxInteraction>()!;
+            var origin = display.Transform.Position;
+
+            Aim(body, eye, origin);
+            player.SetCurrentInteractable(display);
+            player.Interact(true, false);
+            Frames(2);
+            if (!moving.Enabled || !ReferenceEquals(moving.m_Display, display))
+            {
+                throw new Failed(display.GameObject.Name + " could not be picked up to be boxed");
+            }
+
+            moving.OnClose();
+            Frames(30);
+            var carton = unpacking.m_Box ?? throw new Failed(display.GameObject.Name + " was not boxed up into the hand");
+            if (!unpacking.Enabled || display.GameObject.ActiveSelf)
+            {
+                throw new Failed("a boxed-up shelf still stands");
+            }
+
+            // Nobody heads for a shelf in a carton, and its stock is in the carton.
+            if (CustomerManager.Find()!.ActiveCustomers.Any(c => ReferenceEquals(c.m_TargetDisplay, display)))
+            {
+                throw new Failed("a customer heads for a boxed-up shelf");
+            }
+
+            CheckStore();
+            unpacking.Open(carton);
+            Frames(40);
+            var unpacked = moving.m_Display ?? throw new Failed("the opened furniture carton handed no shelf over");
+            var spots = new List<Vector3> { at, origin };
+            for (int i = 0; i < 6; i++)
+            {
+                spots.Add(new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f)));
+            }
+
+            foreach (var spot in spots)
+            {
+                Aim(body, eye, spot);
+                Frames(45);
+                moving.PlaceFurniture();
+                if (moving.m_Display is null)
+                {
+                    break;
+                }
+            }
+
+            if (moving.m_Display is not null)
+            {
+                throw new Failed(Inv($"the unpacked shelf could be placed neither at ({at.X:0.0}, {at.Z:0.0}) nor back at ({origin.X:0.0}, {origin.Z:0.0})"));
+            }
+
+            if (!DisplayManager.Instance.Displays.Contains(unpacked))
+            {
+                throw new Failed("the unpacked shelf is not listed once placed");
+            }
+
+            m_Boxings++;
+            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            eye.LocalRotation = home.LocalRotation;
+            Frames(2);
+        }
+
+        /// <summary>Stands the player a little way off the floor point, looking down at it.</summary>
+        private void Aim(FirstPersonController body, Transform eye, Vector3 target)
+        {
+            // From the middle of the floor's side, so no wall stands between the eye and the spot.
+            var away = new Vector3(-target.X, 0f, 5.5f - target.Z) + new Vector3(m_Random.Range(-0.5f, 0.5f), 0f, m_Random.Range(-0.5f, 0.5f));
+            away = away.LengthSquared() < 1e-3f ? Vector3.UnitZ : Vector3.Normalize(away);
+            body.Transform.Position = new Vector3(target.X, 0f, target.Z) + away * 2.2f;
+            var d = target - eye.Position;
+            float yaw = MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg;
+            float pitch = MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg;
+            body.Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
+            eye.LocalRotation = MathEx.Euler(pitch, 0f, 0f);
+        }
+
+        /// <summary>Units of the product inside furniture cartons, lying or carried.</summary>
+        private int BoxedUnits(int id)
+        {
+            int n = 0;
+            var records = SaveManager.Instance.Progression.FurnitureBoxDatas.ToList();
+            if (m_World.Find<FirstPersonController>()?.GetComponent<FurnitureBoxInteraction>()?.m_Box is { } carried && !records.Contains(carried.Data))
+            {
+                records.Add(carried.Data);
+                if (carried.Data.displayData is null && carried.displayData is { } own)
+                {
+                    n += own.DisplaySlots.Sum(q => q.Products.TryGetValue(id, out int k) ? k : 0);
+                }
+            }
+
+            foreach (var record in records)
+            {
+                n += record.displayData?.DisplaySlots.Sum(q => q.Products.TryGetValue(id, out int k) ? k : 0) ?? 0;
+            }
+
+            return n;
         }
 
         private void Track()
@@ -528,7 +890,7 @@ public static class StoreSoak
             var taken = CustomerTally.Of(m_World).ByProduct;
             foreach (var (id, before) in m_Baseline)
             {
-                int now = inventory.GetInventoryAmount(id) + (taken.TryGetValue(id, out int t) ? t : 0) - (m_TakenAtBaseline.TryGetValue(id, out int t0) ? t0 : 0);
+                int now = inventory.GetInventoryAmount(id) + BoxedUnits(id) + (taken.TryGetValue(id, out int t) ? t : 0) - (m_TakenAtBaseline.TryGetValue(id, out int t0) ? t0 : 0);
                 if (now != before)
                 {
                     throw new Failed(Inv($"units of product {id} not conserved: {before} then {now} (taken + displayed + in cartons)"));
@@ -555,6 +917,13 @@ public static class StoreSoak
             {
                 throw new Failed("the balance left its range");
             }
+
+            if (MoneyManager.Instance.Money != m_ExpectedBalance)
+            {
+                throw new Failed(Inv($"the balance {MoneyManager.Instance.Money.Dollars} is not the start plus every applied transition ({m_ExpectedBalance.Dollars})"));
+            }
+
+            CheckCartons();
         }
 
         private void CheckDayEnd(CustomerManager manager)
