@@ -43,6 +43,7 @@ public static class MainSceneBuilder
         FurnitureBuilder.Build(world, settings, player);
         NavigationBuilder.Build(world, settings, player);
         CustomerBuilder.Build(world, settings);
+        CheckoutBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);
