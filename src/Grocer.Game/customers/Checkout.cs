@@ -8,7 +8,7 @@ namespace Grocer.Customers;
 /// <summary>
 /// A checkout counter: its saved record, its state and the customers queued at it (index 0 stands at the till).
 /// </summary>
-public sealed class Checkout : Component
+public sealed partial class Checkout : Component
 {
     public enum State
     {
@@ -257,6 +257,7 @@ public sealed class Checkout : Component
 
     private void ClearSale()
     {
+        ResetCashRegister();
         m_CurrentShoppingCart = new ItemQuantity();
         m_ShoppingBag?.SetActive(false);
     }

@@ -45,6 +45,9 @@ public sealed class Customer : Component, IPoolable
     public Display? m_TargetDisplay;
     public Checkout? m_Checkout;
     public bool m_InCheckout;
+    public bool m_HandingPayment;
+    public bool m_PaymentViaCreditCard;
+    public Money m_PaymentMoney;
 
     private readonly List<int> m_ListOrder = new();
     private readonly Dictionary<int, Money> m_RecordedPrices = new();
@@ -749,13 +752,64 @@ public sealed class Customer : Component, IPoolable
 
         m_Checkout = null;
         m_InCheckout = false;
+        if (m_HandingPayment)
+        {
+            HandMoney(false);
+        }
+
         GoToCheckout();
     }
 
     public void OnCheckoutBoxed(Checkout checkout) => OnCheckoutMoved(checkout);
 
+    /// <summary>All units scanned: the customer holds out a card or cash.</summary>
+    public void DoPayment(bool viaCreditCard)
+    {
+        m_PaymentViaCreditCard = viaCreditCard;
+        if (viaCreditCard)
+        {
+            HandCard(true);
+        }
+        else
+        {
+            HandMoney(true);
+        }
+    }
+
+    /// <summary>Holds out cash for the whole cart (or takes it back).</summary>
+    public void HandMoney(bool play)
+    {
+        int step = World.Find<ITutorialProgress>()?.Step ?? int.MaxValue;
+        m_PaymentMoney = play ? CustomerPayment.GenerateRandomPayment(CartTotal, step, World.Random) : Money.Zero;
+        m_HandingPayment = play;
+    }
+
+    public void HandCard(bool play) => m_HandingPayment = play;
+
+    /// <summary>The whole cart at the prices recorded when the units were taken.</summary>
+    public Money CartTotal
+    {
+        get
+        {
+            var total = Money.Zero;
+            foreach (var (id, count) in m_ShoppingCart.Products)
+            {
+                total += RecordedPrice(id) * count;
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>The cash held out; zero when none is.</summary>
+    public Money PaymentMoney => m_PaymentMoney;
+
+    public bool HandingPayment => m_HandingPayment;
+
     private void LeaveCheckout()
     {
+        m_HandingPayment = false;
+        m_PaymentMoney = Money.Zero;
         var counter = m_Checkout;
         m_Checkout = null;
         m_InCheckout = false;
