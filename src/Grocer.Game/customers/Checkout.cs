@@ -8,7 +8,7 @@ namespace Grocer.Customers;
 /// <summary>
 /// A checkout counter: its saved record, its state and the customers queued at it (index 0 stands at the till).
 /// </summary>
-public sealed partial class Checkout : Component
+public sealed partial class Checkout : Component, IInteractable
 {
     public enum State
     {
@@ -120,6 +120,50 @@ public sealed partial class Checkout : Component
             m_DayCycle = null;
         }
     }
+
+    public InteractactableType Type => InteractactableType.CHECKOUT;
+
+    public bool ContinousInteraction => true;
+
+    // Only opening and closing for now: stepping up and moving come with the counter's own controller.
+    public InteractionType InteractionType => InteractionType.SECONDARY;
+
+    public bool NeedRepair { get; set; }
+
+    public string InstantInteractionHint => "_interact";
+
+    public string HoldingInteractionHint => NeedRepair ? string.Empty : "_carryHold";
+
+    public string SecondInteractionHint => IsOpen ? "_closeCheckout" : "_openCheckout";
+
+    public string RepairInteractionHint => NeedRepair ? "_helpHold" : string.Empty;
+
+    /// <summary>Stepping up: a closed counter says so and refuses.</summary>
+    public bool InstantInteract()
+    {
+        if (m_State == State.CLOSED)
+        {
+            WarningSystem.Find()?.RaiseInteractionWarning(InteractionWarningType.CHECKOUT_IS_CLOSED);
+        }
+
+        return false;
+    }
+
+    public bool HoldingInteract() => false;
+
+    /// <summary>O: opens or closes the counter; no interaction is entered.</summary>
+    public bool CustomInteract()
+    {
+        if (NeedRepair)
+        {
+            return false;
+        }
+
+        ToggleOpen();
+        return false;
+    }
+
+    public bool RepairInteract(bool isHold) => false;
 
     /// <summary>Takes over a saved record: its pose, and open or closed.</summary>
     public void Adopt(CheckoutData record)

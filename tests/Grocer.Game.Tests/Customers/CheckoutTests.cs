@@ -207,4 +207,27 @@ public sealed class CheckoutTests
         Assert.Equal(Checkout.State.SCANNING, counter.CurrentState);
         Assert.All(shoppers, s => Assert.False(s.GameObject.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void The_open_close_use_flips_the_counter_and_its_hint_a_broken_one_refuses_and_a_closed_one_warns_when_stepped_up_to()
+    {
+        using var day = new StoreDay();
+        var counter = CheckoutManager.Instance.Checkouts[0];
+        var warnings = new List<InteractionWarningType>();
+        day.Warnings.onInteractionWarningRaised += (w, _) => warnings.Add(w);
+
+        Assert.Equal("_closeCheckout", counter.SecondInteractionHint);
+        Assert.False(counter.CustomInteract());
+        Assert.Equal((false, Checkout.State.CLOSED, "_openCheckout"), (counter.IsOpen, counter.CurrentState, counter.SecondInteractionHint));
+        Assert.False(counter.InstantInteract());
+        Assert.Equal(new[] { InteractionWarningType.CHECKOUT_IS_CLOSED }, warnings);
+
+        counter.NeedRepair = true;
+        counter.CustomInteract();
+        Assert.False(counter.IsOpen);
+        counter.NeedRepair = false;
+        counter.CustomInteract();
+        Assert.Equal((true, Checkout.State.IDLE), (counter.IsOpen, counter.CurrentState));
+        Assert.False(counter.m_ClosedSign!.ActiveSelf);
+    }
 }
