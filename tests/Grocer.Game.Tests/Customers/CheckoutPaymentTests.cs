@@ -165,4 +165,35 @@ public sealed class CheckoutPaymentTests
         Assert.Equal(D(1050m), day.Money.Money);
         Assert.Equal(10_000, day.Save.Progression.CompletedCheckoutCount);
     }
+
+    [Fact]
+    public void Closing_the_counter_while_the_cash_is_held_out_takes_it_back_and_clears_the_register()
+    {
+        var (day, counter, customer) = AtTheTill();
+        using var _ = day;
+        counter.ProductScanned(D(8m));
+        counter.FinishedScanning();
+        Assert.True(customer.HandingPayment);
+
+        counter.CustomInteract();
+
+        Assert.False(customer.HandingPayment);
+        Assert.Equal(Money.Zero, customer.PaymentMoney);
+        Assert.Equal(Money.Zero, counter.TotalPrice);
+        Assert.Contains(customer, CustomerManager.Find()!.AwaitingCustomers);
+    }
+
+    [Fact]
+    public void A_customer_without_a_counter_at_the_till_logs_it_and_chooses_again()
+    {
+        using var day = new StoreDay();
+        CheckoutManager.Instance.AcceptCustomers();
+        var customer = CustomerGenerator.Find()!.Spawn(new System.Numerics.Vector3(4f, 0f, 5f))!;
+        customer.m_ShoppingCart.Products[1] = 1;
+
+        customer.InteractWithCheckout();
+
+        Assert.Single(day.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Checkout of customer is null");
+        Assert.Same(CheckoutManager.Instance.Checkouts[0], customer.CurrentCheckout);
+    }
 }
