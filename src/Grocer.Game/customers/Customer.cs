@@ -23,6 +23,10 @@ public sealed class Customer : Component, IPoolable
     /// <summary>A walk back to the street that has not ended by then is cut short: the customer goes back to the pool anyway.</summary>
     public const float ExitTimeout = 90f;
 
+    /// <summary>Longest walk to a queue place; how near counts as standing on it.</summary>
+    public const float QueueWalkTimeout = 30f;
+    public const float QueuePlaceRadius = 0.2f;
+
     public Vector2 m_ExtraPurchaseAmount = new(0f, 1f);
     public Vector2 m_WaitingIdleRange = new(2f, 8f);
     public int m_StorePointPenalty = 1;
@@ -39,6 +43,11 @@ public sealed class Customer : Component, IPoolable
     public bool m_IsSatisfiedCustomer = true;
     public bool m_StartedShopping;
     public Display? m_TargetDisplay;
+    public Checkout? m_Checkout;
+    public bool m_InCheckout;
+    public bool m_HandingPayment;
+    public bool m_PaymentViaCreditCard;
+    public Money m_PaymentMoney;
 
     private readonly List<int> m_ListOrder = new();
     private readonly Dictionary<int, Money> m_RecordedPrices = new();
@@ -76,6 +85,9 @@ public sealed class Customer : Component, IPoolable
     }
 
     public bool IsSatisfied => m_IsSatisfiedCustomer;
+
+    /// <summary>The counter the customer is queued at; null while it shops or waits for one.</summary>
+    public Checkout? CurrentCheckout => m_Checkout;
 
     /// <summary>On its way back to the street.</summary>
     public bool IsLeaving => m_Leaving;
@@ -115,6 +127,7 @@ public sealed class Customer : Component, IPoolable
         ReturnCurrentItem();
         WarningSystem.Find()?.ReleaseBubblesOf(Transform);
         DropSubscriptions();
+        LeaveCheckout();
         if (CustomerManager.Find() is { } manager)
         {
             manager.m_ActiveCustomers.Remove(this);
@@ -163,7 +176,7 @@ public sealed class Customer : Component, IPoolable
     /// <summary>The store closed: a customer outside turns back, one inside ends its shopping now.</summary>
     public void OnStoreClosed()
     {
-        if (m_Leaving || !IsActiveAndEnabled)
+        if (m_Leaving || !IsActiveAndEnabled || m_Checkout is not null || CustomerManager.Find()?.m_AwaitingCustomers.Contains(this) == true)
         {
             return;
         }
@@ -603,22 +616,40 @@ public sealed class Customer : Component, IPoolable
         World.Tweens().DelayedCall(0.5f, () => StoreLevelManager.Find()?.RemovePoint(points)).SetUpdate(true);
     }
 
-    /// <summary>Done shopping: to a counter, or while there are none to the waiting point, a pause there, and out unpaid.</summary>
+    /// <summary>Done shopping: queue at the counter with room and the fewest customers, else wait among the displays until one calls.</summary>
     public void GoToCheckout()
     {
         var manager = CustomerManager.Find();
         manager?.m_ShoppingCustomers.Remove(this);
-        if (World.Find<ICheckoutManager>() is { } checkouts && checkouts.TryQueue(this))
+        var checkouts = World.Find<ICheckoutManager>();
+        if (checkouts is null)
         {
-            if (manager is not null && !manager.m_CheckoutCustomers.Contains(this))
-            {
-                manager.m_CheckoutCustomers.Add(this);
-            }
-
+            // A scene without counters: a pause at the waiting point and out unpaid.
+            StartRoutine(WaitWithoutCounters(manager?.m_WaitingPoint ?? Transform.Position));
             return;
         }
 
-        StartRoutine(WaitWithoutCounters(manager?.m_WaitingPoint ?? Transform.Position));
+        var counter = checkouts.GetAvailableCheckout;
+        if (counter is null)
+        {
+            m_Checkout = null;
+            m_InCheckout = false;
+            Say(CustomerSpeechType.FULL_CHECKOUTS);
+            if (manager is not null && !manager.m_AwaitingCustomers.Contains(this))
+            {
+                manager.m_AwaitingCustomers.Add(this);
+            }
+
+            StartRoutine(WaitForCounter());
+            return;
+        }
+
+        if (manager is not null && !manager.m_CheckoutCustomers.Contains(this))
+        {
+            manager.m_CheckoutCustomers.Add(this);
+        }
+
+        counter.Subscribe(this);
     }
 
     private IEnumerator WaitWithoutCounters(Vector3 point)
@@ -628,9 +659,171 @@ public sealed class Customer : Component, IPoolable
         FinishShopping(false);
     }
 
+    /// <summary>Strolls from display to display until a counter with room takes the customer; with no display it waits where it stands.</summary>
+    private IEnumerator WaitForCounter()
+    {
+        while (true)
+        {
+            if (DisplayManager.Find()?.GetRandomDisplaySlot() is { } slot)
+            {
+                yield return MoveTo(slot);
+            }
+
+            yield return Wait.Seconds(World.Random.Range(m_WaitingIdleRange.X, m_WaitingIdleRange.Y));
+        }
+    }
+
+    /// <summary>The counter sends the customer to a queue place; at the front it hands its cart over.</summary>
+    public void MoveCheckoutPosition(Checkout checkout, TransformData queuePosition, bool firstCustomer)
+    {
+        StopAllRoutines();
+        World.Tweens().KillTweensOf(Transform);
+        m_Checkout = checkout;
+        CustomerManager.Find()?.m_AwaitingCustomers.Remove(this);
+        StartRoutine(TakeQueuePlace(queuePosition, firstCustomer));
+    }
+
+    private IEnumerator TakeQueuePlace(TransformData place, bool first)
+    {
+        if (m_Agent is null)
+        {
+            Transform.Position = place.Position;
+        }
+        else
+        {
+            // Another walker on the place, or a place walled off, must not hold the queue up for ever.
+            m_Agent.Walk(place.Position, QueuePlaceRadius);
+            int walk = m_Agent.WalkId;
+            float start = World.Time.Time;
+            while (m_Agent.WalkId == walk && m_Agent.IsWalking && World.Time.Time - start < QueueWalkTimeout)
+            {
+                yield return null;
+            }
+
+            if (m_Agent.WalkId == walk && m_Agent.IsWalking)
+            {
+                m_Agent.Stop();
+            }
+        }
+
+        yield return Face(place.Rotation);
+        if (!first)
+        {
+            yield break;
+        }
+
+        yield return Wait.Seconds(m_RotatingToDisplayTime);
+        if (!m_InCheckout)
+        {
+            InteractWithCheckout();
+        }
+    }
+
+    /// <summary>At the till: the cart goes to an open counter; a closed or moving one is left for another.</summary>
+    public void InteractWithCheckout()
+    {
+        if (m_Checkout is null)
+        {
+            World.Log.Error("Checkout of customer is null");
+            GoToCheckout();
+            return;
+        }
+
+        if (m_Checkout.CurrentState is Checkout.State.CLOSED or Checkout.State.PLACING)
+        {
+            var left = m_Checkout;
+            m_Checkout = null;
+            left.Unsubscribe(this);
+            GoToCheckout();
+            return;
+        }
+
+        m_InCheckout = true;
+        m_Checkout.StartCheckout(new ItemQuantity(m_ShoppingCart));
+    }
+
+    /// <summary>The counter closed or went away: the customer looks for another with its cart intact.</summary>
+    public void OnCheckoutMoved(Checkout checkout)
+    {
+        if (!ReferenceEquals(checkout, m_Checkout))
+        {
+            return;
+        }
+
+        m_Checkout = null;
+        m_InCheckout = false;
+        if (m_HandingPayment)
+        {
+            HandMoney(false);
+        }
+
+        GoToCheckout();
+    }
+
+    public void OnCheckoutBoxed(Checkout checkout) => OnCheckoutMoved(checkout);
+
+    /// <summary>All units scanned: the customer holds out a card or cash.</summary>
+    public void DoPayment(bool viaCreditCard)
+    {
+        m_PaymentViaCreditCard = viaCreditCard;
+        if (viaCreditCard)
+        {
+            HandCard(true);
+        }
+        else
+        {
+            HandMoney(true);
+        }
+    }
+
+    /// <summary>Holds out cash for the whole cart (or takes it back).</summary>
+    public void HandMoney(bool play)
+    {
+        int step = World.Find<ITutorialProgress>()?.Step ?? int.MaxValue;
+        m_PaymentMoney = play ? CustomerPayment.GenerateRandomPayment(CartTotal, step, World.Random) : Money.Zero;
+        m_HandingPayment = play;
+    }
+
+    public void HandCard(bool play) => m_HandingPayment = play;
+
+    /// <summary>The whole cart at the prices recorded when the units were taken.</summary>
+    public Money CartTotal
+    {
+        get
+        {
+            var total = Money.Zero;
+            foreach (var (id, count) in m_ShoppingCart.Products)
+            {
+                total += RecordedPrice(id) * count;
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>The cash held out; zero when none is.</summary>
+    public Money PaymentMoney => m_PaymentMoney;
+
+    public bool HandingPayment => m_HandingPayment;
+
+    private void LeaveCheckout()
+    {
+        m_HandingPayment = false;
+        m_PaymentMoney = Money.Zero;
+        var counter = m_Checkout;
+        m_Checkout = null;
+        m_InCheckout = false;
+        if (counter is not null && counter.Customers.Contains(this))
+        {
+            counter.Unsubscribe(this);
+        }
+    }
+
     /// <summary>The end of a visit: missing products judged, the day's counts, back to the street.</summary>
     public void FinishShopping(bool shortchange)
     {
+        m_Checkout = null;
+        m_InCheckout = false;
         CustomerManager.Find()?.m_CheckoutCustomers.Remove(this);
         CheckForProductsMissing(shortchange);
         ExitStore();

@@ -1,11 +1,11 @@
 namespace Grocer.Customers;
 
 /// <summary>
-/// The counters, as a customer done shopping sees them. Registered as a singleton by the counters once they
-/// exist; until then customers pay nowhere: they wait at the waiting point and leave.
+/// The counters, as a customer done shopping sees them. While none is registered a customer pays nowhere: it
+/// waits at the waiting point and leaves.
 /// </summary>
 public interface ICheckoutManager
 {
-    /// <summary>Queues the customer at the counter with room and the fewest customers; false when none has room.</summary>
-    bool TryQueue(Customer customer);
+    /// <summary>The counter with room and the fewest customers; null when none has room.</summary>
+    Checkout? GetAvailableCheckout { get; }
 }
