@@ -6,13 +6,13 @@ using Grocer.Player;
 namespace Grocer.Stock;
 
 /// <summary>The player's controller while a display is being moved: place it, turn it, or box it up.</summary>
-public sealed class DisplayInteraction : Interaction
+public sealed class DisplayInteraction : FixtureMoveInteraction
 {
     public Display? m_Display;
 
-    private PlayerInteraction? m_Subscribed;
-
     public DisplayInteraction() => Type = InteractactableType.DISPLAY;
+
+    protected override IInteractable? Moved => m_Display;
 
     /// <summary>
     /// The display being moved. Its own hold use (or the unpacking) has already started placing and taken
@@ -39,57 +39,19 @@ public sealed class DisplayInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
-    protected override void OnEnable()
-    {
-        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
-        if (player is null)
-        {
-            return;
-        }
-
-        player.onRotate += OnRotate;
-        player.onClose += OnClose;
-        player.onUse += OnUse;
-        m_Subscribed = player;
-        player.RaiseStartedMovingFurniture(true);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_Subscribed is not { } player)
-        {
-            return;
-        }
-
-        player.onRotate -= OnRotate;
-        player.onClose -= OnClose;
-        player.onUse -= OnUse;
-        m_Subscribed = null;
-        player.RaiseStartedMovingFurniture(false);
-    }
-
     /// <summary>
     /// A display just out of its carton goes straight into the player's hands: placing starts here, not
     /// through the dispatcher's use (whose tutorial gate would refuse it), so it is listed once, on placing.
     /// </summary>
     public void TakeOver(Display display)
     {
-        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
-        if (player is null)
+        if (Player is not { } player)
         {
             return;
         }
 
         display.StartPlacingMode();
-        player.CurrentInteractable = display;
-        player.SetCurrentInteraction(InteractactableType.DISPLAY);
-        player.SetFreeCurrentInteractable();
+        HandOver(player, display, InteractactableType.DISPLAY);
     }
 
     public void DefaultHint(bool show)
@@ -111,24 +73,8 @@ public sealed class DisplayInteraction : Interaction
         hints.AddHint(InputActionID.CLOSE, "Close", "_boxUp");
     }
 
-    public void OnUse(bool down)
-    {
-        if (down)
-        {
-            PlaceFurniture();
-        }
-    }
-
-    public void OnRotate(bool clockwise)
-    {
-        if (m_Display is not null)
-        {
-            World.Find<IFurniturePlacer>()?.Rotate(clockwise);
-        }
-    }
-
     /// <summary>Puts the display down where the placer shows it; an invalid spot keeps it in the hand.</summary>
-    public void PlaceFurniture()
+    public override void PlaceFurniture()
     {
         if (m_Display is not { } display || World.Find<IFurniturePlacer>() is not { } placer || !placer.PlaceFurniture())
         {
@@ -148,7 +94,7 @@ public sealed class DisplayInteraction : Interaction
     /// Boxes the display up. The carton is made first; only when that worked does the display leave, so a
     /// failed box-up never loses the display or its stock.
     /// </summary>
-    public void OnClose()
+    public override void OnClose()
     {
         if (m_Display is not { } display)
         {

@@ -5,15 +5,17 @@ using Grocer.Player;
 namespace Grocer.Stock;
 
 /// <summary>The player's controller while a plain furniture piece is moved: place it, turn it, or box it up.</summary>
-public sealed class FurnitureInteraction : Interaction
+public sealed class FurnitureInteraction : FixtureMoveInteraction
 {
     public const string SpeakerSurface = "Speaker";
 
     public Furniture? m_Furniture;
 
-    private PlayerInteraction? m_Subscribed;
-
     public FurnitureInteraction() => Type = InteractactableType.FURNITURE;
+
+    protected override IInteractable? Moved => m_Furniture;
+
+    protected override bool CanRotate => !IsSpeaker;
 
     /// <summary>The piece to move: it leaves the registry and follows the placer. One without a placing part is not moved.</summary>
     public override IInteractable? Interactable
@@ -41,42 +43,7 @@ public sealed class FurnitureInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     private bool IsSpeaker => m_Furniture?.PlacingMode?.PlacingTag.Contains(SpeakerSurface) == true;
-
-    protected override void OnEnable()
-    {
-        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
-        if (player is null)
-        {
-            return;
-        }
-
-        player.onRotate += OnRotate;
-        player.onClose += OnClose;
-        player.onUse += OnUse;
-        m_Subscribed = player;
-        player.RaiseStartedMovingFurniture(true);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_Subscribed is not { } player)
-        {
-            return;
-        }
-
-        player.onRotate -= OnRotate;
-        player.onClose -= OnClose;
-        player.onUse -= OnUse;
-        m_Subscribed = null;
-        player.RaiseStartedMovingFurniture(false);
-    }
 
     protected override void Update()
     {
@@ -92,7 +59,7 @@ public sealed class FurnitureInteraction : Interaction
     /// </summary>
     public void TakeOver(Furniture piece)
     {
-        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
+        var player = Player;
         if (piece.PlacingMode is null || player is null)
         {
             World.Log.Error(piece.GameObject.Name + FurniturePlacingMode.MissingPlacingMode);
@@ -100,9 +67,7 @@ public sealed class FurnitureInteraction : Interaction
             return;
         }
 
-        player.CurrentInteractable = piece;
-        player.SetCurrentInteraction(InteractactableType.FURNITURE);
-        player.SetFreeCurrentInteractable();
+        HandOver(player, piece, InteractactableType.FURNITURE);
     }
 
     public void DefaultHint(bool show)
@@ -128,9 +93,9 @@ public sealed class FurnitureInteraction : Interaction
         hints.AddHint(InputActionID.CLOSE, "Close", "_boxUp");
     }
 
-    public void OnUse(bool down)
+    public override void PlaceFurniture()
     {
-        if (!down || m_Furniture is not { } piece || World.Find<IFurniturePlacer>() is not { } placer || !placer.PlaceFurniture())
+        if (m_Furniture is not { } piece || World.Find<IFurniturePlacer>() is not { } placer || !placer.PlaceFurniture())
         {
             return;
         }
@@ -142,16 +107,8 @@ public sealed class FurnitureInteraction : Interaction
         DefaultHint(false);
     }
 
-    public void OnRotate(bool clockwise)
-    {
-        if (m_Furniture is not null && !IsSpeaker)
-        {
-            World.Find<IFurniturePlacer>()?.Rotate(clockwise);
-        }
-    }
-
     /// <summary>Boxes the piece up; the carton comes first, so without one the piece stays in the hand.</summary>
-    public void OnClose()
+    public override void OnClose()
     {
         if (m_Furniture is not { } piece)
         {

@@ -5,13 +5,13 @@ using Grocer.Player;
 namespace Grocer.Stock;
 
 /// <summary>The player's controller while a rack is being moved: place it, turn it, or box it up with its cartons.</summary>
-public sealed class RackInteraction : Interaction
+public sealed class RackInteraction : FixtureMoveInteraction
 {
     public Rack? m_Rack;
 
-    private PlayerInteraction? m_Subscribed;
-
     public RackInteraction() => Type = InteractactableType.RACK;
+
+    protected override IInteractable? Moved => m_Rack;
 
     /// <summary>The rack being moved; its own hold use (or the unpacking) has already started placing it.</summary>
     public override IInteractable? Interactable
@@ -35,54 +35,16 @@ public sealed class RackInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
-    protected override void OnEnable()
-    {
-        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
-        if (player is null)
-        {
-            return;
-        }
-
-        player.onRotate += OnRotate;
-        player.onClose += OnClose;
-        player.onUse += OnUse;
-        m_Subscribed = player;
-        player.RaiseStartedMovingFurniture(true);
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_Subscribed is not { } player)
-        {
-            return;
-        }
-
-        player.onRotate -= OnRotate;
-        player.onClose -= OnClose;
-        player.onUse -= OnUse;
-        m_Subscribed = null;
-        player.RaiseStartedMovingFurniture(false);
-    }
-
     /// <summary>A rack just out of its carton goes straight into the player's hands; it is listed once, on placing.</summary>
     public void TakeOver(Rack rack)
     {
-        var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
-        if (player is null)
+        if (Player is not { } player)
         {
             return;
         }
 
         rack.StartPlacingMode();
-        player.CurrentInteractable = rack;
-        player.SetCurrentInteraction(InteractactableType.RACK);
-        player.SetFreeCurrentInteractable();
+        HandOver(player, rack, InteractactableType.RACK);
     }
 
     public void DefaultHint(bool show)
@@ -104,24 +66,8 @@ public sealed class RackInteraction : Interaction
         hints.AddHint(InputActionID.CLOSE, "Close", "_boxUp");
     }
 
-    public void OnUse(bool down)
-    {
-        if (down)
-        {
-            PlaceFurniture();
-        }
-    }
-
-    public void OnRotate(bool clockwise)
-    {
-        if (m_Rack is not null)
-        {
-            World.Find<IFurniturePlacer>()?.Rotate(clockwise);
-        }
-    }
-
     /// <summary>Puts the rack down where the placer shows it; an invalid spot keeps it in the hand.</summary>
-    public void PlaceFurniture()
+    public override void PlaceFurniture()
     {
         if (m_Rack is not { } rack || World.Find<IFurniturePlacer>() is not { } placer || !placer.PlaceFurniture())
         {
@@ -141,7 +87,7 @@ public sealed class RackInteraction : Interaction
     /// Boxes the rack up: the carton, carrying the rack's record with its cartons' records, is made first; only
     /// then do the cartons go back to their pools and the rack shrink away. Without a carton the rack stays in the hand.
     /// </summary>
-    public void OnClose()
+    public override void OnClose()
     {
         if (m_Rack is not { } rack)
         {
