@@ -19,7 +19,7 @@ public sealed class BatchWindowTests : IDisposable
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display (DISPLAY is unset); run under xvfb-run to open the window");
-        var window = DesktopWindow.Open(verboseLog: false, out var error);
+        var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         m_window = window;
         m_stack = RenderStack.Load(_ => { });

@@ -36,7 +36,7 @@ public class CanvasRendererWindowTests
         var hidden = AddImage(canvasObject, new Vector2(100, 400), new Vector2(200, 100), new EngineColor(1f, 0f, 0f));
         hidden.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
 
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var fonts = FontLibrary.Load();
         var renderer = new CanvasRenderer(new UiPainter(fonts));
@@ -76,7 +76,7 @@ public class CanvasRendererWindowTests
         canvasObject.AddComponent<Canvas>();
         var veil = AddImage(canvasObject, new Vector2(100, 100), new Vector2(300, 200), new EngineColor(1f, 1f, 1f, 0.5f));
 
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var fonts = FontLibrary.Load();
         using var renderer = new CanvasRenderer(new UiPainter(fonts));

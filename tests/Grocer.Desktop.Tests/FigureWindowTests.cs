@@ -17,7 +17,7 @@ public sealed class FigureWindowTests
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display (DISPLAY is unset); run under xvfb-run to open the window");
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var stack = RenderStack.Load(_ => { });
 

@@ -38,7 +38,7 @@ internal sealed class GameWindow : IDisposable
     {
         var data = Path.Combine(Path.GetTempPath(), "grocer-" + name + "-" + Guid.NewGuid().ToString("N"));
         var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = data, Environment = _ => null, Seed = 1 });
-        var window = DesktopWindow.Open(verboseLog: false, out var error);
+        var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         return new GameWindow(data, world, window, RenderStack.Load(_ => { }));
     }

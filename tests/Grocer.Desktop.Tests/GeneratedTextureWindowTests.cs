@@ -13,7 +13,7 @@ public class GeneratedTextureWindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display (DISPLAY is unset); run under xvfb-run to open the window");
 
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         var warnings = new List<string>();
         using var stack = RenderStack.Load(warnings.Add);

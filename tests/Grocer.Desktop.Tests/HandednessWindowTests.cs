@@ -118,7 +118,7 @@ public class HandednessWindowTests
             AddHalf(canvasObject, 0f, new EngineColor(1, 0, 0));
         }
 
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var stack = RenderStack.Load(_ => { });
         stack.Canvases.Attach(world);
@@ -151,7 +151,7 @@ public class HandednessWindowTests
     /// <summary>Opens the window, draws one frame of the world's scene and canvases, and reads it back.</summary>
     private static Image Render(World world)
     {
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var stack = RenderStack.Load(_ => { });
         var canvases = stack.Canvases;

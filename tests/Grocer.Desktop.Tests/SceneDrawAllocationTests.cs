@@ -26,7 +26,7 @@ public sealed class SceneDrawAllocationTests : IDisposable
         sign.Transform.Position = new Vector3(0, 2, 3);
         sign.AddComponent<TextMesh>().Text = "Open";
 
-        using var window = DesktopWindow.Open(verboseLog: false, out var error);
+        using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var stack = RenderStack.Load(_ => { });
         var renderer = stack.Scene;
