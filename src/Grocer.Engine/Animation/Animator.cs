@@ -108,14 +108,15 @@ public sealed class Animator : Component
     }
 
     /// <summary>
-    /// A routine that ends when the current state raises the event, or when as much game time as its clip lasts
-    /// has gone by without it (a clip that lacks the event never holds its waiter for good).
+    /// A routine that ends when the current state raises the event, or when its clip's length plus
+    /// <paramref name="grace"/> seconds of game time have gone by without it (a clip that lacks the event, or a
+    /// cross-fade that delays it, never holds its waiter for good).
     /// </summary>
-    public IEnumerator WaitForEvent(string eventName)
+    public IEnumerator WaitForEvent(string eventName, float grace = 0f)
     {
         bool seen = false;
         Action<Animator, string> handler = (_, name) => seen |= name == eventName;
-        float limit = m_State?.Clip.Length ?? 0f;
+        float limit = (m_State?.Clip.Length ?? 0f) + MathF.Max(0f, float.IsFinite(grace) ? grace : 0f);
         float waited = 0f;
         EventRaised += handler;
         try

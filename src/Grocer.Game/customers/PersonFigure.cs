@@ -137,7 +137,12 @@ public sealed class PersonFigure : Component
         renderer.Material = material;
     }
 
-    /// <summary>Plays a clip (reach up, bend down, wave ...) and ends when it raises "AnimationFinished" or its time is up.</summary>
+    public const float ActionGraceSeconds = 1f;
+
+    /// <summary>
+    /// Plays a clip (reach up, bend down, wave ...) and ends when it raises "AnimationFinished", or a second after
+    /// the clip should have ended.
+    /// </summary>
     public IEnumerator PlayAction(string state)
     {
         if (m_Animator is null)
@@ -147,7 +152,7 @@ public sealed class PersonFigure : Component
 
         m_InAction = true;
         m_Animator.Play(state);
-        yield return m_Animator.WaitForEvent(PersonClips.Finished);
+        yield return m_Animator.WaitForEvent(PersonClips.Finished, ActionGraceSeconds);
         m_InAction = false;
     }
 

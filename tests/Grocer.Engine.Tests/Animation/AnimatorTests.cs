@@ -9,9 +9,9 @@ public sealed class AnimatorTests
     {
         public bool Done;
 
-        public IEnumerator Run(Animator animator, string eventName)
+        public IEnumerator Run(Animator animator, string eventName, float grace)
         {
-            yield return animator.WaitForEvent(eventName);
+            yield return animator.WaitForEvent(eventName, grace);
             Done = true;
         }
     }
@@ -78,14 +78,17 @@ public sealed class AnimatorTests
     }
 
     [Theory]
-    [InlineData("HoldItem", 0.5f)]
-    [InlineData("NoSuchEvent", 1f)]
-    public void Waiting_for_an_event_ends_with_it_or_after_the_clip_length(string eventName, float seconds)
+    [InlineData("HoldItem", 0f, 0.5f)]
+    [InlineData("NoSuchEvent", 0f, 1f)]
+    [InlineData("NoSuchEvent", 1f, 2f)]
+    [InlineData("HoldItem", 1f, 0.5f)]
+    [InlineData("NoSuchEvent", float.NaN, 1f)]
+    public void Waiting_for_an_event_ends_with_it_or_after_the_clip_length_and_grace(string eventName, float grace, float seconds)
     {
         var (host, animator, _, _) = Figure();
         var waiter = animator.GameObject.AddComponent<Waiter>();
         animator.Play("Reach", 0f);
-        waiter.StartRoutine(waiter.Run(animator, eventName));
+        waiter.StartRoutine(waiter.Run(animator, eventName, grace));
 
         host.Seconds(seconds - 0.1f);
         Assert.False(waiter.Done);
