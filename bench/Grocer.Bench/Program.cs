@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args is ["customers"])
+        {
+            CustomersProfile.Run();
+            return;
+        }
+
         if (args is ["fuzz-saves", ..])
         {
             Environment.ExitCode = Fuzz.FuzzSaves.Run(args[1..]);

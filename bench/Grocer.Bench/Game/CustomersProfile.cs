@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using Grocer.Core;
+using Grocer.Customers;
+using Grocer.Engine;
+using Grocer.Finance;
+using Grocer.Stock;
+
+namespace Grocer.Bench.Game;
+
+/// <summary>
+/// Forty shoppers in the store of sixty full shelves: the simulation time they add a frame (walking, searches,
+/// deciding, taking units, figures), its p99 and worst frame, how many frames they push over 1 ms, and what
+/// they allocate. The baseline is the same store open with nobody in it. Run with the argument "customers".
+/// </summary>
+public static class CustomersProfile
+{
+    private const int Shoppers = 40;
+    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("GROCER_PROFILE_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f >= 600 ? f : 1800;
+
+    public static void Run()
+    {
+        var (world, host, folder) = StreetStackBenchmarks.StoreScene(24, 20);
+        try
+        {
+            world.MakeCurrent();
+            var displays = DisplayManager.Instance;
+            displays.m_DisplayDatas = WalkersProfile.WalkableStoreOfShelves(IDManager.Instance);
+            displays.LoadDisplayData();
+            InventoryManager.Instance.BuildDisplayedStock();
+            var prices = PriceManager.Instance;
+            foreach (int id in ProductLicenseManager.Instance.UnlockedProducts)
+            {
+                prices.PriceSet(new Pricing(id, prices.MarketPrice(id)));
+            }
+
+            var manager = CustomerManager.Find()!;
+            // Opening starts the level's own spawning; the profile holds its own crowd instead.
+            StoreStatus.Instance.IsOpen = true;
+            manager.CanSpawnCustomer = false;
+            host.Seconds(5f);
+            var empty = Measure(world, manager, 600, keep: false, out long allocatedEmpty);
+
+            // Into the store and shopping, and the JIT warm.
+            for (int s = 0; s < 60; s++)
+            {
+                Keep(manager);
+                host.Seconds(1f);
+            }
+
+            using var types = Environment.GetEnvironmentVariable("GROCER_ALLOCATIONS") is null ? null : new AllocationTypes();
+            var full = Measure(world, manager, Frames, keep: true, out long allocatedFull);
+            types?.Print();
+            double baseline = empty.Average();
+            var extra = full.Select(t => t - baseline).OrderBy(t => t).ToList();
+            int over = extra.Count(t => t > 1.0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Shoppers} customers: {extra.Average():0.000} ms a frame on average, p99 {extra[(int)(extra.Count * 0.99)]:0.000} ms, worst {extra[^1]:0.000} ms, " +
+                $"{over} of {Frames} frames over 1 ms (frame {full.Average():0.000} ms with them, {baseline:0.000} ms without); " +
+                $"allocated {allocatedFull / (double)Frames - allocatedEmpty / 600.0:0.0} bytes a frame more than without them; " +
+                $"{manager.ActiveCustomers.Count} in the store at the end, {Customer.UnitsTaken(world)} units taken"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Keep(CustomerManager manager)
+    {
+        for (int n = manager.ActiveCustomers.Count; n < Shoppers; n++)
+        {
+            manager.SpawnCustomer();
+        }
+    }
+
+    private static List<double> Measure(World world, CustomerManager manager, int frames, bool keep, out long allocated)
+    {
+        var times = new List<double>(frames);
+        allocated = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            // Topping the crowd up is the test's doing, not the game's: outside the timing and the count.
+            if (keep && i % 60 == 0)
+            {
+                Keep(manager);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Frame(1f / 60f);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        return times;
+    }
+}
+
+/// <summary>The runtime's allocation samples (one per ~100 KB) by type, to find what a steady frame allocates.</summary>
+internal sealed class AllocationTypes : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, int> m_Counts = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || e.PayloadNames is null)
+        {
+            return;
+        }
+
+        int i = e.PayloadNames.IndexOf("TypeName");
+        string type = i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+        lock (m_Counts)
+        {
+            m_Counts[type] = m_Counts.GetValueOrDefault(type) + 1;
+        }
+    }
+
+    public void Print()
+    {
+        lock (m_Counts)
+        {
+            foreach (var (type, count) in m_Counts.OrderByDescending(p => p.Value).Take(15))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocation samples: {count} {type}"));
+            }
+        }
+    }
+}
