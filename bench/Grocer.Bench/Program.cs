@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args is ["fonts"])
+        {
+            Environment.ExitCode = Render.FontProfile.Run();
+            return;
+        }
+
         if (args is ["customers"])
         {
             CustomersProfile.Run();

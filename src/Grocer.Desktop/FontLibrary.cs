@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -6,89 +5,311 @@ using Raylib_cs;
 namespace Grocer.Desktop;
 
 /// <summary>
-/// The interface font (DejaVu Sans, regular and bold) rasterised at a few sizes. Text at any size
-/// is drawn from the smallest loaded size that is not much smaller than asked, so it is scaled down
-/// rather than up. Without the font file raylib's built-in font is used.
+/// The interface fonts shipped in content/fonts: DejaVu Sans (regular and bold) for Latin, Cyrillic and the
+/// rest, and Droid Sans Fallback for Chinese, Japanese and Korean. Glyphs live on atlas pages: the first page
+/// holds Latin and Cyrillic at every loaded size; a text that needs a character no page has gets it on a new
+/// page before it is measured or drawn, and a page is rasterised at a size when text of that size first needs
+/// it, so only the characters and sizes the game's texts and the player's typing use are ever made (a whole
+/// CJK atlas would take hundreds of megabytes). Text at any size is drawn from the smallest loaded size that
+/// is not much smaller than asked, so it is scaled down rather than up. Without the font files raylib's
+/// built-in font is used.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
     public static readonly int[] LoadedSizes = [14, 16, 20, 24, 28, 32, 40, 48, 64, 96];
 
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>
+    /// The sizes CJK pages are rasterised at; the sizes between take the next one up. Their glyphs are square
+    /// and dense, so a page at every size would cost several times the memory for no visible gain.
+    /// </summary>
+    public static readonly int[] CjkSizes = [20, 32, 48, 64];
 
-    private readonly Font[] m_regular;
-    private readonly Font[] m_bold;
-    private readonly bool m_owned;
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    public const string CjkFile = "DroidSansFallback.ttf";
+
+    private const int Padding = 4;
+    private const int Replacement = '?';
+
+    private readonly byte[]? m_regularData;
+    private readonly byte[]? m_boldData;
+    private readonly byte[]? m_cjkData;
+    private readonly Face m_regular;
+    private readonly Face m_bold;
+    private readonly List<int> m_missing = new();
+    private readonly List<int> m_group = new();
     private byte[] m_utf8 = new byte[256];
     private bool m_disposed;
 
-    private FontLibrary(Font[] regular, Font[] bold, bool owned, string? source)
+    private FontLibrary(string? source, byte[]? regular, byte[]? bold, byte[]? cjk)
     {
-        m_regular = regular;
-        m_bold = bold;
-        m_owned = owned;
         Source = source;
+        m_regularData = regular;
+        m_boldData = bold ?? regular;
+        m_cjkData = cjk;
+        m_regular = new Face();
+        m_bold = new Face();
     }
 
-    /// <summary>The font file in use, or null for raylib's built-in font.</summary>
+    /// <summary>The regular font file in use, or null for raylib's built-in font.</summary>
     public string? Source { get; }
 
-    /// <summary>Loads the font at <see cref="LoadedSizes"/>. Needs an open window.</summary>
-    public static FontLibrary Load()
-    {
-        var regularPath = Find(RegularPath, "DejaVu Sans");
-        if (regularPath is null)
-        {
-            var fallback = Enumerable.Repeat(Raylib.GetFontDefault(), LoadedSizes.Length).ToArray();
-            return new FontLibrary(fallback, fallback, owned: false, source: null);
-        }
-        var boldPath = Find(BoldPath, "DejaVu Sans:bold") ?? regularPath;
+    /// <summary>How many atlas pages there are (each rasterised at the sizes used so far), for tests and the benchmark.</summary>
+    public int PageCount => m_regular.Pages.Count + m_bold.Pages.Count;
 
-        var codepoints = Codepoints();
-        return new FontLibrary(LoadSizes(regularPath, codepoints), LoadSizes(boldPath, codepoints), owned: true, regularPath);
+    /// <summary>Bytes of all atlas textures (two bytes a texel), shared pages counted once.</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            long bytes = 0;
+            var seen = new HashSet<uint>();
+            foreach (var page in m_regular.Pages.Concat(m_bold.Pages))
+            {
+                foreach (var font in page.Loaded)
+                {
+                    if (seen.Add(font.Texture.Id)) bytes += (long)font.Texture.Width * font.Texture.Height * 2;
+                }
+            }
+            return bytes;
+        }
     }
 
-    /// <summary>Latin-1 and Latin Extended-A, plus the punctuation shop texts use (dashes, quotes, euro, ellipsis).</summary>
+    /// <summary>Loads the shipped fonts from <c>content/fonts</c> beside the executable. Needs an open window.</summary>
+    public static FontLibrary Load() => Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+
+    public static FontLibrary Load(string folder)
+    {
+        var regular = Read(Path.Combine(folder, RegularFile));
+        if (regular is null)
+        {
+            var fallback = new FontLibrary(null, null, null, null);
+            var page = new Page(Raylib.GetFontDefault());
+            fallback.m_regular.Add(page, []);
+            fallback.m_bold.Add(page, []);
+            return fallback;
+        }
+
+        var library = new FontLibrary(Path.Combine(folder, RegularFile), regular, Read(Path.Combine(folder, BoldFile)), Read(Path.Combine(folder, CjkFile)));
+        var codepoints = Codepoints();
+        library.m_regular.Add(new Page(library.m_regularData!, LoadedSizes, codepoints), codepoints);
+        library.m_bold.Add(new Page(library.m_boldData!, LoadedSizes, codepoints), codepoints);
+        return library;
+    }
+
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Latin-1 and Latin Extended-A, Cyrillic, and the punctuation shop texts use (dashes, quotes, euro, ellipsis).</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
         for (var c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        // Cyrillic, so the Russian entry of the language list reads as itself.
         for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122]);
         return list.ToArray();
     }
 
-    /// <summary>The font and its native size used for text of <paramref name="size"/> pixels.</summary>
-    public Font Pick(float size, FontWeight weight = FontWeight.Regular)
+    /// <summary>Chinese, Japanese and Korean: their scripts, symbols and full-width forms come from the CJK font.</summary>
+    public static bool IsCjk(int c) =>
+        c is >= 0x1100 and <= 0x11FF or >= 0x2E80 and <= 0x9FFF or >= 0xA960 and <= 0xA97F
+            or >= 0xAC00 and <= 0xD7FF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF;
+
+    /// <summary>Whether a page holds <paramref name="codepoint"/> (or it is known to draw as the replacement).</summary>
+    public bool IsLoaded(int codepoint) => codepoint is < 0 or > 0xFFFF || m_regular.Page[codepoint] != 0;
+
+    /// <summary>
+    /// Puts every character of <paramref name="text"/> that no page holds on a new page. Measuring and drawing
+    /// call it; a caller that draws glyphs itself calls it first. Allocates nothing when all are there.
+    /// </summary>
+    public void Ensure(string text)
     {
-        var fonts = weight == FontWeight.Bold ? m_bold : m_regular;
+        if (m_regularData is null) return;
+        m_missing.Clear();
+        foreach (var ch in text)
+        {
+            if (ch < 0x20 || char.IsSurrogate(ch) || m_regular.Page[ch] != 0 || m_missing.Contains(ch)) continue;
+            m_missing.Add(ch);
+        }
+        if (m_missing.Count == 0) return;
+
+        // Glyphs already batched with an atlas must reach the screen before pages change.
+        Rlgl.DrawRenderBatchActive();
+        AddPages(cjk: false);
+        AddPages(cjk: true);
+    }
+
+    private void AddPages(bool cjk)
+    {
+        m_group.Clear();
+        foreach (var c in m_missing)
+        {
+            if (IsCjk(c) == cjk) m_group.Add(c);
+        }
+        if (m_group.Count == 0) return;
+
+        var codepoints = m_group.ToArray();
+        if (cjk && m_cjkData is not null)
+        {
+            // One page for both weights: the CJK font has no bold.
+            var shared = new Page(m_cjkData, CjkSizes, codepoints);
+            m_regular.Add(shared, codepoints);
+            m_bold.Add(shared, codepoints);
+            return;
+        }
+        if (cjk)
+        {
+            m_regular.MarkReplaced(codepoints);
+            m_bold.MarkReplaced(codepoints);
+            return;
+        }
+        m_regular.Add(new Page(m_regularData!, LoadedSizes, codepoints), codepoints);
+        var bold = ReferenceEquals(m_boldData, m_regularData) ? m_regular.Pages[^1] : new Page(m_boldData!, LoadedSizes, codepoints);
+        m_bold.Add(bold, codepoints);
+    }
+
+    /// <summary>The index into <see cref="LoadedSizes"/> used for text of <paramref name="size"/> pixels.</summary>
+    public static int SizeIndex(float size)
+    {
         for (var i = 0; i < LoadedSizes.Length; i++)
         {
             // A few percent of upscaling is invisible; more blurs, so take the next size up.
-            if (LoadedSizes[i] >= size * 0.95f) return fonts[i];
+            if (LoadedSizes[i] >= size * 0.95f) return i;
         }
-        return fonts[^1];
+        return LoadedSizes.Length - 1;
+    }
+
+    /// <summary>
+    /// The atlas and glyph index that draw <paramref name="codepoint"/> at the size of <paramref name="sizeIndex"/>;
+    /// a character no page holds (call <see cref="Ensure"/> first) draws as "?".
+    /// </summary>
+    public Font Glyph(int codepoint, int sizeIndex, FontWeight weight, out int index)
+    {
+        var face = weight == FontWeight.Bold ? m_bold : m_regular;
+        if (m_regularData is null)
+        {
+            // The built-in font: raylib finds its own glyphs.
+            var builtIn = face.Pages[0].At(sizeIndex);
+            index = Raylib.GetGlyphIndex(builtIn, codepoint);
+            return builtIn;
+        }
+        if (codepoint is < 0 or > 0xFFFF || face.Page[codepoint] is 0 or Face.ReplacedPage) codepoint = Replacement;
+        var page = face.Page[codepoint];
+        index = face.Index[codepoint];
+        return face.Pages[page - 1].At(sizeIndex);
+    }
+
+    /// <summary>The font of the first page at the size used for <paramref name="size"/> pixels.</summary>
+    public Font Pick(float size, FontWeight weight = FontWeight.Regular)
+    {
+        var face = weight == FontWeight.Bold ? m_bold : m_regular;
+        return face.Pages[0].At(SizeIndex(size));
     }
 
     public Vector2 Measure(string text, float size, FontWeight weight = FontWeight.Regular)
     {
-        var font = Pick(size, weight);
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+        if (m_regularData is null)
+        {
+            fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(Pick(size, weight), (sbyte*)p, size, size / 10f);
+        }
+
+        Ensure(text);
+        var sizeIndex = SizeIndex(size);
+        float width = 0, line = 0;
+        var lines = 1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = Codepoint(text, ref i);
+            if (c == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0;
+                lines++;
+                continue;
+            }
+            if (c < 0x20) continue;
+            line += Advance(Glyph(c, sizeIndex, weight, out var index), index, size);
+        }
+        return new Vector2(MathF.Max(width, line), size * lines + LineGap(size) * (lines - 1));
     }
 
     /// <summary>Draws with the top left at <paramref name="position"/>, snapped to whole pixels so glyphs stay sharp.</summary>
     public void Draw(string text, Vector2 position, float size, Color color, FontWeight weight = FontWeight.Regular)
     {
-        var font = Pick(size, weight);
         var at = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(font, (sbyte*)p, at, size, Spacing(size), color);
+        if (m_regularData is null)
+        {
+            fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(Pick(size, weight), (sbyte*)p, at, size, size / 10f, color);
+            return;
+        }
+
+        Ensure(text);
+        var sizeIndex = SizeIndex(size);
+        var x = at.X;
+        var y = at.Y;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = Codepoint(text, ref i);
+            if (c == '\n')
+            {
+                x = at.X;
+                y += size + LineGap(size);
+                continue;
+            }
+            if (c < 0x20) continue;
+            var font = Glyph(c, sizeIndex, weight, out var index);
+            if (c != ' ' && c != '\t') DrawGlyph(font, index, new Vector2(x, y), size, color);
+            x += Advance(font, index, size);
+        }
     }
 
-    // Raylib's built-in font is a 10 px bitmap that needs a gap; the TrueType glyphs carry their own.
-    private float Spacing(float size) => m_owned ? 0 : size / 10f;
+    // Raylib's gap between lines.
+    private static float LineGap(float size) => 2f;
+
+    private static float Advance(Font font, int index, float size)
+    {
+        var scale = size / font.BaseSize;
+        var advance = font.Glyphs[index].AdvanceX;
+        return (advance != 0 ? advance : font.Recs[index].Width) * scale;
+    }
+
+    private static void DrawGlyph(Font font, int index, Vector2 position, float size, Color color)
+    {
+        var scale = size / font.BaseSize;
+        var glyph = font.Glyphs[index];
+        var rec = font.Recs[index];
+        var pad = font.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var target = new Rectangle(position.X + (glyph.OffsetX - pad) * scale, position.Y + (glyph.OffsetY - pad) * scale,
+            source.Width * scale, source.Height * scale);
+        Raylib.DrawTexturePro(font.Texture, source, target, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>The code point at <paramref name="i"/>; a pair of surrogates moves <paramref name="i"/> past both.</summary>
+    public static int Codepoint(string text, ref int i)
+    {
+        var c = (int)text[i];
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            c = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+        }
+        return c;
+    }
 
     /// <summary>Null-terminated UTF-8 in a reused buffer, so drawing text each frame does not allocate.</summary>
     private byte[] Utf8(string text)
@@ -100,52 +321,141 @@ public sealed unsafe class FontLibrary : IDisposable
         return m_utf8;
     }
 
-    private static Font[] LoadSizes(string path, int[] codepoints)
+    private static Font Rasterise(byte[] file, int size, int[] codepoints)
     {
-        var fonts = new Font[LoadedSizes.Length];
-        // Raylib warns about every glyph taller than the em (Ĵ, Ǻ, ...) at every size; they draw fine.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        for (var i = 0; i < fonts.Length; i++)
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding };
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
         {
-            fonts[i] = Raylib.LoadFontEx(path, LoadedSizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
         }
-        Raylib.SetTraceLogLevel(DesktopWindow.LogLevel);
-        return fonts;
-    }
-
-    private static string? Find(string usualPath, string pattern)
-    {
-        if (File.Exists(usualPath)) return usualPath;
-        try
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, size, Padding, 0);
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // The glyph images were only needed for the atlas.
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process is null) return null;
-            var file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit();
-            // fc-match always answers with something; only take a DejaVu file.
-            return file.Contains("DejaVu", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
         }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
+        return font;
     }
 
     public void Dispose()
     {
         if (m_disposed) return;
         m_disposed = true;
-        if (!m_owned) return;
         var unloaded = new HashSet<uint>();
-        foreach (var font in m_regular.Concat(m_bold))
+        foreach (var page in m_regular.Pages.Concat(m_bold.Pages))
         {
-            if (unloaded.Add(font.Texture.Id)) Raylib.UnloadFont(font);
+            if (!page.Owned) continue;
+            foreach (var font in page.Loaded)
+            {
+                if (!unloaded.Add(font.Texture.Id)) continue;
+                Raylib.UnloadTexture(font.Texture);
+                Raylib.MemFree(font.Recs);
+                Raylib.MemFree(font.Glyphs);
+            }
+        }
+    }
+
+    /// <summary>
+    /// One set of characters from one font file. Each size is rasterised the first time text of that size
+    /// needs it, so sizes the interface never uses cost nothing.
+    /// </summary>
+    private sealed class Page
+    {
+        private readonly byte[]? m_file;
+        private readonly int[] m_codepoints;
+        private readonly int[] m_sizeFor;
+        private readonly Font[] m_bySize;
+        private readonly bool[] m_made;
+
+        public Page(byte[] file, int[] sizes, int[] codepoints)
+        {
+            m_file = file;
+            m_codepoints = codepoints;
+            m_sizeFor = new int[LoadedSizes.Length];
+            for (var i = 0; i < LoadedSizes.Length; i++)
+            {
+                m_sizeFor[i] = sizes.FirstOrDefault(s => s >= LoadedSizes[i] * 0.95f, sizes[^1]);
+            }
+            m_bySize = new Font[LoadedSizes.Length];
+            m_made = new bool[LoadedSizes.Length];
+        }
+
+        /// <summary>Raylib's built-in font at every size.</summary>
+        public Page(Font builtIn)
+        {
+            m_codepoints = [];
+            m_sizeFor = new int[LoadedSizes.Length];
+            m_bySize = Enumerable.Repeat(builtIn, LoadedSizes.Length).ToArray();
+            m_made = Enumerable.Repeat(true, LoadedSizes.Length).ToArray();
+        }
+
+        public bool Owned => m_file is not null;
+
+        public IEnumerable<Font> Loaded => m_bySize.Where((_, i) => m_made[i]);
+
+        public Font At(int sizeIndex)
+        {
+            if (m_made[sizeIndex]) return m_bySize[sizeIndex];
+
+            // Loaded sizes that share a rasterised size share its atlas.
+            for (var i = 0; i < m_bySize.Length; i++)
+            {
+                if (m_made[i] && m_sizeFor[i] == m_sizeFor[sizeIndex])
+                {
+                    m_bySize[sizeIndex] = m_bySize[i];
+                    m_made[sizeIndex] = true;
+                    return m_bySize[sizeIndex];
+                }
+            }
+
+            // Glyphs already batched with another atlas must reach the screen before a new texture is made.
+            Rlgl.DrawRenderBatchActive();
+            // Raylib warns about every glyph taller than the em (Ĵ, Ǻ, ...) at every size; they draw fine.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                m_bySize[sizeIndex] = Rasterise(m_file!, m_sizeFor[sizeIndex], m_codepoints);
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(DesktopWindow.LogLevel);
+            }
+            m_made[sizeIndex] = true;
+            return m_bySize[sizeIndex];
+        }
+    }
+
+    /// <summary>One weight: its pages, and for each character of the basic plane its page (1-based) and glyph.</summary>
+    private sealed class Face
+    {
+        public const byte ReplacedPage = 255;
+
+        public readonly List<Page> Pages = new();
+        public readonly byte[] Page = new byte[0x10000];
+        public readonly ushort[] Index = new ushort[0x10000];
+
+        public void Add(Page page, int[] codepoints)
+        {
+            Pages.Add(page);
+            // Past 254 pages (never in practice) new characters show as "?".
+            var number = Pages.Count < ReplacedPage ? (byte)Pages.Count : ReplacedPage;
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Page[codepoints[i]] = number;
+                Index[codepoints[i]] = (ushort)i;
+            }
+        }
+
+        public void MarkReplaced(int[] codepoints)
+        {
+            foreach (var c in codepoints) Page[c] = ReplacedPage;
         }
     }
 }

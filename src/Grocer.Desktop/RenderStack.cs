@@ -45,7 +45,7 @@ public sealed class RenderStack : IDisposable
         var sky = SkyDome.Load();
         if (fonts.Source is null)
         {
-            warn("DejaVu Sans not found, using the built-in font");
+            warn("the fonts shipped in content/fonts were not found; using the built-in font");
         }
 
         return new RenderStack(shader, meshes, fonts, textures, sky, new SceneRenderer(shader, meshes));

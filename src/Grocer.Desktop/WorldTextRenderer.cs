@@ -24,32 +24,35 @@ public sealed unsafe class WorldTextRenderer
     public void Draw(string text, in Matrix4x4 model, float lineHeight, Color color, int alignment, bool bold)
     {
         if (text.Length == 0 || lineHeight <= 0) return;
-        var font = m_fonts.Pick(GlyphPixels, bold ? FontWeight.Bold : FontWeight.Regular);
-        var scale = lineHeight / font.BaseSize;
+        m_fonts.Ensure(text);
+        var weight = bold ? FontWeight.Bold : FontWeight.Regular;
+        var sizeIndex = FontLibrary.SizeIndex(GlyphPixels);
         var rowMajor = Matrix4x4.Transpose(model);
         var lines = CountLines(text);
         var top = lines * lineHeight * 0.5f;
 
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0, 0, 1);
+        m_texture = 0;
         var start = 0;
         var line = 0;
         while (start <= text.Length)
         {
             var end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
-            var width = LineWidth(font, text, start, end) * scale;
+            var width = LineWidth(text, start, end, sizeIndex, weight, lineHeight);
             var x = alignment switch { 0 => 0f, 2 => -width, _ => -width * 0.5f };
             var y = top - line * lineHeight;
-            DrawLine(font, text, start, end, x, y, scale, rowMajor);
+            DrawLine(text, start, end, x, y, sizeIndex, weight, lineHeight, color, rowMajor);
             start = end + 1;
             line++;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (m_texture != 0)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
+
+    private uint m_texture;
 
     private static int CountLines(string text)
     {
@@ -58,24 +61,25 @@ public sealed unsafe class WorldTextRenderer
         return n;
     }
 
-    private static float LineWidth(Font font, string text, int start, int end)
+    private float LineWidth(string text, int start, int end, int sizeIndex, FontWeight weight, float lineHeight)
     {
         float width = 0;
         for (var i = start; i < end; i++)
         {
-            var index = GlyphIndex(font, text, ref i);
+            var font = m_fonts.Glyph(FontLibrary.Codepoint(text, ref i), sizeIndex, weight, out var index);
             var glyph = font.Glyphs[index];
-            width += glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+            width += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width) * (lineHeight / font.BaseSize);
         }
         return width;
     }
 
-    private static void DrawLine(Font font, string text, int start, int end, float x, float y, float scale, in Matrix4x4 m)
+    private void DrawLine(string text, int start, int end, float x, float y, int sizeIndex, FontWeight weight, float lineHeight, Color color, in Matrix4x4 m)
     {
-        var texture = font.Texture;
         for (var i = start; i < end; i++)
         {
-            var index = GlyphIndex(font, text, ref i);
+            var font = m_fonts.Glyph(FontLibrary.Codepoint(text, ref i), sizeIndex, weight, out var index);
+            var scale = lineHeight / font.BaseSize;
+            var texture = font.Texture;
             var glyph = font.Glyphs[index];
             var rec = font.Recs[index];
             var pad = font.GlyphPadding;
@@ -89,6 +93,16 @@ public sealed unsafe class WorldTextRenderer
             var v1 = (rec.Y + rec.Height + pad) / texture.Height;
             if (rec.Width > 0 && rec.Height > 0)
             {
+                // A character from another atlas page ends the quads of the last one.
+                if (texture.Id != m_texture)
+                {
+                    if (m_texture != 0) Rlgl.End();
+                    m_texture = texture.Id;
+                    Rlgl.SetTexture(texture.Id);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    Rlgl.Normal3f(0, 0, 1);
+                }
                 Vertex(m, left, upper, u0, v0);
                 Vertex(m, left, lower, u0, v1);
                 Vertex(m, right, lower, u1, v1);
@@ -96,17 +110,6 @@ public sealed unsafe class WorldTextRenderer
             }
             x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
         }
-    }
-
-    private static int GlyphIndex(Font font, string text, ref int i)
-    {
-        var codepoint = (int)text[i];
-        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-        {
-            codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
-            i++;
-        }
-        return Raylib.GetGlyphIndex(font, codepoint);
     }
 
     private static void Vertex(in Matrix4x4 m, float x, float y, float u, float v)
