@@ -133,7 +133,7 @@ public static class DayEndReportBuilder
         skip.TargetGraphic = catcher;
         skip.OnClick += animation.InstantOpen;
         var hint = UiKit.Label(opener, "Hint", Table, "_skip", 24f, UiKit.TextMuted, Alignment.MiddleCenter);
-        UiKit.Place(hint.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(800f, 36f));
+        UiKit.Place(hint.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(800f, 36f));
         hint.RaycastTarget = false;
         opener.SetActive(false);
         animation.m_InstantOpener = opener;
