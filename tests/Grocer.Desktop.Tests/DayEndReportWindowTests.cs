@@ -41,11 +41,28 @@ public class DayEndReportWindowTests
         game.Run(40);
         Assert.False(day.DayFinished);
 
+        world.RegisterSingleton<IBankruptcyManager>(new Bank());
         world.Get<SaveManager>().Progression.Money = -Money.FromDollars(40);
         day.FinishTheDay();
         report.m_ScreenAnimation.InstantOpen();
         game.Run(5);
         game.Save("report-3-bankrupt.png");
         Assert.True(report.m_StartNewGameButton!.ActiveSelf);
+        Assert.True(report.m_GetLoan!.ActiveSelf);
+    }
+
+    private sealed class Bank : IBankruptcyManager
+    {
+        public Money RescueLoanAmount => Money.FromDollars(2000);
+
+        public Money RescueLoanReturnPayment => Money.FromDollars(2400);
+
+        public int LoanTermLength => 20;
+
+        public bool IsBankruptLoanAlreadyTaken() => false;
+
+        public void TakeLoan()
+        {
+        }
     }
 }

@@ -178,9 +178,10 @@ public sealed class DailyStatisticsScreen : Component, IDayEndReport
         if (!loanTaken && rescue is not null && m_BankruptDescription is not null)
         {
             float size = m_BankruptDescription.Target?.FontSize ?? 30f;
+            // A money text leaves its cents' size open; inside a sentence it is closed again.
             m_BankruptDescription.SetArguments(
-                rescue.RescueLoanAmount.ToMoneyText(size, DecimalSizeRate),
-                rescue.RescueLoanReturnPayment.ToMoneyText(size, DecimalSizeRate),
+                rescue.RescueLoanAmount.ToMoneyText(size, DecimalSizeRate) + "</size>",
+                rescue.RescueLoanReturnPayment.ToMoneyText(size, DecimalSizeRate) + "</size>",
                 rescue.LoanTermLength.ToString(CultureInfo.InvariantCulture));
             m_BankruptDescription.RefreshString();
         }

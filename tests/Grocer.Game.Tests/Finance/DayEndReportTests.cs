@@ -138,7 +138,10 @@ public class DayEndReportTests : IDisposable
 
         if (description)
         {
-            Assert.Equal("The bank offers a rescue loan of $2000.00. You pay back $2400.00 in all, spread over 20 days.", Plain(Report.m_BankruptDescription!.Target));
+            var text = Report.m_BankruptDescription!.Target!;
+            Assert.Equal("The bank offers a rescue loan of $2000.00. You pay back $2400.00 in all, spread over 20 days.", Plain(text));
+            // Only the cents are small; the words after each amount keep the text's size.
+            Assert.Equal(text.FontSize, RichText.Parse(text.Value).Last().Size ?? text.FontSize);
         }
     }
 
