@@ -11,4 +11,7 @@ public interface IDayEndReport
     /// the report, tests for bankruptcy, opens it and saves into a new file.
     /// </summary>
     void ShowDayEnd();
+
+    /// <summary>The report is on screen; nothing else opens over it.</summary>
+    bool IsOpen { get; }
 }

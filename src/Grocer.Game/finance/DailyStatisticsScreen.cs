@@ -63,6 +63,8 @@ public sealed class DailyStatisticsScreen : Component, IDayEndReport
 
     public static DailyStatisticsScreen? Find() => World.CurrentOrNull?.Find<DailyStatisticsScreen>();
 
+    public bool IsOpen => m_isStatisticScreenEnabled;
+
     /// <summary>The bankruptcy test's result at the last day end.</summary>
     public bool IsBankrupt { get; private set; }
 

@@ -9,6 +9,8 @@ public class DayEndTests
 
     private sealed class StandInReport : IDayEndReport
     {
+        public bool IsOpen => false;
+
         public void ShowDayEnd()
         {
         }

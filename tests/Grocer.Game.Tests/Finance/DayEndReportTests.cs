@@ -190,6 +190,10 @@ public class DayEndReportTests : IDisposable
         FinishDay();
         Assert.Equal(0f, m_Store.World.Time.TimeScale);
         Assert.True(m_Store.World.Get<PlayerInteraction>().InGameMenu);
+        // The tool wheel stays shut over the report: shutting, it would hand the look and the aim back.
+        var wheel = m_Store.World.FindObjectOfType<ToolWheel>(includeInactive: true)!;
+        wheel.IsVisible = true;
+        Assert.False(wheel.IsVisible);
         float total = Reveal.m_UIElements.Count * (Reveal.m_FadeInDurationPerElement + Reveal.m_IntervalBetweenElements);
         m_Store.Host.Seconds(total + 0.5f);
         Assert.All(Reveal.m_UIElements, e => Assert.Equal(1f, e.Alpha));
