@@ -173,7 +173,8 @@ public class DayEndReportTests : IDisposable
         Assert.True(Reveal.m_InstantOpener!.ActiveSelf);
         Assert.Contains(Reveal.m_UIElements, e => e.Alpha < 1f);
 
-        Reveal.InstantOpen();
+        // A click anywhere on the screen while it reveals.
+        Assert.True(m_Store.World.Service<EventSystem>().Click(Reveal.m_InstantOpener));
         Assert.All(Reveal.m_UIElements, e => Assert.Equal(1f, e.Alpha));
         Assert.True(next.Interactable);
         Assert.False(Reveal.IsAnimating);
@@ -211,7 +212,7 @@ public class DayEndReportTests : IDisposable
 
         FinishDay();
         Reveal.InstantOpen();
-        Report.StartNextDay();
+        Assert.True(m_Store.World.Service<EventSystem>().Click(Reveal.m_StartNextDayButton!));
         // The wage of the new morning: a second press must not start another morning and pay it twice.
         m_Store.Money.MoneyTransition(Money.FromDollars(-15), Type.STAFF);
         Report.StartNextDay();
