@@ -8,8 +8,8 @@ public static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    /// <summary>The clip names the game plays, one per sound effect; the game's sound player owns the list.</summary>
-    public static IReadOnlyList<string> ClipNames => Grocer.Core.SFXManager.ClipNames;
+    /// <summary>The clip names the game plays: one per sound effect (the game's sound player owns that list), then the scanner's beeps.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = [.. Grocer.Core.SFXManager.ClipNames, .. Grocer.Computer.ScannerDevice.ClipNames];
 
     /// <summary>The samples of a clip; throws for a name not in <see cref="ClipNames"/>.</summary>
     public static short[] Generate(string clip)
@@ -36,6 +36,11 @@ public static class SoundSynth
                 (t, _) => Sweep(t, 180, 260, 0.2f) * Envelope(t, 0.02f, 0.2f) * 0.25f),
             "ScanningProduct" => Mix(Length(0.13f),
                 (t, _) => Square(t, 1860) * Window(t, 0f, 0.12f) * 0.35f),
+            // The hand scanner: a bright short chirp for a read, two low buzzes for a refusal.
+            "ScanSuccess" => Mix(Length(0.11f),
+                (t, _) => (Sine(t, 2480) * 0.55f + Square(t, 2480) * 0.12f) * Attack(t, 0.003f) * Window(t, 0f, 0.1f)),
+            "ScanDenied" => Mix(Length(0.36f),
+                (t, _) => Square(t, 220) * (Window(t, 0f, 0.13f) + Window(t, 0.19f, 0.33f)) * 0.32f),
             "Checkout" => Mix(Length(0.55f),
                 (t, _) => Bell(t, 880) * 0.45f,
                 (t, _) => Bell(t - 0.14f, 1319) * Gate(t, 0.14f) * 0.45f),

@@ -190,11 +190,11 @@ public sealed class UiFrame
                 reach = MathF.Max(reach, spill + text.FontSize * unit * 0.5f + 2f);
                 break;
         }
-        m_items.Add(new UiFrameItem(graphic, rect, lines));
-
         var area = new Rect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
         if (clip is { } cut) area = area.Intersect(cut);
+        // Scrolled out of its mask: nothing of it shows, so it is not drawn at all.
         if (area.Width <= 0 || area.Height <= 0) return;
+        m_items.Add(new UiFrameItem(graphic, rect, lines));
         AddArea(area);
     }
 

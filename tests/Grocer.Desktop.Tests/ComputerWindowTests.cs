@@ -26,6 +26,10 @@ public class ComputerWindowTests
         game.Run(120);
         var interaction = world.Get<PlayerInteraction>();
         var computer = world.FindObjectOfType<Computer.Computer>()!;
+        // Shut, from where the player stands up: the monitor shows the desktop picture.
+        computer.Back();
+        game.Run(10);
+        game.Save("0-monitor.png");
         interaction.CurrentInteractable = computer;
         interaction.Interact(false, false);
         game.Run(10);

@@ -28,7 +28,8 @@ public class SoundSynthTests
     [Fact]
     public void ThereIsOneDistinctClipPerSoundEffect()
     {
-        Assert.Equal(14, SoundSynth.ClipNames.Distinct(StringComparer.Ordinal).Count());
+        // Fourteen sound effects and the scanner's two beeps.
+        Assert.Equal(16, SoundSynth.ClipNames.Distinct(StringComparer.Ordinal).Count());
         Assert.Throws<ArgumentException>(() => SoundSynth.Generate("Explosion"));
     }
 }

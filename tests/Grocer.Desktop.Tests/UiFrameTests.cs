@@ -48,6 +48,31 @@ public class UiFrameTests
         }
     }
 
+    [Theory]
+    // Where the panel sits under a 300 × 120 mask at the top left: inside, half out, wholly below.
+    [InlineData(0f, 2)]
+    [InlineData(60f, 2)]
+    [InlineData(400f, 0)]
+    public void WhatAMaskHidesWhollyIsNotDrawnAndTheSignatureStillSeesItMove(float y, int drawn)
+    {
+        var f = new Fixture();
+        var mask = f.Panel.Transform.Parent!.GameObject.CreateChild("Mask");
+        var maskRect = mask.AddComponent<RectTransform>();
+        maskRect.AnchorMin = maskRect.AnchorMax = maskRect.Pivot = Vector2.Zero;
+        maskRect.SizeDelta = new Vector2(300, 120);
+        mask.AddComponent<RectMask>();
+        f.Panel.Transform.SetParent(mask.Transform, worldPositionStays: false);
+        var rect = f.Panel.RectTransform;
+        rect.AnchoredPosition = new Vector2(0, 300);
+        var before = f.Collect(s_screen);
+
+        rect.AnchoredPosition = new Vector2(0, y);
+        var frame = f.Collect(s_screen);
+
+        Assert.Equal(drawn, frame.Items.Count);
+        Assert.NotEqual(before.Signature, frame.Signature);
+    }
+
     [Fact]
     public void AnUnchangedInterfaceKeepsItsSignatureAndItsBoundsHoldTheShadow()
     {

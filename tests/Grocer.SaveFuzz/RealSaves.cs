@@ -88,8 +88,8 @@ public sealed class RealSaves
         p.CurrentStoreLevel = 2;
         p.PaintedWallCount = 1;
         p.LoanDatas = [new LoanData { LoanID = 1, TermLength = 10, RemainingPayments = 7, Taken = true }];
-        p.DailyStatisticsData.CheckoutIncome = 88.4f;
-        p.DailyStatisticsData.SupplyCosts = 61.2f;
+        p.DailyStatisticsData.CheckoutIncome = Money.FromCents(8840);
+        p.DailyStatisticsData.SupplyCosts = Money.FromCents(6120);
         p.DailyStatisticsData.TotalCustomerCount = 9;
         p.CartData.ProductInCarts.Add(new ItemQuantity(shelfProducts[1].ID, shelfProducts[1].BasePrice));
         p.CartData.FurnituresInCarts.Add(new ItemQuantity(4, 90f));

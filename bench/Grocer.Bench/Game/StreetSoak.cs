@@ -81,6 +81,7 @@ public static class StreetSoak
                 else if (clock.m_EndOfDay && !clock.DayFinished)
                 {
                     clock.FinishTheDay();
+                    Grocer.Finance.DailyStatisticsScreen.Find()?.StartNextDay();
                 }
 
                 if (watch.Check(carsToo: frames % 30 == 0) is { } failure)

@@ -280,8 +280,10 @@ public static class StoreSoak
             day.FinishTheDay();
             Frames(2);
             CheckDayEnd(manager);
-            // The next morning begins a moment after the day is finished.
+            // The keeper reads the report a moment, then begins the next morning with its button.
             m_Host.Seconds(3f);
+            Grocer.Finance.DailyStatisticsScreen.Find()?.StartNextDay();
+            Frames(1);
             if (day.DayFinished)
             {
                 throw new Failed("the next day did not begin");

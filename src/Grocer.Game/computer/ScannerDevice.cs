@@ -18,6 +18,9 @@ public sealed class ScannerDevice : Component, IScannerDevice
     public const int RunCount = 5;
     public const float MoveSeconds = 0.25f;
 
+    /// <summary>The scanner's own beeps, synthesised by the host beside the sound effects.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = ["ScanSuccess", "ScanDenied"];
+
     public bool m_IsScanning;
     public int SelectedProductID = -1;
     public Vector3 m_DisablePosition = new(0.28f, -0.6f, 0.35f);
@@ -29,6 +32,8 @@ public sealed class ScannerDevice : Component, IScannerDevice
     public GameObject? m_Scanner;
     public GameObject? m_ScreenPanel;
     public bool isOpened;
+    public string m_ScanSuccesClip = "ScanSuccess";
+    public string m_ScanDeniedClip = "ScanDenied";
 
     /// <summary>The player's scanner controller; it is off until the devices come out.</summary>
     public ScannerInteraction? m_Interaction;
@@ -224,7 +229,7 @@ public sealed class ScannerDevice : Component, IScannerDevice
     {
         if (World.FindService<AudioService>() is { } audio)
         {
-            audio.PlayOneShot(isFull ? "CheckoutWarning" : "ScanningProduct");
+            audio.PlayOneShot(isFull ? m_ScanDeniedClip : m_ScanSuccesClip);
         }
     }
 

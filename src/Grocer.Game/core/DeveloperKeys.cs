@@ -45,7 +45,15 @@ public sealed class DeveloperKeys : Component
         }
         else if (input.GetKeyDown(m_NextDayKey) && World.Time.IsPausedBy(day))
         {
-            day.StartNextDay();
+            // Through the report's own button, so the report closes with it.
+            if (World.Find<IDayEndReport>() is Finance.DailyStatisticsScreen report)
+            {
+                report.StartNextDay();
+            }
+            else
+            {
+                day.StartNextDay();
+            }
         }
     }
 }

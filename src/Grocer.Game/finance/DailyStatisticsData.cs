@@ -1,3 +1,5 @@
+using Grocer.Core;
+
 namespace Grocer.Finance;
 
 /// <summary>Counters and money sums of the day under way; costs are negative, income positive.</summary>
@@ -16,27 +18,49 @@ public sealed class DailyStatisticsData
     /// <summary>Points gained minus points lost.</summary>
     public int StorePoint;
 
-    public float CheckoutIncome;
+    // Sums are whole cents, so the report adds up to exactly the money that moved that day.
+    public Money CheckoutIncome;
 
-    public float SupplyCosts;
+    public Money SupplyCosts;
 
-    public float UpgradeCosts;
+    public Money UpgradeCosts;
 
-    public float CustomizationCosts;
+    public Money CustomizationCosts;
 
-    public float BillCosts;
+    public Money BillCosts;
 
-    public float RentCosts;
+    public Money RentCosts;
 
-    public float LoanIncome;
+    public Money LoanIncome;
 
-    public float LoanPayment;
+    public Money LoanPayment;
 
-    public float StaffPayment;
-
-    /// <summary>No money change feeds this; kept in the record.</summary>
-    public float PaintCosts;
+    public Money StaffPayment;
 
     /// <summary>No money change feeds this; kept in the record.</summary>
-    public float FloorBoxCosts;
+    public Money PaintCosts;
+
+    /// <summary>No money change feeds this; kept in the record.</summary>
+    public Money FloorBoxCosts;
+
+    public void Clear()
+    {
+        SatisfiedCustomerCount = 0;
+        CouldntFindProduct = 0;
+        ExpensiveProducts = 0;
+        ShortChangeAmount = 0;
+        TotalCustomerCount = 0;
+        StorePoint = 0;
+        CheckoutIncome = Money.Zero;
+        SupplyCosts = Money.Zero;
+        UpgradeCosts = Money.Zero;
+        CustomizationCosts = Money.Zero;
+        BillCosts = Money.Zero;
+        RentCosts = Money.Zero;
+        LoanIncome = Money.Zero;
+        LoanPayment = Money.Zero;
+        StaffPayment = Money.Zero;
+        PaintCosts = Money.Zero;
+        FloorBoxCosts = Money.Zero;
+    }
 }

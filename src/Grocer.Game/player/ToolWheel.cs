@@ -15,6 +15,12 @@ public sealed class ToolWheel : RadialWheel
             return true;
         }
 
+        // Over the day-end report the wheel would hand the look and the aim back when it shuts.
+        if (World.Find<Core.IDayEndReport>() is { IsOpen: true })
+        {
+            return false;
+        }
+
         var interaction = World.Find<PlayerInteraction>();
         return interaction is null || !interaction.InInteraction || World.Find<ToolWheelController>()?.IsWheelInteraction == true;
     }

@@ -259,7 +259,8 @@ public static class ComputerBuilder
         var metal = new Material("desk legs", Color.FromHex("#3A3F45")) { Smoothness = 0.5f };
         var plastic = new Material("computer case", Color.FromHex("#22262B")) { Smoothness = 0.45f };
         var keys = new Material("keyboard", Color.FromHex("#15181C")) { Smoothness = 0.3f };
-        var glow = new Material("computer screen", s_Wallpaper) { Emission = s_Wallpaper, Unlit = true };
+        // The glass itself is dark: the desktop picture hangs just in front of it and goes out with the screen.
+        var glow = new Material("computer screen", s_Bezel) { Smoothness = 0.8f };
 
         var renderers = new List<MeshRenderer>
         {
@@ -314,8 +315,57 @@ public static class ComputerBuilder
         computer.m_PCCam = view;
         computer.m_PlayerPosition = seat.Transform;
         computer.m_PlacingMode = placing;
-        computer.m_ComputerScreen = face.GameObject;
+        computer.m_ComputerScreen = MonitorPicture(desk, face.Transform.LocalPosition, face.Transform.LocalScale);
         return computer;
+    }
+
+    /// <summary>
+    /// What the shut monitor shows: the desktop in small (wallpaper, the app icons, the task bar with the game
+    /// clock) on a world canvas just in front of the glass.
+    /// </summary>
+    private static GameObject MonitorPicture(GameObject desk, Vector3 glass, Vector3 glassSize)
+    {
+        const float unitsPerMetre = 2000f;
+        var o = desk.CreateChild("Monitor Picture", new Vector3(glass.X, glass.Y, glass.Z - glassSize.Z * 0.5f - 0.001f));
+        var size = new Vector2(glassSize.X, glassSize.Y) * unitsPerMetre;
+        var rect = o.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        var canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldSize = new Vector2(glassSize.X, glassSize.Y);
+
+        var wallpaper = UiKit.Fill(o, "Wallpaper", s_Wallpaper);
+        wallpaper.RaycastTarget = false;
+        var glow = UiKit.Child(o, "Glow");
+        UiKit.Center(glow, new Vector2(560f, 560f), new Vector2(230f, -30f));
+        var disc = glow.AddComponent<Image>();
+        disc.Color = new Color(0.22f, 0.43f, 0.55f, 0.35f);
+        disc.CornerRadius = 280f;
+        var brand = UiKit.Label(o, "Store Name", Table, "_desktopTitle", 44f, new Color(1f, 1f, 1f, 0.22f), Alignment.MiddleCenter, bold: true);
+        UiKit.Center(brand.GameObject, new Vector2(640f, 70f), new Vector2(230f, -30f));
+        foreach (var (glyph, index) in new[] { ("\u00A4", 0), ("$", 1) })
+        {
+            var tile = UiKit.Child(o, "Icon " + index.ToString(CultureInfo.InvariantCulture));
+            UiKit.Place(tile, Vector2.Zero, Vector2.Zero, new Vector2(40f, 36f + index * 150f), new Vector2(110f, 110f));
+            var image = tile.AddComponent<Image>();
+            image.Color = UiKit.Accent;
+            image.CornerRadius = 24f;
+            UiKit.PlainLabel(tile, "Glyph", glyph, 66f, UiKit.OnAccent, Alignment.MiddleCenter, bold: true).WordWrap = false;
+        }
+
+        var bar = UiKit.Child(o, "Task Bar");
+        UiKit.Place(bar, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, 64f)).AnchorMax = new Vector2(1f, 1f);
+        bar.AddComponent<Image>().Color = s_TaskBar;
+        var clock = UiKit.PlainLabel(bar, "Game Clock", string.Empty, 36f, UiKit.Text, Alignment.MiddleRight, bold: true);
+        UiKit.Place(clock.GameObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(260f, 56f));
+        clock.WordWrap = false;
+        clock.GameObject.AddComponent<TimeText>().m_TimeText = clock;
+        foreach (var graphic in o.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = false;
+        }
+
+        return o;
     }
 
     private static Canvas Screen(World world, Computer.Computer computer, MarketShoppingCart cart)

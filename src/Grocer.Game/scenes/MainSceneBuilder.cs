@@ -50,5 +50,6 @@ public static class MainSceneBuilder
         StoreDayBuilder.Build(world, settings);
         ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
+        DayEndReportBuilder.Build(world, settings);
     }
 }

@@ -17,7 +17,6 @@ public static class StoreDayBuilder
         var money = managers.AddComponent<MoneyManager>();
         var day = settings.Apply(managers.AddComponent<DayCycleManager>());
         managers.AddComponent<StoreStatus>();
-        settings.Apply(managers.AddComponent<NextMorningWithoutReport>());
         var warnings = settings.Apply(managers.AddComponent<WarningSystem>());
 
         day.m_LightingPreset = LightingPresetLoader.Load(content.Root, out string? error);

@@ -45,6 +45,22 @@ public class ComputerTests : IDisposable
     }
 
     [Fact]
+    public void The_shut_monitor_shows_the_desktop_picture_that_moves_with_the_desk_and_goes_dark_when_switched_off()
+    {
+        var picture = Desk.m_ComputerScreen!;
+        Assert.Equal(RenderMode.WorldSpace, picture.GetComponent<Canvas>()!.RenderMode);
+        Assert.True(picture.ActiveInHierarchy);
+        Assert.False(Desk.m_ScreenCanvas!.GameObject.ActiveInHierarchy);
+
+        Desk.Transform.Position += new Vector3(2f, 0f, 0f);
+        Assert.True(Vector3.Distance(Desk.Transform.Position, picture.Transform.Position) < 1.2f);
+        Desk.SwitchScreen(false);
+        Assert.False(picture.ActiveInHierarchy);
+        Desk.SwitchScreen(true);
+        Assert.True(picture.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Sitting_down_frees_the_cursor_and_hides_the_store_and_leaving_stands_the_player_in_front()
     {
         Open();

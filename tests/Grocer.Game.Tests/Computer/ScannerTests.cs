@@ -137,6 +137,8 @@ public class ScannerTests : IDisposable
         Scanner.UpdateScannerScreen(1);
         var input = InputState.Of(m_Store.World);
         input.SetButton("RunBtn", true);
+        var played = m_Store.Game.Audio.Played;
+        played.Clear();
         Scanner.AddCart(true);
         Assert.Equal(50, Cart.ItemCountInCart);
         Assert.Equal(3, Cart.CartData.ProductInCarts[1].FirstItemCount);
@@ -144,6 +146,8 @@ public class ScannerTests : IDisposable
         m_Store.Warnings.onInteractionWarningRaised += (type, _) => warnings += type == InteractionWarningType.CART_IS_FULL ? 1 : 0;
         Scanner.AddCart(true);
         Assert.Equal(1, warnings);
+        // A read beeps, a full cart buzzes.
+        Assert.Equal(new[] { "ScanSuccess", "ScanDenied" }, played.Where(ScannerDevice.ClipNames.Contains));
         Assert.Equal(2, Tablet.CartItemsCount);
         Assert.True(BuyHintShown());
 
@@ -169,8 +173,10 @@ public class ScannerTests : IDisposable
         m_Store.Save.Progression.Money = Cart.GetTotalPrice() + Cart.CurrentShippingCost - Money.FromCents(1);
         Tablet.RefreshMoneyScreen();
         Assert.Equal(new Color(1f, 0f, 0f, 1f), Tablet.m_RemainingMoney!.Color);
+        m_Store.Game.Audio.Played.Clear();
         Tablet.OnTabletPurchase();
         Assert.Equal(2, Cart.ItemCountInCart);
+        Assert.Contains("ScanDenied", m_Store.Game.Audio.Played);
         bool paidFromTablet = false;
         Tablet.onTabletPurchased += () => paidFromTablet = true;
         m_Store.Save.Progression.Money += Money.FromCents(1);

@@ -56,7 +56,7 @@ public class SaveFuzzTests
 
     [Theory]
     [InlineData("Expenses.CurrentDayBillAmount", "1e29", "Expenses.CurrentDayBillAmount")]
-    [InlineData("Progression.DailyStatisticsData.CheckoutIncome", "\"NaN\"", "not finite")]
+    [InlineData("Quality.GameSound", "\"NaN\"", "not finite")]
     [InlineData("Progression.CurrentDay", "0", "Progression.CurrentDay")]
     [InlineData("Progression.CurrentTime", "50416", "Progression.CurrentTime")]
     [InlineData("Progression.CurrentTime", "-1", "Progression.CurrentTime")]

@@ -350,6 +350,7 @@ public class SaveRepairTests
     [InlineData("Expenses.CurrentDayBillAmount", "-9", "0")]
     [InlineData("Progression.CartData.ProductInCarts[0].ProductPrice", """{"1":"NaN"}""", """{"1":0}""")]
     [InlineData("Progression.DailyStatisticsData.SupplyCosts", "25", "0")]
+    [InlineData("Progression.DailyStatisticsData.LoanIncome", "-3.5", "0")]
     // Storefront.
     [InlineData("Customization.CustomizationData.ShopNameColor", """{"R":7,"G":"NaN","B":-1,"A":1}""", """{"R":1,"G":1,"B":0,"A":1}""")]
     [InlineData("Customization.CustomizationData.ShopNameSizeX", "-3", "5")]

@@ -301,7 +301,7 @@ public class SavedRecordsTests
         progression.CategorySignDatas.Add(new CategorySignData { SignName = "Drinks", AtlasPosition = new Vector2Int(3, 5), FurnitureID = 20 });
         progression.FurnitureBoxDatas.Add(new FurnitureBoxData { categorySignData = new CategorySignData { NameBackGroundColorIndex = 4 } });
         progression.DailyStatisticsData.TotalCustomerCount = 14;
-        progression.DailyStatisticsData.SupplyCosts = -310.4f;
+        progression.DailyStatisticsData.SupplyCosts = Money.FromCents(-31040);
         progression.FurnitureDatas.Add(new FurnitureData { FurnitureID = 30, Transform = pose });
 
         var settings = new SaveManager.SettingsContainer

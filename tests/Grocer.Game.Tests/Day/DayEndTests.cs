@@ -9,6 +9,11 @@ public class DayEndTests
 
     private sealed class StandInReport : IDayEndReport
     {
+        public bool IsOpen => false;
+
+        public void ShowDayEnd()
+        {
+        }
     }
 
     [Fact]
@@ -43,7 +48,7 @@ public class DayEndTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Without_a_report_the_finished_day_goes_on_to_the_next_morning_also_after_a_reload(bool finishedBeforeSaving)
+    public void The_report_leads_from_a_finished_day_to_the_next_morning_also_after_a_reload(bool finishedBeforeSaving)
     {
         string folder;
         int savedDay;
@@ -73,7 +78,9 @@ public class DayEndTests
             day.Day.m_NextDayInteraction.FinishDay();
             Assert.Equal(0f, day.World.Time.TimeScale);
 
-            day.Host.Seconds(3f);
+            var report = day.World.Get<Grocer.Finance.DailyStatisticsScreen>();
+            report.m_ScreenAnimation!.InstantOpen();
+            report.StartNextDay();
 
             Assert.Equal((savedDay + 1, 0f, 1f, false), (day.Day.CurrentDay, day.Day.CurrentTime, day.World.Time.TimeScale, day.Status.IsOpen));
             day.Status.IsOpen = true;

@@ -200,7 +200,10 @@ public sealed class DayCycleManager : Component
         m_DayRoutine = StartRoutine(DayCycle(CurrentTime <= 0f));
     }
 
-    /// <summary>Ends the day: time stops, the day-end listeners run, then the day number rises.</summary>
+    /// <summary>
+    /// Ends the day: time stops, the day-end listeners run, then the report opens and saves, and only then
+    /// does the day number rise, so the saved file holds the finished day.
+    /// </summary>
     public void FinishTheDay()
     {
         if (m_DayFinished)
@@ -211,6 +214,7 @@ public sealed class DayCycleManager : Component
         m_DayFinished = true;
         World.Time.Pause(this);
         OnDayFinished?.Invoke();
+        World.Find<IDayEndReport>()?.ShowDayEnd();
         EnableFinishingDay = false;
         CurrentDay += 1;
     }
@@ -240,6 +244,8 @@ public sealed class DayCycleManager : Component
         m_DayCycling = false;
         World.Time.Resume(this);
         UpdateLighting();
+        // Cleared before any new-day listener moves money, so the morning's payments count in the new day.
+        Finance.DailyStatisticsManager.Find()?.ResetStatistics();
         OnStartedNewDay?.Invoke();
     }
 

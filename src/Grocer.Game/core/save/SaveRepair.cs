@@ -563,18 +563,18 @@ public sealed class SaveRepair
         d.ShortChangeAmount = AtLeast(d.ShortChangeAmount, 0, c, "ShortChangeAmount");
         d.TotalCustomerCount = AtLeast(d.TotalCustomerCount, 0, c, "TotalCustomerCount");
 
-        // Income is positive, costs negative.
-        d.CheckoutIncome = Within(d.CheckoutIncome, 0f, MoneyLimit, 0f, c, "CheckoutIncome");
-        d.LoanIncome = Within(d.LoanIncome, 0f, MoneyLimit, 0f, c, "LoanIncome");
-        d.SupplyCosts = Within(d.SupplyCosts, -MoneyLimit, 0f, 0f, c, "SupplyCosts");
-        d.UpgradeCosts = Within(d.UpgradeCosts, -MoneyLimit, 0f, 0f, c, "UpgradeCosts");
-        d.CustomizationCosts = Within(d.CustomizationCosts, -MoneyLimit, 0f, 0f, c, "CustomizationCosts");
-        d.BillCosts = Within(d.BillCosts, -MoneyLimit, 0f, 0f, c, "BillCosts");
-        d.RentCosts = Within(d.RentCosts, -MoneyLimit, 0f, 0f, c, "RentCosts");
-        d.LoanPayment = Within(d.LoanPayment, -MoneyLimit, 0f, 0f, c, "LoanPayment");
-        d.StaffPayment = Within(d.StaffPayment, -MoneyLimit, 0f, 0f, c, "StaffPayment");
-        d.PaintCosts = Within(d.PaintCosts, -MoneyLimit, 0f, 0f, c, "PaintCosts");
-        d.FloorBoxCosts = Within(d.FloorBoxCosts, -MoneyLimit, 0f, 0f, c, "FloorBoxCosts");
+        // Income is positive, costs negative; the money reader already keeps each sum within the limit.
+        d.CheckoutIncome = Signed(d.CheckoutIncome, income: true, c, "CheckoutIncome");
+        d.LoanIncome = Signed(d.LoanIncome, income: true, c, "LoanIncome");
+        d.SupplyCosts = Signed(d.SupplyCosts, income: false, c, "SupplyCosts");
+        d.UpgradeCosts = Signed(d.UpgradeCosts, income: false, c, "UpgradeCosts");
+        d.CustomizationCosts = Signed(d.CustomizationCosts, income: false, c, "CustomizationCosts");
+        d.BillCosts = Signed(d.BillCosts, income: false, c, "BillCosts");
+        d.RentCosts = Signed(d.RentCosts, income: false, c, "RentCosts");
+        d.LoanPayment = Signed(d.LoanPayment, income: false, c, "LoanPayment");
+        d.StaffPayment = Signed(d.StaffPayment, income: false, c, "StaffPayment");
+        d.PaintCosts = Signed(d.PaintCosts, income: false, c, "PaintCosts");
+        d.FloorBoxCosts = Signed(d.FloorBoxCosts, income: false, c, "FloorBoxCosts");
     }
 
     private List<Pricing> Prices(List<Pricing> list, string field)
@@ -758,6 +758,21 @@ public sealed class SaveRepair
         }
 
         return fixedValue;
+    }
+
+    private Money Signed(Money value, bool income, string where, string field)
+    {
+        if (income ? value >= Money.Zero : value <= Money.Zero)
+        {
+            return value;
+        }
+
+        if (!Counted())
+        {
+            Fixed(where, field, -1, value.ToString(), (income ? "is below zero" : "is above zero") + ", 0");
+        }
+
+        return Money.Zero;
     }
 
     private int AtLeast(int value, int min, string where, string field) => Within(value, min, int.MaxValue, where, -1, field);
