@@ -17,6 +17,20 @@ public sealed class Camera : Component
     /// <summary>What hangs under this transform (a hand) is drawn over the world, so walls and shelves never cut through it.</summary>
     public Transform? Foreground { get; set; }
 
+    /// <summary>The ray from the eye through a screen point (pixels, origin top left, Y down) of a view of that size.</summary>
+    public Ray ScreenPointToRay(System.Numerics.Vector2 screenPoint, System.Numerics.Vector2 screenSize)
+    {
+        float w = screenSize.X > 0f ? screenSize.X : 1f;
+        float h = screenSize.Y > 0f ? screenSize.Y : 1f;
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathEx.Deg2Rad);
+        var local = new System.Numerics.Vector3(
+            (screenPoint.X / w * 2f - 1f) * tanHalf * (w / h),
+            (1f - screenPoint.Y / h * 2f) * tanHalf,
+            1f);
+        var direction = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Transform(local, Transform.Rotation));
+        return new Ray(Transform.Position, direction);
+    }
+
     protected override void OnEnable() => RenderRegistry.Of(World).Cameras.Add(this);
 
     protected override void OnDisable() => RenderRegistry.Of(World).Cameras.Remove(this);
