@@ -10,7 +10,25 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 300f;
 
-    public int Priority { get; set; }
+    private int m_Priority;
+
+    public int Priority
+    {
+        get => m_Priority;
+        set
+        {
+            if (m_Priority == value)
+            {
+                return;
+            }
+
+            m_Priority = value;
+            if (IsActiveAndEnabled)
+            {
+                RenderRegistry.Of(World).CamerasChanged();
+            }
+        }
+    }
 
     public Color Background { get; set; } = new(0.5f, 0.7f, 0.9f);
 
@@ -31,7 +49,17 @@ public sealed class Camera : Component
         return new Ray(Transform.Position, direction);
     }
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Cameras.Add(this);
+    protected override void OnEnable()
+    {
+        var registry = RenderRegistry.Of(World);
+        registry.Cameras.Add(this);
+        registry.CamerasChanged();
+    }
 
-    protected override void OnDisable() => RenderRegistry.Of(World).Cameras.Remove(this);
+    protected override void OnDisable()
+    {
+        var registry = RenderRegistry.Of(World);
+        registry.Cameras.Remove(this);
+        registry.CamerasChanged();
+    }
 }
