@@ -4,7 +4,7 @@ namespace Grocer.Desktop;
 
 /// <summary>
 /// One fast approximate anti-aliasing pass: draws a finished picture onto the screen, blending across the edges
-/// its brightness shows (five taps to find an edge, four along it). Without a shader it is not used.
+/// its brightness shows (five taps to find an edge, two along it). Without a shader it is not used.
 /// </summary>
 public sealed class FxaaPass : IDisposable
 {
@@ -24,6 +24,8 @@ public sealed class FxaaPass : IDisposable
         }
         """;
 
+    // The edge test reads whole texels (cheap on a software rasteriser) and takes green for brightness; only
+    // pixels on an edge pay for the two filtered taps along it.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -31,15 +33,16 @@ public sealed class FxaaPass : IDisposable
         uniform sampler2D texture0;
         uniform vec2 texelSize;
         out vec4 finalColor;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         void main()
         {
-            vec3 rgbM = texture(texture0, fragTexCoord).rgb;
-            float lumaNW = dot(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texelSize).rgb, toLuma);
-            float lumaNE = dot(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texelSize).rgb, toLuma);
-            float lumaSW = dot(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texelSize).rgb, toLuma);
-            float lumaSE = dot(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texelSize).rgb, toLuma);
-            float lumaM = dot(rgbM, toLuma);
+            ivec2 p = ivec2(fragTexCoord * vec2(textureSize(texture0, 0)));
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 rgbM = texelFetch(texture0, p, 0).rgb;
+            float lumaNW = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).g;
+            float lumaNE = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).g;
+            float lumaSW = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).g;
+            float lumaSE = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).g;
+            float lumaM = rgbM.g;
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
             if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125))
@@ -53,10 +56,7 @@ public sealed class FxaaPass : IDisposable
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
             vec3 rgbA = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
                 + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 rgbB = rgbA * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
-                + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lumaB = dot(rgbB, toLuma);
-            finalColor = vec4((lumaB < lumaMin || lumaB > lumaMax) ? rgbA : rgbB, 1.0) * fragColor;
+            finalColor = vec4(rgbA, 1.0) * fragColor;
         }
         """;
 

@@ -22,6 +22,7 @@ public sealed class GameView : IDisposable
     private bool m_sceneBuilt;
     private bool m_warmedUp;
     private readonly FxaaPass m_fxaa = new();
+    private readonly bool m_softwareGl = IsSoftwareRasteriser(GlInfo.Renderer());
 
     /// <summary><paramref name="fixedStep"/> replaces the measured frame time (scripted runs step a steady clock).</summary>
     public GameView(World world, DesktopInput input, EngineSceneRenderer scene, CanvasRenderer canvases, float? fixedStep)
@@ -34,6 +35,18 @@ public sealed class GameView : IDisposable
         canvases.Attach(world);
         world.Scenes.SceneLoaded += _ => m_sceneBuilt = true;
     }
+
+    /// <summary>
+    /// Runs the anti-aliasing pass on a software rasteriser too. Off by default: there the pass costs a large part
+    /// of the frame (like multisampling), so a machine without a graphics driver keeps its frame rate instead.
+    /// </summary>
+    public bool AntiAliasOnSoftwareGl { get; set; }
+
+    /// <summary>Whether the GL renderer's name is one of the software rasterisers.</summary>
+    public static bool IsSoftwareRasteriser(string? renderer) =>
+        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Runs and draws a frame; false once the game asked to quit.</summary>
     public bool Frame(float frameSeconds)
@@ -113,7 +126,7 @@ public sealed class GameView : IDisposable
         var height = Raylib.GetScreenHeight();
         var quality = QualitySettings.Of(m_world);
         var scale = quality.ViewScale(width, height);
-        bool fxaa = quality.FastApproximateAntiAliasing && m_fxaa.Loaded;
+        bool fxaa = quality.FastApproximateAntiAliasing && m_fxaa.Loaded && (!m_softwareGl || AntiAliasOnSoftwareGl);
         if (scale >= 0.999f && !fxaa)
         {
             m_scene.Draw(m_world, width, height);

@@ -12,7 +12,7 @@ namespace Grocer.Bench.Render;
 
 /// <summary>
 /// The street at full load (thirty passers-by, six cars) seen from the store's door in a real window at High:
-/// the frame with the street and without it, and what the anti-aliasing pass adds (blocks with and without it
+/// the frame with the street and without it, and what the anti-aliasing pass adds (run even on a software rasteriser) (blocks with and without it
 /// alternate, so the machine's drift cancels out). Run under xvfb-run for software GL:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Grocer.Bench -- render-street [SCREENSHOT-FOLDER]</c>.
 /// </summary>
@@ -59,7 +59,8 @@ public static class StreetRender
 
             using var stack = RenderStack.Load(message => Console.Error.WriteLine(message));
             Raylib.SetTargetFPS(0);
-            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, 1f / 60f);
+            // The pass is measured even on a software rasteriser, where the game leaves it out.
+            using var view = new GameView(world, new DesktopInput(), stack.Scene, stack.Canvases, 1f / 60f) { AntiAliasOnSoftwareGl = true };
             var quality = QualitySettings.Of(world);
             quality.Level = 2;
             quality.RenderScale = 1f;
