@@ -21,6 +21,8 @@ public sealed class GameView : IDisposable
     private bool m_hasHeld;
     private bool m_sceneBuilt;
     private bool m_warmedUp;
+    private readonly FxaaPass m_fxaa = new();
+    private readonly bool m_softwareGl = IsSoftwareRasteriser(GlInfo.Renderer());
 
     /// <summary><paramref name="fixedStep"/> replaces the measured frame time (scripted runs step a steady clock).</summary>
     public GameView(World world, DesktopInput input, EngineSceneRenderer scene, CanvasRenderer canvases, float? fixedStep)
@@ -33,6 +35,18 @@ public sealed class GameView : IDisposable
         canvases.Attach(world);
         world.Scenes.SceneLoaded += _ => m_sceneBuilt = true;
     }
+
+    /// <summary>
+    /// Runs the anti-aliasing pass on a software rasteriser too. Off by default: there the pass costs a large part
+    /// of the frame (like multisampling), so a machine without a graphics driver keeps its frame rate instead.
+    /// </summary>
+    public bool AntiAliasOnSoftwareGl { get; set; }
+
+    /// <summary>Whether the GL renderer's name is one of the software rasterisers.</summary>
+    public static bool IsSoftwareRasteriser(string? renderer) =>
+        renderer is not null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Runs and draws a frame; false once the game asked to quit.</summary>
     public bool Frame(float frameSeconds)
@@ -110,8 +124,10 @@ public sealed class GameView : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var scale = QualitySettings.Of(m_world).ViewScale(width, height);
-        if (scale >= 0.999f)
+        var quality = QualitySettings.Of(m_world);
+        var scale = quality.ViewScale(width, height);
+        bool fxaa = quality.FastApproximateAntiAliasing && m_fxaa.Loaded && (!m_softwareGl || AntiAliasOnSoftwareGl);
+        if (scale >= 0.999f && !fxaa)
         {
             m_scene.Draw(m_world, width, height);
             return;
@@ -119,8 +135,8 @@ public sealed class GameView : IDisposable
 
         // Merging may draw into textures of its own, which can't happen inside this view's target.
         m_scene.PrepareBatches(m_world);
-        var w = Math.Max(1, (int)(width * scale));
-        var h = Math.Max(1, (int)(height * scale));
+        var w = scale >= 0.999f ? width : Math.Max(1, (int)(width * scale));
+        var h = scale >= 0.999f ? height : Math.Max(1, (int)(height * scale));
         if (!m_hasTarget || m_target.Texture.Width != w || m_target.Texture.Height != h)
         {
             ReleaseTarget();
@@ -131,6 +147,12 @@ public sealed class GameView : IDisposable
         Raylib.BeginTextureMode(m_target);
         m_scene.Draw(m_world, w, h);
         Raylib.EndTextureMode();
+        if (fxaa)
+        {
+            m_fxaa.Draw(m_target.Texture, new Rectangle(0, 0, width, height));
+            return;
+        }
+
         // Render textures are stored bottom-up, so the source is read with a negative height.
         Raylib.DrawTexturePro(m_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height),
             System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
@@ -146,6 +168,7 @@ public sealed class GameView : IDisposable
     public void Dispose()
     {
         ReleaseTarget();
+        m_fxaa.Dispose();
         if (m_hasHeld) Raylib.UnloadTexture(m_held);
         m_hasHeld = false;
     }

@@ -3,9 +3,12 @@ using Raylib_cs;
 
 namespace Grocer.Desktop;
 
-/// <summary>Pictures decoded and encoded by raylib's image loader (PNG, GIF's first frame, BMP, QOI; JPEG when built in).</summary>
+/// <summary>Pictures decoded and encoded by raylib's image loader (PNG, GIF and its frames, BMP, QOI; JPEG when built in).</summary>
 internal sealed unsafe class RaylibImageCodec : IImageCodec
 {
+    /// <summary>Most pixel bytes the frames of one animated picture keep; later frames beyond it are left out.</summary>
+    public const long MaxAnimationBytes = 64L * 1024 * 1024;
+
     public static string? FileType(byte[] data) => data switch
     {
         [0x89, 0x50, 0x4E, 0x47, ..] => ".png",
@@ -39,6 +42,61 @@ internal sealed unsafe class RaylibImageCodec : IImageCodec
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The frames of a GIF (raylib reads them from a file: one frame's size, every frame's pixels in a row); other pictures are one frame.</summary>
+    public IReadOnlyList<WebPicture>? DecodeFrames(byte[] data)
+    {
+        if (FileType(data) != ".gif")
+        {
+            return Decode(data) is { } still ? new[] { still } : null;
+        }
+
+        var file = Path.Combine(Path.GetTempPath(), "grocer-gif-" + Guid.NewGuid().ToString("N") + ".gif");
+        try
+        {
+            File.WriteAllBytes(file, data);
+            var image = Raylib.LoadImageAnim(file, out int frames);
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || frames <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                if (image.Data != null) Raylib.UnloadImage(image);
+                return null;
+            }
+
+            try
+            {
+                int height = image.Height;
+                int size = image.Width * height * 4;
+                var all = new ReadOnlySpan<byte>(image.Data, checked(size * frames));
+                int kept = (int)Math.Max(1, Math.Min(frames, MaxAnimationBytes / size));
+                var result = new WebPicture[kept];
+                for (int i = 0; i < kept; i++)
+                {
+                    result[i] = new WebPicture(image.Width, height, all.Slice(i * size, size).ToArray());
+                }
+
+                return result;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OverflowException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _ = e;
+            }
         }
     }
 

@@ -42,4 +42,34 @@ public sealed class RenderQualityTests
     {
         Assert.Equal((keptPoints, keptSpots), LitShader.Keep(points, spots, count));
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.7, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void The_anti_aliasing_pass_knows_a_software_rasteriser_by_its_name(string? renderer, bool software)
+    {
+        Assert.Equal(software, GameView.IsSoftwareRasteriser(renderer));
+    }
+
+    // The pass runs at Medium and High unless a close-up turned it off; the close-up is drawn at full size.
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 1, true)]
+    [InlineData(2, 1, true)]
+    [InlineData(2, 0, false)]
+    public void Anti_aliasing_runs_when_asked_for_above_the_low_level(int level, int antiAliasing, bool runs)
+    {
+        var quality = new QualitySettings { Level = level, AntiAliasing = antiAliasing, RenderScale = 0.5f };
+        Assert.Equal(runs, quality.FastApproximateAntiAliasing);
+        Assert.Equal(0.5f, quality.ViewScale(1280, 720));
+        quality.FullSizeView = true;
+        Assert.Equal(1f, quality.ViewScale(1280, 720));
+        quality.MaxViewWidth = 640;
+        quality.MaxViewHeight = 360;
+        Assert.Equal(0.5f, quality.ViewScale(1280, 720));
+    }
 }

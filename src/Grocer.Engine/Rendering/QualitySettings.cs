@@ -22,10 +22,19 @@ public sealed class QualitySettings
 
     public int MaxViewHeight { get; set; }
 
-    /// <summary>The fraction of a window of this size the 3D view is drawn at: the render scale, lowered to the cap.</summary>
+    /// <summary>Draws the 3D view at full size whatever the render scale (a close-up that must be sharp); the scale itself is kept.</summary>
+    public bool FullSizeView { get; set; }
+
+    /// <summary>Anti-aliasing of the view: 0 none, 1 one fast approximate pass over the finished picture.</summary>
+    public int AntiAliasing { get; set; } = 1;
+
+    /// <summary>Whether the host runs the fast approximate pass: asked for, and not at the low level.</summary>
+    public bool FastApproximateAntiAliasing => AntiAliasing == 1 && m_Level > 0;
+
+    /// <summary>The fraction of a window of this size the 3D view is drawn at: the render scale (1 for a full-size view), lowered to the cap.</summary>
     public float ViewScale(int windowWidth, int windowHeight)
     {
-        float scale = Math.Clamp(RenderScale, 0.25f, 1f);
+        float scale = FullSizeView ? 1f : Math.Clamp(RenderScale, 0.25f, 1f);
         if (MaxViewWidth > 0 && MaxViewHeight > 0 && windowWidth > 0 && windowHeight > 0)
         {
             scale = Math.Min(scale, Math.Min(MaxViewWidth / (float)windowWidth, MaxViewHeight / (float)windowHeight));

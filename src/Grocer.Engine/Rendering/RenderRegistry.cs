@@ -28,6 +28,25 @@ public sealed class RenderRegistry
         return registry;
     }
 
+    private Camera? m_LastActive;
+
+    /// <summary>Raised when another camera becomes the active one (the new one, then the one before; either may be null).</summary>
+    public event Action<Camera?, Camera?>? ActiveCameraChanged;
+
+    /// <summary>A camera was enabled, disabled or re-prioritised: tells the listeners when the active one changed.</summary>
+    internal void CamerasChanged()
+    {
+        var active = ActiveCamera;
+        if (ReferenceEquals(active, m_LastActive))
+        {
+            return;
+        }
+
+        var before = m_LastActive;
+        m_LastActive = active;
+        ActiveCameraChanged?.Invoke(active, before);
+    }
+
     /// <summary>The enabled camera with the highest priority; the latest enabled wins a tie.</summary>
     public Camera? ActiveCamera
     {

@@ -146,13 +146,37 @@ public sealed class EventSystem
         SelectionChanged?.Invoke(m_Selected);
     }
 
-    /// <summary>Moves the pointer to the element's centre, presses and releases; true when the element (or a child) was the one hit.</summary>
+    /// <summary>
+    /// Moves the pointer to the element's centre, presses and releases; true when the element (or a child) was the
+    /// one hit. An element of a world canvas is pointed at along the canvas's facing, from half a metre before it.
+    /// </summary>
     public bool Click(GameObject target)
     {
         m_Registry.UpdateLayout();
         var rect = RectTransform.Of(target).GetScreenRect(ScreenSize);
-        var hit = ClickAt(rect.Center);
+        GameObject? hit;
+        if (target.GetComponentInParent<Canvas>()?.RootCanvas is { RenderMode: RenderMode.WorldSpace } world)
+        {
+            var point = world.CanvasToWorld(rect.Center);
+            var facing = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, world.Transform.Rotation));
+            hit = ClickAlong(new Ray(point - facing * 0.5f, facing));
+        }
+        else
+        {
+            hit = ClickAt(rect.Center);
+        }
+
         return hit is not null && hit.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>A press and release with the pointer pointing along a ray into the scene; returns the object hit.</summary>
+    public GameObject? ClickAlong(Ray ray)
+    {
+        var at = m_Pointer.Position;
+        Process(new UiInputFrame { PointerPosition = at, PointerRay = ray, PointerDown = true });
+        var hit = m_Pointer.PointerCurrentRaycast;
+        Process(new UiInputFrame { PointerPosition = at, PointerRay = ray, PointerDown = false });
+        return hit;
     }
 
     public bool Click(Component target) => Click(target.GameObject);
@@ -275,7 +299,10 @@ public sealed class EventSystem
         }
     }
 
-    private List<Graphic> RaycastAll(Vector2 screenPoint, bool firstOnly)
+    private List<Graphic> RaycastAll(Vector2 screenPoint, bool firstOnly) => RaycastAll(screenPoint, null, firstOnly);
+
+    /// <summary>Every graphic hit: the screen canvases' top-most first, then the world canvases' along the ray, nearest first.</summary>
+    private List<Graphic> RaycastAll(Vector2 screenPoint, Ray? ray, bool firstOnly)
     {
         var hits = new List<Graphic>();
         var screen = ScreenSize;
@@ -288,27 +315,103 @@ public sealed class EventSystem
                 continue;
             }
 
-            var graphics = canvas.GetGraphicsInDrawOrder();
-            for (int i = graphics.Count - 1; i >= 0; i--)
+            if (HitGraphics(canvas, screenPoint, screen, hits, firstOnly) && firstOnly)
             {
-                var g = graphics[i];
-                if (!g.RaycastTarget || !CanvasGroup.IsBlockingRaycasts(g.GameObject) || CanvasGroup.GetEffectiveAlpha(g.GameObject) <= 0f)
-                {
-                    continue;
-                }
+                return hits;
+            }
+        }
 
-                if (g.HitTest(screenPoint, screen))
+        if (ray is { } r && r.Direction.LengthSquared() > 1e-12f)
+        {
+            RaycastWorldCanvases(canvases, new Ray(r.Origin, Vector3.Normalize(r.Direction)), screen, hits, firstOnly);
+        }
+
+        return hits;
+    }
+
+    /// <summary>How far in front of a solid a world canvas may lie and still be hit: a panel on a screen's face.</summary>
+    public float WorldCanvasSurfaceTolerance { get; set; } = 0.02f;
+
+    private readonly List<(float Distance, Canvas Canvas, Vector2 Point)> m_WorldHits = new();
+
+    private void RaycastWorldCanvases(List<Canvas> canvases, Ray ray, Vector2 screen, List<Graphic> hits, bool firstOnly)
+    {
+        m_WorldHits.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (canvas.RenderMode == RenderMode.WorldSpace && canvas.IsSortingRoot && canvas.TryRayToCanvas(ray.Origin, ray.Direction, out var point))
+            {
+                m_WorldHits.Add((Vector3.Dot(canvas.CanvasToWorld(point) - ray.Origin, ray.Direction), canvas, point));
+            }
+        }
+
+        if (m_WorldHits.Count == 0)
+        {
+            return;
+        }
+
+        // Only what lies before the first solid in the way can be pointed at.
+        float reach = float.PositiveInfinity;
+        if (m_World.FindService<PhysicsWorld>() is { } physics
+            && physics.Raycast(ray.Origin, ray.Direction, out var blocker, float.PositiveInfinity, s_PointerBlockers, QueryTriggerInteraction.Ignore))
+        {
+            reach = blocker.Distance + WorldCanvasSurfaceTolerance;
+        }
+
+        m_WorldHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (distance, canvas, point) in m_WorldHits)
+        {
+            if (distance > reach)
+            {
+                return;
+            }
+
+            if (HitGraphics(canvas, point, screen, hits, firstOnly) && firstOnly)
+            {
+                return;
+            }
+        }
+    }
+
+    private static readonly LayerMask s_PointerBlockers = LayerMask.Everything.Without(Layers.Player).Without(Layers.IgnoreRaycast);
+
+    /// <summary>Adds the canvas's graphics under the point, top-most first; true when any was hit.</summary>
+    private static bool HitGraphics(Canvas canvas, Vector2 point, Vector2 screen, List<Graphic> hits, bool firstOnly)
+    {
+        bool any = false;
+        var graphics = canvas.GetGraphicsInDrawOrder();
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            var g = graphics[i];
+            if (!g.RaycastTarget || !CanvasGroup.IsBlockingRaycasts(g.GameObject) || CanvasGroup.GetEffectiveAlpha(g.GameObject) <= 0f)
+            {
+                continue;
+            }
+
+            if (g.HitTest(point, screen))
+            {
+                hits.Add(g);
+                any = true;
+                if (firstOnly)
                 {
-                    hits.Add(g);
-                    if (firstOnly)
-                    {
-                        return hits;
-                    }
+                    return true;
                 }
             }
         }
 
-        return hits;
+        return any;
+    }
+
+    /// <summary>The pointer's ray into the scene: the frame's own, else the active camera's through the pointer.</summary>
+    private Ray? PointerRayOf(UiInputFrame frame)
+    {
+        if (frame.PointerRay is { } ray)
+        {
+            return ray;
+        }
+
+        var camera = m_World.FindService<RenderRegistry>()?.ActiveCamera;
+        return camera is null ? null : camera.ScreenPointToRay(frame.PointerPosition, ScreenSize);
     }
 
     private void ProcessPointer(UiInputFrame frame)
@@ -318,7 +421,8 @@ public sealed class EventSystem
         p.Delta = frame.PointerPosition - p.Position;
         p.Position = frame.PointerPosition;
         p.ScrollDelta = frame.Scroll;
-        var hit = Raycast(p.Position)?.GameObject;
+        var hits = RaycastAll(p.Position, PointerRayOf(frame), firstOnly: true);
+        var hit = hits.Count > 0 ? hits[0].GameObject : null;
         p.PointerCurrentRaycast = hit;
         IsPointerOverUI = hit is not null;
 

@@ -12,6 +12,12 @@ public struct UiInputFrame
 
     public Vector2 PointerPosition;
 
+    /// <summary>
+    /// The pointer's ray into the scene, for world canvases; null takes it from the active camera through
+    /// <see cref="PointerPosition"/>.
+    /// </summary>
+    public Ray? PointerRay;
+
     /// <summary>The primary button is held.</summary>
     public bool PointerDown;
 

@@ -20,6 +20,7 @@ public sealed class Computer : Component, IInteractable
     public TransformData? m_TransformData;
     public List<Dropdown> m_Dropdowns = new();
     public List<InputField> m_Keyboards = new();
+    public List<NumpadSystem> m_Numpads = new();
 
     /// <summary>The screen's own canvas, shown only while the computer is open.</summary>
     public Canvas? m_ScreenCanvas;
@@ -59,6 +60,7 @@ public sealed class Computer : Component, IInteractable
             {
                 CloseDropdowns();
                 CloseKeyboards();
+                CloseNumpads();
             }
             else
             {
@@ -176,6 +178,17 @@ public sealed class Computer : Component, IInteractable
         }
     }
 
+    /// <summary>Every keypad of the screens loses focus, hides and puts its field back as it was.</summary>
+    public void CloseNumpads()
+    {
+        foreach (var numpad in m_Numpads)
+        {
+            numpad.IsFocused = false;
+            numpad.GameObject.SetActive(false);
+            numpad.ForceClose();
+        }
+    }
+
     public void FindDropdowns()
     {
         if (m_ScreenCanvas is null)
@@ -185,5 +198,6 @@ public sealed class Computer : Component, IInteractable
 
         m_Dropdowns = m_ScreenCanvas.GameObject.GetComponentsInChildren<Dropdown>(includeInactive: true).ToList();
         m_Keyboards = m_ScreenCanvas.GameObject.GetComponentsInChildren<InputField>(includeInactive: true).ToList();
+        m_Numpads = m_ScreenCanvas.GameObject.GetComponentsInChildren<NumpadSystem>(includeInactive: true).ToList();
     }
 }

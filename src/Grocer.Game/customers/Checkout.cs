@@ -125,14 +125,14 @@ public sealed partial class Checkout : Component, IInteractable
 
     public bool ContinousInteraction => true;
 
-    // Only opening and closing for now: stepping up and moving come with the counter's own controller.
-    public InteractionType InteractionType => InteractionType.SECONDARY;
+    // Moving and opening or closing; stepping up comes with the counter's own controller.
+    public InteractionType InteractionType => InteractionType.HOLD_SECONDARY;
 
     public bool NeedRepair { get; set; }
 
     public string InstantInteractionHint => "_interact";
 
-    public string HoldingInteractionHint => NeedRepair ? string.Empty : "_carryHold";
+    public string HoldingInteractionHint => NeedRepair || !CanMove ? string.Empty : "_carryHold";
 
     public string SecondInteractionHint => IsOpen ? "_closeCheckout" : "_openCheckout";
 
@@ -149,7 +149,9 @@ public sealed partial class Checkout : Component, IInteractable
         return false;
     }
 
-    public bool HoldingInteract() => false;
+    /// <summary>Hold: the counter goes into the player's hands to be moved, unless a sale is running at it.</summary>
+    public bool HoldingInteract() =>
+        (PlayerInteraction.Instance?.GetComponent<CheckoutMoveInteraction>() is { } mover) && mover.TakeOver(this);
 
     /// <summary>O: opens or closes the counter; no interaction is entered.</summary>
     public bool CustomInteract()

@@ -142,6 +142,8 @@ public sealed class CheckoutManager : Component, ICheckoutManager
         }
 
         m_Checkouts.Add(counter);
+        // Its clearance zone shows while any fixture moves.
+        counter.PlacingMode?.SubscribeToMovingFurnitureInteraction();
         if (counter.IsSelfCheckout)
         {
             m_SelfCheckouts.Add(counter);

@@ -27,6 +27,11 @@ public sealed class SettingPriceCanvas : Component
     public InputField? m_PriceInput;
     public Text? m_PriceText;
 
+    /// <summary>The on-screen money keypad beside the dialog, shown while a gamepad plays.</summary>
+    public NumpadSystem? m_gamepadNumpadSystem;
+
+    private ControllerInputManager? m_Controllers;
+
     public PriceTag? m_CurrentPriceTag;
     public int m_CurrentProductID;
     public bool m_enabled;
@@ -54,12 +59,22 @@ public sealed class SettingPriceCanvas : Component
                 // Typing starts at once on an empty field, so Escape restores nothing that could be stored.
                 StartSetPrice(m_PriceInput?.Text ?? string.Empty);
                 m_PriceInput?.ActivateInputField();
+                if (m_gamepadNumpadSystem is { } numpad)
+                {
+                    numpad.IsFocused = true;
+                }
             }
             else
             {
                 m_PriceInput?.DeactivateInputField();
                 m_CurrentPriceTag = null;
+                if (m_gamepadNumpadSystem is { } numpad)
+                {
+                    numpad.IsFocused = false;
+                }
             }
+
+            SwitchNumpad(ControllerInputManager.Connected);
         }
     }
 
@@ -160,6 +175,25 @@ public sealed class SettingPriceCanvas : Component
         return true;
     }
 
+    /// <summary>The keypad shows only while the dialog is open and a gamepad plays.</summary>
+    public void SwitchNumpad(bool isGamepad) => m_gamepadNumpadSystem?.GameObject.SetActive(m_enabled && isGamepad);
+
+    /// <summary>
+    /// The keypad's approval: stores what was keyed, read from the keypad's own plain number (the field shows it as
+    /// money text, which no price reading takes). Nothing keyed stores nothing.
+    /// </summary>
+    public bool SetPriceGamepad()
+    {
+        if (m_gamepadNumpadSystem is not { } numpad || numpad.m_Value.Length == 0)
+        {
+            return false;
+        }
+
+        bool stored = SetPrice(numpad.m_Value);
+        numpad.Init(Money.Zero, true);
+        return stored;
+    }
+
     public void CloseMenu()
     {
         if (m_PricingInteraction is not null)
@@ -180,6 +214,21 @@ public sealed class SettingPriceCanvas : Component
             m_PriceInput.OnValidateInput = AcceptPriceCharacter;
             m_PriceInput.OnEndEdit += EndEdit;
         }
+
+        if (m_gamepadNumpadSystem is { } numpad)
+        {
+            numpad.m_westEvent = () => SetPriceGamepad();
+            numpad.GameObject.SetActive(false);
+        }
+    }
+
+    protected override void Start()
+    {
+        m_Controllers = ControllerInputManager.Instance;
+        if (m_Controllers is not null)
+        {
+            m_Controllers.gamePadConnected += SwitchNumpad;
+        }
     }
 
     protected override void OnDestroy()
@@ -187,6 +236,11 @@ public sealed class SettingPriceCanvas : Component
         if (m_PriceInput is not null)
         {
             m_PriceInput.OnEndEdit -= EndEdit;
+        }
+
+        if (m_Controllers is not null)
+        {
+            m_Controllers.gamePadConnected -= SwitchNumpad;
         }
 
         World.UnregisterSingleton(this);
@@ -197,6 +251,13 @@ public sealed class SettingPriceCanvas : Component
     {
         if (!m_enabled)
         {
+            return;
+        }
+
+        // What the keypad keyed is in the field as money text; its plain number is what counts.
+        if (m_gamepadNumpadSystem is { } keyed && keyed.GameObject.ActiveSelf && keyed.m_Value.Length > 0)
+        {
+            SetPriceGamepad();
             return;
         }
 

@@ -7,12 +7,18 @@ namespace Grocer.Platform;
 /// A promotion button for other apps, fed by a configured promotion server (none by default: the
 /// button stays hidden and nothing is fetched). It fetches the list once a run, draws an entry by
 /// weight every 30 s, shows its picture through the picture cache and opens its web link on a tap.
-/// Animated pictures are cached as received ("ImageCache/&lt;fnv-1a&gt;.gif") and shown by their first frame.
+/// Animated pictures are cached as received ("ImageCache/&lt;fnv-1a&gt;.gif") and played frame by frame.
 /// </summary>
 public sealed class ClickWebtoButtonNew : Component
 {
     public const float CycleSeconds = 30f;
     public const float EnableDelay = 0.6f;
+
+    /// <summary>Seconds each frame of an animated picture shows (the decoder gives no delays of its own).</summary>
+    public const float GifFrameSeconds = 0.1f;
+
+    /// <summary>Most frames of an animated picture that are kept; the rest are left out.</summary>
+    public const int MaxGifFrames = 120;
 
     /// <summary>The promotion servers (scene data): the first for lists 50-54, the second for list 119.</summary>
     public List<string> m_Servers = new();
@@ -33,6 +39,7 @@ public sealed class ClickWebtoButtonNew : Component
 
     private Routine? m_Cycle;
     private Routine? m_Anim;
+    private Routine? m_GifPlayer;
 
     /// <summary>The list's address, or null when no usable server is configured for it.</summary>
     public string? ListAddress()
@@ -196,6 +203,7 @@ public sealed class ClickWebtoButtonNew : Component
     private void ShowPicture(string address)
     {
         pictureValue = address;
+        StopGif();
         if (address.Contains(".gif", StringComparison.Ordinal))
         {
             desPath = Path.Combine(path, PromotionList.Fnv1a(address) + ".gif");
@@ -251,13 +259,54 @@ public sealed class ClickWebtoButtonNew : Component
             }
         }
 
-        if (bytes is not null && World.FindService<IImageCodec>()?.Decode(bytes) is { Width: > 0 and <= LoadImageMgr.MaxPixels, Height: > 0 and <= LoadImageMgr.MaxPixels } picture)
-        {
-            Put(address, picture);
-        }
-        else
+        var frames = bytes is null ? null : World.FindService<IImageCodec>()?.DecodeFrames(bytes);
+        if (frames is null || frames.Count == 0 || !frames.All(f => f is { Width: > 0 and <= LoadImageMgr.MaxPixels, Height: > 0 and <= LoadImageMgr.MaxPixels }))
         {
             World.Log.Warning("Error Loading GIF");
+            yield break;
+        }
+
+        // A newer picture was asked for meanwhile: this one is not shown.
+        if (address != pictureValue)
+        {
+            yield break;
+        }
+
+        if (frames.Count == 1)
+        {
+            Put(address, frames[0]);
+            yield break;
+        }
+
+        var sprites = new List<string>(Math.Min(frames.Count, MaxGifFrames));
+        for (int i = 0; i < frames.Count && i < MaxGifFrames; i++)
+        {
+            sprites.Add(Register("promo_" + LoadImageMgr.GetMD5(address) + "_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), frames[i]));
+        }
+
+        m_GifPlayer = StartRoutine(PlayGif(sprites));
+    }
+
+    /// <summary>Shows the frames one after another, over and over, in real time (a paused game still plays them).</summary>
+    private IEnumerator PlayGif(List<string> sprites)
+    {
+        for (int i = 0; ; i = (i + 1) % sprites.Count)
+        {
+            if (buttonWebImage is not null)
+            {
+                buttonWebImage.SpriteName = sprites[i];
+            }
+
+            yield return Wait.RealSeconds(GifFrameSeconds);
+        }
+    }
+
+    private void StopGif()
+    {
+        if (m_GifPlayer is not null)
+        {
+            StopRoutine(m_GifPlayer);
+            m_GifPlayer = null;
         }
     }
 
@@ -268,14 +317,18 @@ public sealed class ClickWebtoButtonNew : Component
             return;
         }
 
-        string sprite = "promo_" + LoadImageMgr.GetMD5(address);
+        buttonWebImage.SpriteName = Register("promo_" + LoadImageMgr.GetMD5(address), picture);
+    }
+
+    private string Register(string sprite, WebPicture picture)
+    {
         var textures = GeneratedTextures.Of(World);
         if (!textures.Contains(sprite))
         {
             textures.Register(sprite, () => new GeneratedTexture(sprite, picture.Width, picture.Height, picture.Rgba));
         }
 
-        buttonWebImage.SpriteName = sprite;
+        return sprite;
     }
 
     private void SetInteractable(bool on)

@@ -25,4 +25,7 @@ public enum InteractactableType
     SCANNERDEVICE = 19,
     CASHIER = 20,
     RESTOCKER = 21,
+
+    /// <summary>A counter being moved; entered only by handing the counter over, never by a use of its kind.</summary>
+    CHECKOUT_PLACING = 22,
 }

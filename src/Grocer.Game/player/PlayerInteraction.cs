@@ -224,6 +224,23 @@ public sealed class PlayerInteraction : Component, IPlayerInteraction
         SetDayFinishing(false);
     }
 
+    /// <summary>Enters this one controller with the current target, leaving others of the same kind off.</summary>
+    public void SetCurrentInteraction(Interaction only)
+    {
+        foreach (var interaction in m_Interactions)
+        {
+            if (!ReferenceEquals(interaction, only) && interaction.Enable)
+            {
+                interaction.Enable = false;
+            }
+        }
+
+        only.Interactable = m_CurrentInteractable;
+        only.Enable = true;
+        InInteraction = true;
+        SetDayFinishing(false);
+    }
+
     /// <summary>Every controller calls this to leave its interaction; the aim resumes next frame.</summary>
     public void InteractionEnd(Interaction interaction)
     {

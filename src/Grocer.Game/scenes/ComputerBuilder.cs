@@ -310,6 +310,7 @@ public static class ComputerBuilder
         camera.FarClip = 0.011f;
         camera.Background = s_Bezel;
         view.SetActive(false);
+        desk.AddComponent<Platform.PcCamera>().virtualCamera = camera;
 
         var computer = desk.AddComponent<Computer.Computer>();
         computer.m_PCCam = view;
@@ -526,6 +527,11 @@ public static class ComputerBuilder
         scroll.Viewport = UiKit.Rect(viewport);
 
         var viewer = window.AddComponent<PricingProductViewer>();
+        // The money keypad for a gamepad, over the table's right side; bound to a row's field when one is chosen.
+        var numpad = KeypadBuilder.Numpad(window, null, null);
+        numpad.m_willDeleteDollarSign = true;
+        UiKit.Place(numpad.GameObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 40f), UiKit.Rect(numpad.GameObject).SizeDelta);
+        window.AddComponent<PricingControllerHandler>().m_numpadSystem = numpad;
         viewer.m_PricingProductsContent = content;
         viewer.m_SearchBar = search;
         viewer.m_StorageTypeDropdown = storage;

@@ -12,17 +12,24 @@ public static class KeypadBuilder
     public const float KeySize = 96f;
     public const float Gap = 12f;
 
+    /// <summary>Width of a keypad card.</summary>
+    public const float Width = 3 * KeySize + 4 * Gap;
+
     /// <summary>Letter rows of the keyboard; the last row holds the editing keys.</summary>
     public static readonly string[] Rows = { "1234567890", "QWERTYUIOP", "ASDFGHJKL", "ZXCVBNM" };
 
-    /// <summary>A keypad card (1-9, point, 0, backspace) bound to a field, with its own pad panel.</summary>
-    public static NumpadSystem Numpad(GameObject parent, InputField field, GamePadUIPanel? parentPanel)
+    /// <summary>A keypad card (1-9, point, 0, backspace) bound to a field (or to none yet), with its own pad panel.</summary>
+    public static NumpadSystem Numpad(GameObject parent, InputField? field, GamePadUIPanel? parentPanel)
     {
         var card = UiKit.Card(parent, "Keypad", new Vector2(3 * KeySize + 4 * Gap, 4 * KeySize + 5 * Gap + 70f)).GameObject;
         var title = UiKit.Label(card, "Title", Table, "_keypad", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleCenter, bold: true);
         UiKit.Place(title.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(3 * KeySize, 50f));
         var numpad = card.AddComponent<NumpadSystem>();
-        numpad.SetInputField(field);
+        if (field is not null)
+        {
+            numpad.SetInputField(field);
+        }
+
         var panel = Panel(card, parentPanel);
         panel.GameObject.AddComponent<GamepadUIWest>().actionToCall = numpad.OnWestButton;
 

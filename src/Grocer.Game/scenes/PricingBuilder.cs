@@ -121,6 +121,12 @@ public static class PricingBuilder
         dialog.m_PriceInput = input;
         dialog.m_PriceText = shown;
 
+        // Beside the card, for the gamepad; its keys take clicks too.
+        var numpad = KeypadBuilder.Numpad(layer, input, null);
+        numpad.m_willDeleteDollarSign = true;
+        UiKit.Rect(numpad.GameObject).AnchoredPosition = new Vector2(780f / 2f + 32f + KeypadBuilder.Width / 2f, 0f);
+        dialog.m_gamepadNumpadSystem = numpad;
+
         dialog.m_ProfitText = ValueRow(body, "Profit", "_profit", top + 280f, UiKit.Text);
         var hint = UiKit.Label(body, "Hint", Table, "_priceHint", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleCenter);
         UiKit.Place(hint.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(684f, 44f));

@@ -299,6 +299,7 @@ public sealed class FurnitureBoxInteraction : Interaction
         {
             DisplaySO => DisplayManager.Find()?.Transform,
             RackSO => RackManager.Find()?.Transform,
+            Customers.CheckoutSO => Customers.CheckoutManager.Find()?.Transform,
             not null when definition.GetType() == typeof(FurnitureSO) => FurnitureManager.Find()?.Transform,
             _ => null,
         };
@@ -355,6 +356,13 @@ public sealed class FurnitureBoxInteraction : Interaction
 
             rack.Data = content;
             GetComponent<RackInteraction>()?.TakeOver(rack);
+        }
+        else if (spawned.GetComponent<Customers.Checkout>() is { } counter)
+        {
+            // A fresh open record at the spot it grew at, saved once; then straight into the hands.
+            counter.ResetForSpawn();
+            Customers.CheckoutManager.Find()?.AddCheckout(counter);
+            GetComponent<Customers.CheckoutMoveInteraction>()?.TakeOver(counter);
         }
         else if (spawned.GetComponent<Furniture>() is { } piece)
         {

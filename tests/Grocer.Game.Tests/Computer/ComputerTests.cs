@@ -93,6 +93,31 @@ public class ComputerTests : IDisposable
         Assert.True(new Vector2(player.X - seat.X, player.Z - seat.Z).Length() < 0.05f, $"player at {player}, seat at {seat}");
     }
 
+    // The close-up is sharp: full size, no anti-aliasing; leaving gives back the player's preset untouched.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_close_up_draws_at_full_size_without_anti_aliasing_and_leaving_restores_the_preset(int level)
+    {
+        var quality = QualitySettings.Of(m_Store.World);
+        quality.Level = level;
+        quality.RenderScale = SettingsMenuManager.RenderScaleFor(level)!.Value;
+        float preset = quality.RenderScale;
+        Assert.Equal(level > 0, quality.FastApproximateAntiAliasing);
+
+        Open();
+        Assert.Equal((true, 0, false), (quality.FullSizeView, quality.AntiAliasing, quality.FastApproximateAntiAliasing));
+        Assert.Equal(1f, quality.ViewScale(1280, 720));
+        Assert.Equal(preset, quality.RenderScale);
+
+        Desk.Back();
+        m_Store.Host.Frames(2);
+        Assert.Equal((false, 1, level > 0), (quality.FullSizeView, quality.AntiAliasing, quality.FastApproximateAntiAliasing));
+        Assert.Equal(preset, quality.RenderScale);
+        Assert.Equal(preset, quality.ViewScale(1280, 720));
+    }
+
     [Fact]
     public void The_hold_use_moves_the_computer_and_leaving_waits_until_it_is_put_down()
     {

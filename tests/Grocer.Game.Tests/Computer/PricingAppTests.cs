@@ -95,6 +95,96 @@ public class PricingAppTests : IDisposable
         Assert.Equal(after.ToString(), row.m_PriceInput!.Text);
     }
 
+    /// <summary>A pad is connected and was the last device used.</summary>
+    private void PadInUse()
+    {
+        var input = Grocer.Engine.InputState.Of(m_Store.World);
+        input.GamepadConnected = true;
+        input.SetGamepadButton(Grocer.Engine.GamepadButton.RightStick, true);
+        input.SetGamepadButton(Grocer.Engine.GamepadButton.RightStick, false);
+        m_Store.Host.Frames(1);
+        Assert.True(ControllerInputManager.Instance!.IsControllerConnected);
+    }
+
+    // Keys clicked on the keypad over a row chosen with the pad, then its approval (true) or closing (false).
+    [Theory]
+    [InlineData("3,.,5", true, 350L)]
+    [InlineData("1,2", true, 1200L)]
+    [InlineData("", true, null)]
+    [InlineData("3,.,5", false, null)]
+    public void A_row_chosen_with_a_gamepad_opens_the_keypad_on_its_price_and_the_keyed_amount_is_stored_on_approval(string keys, bool approve, long? cents)
+    {
+        var world = m_Store.World;
+        var desk = world.FindObjectOfType<Grocer.Computer.Computer>()!;
+        var player = world.Get<Grocer.Player.PlayerInteraction>();
+        player.CurrentInteractable = desk;
+        player.Interact(false, false);
+        world.FindObjectOfType<ComputerOperatingSystem>(includeInactive: true)!.OpenApp(Grocer.Scenes.ComputerBuilder.PricingApp);
+        m_Store.Host.Frames(2);
+        var handler = world.FindObjectOfType<PricingControllerHandler>()!;
+        var numpad = handler.m_numpadSystem!;
+        var row = Viewer.m_PricingItems[1];
+        int id = row.PricingData!.ProductID;
+        var before = PriceManager.Instance.SellingPrice(id);
+        var events = world.Service<Grocer.Engine.EventSystem>();
+
+        // Without a pad, choosing the field opens nothing.
+        events.SetSelectedGameObject(row.m_PriceInput!.GameObject);
+        m_Store.Host.Frames(1);
+        Assert.False(numpad.GameObject.ActiveSelf);
+        events.SetSelectedGameObject(null);
+
+        PadInUse();
+        events.SetSelectedGameObject(row.m_PriceInput.GameObject);
+        m_Store.Host.Frames(1);
+        Assert.True(numpad.GameObject.ActiveInHierarchy);
+        Assert.Same(row, handler.m_lastSelectedItem);
+        Assert.Same(row.m_PriceInput, numpad.m_NumberField);
+        foreach (var key in keys.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var button = numpad.GameObject.GetComponentsInChildren<Grocer.Engine.Button>().Single(b => b.GameObject.Name == "Key " + key);
+            Assert.True(events.Click(button));
+        }
+
+        if (approve)
+        {
+            numpad.OnWestButton();
+        }
+        else
+        {
+            handler.CloseNumpad();
+        }
+
+        Assert.False(numpad.GameObject.ActiveSelf);
+        Assert.Equal(cents is { } c ? Money.FromCents(c) : before, PriceManager.Instance.SellingPrice(id));
+        Assert.Equal(PriceManager.Instance.SellingPrice(id).ToString(), row.m_PriceInput.Text);
+    }
+
+    [Fact]
+    public void Leaving_the_computer_with_the_keypad_open_keeps_the_row_price_and_hides_the_keypad()
+    {
+        var world = m_Store.World;
+        var desk = world.FindObjectOfType<Grocer.Computer.Computer>()!;
+        var player = world.Get<Grocer.Player.PlayerInteraction>();
+        player.CurrentInteractable = desk;
+        player.Interact(false, false);
+        world.FindObjectOfType<ComputerOperatingSystem>(includeInactive: true)!.OpenApp(Grocer.Scenes.ComputerBuilder.PricingApp);
+        PadInUse();
+        m_Store.Host.Frames(2);
+        var handler = world.FindObjectOfType<PricingControllerHandler>()!;
+        var row = Viewer.m_PricingItems[0];
+        var before = PriceManager.Instance.SellingPrice(row.PricingData!.ProductID);
+        handler.OpenInputField(row);
+        handler.m_numpadSystem!.PressNumber(7);
+
+        desk.Back();
+        m_Store.Host.Frames(2);
+        Assert.False(handler.m_numpadSystem.GameObject.ActiveSelf);
+        Assert.False(handler.m_numpadSystem.IsFocused);
+        Assert.Equal(before, PriceManager.Instance.SellingPrice(row.PricingData.ProductID));
+        Assert.Equal(before.ToString(), row.m_PriceInput!.Text);
+    }
+
     [Theory]
     [InlineData(5, 5, false, "Today")]
     [InlineData(5, 3, false, "2 days ago")]

@@ -189,6 +189,30 @@ public sealed class CheckoutTests
     }
 
     [Fact]
+    public void Picking_a_counter_up_sends_its_queue_to_another_and_placing_it_fills_it_again_from_the_waiting()
+    {
+        using var day = new StoreDay();
+        var manager = CheckoutManager.Instance;
+        manager.AcceptCustomers();
+        var first = manager.Checkouts[0];
+        var shoppers = Enumerable.Range(0, 3).Select(i => Shopper(day, Inside + new Vector3(i * 0.8f, 0f, 0f))).ToList();
+        shoppers.ForEach(s => s.GoToCheckout());
+        var second = Counter(day, new Vector3(2.5f, 0f, 6.5f));
+        second.ToggleOpen();
+
+        first.StartPlacingMode();
+        Assert.Empty(first.Customers);
+        Assert.Equal(shoppers, CustomerManager.Find()!.AwaitingCustomers);
+        Assert.All(shoppers, s => Assert.Null(s.CurrentCheckout));
+
+        day.World.Get<Grocer.Player.IFurniturePlacer>().BoxUp();
+        first.PlaceCheckout();
+        Assert.Equal(Checkout.State.IDLE, first.CurrentState);
+        Assert.Equal(shoppers, first.Customers);
+        Assert.Empty(CustomerManager.Find()!.AwaitingCustomers);
+    }
+
+    [Fact]
     public void A_day_end_mid_sale_empties_the_queue_and_pools_the_customers_but_keeps_the_state()
     {
         using var day = new StoreDay();

@@ -38,6 +38,19 @@ internal sealed class FakeCodec : IImageCodec
         data.Length >= 3 && data[0] == 'P' && data.Length == 3 + data[1] * data[2] * 4 ? new WebPicture(data[1], data[2], data[3..]) : null;
 
     public byte[]? EncodePng(WebPicture picture) => new byte[] { (byte)'P', (byte)picture.Width, (byte)picture.Height }.Concat(picture.Rgba).ToArray();
+
+    /// <summary>An "animated picture": 'A', frame count, width, height; each frame's pixels hold its index.</summary>
+    public static byte[] EncodeAnimated(int frames, int w, int h) => new byte[] { (byte)'A', (byte)frames, (byte)w, (byte)h };
+
+    public IReadOnlyList<WebPicture>? DecodeFrames(byte[] data)
+    {
+        if (data.Length != 4 || data[0] != 'A')
+        {
+            return Decode(data) is { } still ? new[] { still } : null;
+        }
+
+        return Enumerable.Range(0, data[1]).Select(i => new WebPicture(data[2], data[3], Enumerable.Repeat((byte)i, data[2] * data[3] * 4).ToArray())).ToList();
+    }
 }
 
 internal sealed class FakeOpener : IUrlOpener

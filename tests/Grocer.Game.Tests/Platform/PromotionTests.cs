@@ -13,17 +13,22 @@ public class PromotionTests
     private static string Entry(string name, string type, string jifen, string desc, string url) =>
         "{\"name\":\"" + name + "\",\"img\":\"\",\"type\":\"" + type + "\",\"url\":\"" + url + "\",\"jifen\":\"" + jifen + "\",\"desc\":\"" + desc + "\"}";
 
-    private static string List(string lastType = "true", string notice = "THello", string url = "https://example.com/app") => "[" + string.Join(",",
+    private static string List(string lastType = "true", string notice = "THello", string url = "https://example.com/app", string lastPicture = "https://example.com/last.png") => "[" + string.Join(",",
         Entry(notice, "c", "0", "https://example.com/0.png", url),
         Entry("n1", "t", "0", "https://example.com/1.png", url),
         Entry("n2", "p", "0", "https://example.com/2.png", url),
         Entry("n3", "x", "0", "Berlin Paris", url),
-        Entry("last", lastType, "2", "https://example.com/last.png", url)) + "]";
+        Entry("last", lastType, "2", lastPicture, url)) + "]";
 
-    private static (TestGame Game, ClickWebtoButtonNew Promo, FakeWeb Web) Run(string? answer, string region = "Madrid", int frames = 150, Action<ClickWebtoButtonNew>? setup = null)
+    private static (TestGame Game, ClickWebtoButtonNew Promo, FakeWeb Web) Run(string? answer, string region = "Madrid", int frames = 150, Action<ClickWebtoButtonNew>? setup = null, byte[]? gif = null)
     {
         var game = new TestGame();
         var web = new FakeWeb();
+        if (gif is not null)
+        {
+            web.Answers[Gif] = gif;
+        }
+
         if (answer is not null)
         {
             web.Answers[ListUrl] = Encoding.UTF8.GetBytes(answer);
@@ -53,6 +58,41 @@ public class PromotionTests
         }
 
         return (game, promo, web);
+    }
+
+    private const string Gif = "https://example.com/last.gif";
+
+    // Frames of the animated picture (0: unreadable) and the sprites the button shows over a second.
+    [Theory]
+    [InlineData(3, new[] { "_0", "_1", "_2" })]
+    [InlineData(1, new[] { "" })]
+    [InlineData(0, new string[0])]
+    public void An_animated_picture_plays_its_frames_in_turn_and_a_single_frame_stays_still(int frames, string[] suffixes)
+    {
+        var (game, promo, _) = Run(List(lastPicture: Gif), setup: p => p.m_Servers = new List<string> { Server, Server },
+            gif: frames == 0 ? new byte[] { 1, 2, 3 } : FakeCodec.EncodeAnimated(frames, 2, 2));
+        using var _ = game;
+        string name = "promo_" + LoadImageMgr.GetMD5(Gif);
+        var seen = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.Frames(1);
+            if (promo.buttonWebImage!.SpriteName is { } sprite && sprite.StartsWith("promo_", StringComparison.Ordinal) && (seen.Count == 0 || seen[^1] != sprite))
+            {
+                seen.Add(sprite);
+            }
+        }
+
+        var expected = suffixes.Select(s => name + s).ToList();
+        Assert.Equal(expected, seen.Distinct().OrderBy(x => x, StringComparer.Ordinal));
+        if (frames > 1)
+        {
+            // In turn and over again: every change goes to the next frame.
+            Assert.True(seen.Count >= frames * 2, string.Join(", ", seen));
+            Assert.All(seen.Zip(seen.Skip(1)), pair => Assert.Equal(expected[(expected.IndexOf(pair.First) + 1) % frames], pair.Second));
+        }
+
+        Assert.Equal(frames == 0, game.World.Log.Contains("Error Loading GIF"));
     }
 
     [Fact]

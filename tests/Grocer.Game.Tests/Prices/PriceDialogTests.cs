@@ -34,6 +34,47 @@ public class PriceDialogTests
         game.Host.Frames(1);
     }
 
+    // Keys clicked on the keypad, then its approval: the price stored (null: none) and the keypad's field afterwards.
+    [Theory]
+    [InlineData("1,2,.,5", 1250L)]
+    [InlineData("4,5", 4500L)]
+    [InlineData(".,9,9,9", 99L)] // a third decimal is not keyed
+    [InlineData("9,9,9,9,9,.,9,9", 999999L)] // a fifth whole digit is not keyed
+    [InlineData("0", null)]
+    [InlineData("", null)]
+    [InlineData("7,<,<,3", 300L)]
+    public void The_keypad_shows_with_a_gamepad_its_clicked_keys_key_a_price_and_its_approval_stores_it(string keys, long? cents)
+    {
+        using var game = Store();
+        var controllers = game.World.Get<ControllerInputManager>();
+        var dialog = Open(game, Tags(game, Product)[0]);
+        var numpad = dialog.m_gamepadNumpadSystem!;
+        Assert.False(numpad.GameObject.ActiveSelf);
+        controllers.IsControllerConnected = true;
+        Assert.True(numpad.GameObject.ActiveInHierarchy);
+        var before = game.World.Get<PriceManager>().SellingPrice(Product);
+
+        var events = game.World.Service<EventSystem>();
+        foreach (var key in keys.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string name = key == "<" ? "Key Backspace" : "Key " + key;
+            var button = numpad.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
+            Assert.True(events.Click(button), name);
+        }
+
+        numpad.OnWestButton();
+        Assert.Equal(cents is { } c ? Money.FromCents(c) : before, game.World.Get<PriceManager>().SellingPrice(Product));
+        Assert.Equal(string.Empty, numpad.m_Value);
+        Assert.True(dialog.IsOpen);
+
+        controllers.IsControllerConnected = false;
+        Assert.False(numpad.GameObject.ActiveSelf);
+        controllers.IsControllerConnected = true;
+        dialog.CloseMenu();
+        Assert.False(numpad.GameObject.ActiveSelf);
+        Assert.False(numpad.IsFocused);
+    }
+
     [Fact]
     public void Aiming_at_a_tag_and_using_it_opens_the_dialog_a_typed_price_reaches_every_tag_and_escape_closes()
     {

@@ -208,13 +208,13 @@ public class FurnitureCartonTests
         Assert.Equal(3, record.displayData!.DisplaySlots[0].Products[CornFlakes]);
     }
 
-    /// <summary>Unpacking hands the new fixture over by its kind; a kind without an owner yet stays closed in the hands.</summary>
+    /// <summary>Unpacking hands the new fixture over to the controller of its kind.</summary>
     [Theory]
     [InlineData(4, InteractactableType.DISPLAY)]
     [InlineData(5, InteractactableType.RACK)]
     [InlineData(15, InteractactableType.FURNITURE)]
-    [InlineData(6, null)]
-    public void A_new_carton_opens_into_its_fixture_in_the_hands_by_kind(int furnitureID, InteractactableType? kind)
+    [InlineData(6, InteractactableType.CHECKOUT_PLACING)]
+    public void A_new_carton_opens_into_its_fixture_in_the_hands_by_kind(int furnitureID, InteractactableType kind)
     {
         using var game = new TestGame();
         var rig = new CarryRig(game);
@@ -230,29 +230,19 @@ public class FurnitureCartonTests
 
         rig.Press(Key.E);
         rig.Frames(60);
-        var active = rig.Interaction.GetActiveInteracts();
-        if (kind is { } expected)
+        var controller = Assert.Single(rig.Interaction.GetActiveInteracts());
+        Assert.Equal(kind, controller.Type);
+        var fixture = Assert.IsAssignableFrom<Component>(controller.Interactable);
+        Assert.Equal(furnitureID, fixture switch
         {
-            var controller = Assert.Single(active);
-            Assert.Equal(expected, controller.Type);
-            var fixture = Assert.IsAssignableFrom<Component>(controller.Interactable);
-            Assert.Equal(furnitureID, fixture switch
-            {
-                Display d => d.Data.FurnitureID,
-                Rack r => r.Data.FurnitureID,
-                Furniture f => f.Data.FurnitureID,
-                _ => -1,
-            });
-            Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
-            Assert.False(carton.GameObject.ActiveSelf);
-        }
-        else
-        {
-            Assert.True(rig.Player.GetComponent<FurnitureBoxInteraction>()!.Enabled);
-            Assert.Same(carton.GameObject, rig.Holder.CurrentObject);
-            Assert.Equal(furnitureID, record.FurnitureID);
-        }
-
+            Display d => d.Data.FurnitureID,
+            Rack r => r.Data.FurnitureID,
+            Furniture f => f.Data.FurnitureID,
+            Grocer.Customers.Checkout c => c.Data.FurnitureID,
+            _ => -1,
+        });
+        Assert.True(game.World.Get<FurniturePlacer>().IsPlacing);
+        Assert.False(carton.GameObject.ActiveSelf);
         Assert.Empty(SaveManager.Instance.Progression.FurnitureBoxDatas);
     }
 
