@@ -1,0 +1,10 @@
+namespace Grocer.Finance;
+
+/// <summary>
+/// The staff's pay, registered as a singleton by the staff owner. The new-day collection calls it once a
+/// day; it charges the day's wages and returns the wage record when the charge applied, else null.
+/// </summary>
+public interface IDailyWages
+{
+    PlayerPaymentData? ChargeDailyWage();
+}
