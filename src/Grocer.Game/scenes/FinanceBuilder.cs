@@ -113,9 +113,21 @@ public static class FinanceBuilder
     {
         var title = UiKit.Label(page, name + " Title", Table, titleKey, 32f, UiKit.Text, Alignment.MiddleLeft, bold: true);
         UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(x + 10f, 0f), new Vector2(600f, 48f));
-        var content = ScrollList(page, name, new Vector2(x, 56f), new Vector2(855f, 720f));
+        Headers(page, x, 56f, [("_colIssued", 16f, 130f), ("_colDue", 150f, 130f), ("_colAmount", 515f, 150f)]);
+        var content = ScrollList(page, name, new Vector2(x, 96f), new Vector2(855f, 690f));
         var empty = UiKit.Label(content.Parent!.GameObject, "Empty", Table, emptyKey, UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleCenter);
         return (content.GameObject, empty.GameObject);
+    }
+
+    /// <summary>Column names over a list, placed like the rows' texts; amounts are right-aligned as in the rows.</summary>
+    private static void Headers(GameObject page, float x, float y, (string Key, float X, float Width)[] columns)
+    {
+        foreach (var (key, cx, width) in columns)
+        {
+            var label = UiKit.Label(page, key, Table, key, 20f, UiKit.TextMuted, key is "_colAmount" or "_colLateFee" ? Alignment.MiddleRight : Alignment.MiddleLeft, bold: true);
+            UiKit.Place(label.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(x + 8f + cx, y), new Vector2(width, 36f));
+            label.WordWrap = false;
+        }
     }
 
     private static Transform ScrollList(GameObject page, string name, Vector2 position, Vector2 size)
@@ -213,7 +225,8 @@ public static class FinanceBuilder
         UiKit.Rect(payments).Stretch(0f, 96f, 0f, 0f);
         var paymentsTab = payments.AddComponent<WindowTab>();
         paymentsTab.TabName = RepaymentsTab;
-        var repaymentContent = ScrollList(payments, "Repayments", new Vector2(30f, 0f), new Vector2(1180f, 790f));
+        Headers(payments, 30f, 0f, [("_colIssued", 16f, 130f), ("_colDue", 150f, 130f), ("_colLateFee", 550f, 170f), ("_colAmount", 730f, 190f)]);
+        var repaymentContent = ScrollList(payments, "Repayments", new Vector2(30f, 40f), new Vector2(1180f, 750f));
         var none = UiKit.Label(repaymentContent.Parent!.GameObject, "Empty", Table, "_noRepayments", UiKit.SmallSize, UiKit.TextMuted, Alignment.MiddleCenter);
         var totals = UiKit.Card(payments, "Totals", new Vector2(530f, 330f), UiKit.PanelRaised).GameObject;
         UiKit.Place(totals, Vector2.Zero, Vector2.Zero, new Vector2(1240f, 0f), new Vector2(530f, 330f));
