@@ -348,6 +348,13 @@ public class SaveRepairTests
     [InlineData("Price.AverageCosts[0].Price", "3.5e38", "0")]
     [InlineData("Expenses.Bills[0].Amount", "\"Infinity\"", "0")]
     [InlineData("Expenses.CurrentDayBillAmount", "-9", "0")]
+    [InlineData("Expenses.CurrentDayBillAmount", "\"NaN\"", "0")]
+    [InlineData("Expenses.LastBilledDay", "-4", "0")]
+    [InlineData("Expenses.Rents[0].Amount", "-40", "0")]
+    [InlineData("Expenses.LoanRepayments[0].LatePaymentFee", "\"-Infinity\"", "0")]
+    [InlineData("Expenses.LoanRepayments[0].Amount", "1e300", "1000000000")]
+    [InlineData("Progression.LoanDatas[0]", """{"LoanID":1,"TermLength":0,"RemainingPayments":0,"Taken":true,"LastBilledDay":-2}""", """{"LoanID":1,"TermLength":1,"RemainingPayments":1,"Taken":true,"LastBilledDay":0}""")]
+    [InlineData("Progression.LoanDatas[0]", """{"LoanID":1,"TermLength":5,"RemainingPayments":9,"Taken":true,"LastBilledDay":3}""", """{"LoanID":1,"TermLength":5,"RemainingPayments":5,"Taken":true,"LastBilledDay":3}""")]
     [InlineData("Progression.CartData.ProductInCarts[0].ProductPrice", """{"1":"NaN"}""", """{"1":0}""")]
     [InlineData("Progression.DailyStatisticsData.SupplyCosts", "25", "0")]
     // Storefront.
