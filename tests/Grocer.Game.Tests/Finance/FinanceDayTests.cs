@@ -326,11 +326,20 @@ public class FinanceDayTests
         var expenses = Expenses(d);
         var lamp = new GameObject(d.World, "Lamp").AddComponent<ElectricalDevice>();
         lamp.m_ExpenseType = ExpenseType.INDOOR_LIGHT;
+        var rates = expenses.m_ExpensesSettings;
+        // The store's own lamps and fridges accrue too.
+        double perSecond = d.World.FindObjectsOfType<ElectricalDevice>().Sum(x => (double)(x.m_ExpenseType switch
+        {
+            ExpenseType.INDOOR_LIGHT => rates.IndoorLightExpensePerSecond,
+            ExpenseType.SMALL_FRIDGE => rates.SmallFridgeExpensePerSecond,
+            ExpenseType.LARGE_FRIDGE => rates.LargeFridgeExpensePerSecond,
+            _ => rates.FreezerExpensePerSecond,
+        }));
         d.Host.Seconds(2f);
         Assert.Equal(0d, expenses.BillAmount);
         d.Status.IsOpen = true;
         d.Host.Seconds(10f);
-        Assert.InRange(expenses.BillAmount, 0.0027 * 9.9, 0.0027 * 10.1);
+        Assert.InRange(expenses.BillAmount, perSecond * 9.9, perSecond * 10.1);
         d.RunUntilHours(13.01f);
         Assert.False(expenses.IncreasingBills);
         double atNine = expenses.BillAmount;
