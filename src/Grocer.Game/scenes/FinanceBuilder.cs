@@ -27,10 +27,31 @@ public static class FinanceBuilder
         settings.Apply(root.AddComponent<BankruptcyManager>());
         var auto = root.AddComponent<AutoPaymentManager>();
         auto.m_AutoPaidBillsCanvas = settings.Apply(Popup(world));
+        BankruptcyMenu(world);
         if (GameOptions.DeveloperAids(world))
         {
             root.AddComponent<FinanceDeveloperKeys>();
         }
+    }
+
+    /// <summary>The bankruptcy menu, built closed: a new game or the main menu.</summary>
+    private static BankruptcyCanvas BankruptcyMenu(World world)
+    {
+        var canvas = UiKit.Canvas(world, "Bankruptcy Canvas", 40).GameObject;
+        var owner = canvas.AddComponent<BankruptcyCanvas>();
+        var card = UiKit.Modal(canvas, "Bankruptcy Menu", new Vector2(820f, 440f), out var layer);
+        var group = layer.AddComponent<CanvasGroup>();
+        owner.m_BankruptcyMenu = group;
+        var title = UiKit.Label(card.GameObject, "Title", Table, "_bankruptTitle", UiKit.TitleSize, UiKit.Cost, Alignment.MiddleCenter, bold: true);
+        UiKit.Place(title.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(740f, 80f));
+        var text = UiKit.Label(card.GameObject, "Text", Table, "_bankruptText", UiKit.BodySize, UiKit.TextMuted, Alignment.MiddleCenter);
+        UiKit.Place(text.GameObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(740f, 120f));
+        var again = UiKit.Button(card.GameObject, "New Game", Table, "_bankruptNewGame", UiIcon.Play, ButtonStyle.Primary, () => owner.StartNewGame());
+        UiKit.Place(again.GameObject, new Vector2(0.5f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -40f), new Vector2(340f, UiKit.ButtonHeight));
+        var quit = UiKit.Button(card.GameObject, "Main Menu", Table, "_bankruptQuit", UiIcon.Home, ButtonStyle.Secondary, () => owner.QuitToMenu());
+        UiKit.Place(quit.GameObject, new Vector2(0.5f, 1f), new Vector2(0f, 1f), new Vector2(12f, -40f), new Vector2(340f, UiKit.ButtonHeight));
+        layer.SetActive(false);
+        return owner;
     }
 
     /// <summary>The morning popup: a card under the balance listing what was paid.</summary>

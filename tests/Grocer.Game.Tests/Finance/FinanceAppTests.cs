@@ -128,3 +128,43 @@ public class FinanceAppTests
         Assert.Equal(6, devices.Count(x => x.m_ExpenseType == ExpenseType.INDOOR_LIGHT && x.GameObject.Name.StartsWith("Ceiling Lamp", StringComparison.Ordinal)));
     }
 }
+
+public class BankruptcyMenuTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_game_starts_only_once_its_file_is_written_else_the_running_game_keeps_its_records(bool writeFails)
+    {
+        using var d = new StoreDay();
+        var menu = d.Find<BankruptcyCanvas>();
+        d.Save.Progression.Money = Money.FromDollars(-700);
+        var progression = d.Save.Progression;
+        Assert.False(menu.StartNewGame());
+        Assert.Same(progression, d.Save.Progression);
+
+        if (writeFails)
+        {
+            // A folder in the way of the new file makes its write fail.
+            Directory.CreateDirectory(Path.Combine(d.Game.DataDirectory, d.Game.Clock.ToString("dd-MM-yyyy-HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + ".es3"));
+        }
+
+        var shown = new List<string>();
+        d.Save.m_ErrorInterval = 0f;
+        d.Save.onSaveErrorShown += shown.Add;
+        menu.OpenBankruptcyMenu = true;
+        Assert.Equal(!writeFails, menu.StartNewGame());
+        d.Host.Frames(2);
+        if (writeFails)
+        {
+            Assert.Same(progression, d.Save.Progression);
+            Assert.Equal(Money.FromDollars(-700), d.Money.Money);
+            Assert.Single(shown);
+        }
+        else
+        {
+            Assert.Equal(Money.FromDollars(50), d.World.Get<MoneyManager>().Money);
+            Assert.Equal(1, d.World.Get<DayCycleManager>().CurrentDay);
+        }
+    }
+}
