@@ -64,6 +64,16 @@ public class FinanceWindowTests
         game.Save("5-repayments.png");
         Assert.Single(page.RepaymentItems);
 
+        // Back in the store a few days later: the morning popup lists what was collected.
+        world.Get<ComputerInteraction>().OnCancel();
+        game.Run(20);
+        day.FinishTheDay();
+        save.Progression.CurrentDay = 9;
+        day.StartNextDay();
+        game.Run(40);
+        game.Save("6-morning-popup.png");
+        Assert.True(world.FindObjectOfType<AutoPaidBillsCanvas>()!.LineCount >= 3);
+
         var image = game.Capture();
         var centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
         Raylib.UnloadImage(image);

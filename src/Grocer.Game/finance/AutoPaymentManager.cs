@@ -48,6 +48,14 @@ public sealed class AutoPaymentManager : Component
             paid.Add(wages);
         }
 
+        // One change over the balance for the whole morning: a float per record would pile up on each other.
+        var total = Money.Zero;
+        foreach (var record in paid)
+        {
+            total += PaymentAmounts.RoundOrZero(record.TotalAmount);
+        }
+
+        MoneyManager.Find()?.UpdateMoneyText(-total);
         LastPaid = paid;
         m_AutoPaidBillsCanvas?.ShowAutoPaidBills(paid);
     }

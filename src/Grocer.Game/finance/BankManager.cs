@@ -228,7 +228,10 @@ public sealed class BankManager : Component
     }
 
     /// <summary>Charges one repayment with today's fee; removed only when the charge applied, and never charged twice.</summary>
-    public bool PayRepayment(PlayerPaymentData record)
+    public bool PayRepayment(PlayerPaymentData record) => PayRepayment(record, true);
+
+    /// <param name="showChange">False while collecting, which shows the morning's total once instead.</param>
+    public bool PayRepayment(PlayerPaymentData record, bool showChange)
     {
         if (!m_LoanBillDatas.Contains(record))
         {
@@ -242,7 +245,7 @@ public sealed class BankManager : Component
         }
 
         var amount = Charge(record, CurrentDay);
-        if (amount > Money.Zero && !MoneyManager.Instance.MoneyTransition(-amount, MoneyManager.TransitionType.LOAN_PAYMENT, true))
+        if (amount > Money.Zero && !MoneyManager.Instance.MoneyTransition(-amount, MoneyManager.TransitionType.LOAN_PAYMENT, showChange))
         {
             return false;
         }
@@ -294,7 +297,7 @@ public sealed class BankManager : Component
         var paid = new List<PlayerPaymentData>(collected.Count);
         foreach (var record in collected)
         {
-            if (PayRepayment(record))
+            if (PayRepayment(record, showChange: false))
             {
                 paid.Add(record);
             }

@@ -202,7 +202,10 @@ public sealed class ExpensesManager : Component
     /// Charges one listed bill or rent, rounded to the cent, and removes it only when the charge applied.
     /// A record already paid (a second press in the same frame) is not charged again.
     /// </summary>
-    public bool PayBill(PlayerPaymentData record)
+    public bool PayBill(PlayerPaymentData record) => PayBill(record, true);
+
+    /// <param name="showChange">False while collecting, which shows the morning's total once instead.</param>
+    public bool PayBill(PlayerPaymentData record, bool showChange)
     {
         var list = record.PaymentType == PlayerPaymentType.RENT ? m_RentDatas : m_BillDatas;
         if (!list.Contains(record))
@@ -219,7 +222,7 @@ public sealed class ExpensesManager : Component
         record.Amount = PaymentAmounts.ToDouble(amount);
         var type = record.PaymentType == PlayerPaymentType.RENT ? MoneyManager.TransitionType.RENT : MoneyManager.TransitionType.BILLS;
         // Nothing to charge for a free rent, but it is settled all the same.
-        if (amount > Money.Zero && !MoneyManager.Instance.MoneyTransition(-amount, type, true))
+        if (amount > Money.Zero && !MoneyManager.Instance.MoneyTransition(-amount, type, showChange))
         {
             return false;
         }
@@ -239,7 +242,7 @@ public sealed class ExpensesManager : Component
 
     /// <summary>
     /// Run once at the start of a day: pays every bill, then every rent, whose due day has passed, and
-    /// returns those whose charge applied.
+    /// returns those whose charge applied. The balance shows no change of its own; the collection shows its total.
     /// </summary>
     public List<PlayerPaymentData> OverdueBills()
     {
@@ -247,17 +250,14 @@ public sealed class ExpensesManager : Component
         int due = BillPaymentDueDate;
         var collected = m_BillDatas.Where(r => r.Date + due < day).Concat(m_RentDatas.Where(r => r.Date + due < day)).ToList();
         var paid = new List<PlayerPaymentData>(collected.Count);
-        var sum = Money.Zero;
         foreach (var record in collected)
         {
-            if (PayBill(record))
+            if (PayBill(record, showChange: false))
             {
                 paid.Add(record);
-                sum += PaymentAmounts.RoundOrZero(record.Amount);
             }
         }
 
-        MoneyManager.Find()?.UpdateMoneyText(-sum);
         return paid;
     }
 
