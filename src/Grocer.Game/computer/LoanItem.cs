@@ -29,6 +29,7 @@ public sealed class LoanItem : Component
     private int m_LoanID = -1;
     private BankCreditSO? m_Loan;
     private int m_LoanTermLength = 1;
+    private float m_floatLength = 1f;
     private LoanData m_Data = new();
     private StoreLevelManager? m_Levels;
     private MoneyManager? m_Money;
@@ -106,6 +107,7 @@ public sealed class LoanItem : Component
                 if (m_LoanTermLengthSlider is { } slider)
                 {
                     m_LoanTermLength = ClampTerm((int)slider.Value);
+                    m_floatLength = m_LoanTermLength;
                 }
 
                 SetMoney(m_LoanAmountText, Money.TryFromDollars(m_Loan?.Amount ?? 0f, out var amount) ? amount : Money.Zero);
@@ -182,6 +184,32 @@ public sealed class LoanItem : Component
     }
 
     public void UpdatePayOffButton(Money amount, MoneyManager.TransitionType type) => UpdateButtons();
+
+    /// <summary>The pad's confirm: pays off a running loan, takes an available one.</summary>
+    public void ConfirmForGamepad()
+    {
+        if (m_LoanStatus == LoanStatus.TAKEN)
+        {
+            PayOffEarly();
+        }
+        else if (m_LoanStatus == LoanStatus.AVAILABLE)
+        {
+            TakeLoan();
+        }
+    }
+
+    /// <summary>A held pad direction moves the term at ten days a second.</summary>
+    public void SetSliderValueGamepad(bool isLeft)
+    {
+        if (m_LoanStatus != LoanStatus.AVAILABLE || m_LoanTermLengthSlider is not { } slider)
+        {
+            return;
+        }
+
+        m_floatLength += (isLeft ? -10f : 10f) * World.Time.DeltaTime;
+        m_floatLength = Math.Clamp(m_floatLength, slider.MinValue, slider.MaxValue + 0.3f);
+        slider.Value = MathF.Ceiling(m_floatLength);
+    }
 
     private void UpdateButtons()
     {
