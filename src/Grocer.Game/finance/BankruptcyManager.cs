@@ -20,6 +20,12 @@ public sealed class BankruptcyManager : Component
 
     public BankCreditSO? m_Loan => BankManager.Find()?.Offer(BankManager.RescueLoanID);
 
+    /// <summary>What the rescue loan pays out, for the bankruptcy text.</summary>
+    public Money RescueLoanAmount => m_Loan is { } loan && Money.TryFromDollars(loan.Amount, out var m) ? m : Money.Zero;
+
+    /// <summary>What the rescue loan returns over its term, for the bankruptcy text.</summary>
+    public Money RescueReturnPayment => m_Loan is { } loan && Money.TryFromDollars(loan.ReturnPayment(LoanTermLength), out var m) ? m : Money.Zero;
+
     protected override void Awake() => World.RegisterSingleton(this);
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);

@@ -168,3 +168,19 @@ public class BankruptcyMenuTests
         }
     }
 }
+
+public class FinanceDeveloperKeyTests
+{
+    [Theory]
+    [InlineData(true, "-9950.00")]
+    [InlineData(false, "50.00")]
+    public void F6_spends_ten_thousand_only_in_developer_mode(bool developer, string balance)
+    {
+        using var d = new StoreDay(developerMode: developer);
+        // The headless host keeps a key's press edge until the next input frame begins, so one frame is one press.
+        InputState.Of(d.World).SetKey(Key.F6, true);
+        d.Host.Frames(1);
+        Assert.Equal(balance, d.Money.Money.ToString());
+        Assert.Equal(developer, d.World.Get<BankruptcyManager>().CheckForBankruptcy());
+    }
+}

@@ -308,6 +308,7 @@ public class FinanceDayTests
         using var d = Store();
         SetMoney(d, -500m);
         var rescue = d.World.Get<BankruptcyManager>();
+        Assert.Equal((Money.FromDollars(2000), Money.FromDollars(2600), 10), (rescue.RescueLoanAmount, rescue.RescueReturnPayment, rescue.LoanTermLength));
         Assert.True(rescue.TakeLoan());
         Assert.True(rescue.IsBankruptLoanAlreadyTaken());
         Assert.Equal(Money.FromDollars(1500m), d.Money.Money);
