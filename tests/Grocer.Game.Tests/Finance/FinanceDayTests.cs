@@ -33,6 +33,27 @@ public class FinanceDayTests
         before?.Invoke(d);
     });
 
+    private sealed class Sections(int level) : ISectionProgress
+    {
+        public int StoreUpgradeLevel { get; set; } = level;
+
+        public event Action<int>? onSectionPurchased;
+
+        public void Buy() => onSectionPurchased?.Invoke(++StoreUpgradeLevel);
+    }
+
+    [Theory]
+    [InlineData(0, 40d, 55d)]
+    [InlineData(2, 80d, 120d)]
+    public void Rent_follows_the_sections_bought(int level, double rent, double afterBuying)
+    {
+        var sections = new Sections(level);
+        using var d = Store(s => s.World.RegisterSingleton<ISectionProgress>(sections));
+        Assert.Equal(rent, Expenses(d).RentAmount);
+        sections.Buy();
+        Assert.Equal(afterBuying, Expenses(d).RentAmount);
+    }
+
     private static ExpensesManager Expenses(StoreDay d) => d.World.Get<ExpensesManager>();
 
     private static BankManager Bank(StoreDay d) => d.World.Get<BankManager>();
