@@ -156,6 +156,10 @@ public sealed class RangeChecker
             case float f:
                 CheckFloat(f, path, name, owner, problems);
                 break;
+            case double d:
+                // Unrounded money amounts are doubles; their ranges are the floats' (a double beyond a float is not finite there).
+                CheckFloat((float)d, path, name, owner, problems);
+                break;
             case int n:
                 CheckInt(n, path, name, owner, problems);
                 break;

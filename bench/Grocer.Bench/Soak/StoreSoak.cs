@@ -18,7 +18,7 @@ namespace Grocer.Bench.Soak;
 /// customers, the stock and the store are checked every game second and at every day end. Run with
 /// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
 /// </summary>
-public static class StoreSoak
+public static partial class StoreSoak
 {
     private const float Step = 1f / 60f;
     private const float StuckSeconds = 10f;
@@ -88,7 +88,7 @@ public static class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street)
+    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street)
     {
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
@@ -133,7 +133,7 @@ public static class StoreSoak
                     m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -191,6 +191,7 @@ public static class StoreSoak
             }
 
             money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
+            FinanceStart();
         }
 
         private void Reload()
@@ -234,6 +235,7 @@ public static class StoreSoak
 
         private void PlayDay()
         {
+            FinanceMorning();
             // A reload right after buying rebuilds the world, so its managers are looked up afterwards.
             BuyStock();
             var day = DayCycleManager.Instance;
@@ -345,8 +347,8 @@ public static class StoreSoak
                 CheckCart(cart);
             }
 
-            // What the balance cannot pay comes off, one carton at a time.
-            while (!cart.IsEmpty && !cart.GetHasMoneyForPurchase())
+            // What the balance cannot pay comes off, one carton at a time; borrowed money is kept for the debt.
+            while (!cart.IsEmpty && (!cart.GetHasMoneyForPurchase() || !LeavesDebtCovered(cart)))
             {
                 var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
                 cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
@@ -947,6 +949,7 @@ public static class StoreSoak
             }
 
             CheckStore();
+            CheckFinance();
         }
     }
 }

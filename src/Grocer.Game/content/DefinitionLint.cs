@@ -37,6 +37,20 @@ public static class DefinitionLint
             CheckProduct(messages, product, set.Boxes);
         }
 
+        // A bankrupt player is offered loan 4; without it the rescue has no record to take.
+        if (set.BankCredits.All(c => c.ID != Finance.BankManager.RescueLoanID))
+        {
+            messages.Add(DefinitionLoader.BankCreditsFile + ": no loan with ID " + Num(Finance.BankManager.RescueLoanID) + ", the rescue loan.");
+        }
+
+        foreach (var credit in set.BankCredits)
+        {
+            if (!(credit.Amount > 0f) || !float.IsFinite(credit.Amount) || !(credit.DailyInterestPercent >= 0f) || !float.IsFinite(credit.DailyInterestPercent))
+            {
+                messages.Add(DefinitionLoader.BankCreditsFile + ": loan " + Num(credit.ID) + " needs a positive Amount and a DailyInterestPercent of 0 or more.");
+            }
+        }
+
         foreach (var box in set.Boxes)
         {
             if (box.GridLayout.boxCount <= 0)

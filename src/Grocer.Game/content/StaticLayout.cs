@@ -102,6 +102,11 @@ public sealed class StaticLayout
                 renderer.CastShadows = p.CastShadows;
             }
 
+            if (p.ElectricalDevice is { } expense)
+            {
+                go.AddComponent<Finance.ElectricalDevice>().m_ExpenseType = expense;
+            }
+
             addCollider?.Invoke(go, p);
         }
 
@@ -172,6 +177,9 @@ public sealed class StaticLayout
         public bool Visible { get; init; } = true;
 
         public bool CastShadows { get; init; } = true;
+
+        /// <summary>An electrical device (a ceiling lamp) runs up the electricity bill while the store is lit.</summary>
+        public Finance.ExpenseType? ElectricalDevice { get; init; }
     }
 
     public sealed class LightData

@@ -12,4 +12,15 @@ public sealed class LoanData
     public int RemainingPayments = -1;
 
     public bool Taken;
+
+    /// <summary>Last day a repayment was issued for the running loan; 0 when none. Cleared when the loan is taken.</summary>
+    public int LastBilledDay;
+
+    /// <summary>Back to not taken; the ID stays.</summary>
+    public void Reset()
+    {
+        Taken = false;
+        TermLength = -1;
+        RemainingPayments = -1;
+    }
 }

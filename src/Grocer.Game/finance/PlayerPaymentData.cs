@@ -11,14 +11,14 @@ public sealed class PlayerPaymentData
     /// <summary>Day on which the record was issued; 0 for wages.</summary>
     public int Date;
 
-    /// <summary>Unrounded; rounded to cents when paid.</summary>
-    public float Amount;
+    /// <summary>Unrounded (an instalment need not be whole cents); rounded to the cent when paid.</summary>
+    public double Amount;
 
     public PlayerPaymentType PaymentType = PlayerPaymentType.RENT;
 
     /// <summary>Only loan repayments get one.</summary>
-    public float LatePaymentFee;
+    public double LatePaymentFee;
 
     [JsonIgnore]
-    public float TotalAmount => Amount + LatePaymentFee;
+    public double TotalAmount => Amount + LatePaymentFee;
 }

@@ -395,10 +395,26 @@ public static class ComputerBuilder
         var os = desktop.AddComponent<ComputerOperatingSystem>();
         var market = MarketWindow(display, cart, os, computer);
         var pricing = PricingWindow(display, os);
-        os.m_AppWindows = [market, pricing];
+        var finance = FinanceBuilder.Apps(display, os);
+        os.m_AppWindows = [market, pricing, .. finance];
 
-        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => { os.CloseApp(PricingApp); os.OpenApp(MarketApp); });
-        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => { os.CloseApp(MarketApp); os.OpenApp(PricingApp); });
+        void Only(string app)
+        {
+            foreach (var window in os.m_AppWindows)
+            {
+                if (window.WindowName != app)
+                {
+                    window.Close();
+                }
+            }
+
+            os.OpenApp(app);
+        }
+
+        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => Only(MarketApp));
+        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => Only(PricingApp));
+        DesktopIcon(desktop, "Bills Icon", "_billsApp", "\u2261", 2, () => Only(FinanceBuilder.BillsApp));
+        DesktopIcon(desktop, "Bank Icon", "_bankApp", "\u00A7", 3, () => Only(FinanceBuilder.BankApp));
         TaskBar(display, computer);
         // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
         return canvas;

@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);
+        FinanceBuilder.Build(world, settings);
         ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
         DayEndReportBuilder.Build(world, settings);

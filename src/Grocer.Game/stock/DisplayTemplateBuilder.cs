@@ -48,6 +48,11 @@ public static class DisplayTemplateBuilder
             var display = root.AddComponent<Display>();
             display.m_ID = definition.ID;
             display.m_Type = definition.DisplayType;
+            if (Electrical(definition) is { } expense)
+            {
+                root.AddComponent<Finance.ElectricalDevice>().m_ExpenseType = expense;
+            }
+
             var highlight = root.AddComponent<Highlightable>();
             var footprint = shape(root, look, style);
             var parts = new List<MeshRenderer>();
@@ -64,6 +69,16 @@ public static class DisplayTemplateBuilder
             AddPlacingPart(root, footprint, parts, zoneMaterial);
         });
     }
+
+    /// <summary>Fridges and freezers run up the electricity bill; a double-door fridge draws as a large one.</summary>
+    public static Finance.ExpenseType? Electrical(DisplaySO definition) => definition.DisplayType switch
+    {
+        DisplayType.FREEZER => Finance.ExpenseType.FREEZER,
+        DisplayType.FRIDGE => definition.DisplaySubType is DisplaySubType.FRIDGE_DOUBLE or DisplaySubType.FRIDGE_DISPLAYFRIDGE_DOUBLE
+            ? Finance.ExpenseType.LARGE_FRIDGE
+            : Finance.ExpenseType.SMALL_FRIDGE,
+        _ => null,
+    };
 
     /// <summary>Side panels, a back panel, a plinth and boards; two slots per board.</summary>
     private static Vector3 Shelf(GameObject root, DisplayLook look, SlotStyle style, float height, float[] boards)

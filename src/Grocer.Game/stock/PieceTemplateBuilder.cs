@@ -31,6 +31,7 @@ public static class PieceTemplateBuilder
             root.Layer = Layers.Interactable;
             var piece = root.AddComponent<Furniture>();
             piece.m_ID = definition.ID;
+            root.AddComponent<Finance.ElectricalDevice>().m_ExpenseType = Finance.ExpenseType.INDOOR_LIGHT;
             var highlight = root.AddComponent<Highlightable>();
             var parts = highlight.m_RenderersToHighlight;
             parts.Add(Part(root, "Wall Plate", MeshKind.Box, dark, new Vector3(0f, 0f, 0.008f), new Vector3(0.11f, 0.16f, 0.016f), Vector3.Zero));

@@ -13,7 +13,7 @@ internal sealed class DefinitionFolder : IDisposable
         Write(DefinitionLoader.BoxesFile, """[{"ID": 1, "BoxPrefab": "box", "BoxSize": "_8x8x8", "GridLayout": {"boxSize": "_8x8x8", "boxCount": 8}}]""");
         Write(DefinitionLoader.FurnituresFile, """[{"Kind": "Display", "ID": 1, "LocalizedName": {"Table": "Furniture", "Entry": "shelf"}, "FurniturePrefab": "shelf", "DisplayType": "SHELF"}]""");
         Write(DefinitionLoader.DisplayColorsFile, """[{"subType": "SHELF_STANDART", "mainDisplaySO": 1, "variants": []}]""");
-        Write(DefinitionLoader.BankCreditsFile, """[{"ID": 1, "LocalizedName": {"Table": "Loans", "Entry": "loan"}, "Amount": 100, "DailyInterestPercent": 0.02}]""");
+        Write(DefinitionLoader.BankCreditsFile, """[{"ID": 1, "LocalizedName": {"Table": "Loans", "Entry": "loan"}, "Amount": 100, "DailyInterestPercent": 0.02}, {"ID": 4, "LocalizedName": {"Table": "Loans", "Entry": "rescue"}, "Amount": 200, "DailyInterestPercent": 0.03}]""");
         Write(DefinitionLoader.ProductLicensesFile, """[{"ID": 1, "LocalizedName": {"Table": "Licenses", "Entry": "basics"}, "Products": [1]}]""");
         Write(DefinitionLoader.SectionsFile, """[{"ID": 1, "Cost": 100, "LocalizedName": {"Table": "Sections", "Entry": "s1"}}]""");
         Write(DefinitionLoader.StorageSectionsFile, """[{"ID": 1, "Cost": 100, "LocalizedName": {"Table": "Sections", "Entry": "st1"}}]""");

@@ -140,6 +140,16 @@ public class DefinitionLoaderTests
             "customerSpawnSettings.json: holds no spawn setting."
         },
         {
+            DefinitionLoader.BankCreditsFile,
+            """[{"ID": 1, "LocalizedName": {"Table": "Loans", "Entry": "loan"}, "Amount": 100, "DailyInterestPercent": 0.02}]""",
+            "bankCredits.json: no loan with ID 4, the rescue loan."
+        },
+        {
+            DefinitionLoader.BankCreditsFile,
+            """[{"ID": 4, "LocalizedName": {"Table": "Loans", "Entry": "rescue"}, "Amount": 0, "DailyInterestPercent": 0.02}]""",
+            "bankCredits.json: loan 4 needs a positive Amount and a DailyInterestPercent of 0 or more."
+        },
+        {
             DefinitionLoader.CustomerStrategiesFile,
             """[{"MaxProductVariantsCountToBuy": 0, "MaxProductCountToBuy": 2, "LevelRange": [1, 9]}]""",
             "customerStrategies.json: $[0]: the most kinds and units to buy must be at least 1."

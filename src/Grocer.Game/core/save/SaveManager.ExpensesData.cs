@@ -7,8 +7,11 @@ public partial class SaveManager
     /// <summary>Open payable items, saved under "Expenses".</summary>
     public sealed class ExpensesData
     {
-        /// <summary>Electricity cost accumulated today.</summary>
-        public float CurrentDayBillAmount;
+        /// <summary>Electricity accrued and not yet billed, unrounded; a float sum of frame shares drifts within a day.</summary>
+        public double CurrentDayBillAmount;
+
+        /// <summary>Last day whose bill and rent were issued; 0 when none, so a day finished again issues nothing twice.</summary>
+        public int LastBilledDay;
 
         public List<PlayerPaymentData> Bills = new();
 

@@ -208,7 +208,8 @@ public sealed class SaveRepair
     public void Expenses(SaveManager.ExpensesData e)
     {
         const string c = "Expenses";
-        e.CurrentDayBillAmount = Within(e.CurrentDayBillAmount, 0f, MoneyLimit, 0f, c, "CurrentDayBillAmount");
+        e.CurrentDayBillAmount = Within(e.CurrentDayBillAmount, 0d, MoneyLimit, 0d, c, -1, "CurrentDayBillAmount");
+        e.LastBilledDay = AtLeast(e.LastBilledDay, 0, c, "LastBilledDay");
         e.Bills = Payments(e.Bills, "Bills");
         e.Rents = Payments(e.Rents, "Rents");
         e.LoanRepayments = Payments(e.LoanRepayments, "LoanRepayments");
@@ -299,6 +300,7 @@ public sealed class SaveRepair
 
         loan.TermLength = AtLeast(loan.TermLength, 1, w, i, "TermLength");
         loan.RemainingPayments = Within(loan.RemainingPayments, 1, loan.TermLength, w, i, "RemainingPayments");
+        loan.LastBilledDay = AtLeast(loan.LastBilledDay, 0, w, i, "LastBilledDay");
     }
 
     private void Cart(CartData cart)
@@ -606,8 +608,8 @@ public sealed class SaveRepair
             var payment = list[i];
             payment.LoanID = AtLeast(payment.LoanID, -1, where, i, "LoanID");
             payment.Date = AtLeast(payment.Date, 0, where, i, "Date");
-            payment.Amount = Within(payment.Amount, 0f, MoneyLimit, 0f, where, i, "Amount");
-            payment.LatePaymentFee = Within(payment.LatePaymentFee, 0f, MoneyLimit, 0f, where, i, "LatePaymentFee");
+            payment.Amount = Within(payment.Amount, 0d, MoneyLimit, 0d, where, i, "Amount");
+            payment.LatePaymentFee = Within(payment.LatePaymentFee, 0d, MoneyLimit, 0d, where, i, "LatePaymentFee");
             if (!Enum.IsDefined(payment.PaymentType))
             {
                 Fixed(where, "PaymentType", i, (int)payment.PaymentType, "is no payment kind, " + PlayerPaymentType.RENT.ToString());
@@ -740,6 +742,22 @@ public sealed class SaveRepair
 
         Fixed(where, field, -1, value, "is not positive, " + Num(fallback));
         return fallback;
+    }
+
+    private double Within(double value, double min, double max, double fallback, string where, int i, string field)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        double fixedValue = double.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+        if (!Counted())
+        {
+            Fixed(where, field, i, value, (double.IsFinite(value) ? "is outside " + Num((float)min) + " to " + Num((float)max) : "is not finite") + ", " + fixedValue.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return fixedValue;
     }
 
     private float Within(float value, float min, float max, float fallback, string where, string field) => Within(value, min, max, fallback, where, -1, field);
