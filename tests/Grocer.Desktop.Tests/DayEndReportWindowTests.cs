@@ -61,8 +61,6 @@ public class DayEndReportWindowTests
 
         public bool IsBankruptLoanAlreadyTaken() => false;
 
-        public void TakeLoan()
-        {
-        }
+        public bool TakeLoan() => true;
     }
 }

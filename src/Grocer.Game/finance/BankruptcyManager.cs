@@ -7,7 +7,7 @@ namespace Grocer.Finance;
 /// The bankruptcy rule: a balance below zero at a day end. The report then offers the rescue loan (offer 4),
 /// once per running rescue loan, or a new game.
 /// </summary>
-public sealed class BankruptcyManager : Component
+public sealed class BankruptcyManager : Component, IBankruptcyManager
 {
     public int m_LoanTermLength = 10;
 
@@ -24,9 +24,13 @@ public sealed class BankruptcyManager : Component
     public Money RescueLoanAmount => m_Loan is { } loan && Money.TryFromDollars(loan.Amount, out var m) ? m : Money.Zero;
 
     /// <summary>What the rescue loan returns over its term, for the bankruptcy text.</summary>
-    public Money RescueReturnPayment => m_Loan is { } loan && Money.TryFromDollars(loan.ReturnPayment(LoanTermLength), out var m) ? m : Money.Zero;
+    public Money RescueLoanReturnPayment => m_Loan is { } loan && Money.TryFromDollars(loan.ReturnPayment(LoanTermLength), out var m) ? m : Money.Zero;
 
-    protected override void Awake() => World.RegisterSingleton(this);
+    protected override void Awake()
+    {
+        World.RegisterSingleton(this);
+        World.RegisterSingleton<IBankruptcyManager>(this);
+    }
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
 

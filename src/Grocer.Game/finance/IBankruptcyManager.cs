@@ -11,8 +11,8 @@ public interface IBankruptcyManager
     /// <summary>The rescue loan is running, so it is not offered again.</summary>
     bool IsBankruptLoanAlreadyTaken();
 
-    /// <summary>Pays the rescue loan out; called after the new day has begun.</summary>
-    void TakeLoan();
+    /// <summary>Pays the rescue loan out; called after the new day has begun. False when it was refused.</summary>
+    bool TakeLoan();
 
     /// <summary>What the rescue loan pays out.</summary>
     Money RescueLoanAmount { get; }

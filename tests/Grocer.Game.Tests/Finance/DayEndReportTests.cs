@@ -32,10 +32,11 @@ public class DayEndReportTests : IDisposable
 
         public bool IsBankruptLoanAlreadyTaken() => Taken;
 
-        public void TakeLoan()
+        public bool TakeLoan()
         {
             Loans++;
             MoneyManager.Instance.MoneyTransition(RescueLoanAmount, Type.LOAN_INCOME);
+            return true;
         }
     }
 
@@ -119,6 +120,10 @@ public class DayEndReportTests : IDisposable
         if (bank)
         {
             m_Store.World.RegisterSingleton<IBankruptcyManager>(new Rescue { Taken = taken });
+        }
+        else if (m_Store.World.Find<IBankruptcyManager>() is { } real)
+        {
+            m_Store.World.UnregisterSingleton(real);
         }
 
         m_Store.Save.Progression.Money = Money.FromCents(cents);

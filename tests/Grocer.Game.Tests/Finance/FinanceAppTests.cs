@@ -13,6 +13,11 @@ public class FinanceAppTests
 {
     private sealed class StandInReport : IDayEndReport
     {
+        public void ShowDayEnd()
+        {
+        }
+
+        public bool IsOpen => false;
     }
 
     private static StoreDay Store(int day) => new(d =>

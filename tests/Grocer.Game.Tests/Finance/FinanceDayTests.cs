@@ -10,6 +10,11 @@ public class FinanceDayTests
 {
     private sealed class StandInReport : IDayEndReport
     {
+        public void ShowDayEnd()
+        {
+        }
+
+        public bool IsOpen => false;
     }
 
     private sealed class Wages(Func<Money> amount) : IDailyWages
@@ -329,7 +334,9 @@ public class FinanceDayTests
         using var d = Store();
         SetMoney(d, -500m);
         var rescue = d.World.Get<BankruptcyManager>();
-        Assert.Equal((Money.FromDollars(2000), Money.FromDollars(2600), 10), (rescue.RescueLoanAmount, rescue.RescueReturnPayment, rescue.LoanTermLength));
+        // The day-end report offers the loan through this seam.
+        Assert.Same(rescue, d.World.Find<IBankruptcyManager>());
+        Assert.Equal((Money.FromDollars(2000), Money.FromDollars(2600), 10), (rescue.RescueLoanAmount, rescue.RescueLoanReturnPayment, rescue.LoanTermLength));
         Assert.True(rescue.TakeLoan());
         Assert.True(rescue.IsBankruptLoanAlreadyTaken());
         Assert.Equal(Money.FromDollars(1500m), d.Money.Money);
