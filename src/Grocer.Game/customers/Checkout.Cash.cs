@@ -73,6 +73,8 @@ public sealed partial class Checkout
         m_PaymentViaCreditCard = card;
         m_Customers[0].DoPayment(card);
         ChangeState(card ? State.CUSTOMER_HANDING_CARD : State.CUSTOMER_HANDING_CASH);
+        CheckoutTutorial.Advance(World, 8);
+        CheckoutTutorial.Advance(World, 13);
     }
 
     /// <summary>The player took the cash held out: the change to give is worked out and the drawer opens.</summary>
@@ -88,7 +90,14 @@ public sealed partial class Checkout
         SFXManager.Find()?.PlayMoneyPaperSFX();
         SFXManager.Find()?.PlayCashRegister(true);
         m_CollectingChange = true;
+        UpdateRegisterScreen();
         ChangeState(State.PAYMENT_CASH);
+        if (m_CheckoutDrawer is not null)
+        {
+            m_CheckoutDrawer.MoneyInteraction = true;
+        }
+
+        CheckoutTutorial.Advance(World, 9);
     }
 
     /// <summary>One piece of change counted out or taken back; a piece the sale and the balance can't cover is refused.</summary>
@@ -109,11 +118,23 @@ public sealed partial class Checkout
             }
 
             m_CollectedChange -= value;
+            ChangeCounted();
             return true;
         }
 
         m_CollectedChange += value;
+        ChangeCounted();
         return true;
+    }
+
+    private void ChangeCounted()
+    {
+        UpdateRegisterScreen();
+        CheckoutTutorial.Advance(World, 10);
+        if (m_CollectedChange > m_CorrectChange && World.Find<ITutorialProgress>() is { OverChange: false } tutorial)
+        {
+            tutorial.ShowOverChangeWarning();
+        }
     }
 
     /// <summary>
@@ -160,14 +181,24 @@ public sealed partial class Checkout
         m_Customers.Remove(customer);
         ResetCashRegister();
         ChangeState(State.IDLE);
+        m_CheckoutScreen?.Clear();
         SFXManager.Find()?.PlayCashRegister(false);
+        if (m_CheckoutDrawer is not null)
+        {
+            m_CheckoutDrawer.MoneyInteraction = false;
+        }
+
+        m_CollectingChange = false;
         UpdateQueue();
         AskForCustomer();
+        CheckoutTutorial.Advance(World, 11);
         CheckoutManager.Find()?.CountCompletedCheckout();
         SFXManager.Find()?.PlayCheckoutSFX();
+        CheckoutInteraction.Find()?.SaleCompleted(this);
         return true;
     }
 
+    /// <summary>A fresh register: nothing scanned, received or counted; the change and the card go back.</summary>
     public void ResetCashRegister()
     {
         m_TotalPrice = Money.Zero;
@@ -175,6 +206,14 @@ public sealed partial class Checkout
         m_CorrectChange = Money.Zero;
         m_CollectedChange = Money.Zero;
         m_CollectingChange = false;
+        if (m_IsSelfCheckout)
+        {
+            return;
+        }
+
+        UpdateRegisterScreen();
+        m_ChangeManager?.ResetChange();
+        m_PosTerminal?.RefreshTerminal();
     }
 
     private void ShowNoMoneyIndicator()

@@ -69,6 +69,9 @@ public sealed class CheckoutManager : Component, ICheckoutManager
     /// <summary>From now on customers done shopping queue at the counters.</summary>
     public void AcceptCustomers() => World.RegisterSingleton<ICheckoutManager>(this);
 
+    /// <summary>Customers done shopping pay nowhere again: for a scripted run in which no one serves the counters.</summary>
+    public void RefuseCustomers() => World.UnregisterSingleton<ICheckoutManager>(this);
+
     protected override void Start() => LoadOnce();
 
     public void LoadOnce()

@@ -13,6 +13,17 @@ public sealed class Product : Component
 
     public float m_Price;
 
+    /// <summary>The unit price on the belt, in cents: the customer's recorded price, rounded once when laid out.</summary>
+    public Money m_BeltPrice;
+
+    /// <summary>The counter whose belt holds the unit; null off the belt.</summary>
+    public Customers.Checkout? m_Checkout;
+
+    public Player.Highlightable? m_Highlightable;
+
+    /// <summary>Switched on only while the unit lies scannable on a served counter's belt.</summary>
+    public BoxCollider? m_BeltCollider;
+
     /// <summary>Belt cells it covers.</summary>
     public List<Vector2Int> m_OccupiedGrids = new();
 
@@ -32,6 +43,12 @@ public sealed class Product : Component
     {
         get => m_Price;
         set => m_Price = value;
+    }
+
+    public Customers.Checkout? Checkout
+    {
+        get => m_Checkout;
+        set => m_Checkout = value;
     }
 
     public IReadOnlyList<Vector2Int> OccupiedGrids => m_OccupiedGrids;
@@ -65,6 +82,34 @@ public sealed class Product : Component
     {
         m_Renderers.Clear();
         GameObject.GetComponentsInChildren(m_Renderers, includeInactive: true);
+        m_Highlightable = GetComponent<Player.Highlightable>();
+        m_Highlightable?.AddOrRemoveRenderer(m_Renderers, true);
+        m_BeltCollider = GetComponent<BoxCollider>();
+    }
+
+    /// <summary>Reports the unit to the counter whose belt holds it, as scanned by the player.</summary>
+    public void Scan()
+    {
+        if (m_Checkout is null)
+        {
+            World.Log.Warning("Product on belt has no CheckoutBelt assigned");
+            return;
+        }
+
+        m_Checkout.ProductScanned(this, cashier: false);
+    }
+
+    /// <summary>The belt's aim may find the unit only while it lies visible on a served belt.</summary>
+    public bool Scannable
+    {
+        get => m_BeltCollider is { Enabled: true };
+        set
+        {
+            if (m_BeltCollider is not null)
+            {
+                m_BeltCollider.Enabled = value;
+            }
+        }
     }
 
     public void AddOccupiedGrid(Vector2Int cell) => m_OccupiedGrids.Add(cell);

@@ -69,6 +69,12 @@ public static class ProductBuilder
                 break;
         }
 
+        // Off the belt the unit has no collider at work: only a served belt switches it on for the scan aim.
+        root.AddComponent<Player.Highlightable>();
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = s;
+        collider.IsTrigger = true;
+        collider.Enabled = false;
         root.AddComponent<Product>();
     }
 
