@@ -53,8 +53,9 @@ public static class CheckoutTemplateBuilder
             var sale = CheckoutSaleArt.Build(root, counter, belt, dark, Height);
             parts.AddRange(sale);
 
-            var bag = root.CreateChild("Shopping Bag", new Vector3(0.05f, Height + 0.13f, -0.28f));
-            Part(bag, "Bag", bagLook, Vector3.Zero, new Vector3(0.3f, 0.26f, 0.18f));
+            // Past the scanner end of the belt, where scanned units fly.
+            var bag = root.CreateChild("Shopping Bag", new Vector3(-0.17f, Height + 0.1f, -0.56f));
+            Part(bag, "Bag", bagLook, Vector3.Zero, new Vector3(0.24f, 0.2f, 0.12f));
             bag.SetActive(false);
             counter.m_ShoppingBag = bag;
 

@@ -91,7 +91,7 @@ public static class CheckoutSaleArt
     {
         var face = parent.CreateChild(name + " Face", centre);
         face.Transform.LocalRotation = MathEx.Euler(euler);
-        var obj = face.CreateChild(name, new Vector3(-worldSize.X * 0.5f, worldSize.Y * 0.5f, 0f));
+        var obj = face.CreateChild(name);
         obj.AddComponent<RectTransform>().SizeDelta = worldSize * UnitsPerMetre;
         var canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
@@ -179,7 +179,7 @@ public static class CheckoutSaleArt
         tray.AddComponent<StaticBatch>();
         drawer.m_Tray = tray.Transform;
         drawer.m_ClosedPosition = Vector3.Zero;
-        drawer.m_OpenPosition = new Vector3(0.2f, 0f, 0f);
+        drawer.m_OpenPosition = new Vector3(0.3f, 0f, 0f);
         var trayLook = new Material("drawer tray", new Color(0.24f, 0.25f, 0.27f)) { Smoothness = 0.4f };
         parts.Add(CheckoutTemplateBuilder.Part(tray, "Tray Bottom", trayLook, new Vector3(0f, -0.012f, 0f), new Vector3(0.3f, 0.006f, 0.36f)));
         parts.Add(CheckoutTemplateBuilder.Part(tray, "Tray Front", dark, new Vector3(0.15f, 0f, 0f), new Vector3(0.01f, 0.03f, 0.36f)));
