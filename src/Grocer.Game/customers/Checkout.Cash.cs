@@ -40,6 +40,9 @@ public sealed partial class Checkout
     /// <summary>Enough change counted to leave nothing owed.</summary>
     public static bool ReachedMinChange(Money collected, Money correct) => collected >= correct;
 
+    /// <summary>Short change is penalised when the draw (0 to 100) is at most the chance: a draw of exactly 0 even at chance 0.</summary>
+    public static bool PenalisedDraw(float draw, float chance) => draw <= chance;
+
     /// <summary>At least half the change counted, and what is missing no more than half the total.</summary>
     public static bool CanApproveChange(Money total, Money correct, Money collected)
     {
@@ -164,7 +167,7 @@ public sealed partial class Checkout
 
         var customer = m_Customers[0];
         bool penalised = !ReachedMinChange(m_CollectedChange, m_CorrectChange)
-            && World.Random.Range(0f, 100f) <= m_PointPenaltyChanceOnLowChange;
+            && PenalisedDraw(World.Random.Range(0f, 100f), m_PointPenaltyChanceOnLowChange);
         if (penalised)
         {
             WarningSystem.Find()?.SpawnCustomerSpeech(CustomerSpeechType.THIS_IS_THEFT, customer.Transform);

@@ -21,6 +21,9 @@ public sealed partial class Checkout
     public Color m_CorrectChangeColor = new(0.26f, 0.85f, 0.45f);
     public Color m_WrongChangeColor = new(0.95f, 0.35f, 0.3f);
 
+    /// <summary>Scanned units still flying into the bag; a dropped sale pools them at once.</summary>
+    public List<Product> m_ProductsToBag = new();
+
     public CheckoutBelt? Belt => m_Belt;
 
     public bool PosInteraction
@@ -51,7 +54,12 @@ public sealed partial class Checkout
         var tweens = World.Tweens();
         tweens.KillTweensOf(product.Transform);
         var bag = m_ShoppingBag is not null ? m_ShoppingBag.Transform.Position : product.Transform.Position;
-        tweens.Move(product.Transform, bag, m_MovingProductToBagTime).OnComplete(() => CheckoutBelt.Release(product, World.Tweens()));
+        m_ProductsToBag.Add(product);
+        tweens.Move(product.Transform, bag, m_MovingProductToBagTime).OnComplete(() =>
+        {
+            m_ProductsToBag.Remove(product);
+            CheckoutBelt.Release(product, World.Tweens());
+        });
         if (!cashier)
         {
             SFXManager.Find()?.PlayScanningProductSFX();
@@ -175,6 +183,12 @@ public sealed partial class Checkout
     private void DropSaleParts()
     {
         m_Belt?.ClearBelt();
+        foreach (var product in m_ProductsToBag)
+        {
+            CheckoutBelt.Release(product, World.Tweens());
+        }
+
+        m_ProductsToBag.Clear();
         m_CheckoutScreen?.Clear();
         if (m_CheckoutDrawer is not null)
         {

@@ -76,6 +76,9 @@ public sealed class CheckoutChangeManager : Component
     public List<MoneyPiece> m_SpawnedMoney = new();
     public List<MoneyPiece> m_SpawnedCoin = new();
 
+    /// <summary>Pieces taken back, still jumping into the drawer.</summary>
+    public List<MoneyPiece> m_Returning = new();
+
     public int PieceCount => m_SpawnedMoney.Count + m_SpawnedCoin.Count;
 
     protected override void Awake()
@@ -152,8 +155,13 @@ public sealed class CheckoutChangeManager : Component
         tweens.KillTweensOf(piece.Transform);
         var home = m_MoneyPacks.Find(p => p.Value == value);
         var obj = piece.GameObject;
+        m_Returning.Add(piece);
         tweens.Jump(piece.Transform, home?.Transform.Position ?? piece.Transform.Position, m_MoneyJumpPower, 1, m_MoneyJumpDuration)
-            .OnComplete(() => Despawn(obj));
+            .OnComplete(() =>
+            {
+                m_Returning.Remove(piece);
+                Despawn(obj);
+            });
     }
 
     private void Despawn(GameObject obj)
@@ -168,7 +176,7 @@ public sealed class CheckoutChangeManager : Component
     public void ResetChange()
     {
         var tweens = World.Tweens();
-        foreach (var piece in m_SpawnedMoney.Concat(m_SpawnedCoin))
+        foreach (var piece in m_SpawnedMoney.Concat(m_SpawnedCoin).Concat(m_Returning))
         {
             tweens.KillTweensOf(piece.Transform);
             Despawn(piece.GameObject);
@@ -176,6 +184,7 @@ public sealed class CheckoutChangeManager : Component
 
         m_SpawnedMoney.Clear();
         m_SpawnedCoin.Clear();
+        m_Returning.Clear();
     }
 }
 
