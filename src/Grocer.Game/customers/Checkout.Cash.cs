@@ -75,6 +75,12 @@ public sealed partial class Checkout
 
         m_PaymentViaCreditCard = card;
         m_Customers[0].DoPayment(card);
+        if (m_HasCashier && m_Cashier is not null)
+        {
+            m_Cashier.FinishCheckout(card);
+            return;
+        }
+
         ChangeState(card ? State.CUSTOMER_HANDING_CARD : State.CUSTOMER_HANDING_CASH);
         CheckoutTutorial.Advance(World, 8);
         CheckoutTutorial.Advance(World, 13);

@@ -282,6 +282,13 @@ public sealed partial class Checkout : Component, IInteractable
             return;
         }
 
+        if (m_HasCashier && m_Cashier is not null)
+        {
+            m_ShoppingBag?.SetActive(true);
+            m_Cashier.StartCashierCheckout();
+            return;
+        }
+
         ChangeState(State.SCANNING);
         CheckoutTutorial.Advance(World, 6);
         CheckoutTutorial.Advance(World, 12);
@@ -312,6 +319,14 @@ public sealed partial class Checkout : Component, IInteractable
         ChangeState(State.IDLE);
         UpdateQueue();
         AskForCustomer();
+        if (m_StateBeforeMoving == State.CASHIER && m_HasCashier)
+        {
+            ChangeState(State.CASHIER);
+        }
+        else if (!m_IsSelfCheckout)
+        {
+            RequestCashier();
+        }
     }
 
     /// <summary>Day end: the sale and the queue go (the customers are pooled by their manager); the state stays.</summary>
