@@ -69,13 +69,8 @@ public static class ProductBuilder
                 break;
         }
 
-        // Off the belt the unit has no collider at work: only a served belt switches it on for the scan aim.
         root.AddComponent<Player.Highlightable>();
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = s;
-        collider.IsTrigger = true;
-        collider.Enabled = false;
-        root.AddComponent<Product>();
+        root.AddComponent<Product>().m_Extent = s;
     }
 
     private static GameObject Part(GameObject root, string name, MeshKind mesh, Material material, Vector3 position, Vector3 scale)

@@ -71,7 +71,7 @@ public sealed class CheckoutBelt : Component
     /// <summary>Where a unit stands: its footprint's centre, resting on the belt.</summary>
     private Vector3 LocalPosition(Product product)
     {
-        float lift = product.m_BeltCollider is { } collider ? collider.Size.Y * 0.5f : 0f;
+        float lift = product.m_Extent.Y * 0.5f;
         return GetLocalProductPosition(product.BaseGrid, product.Size) + new Vector3(0f, lift, 0f);
     }
 

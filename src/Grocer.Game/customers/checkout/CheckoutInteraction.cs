@@ -189,39 +189,55 @@ public sealed class CheckoutInteraction : Interaction
         }
     }
 
-    private GameObject? Cast()
+    private GameObject? Cast() => Cast(out _, out _, out _);
+
+    private GameObject? Cast(out Vector3 origin, out Vector3 direction, out float distance)
     {
+        origin = default;
+        direction = default;
+        distance = m_MaxRaycastDistance_ForScanning;
         var camera = RenderRegistry.Of(World).ActiveCamera;
         if (camera is null)
         {
             return null;
         }
 
-        var origin = camera.Transform.Position;
-        var direction = camera.Transform.Forward;
+        origin = camera.Transform.Position;
+        direction = camera.Transform.Forward;
         if (direction.LengthSquared() < 1e-10f)
         {
             return null;
         }
 
+        direction = Vector3.Normalize(direction);
         var mask = LayerMask.Everything.Value & ~((1 << Layers.Player) | (1 << Layers.Customer) | (1 << Layers.IgnoreRaycast));
-        return PhysicsWorld.Of(World).Raycast(origin, Vector3.Normalize(direction), out var hit, m_MaxRaycastDistance_ForScanning, mask, QueryTriggerInteraction.Collide)
-            ? hit.Collider?.GameObject
-            : null;
+        if (!PhysicsWorld.Of(World).Raycast(origin, direction, out var hit, m_MaxRaycastDistance_ForScanning, mask, QueryTriggerInteraction.Collide))
+        {
+            return null;
+        }
+
+        distance = hit.Distance;
+        return hit.Collider?.GameObject;
     }
 
-    /// <summary>A unit of this counter's belt, or the belt itself for its first unit.</summary>
+    /// <summary>A unit of this counter's belt (the nearest the ray meets before anything else), or the belt itself for its first unit.</summary>
     private void AimAtProduct()
     {
-        var hit = Cast();
+        var hit = Cast(out var origin, out var direction, out float reach);
         Product? target = null;
-        if (hit is not null && m_Checkout!.Belt is { } belt)
+        if (m_Checkout!.Belt is { } belt && direction != Vector3.Zero)
         {
-            if (hit.GetComponentInParent<Product>() is { } product && ReferenceEquals(product.m_Checkout, m_Checkout) && belt.m_Products.Contains(product))
+            float nearest = reach + 0.05f;
+            foreach (var product in belt.m_Products)
             {
-                target = product;
+                if (product.Scannable && product.RayHits(origin, direction, nearest, out float at))
+                {
+                    nearest = at;
+                    target = product;
+                }
             }
-            else if (hit.GetComponent<CheckoutBeltSurface>() is { } surface && ReferenceEquals(surface.m_Belt, belt))
+
+            if (target is null && hit?.GetComponent<CheckoutBeltSurface>() is { } surface && ReferenceEquals(surface.m_Belt, belt))
             {
                 target = belt.FirstProduct;
             }
