@@ -201,6 +201,7 @@ public sealed partial class Checkout : Component, IInteractable
     /// <summary>A pooled counter starts over: no record, no queue, open.</summary>
     public void ResetForSpawn()
     {
+        DropSaleParts();
         m_CheckoutData = null;
         m_Customers.Clear();
         m_CurrentShoppingCart = new ItemQuantity();
