@@ -192,4 +192,40 @@ public sealed class CounterSaleRulesTests
         Assert.Equal(D(2.65m), till.Counter.TotalPrice);
         Assert.Contains("2.", screen.m_TotalPriceText!.Value);
     }
+
+    [Fact]
+    public void Two_presses_within_the_scanning_interval_scan_one_unit()
+    {
+        using var till = new Till();
+        till.Send((2, 3, 1.25m));
+        till.WaitFor(Checkout.State.SCANNING);
+        till.StepUp();
+        till.AimAt(till.Counter.Belt!.FirstProduct!.Transform.Position);
+        till.Day.Host.Seconds(0.3f);
+
+        till.Press(Key.E);
+        till.AimAt(till.Counter.Belt.FirstProduct!.Transform.Position);
+        till.Press(Key.E);
+
+        Assert.Equal(2, till.Counter.Belt.Products.Count);
+        Assert.Equal(D(1.25m), till.Counter.TotalPrice);
+    }
+
+    [Fact]
+    public void A_piece_beyond_what_the_sale_and_the_balance_cover_shows_the_no_money_notice_and_counts_nothing()
+    {
+        using var till = new Till(tutorialStep: 8);
+        till.Send((2, 1, 1.25m));
+        till.WaitFor(Checkout.State.SCANNING);
+        till.Counter.Belt!.FirstProduct!.Scan();
+        till.Counter.TookCustomersCash(D(2m));
+        Assert.True(till.Day.Money.MoneyTransition(-till.Day.Money.Money, MoneyManager.TransitionType.STAFF));
+
+        Assert.False(till.Counter.AddOrRemoveChange(till.Slot(5m), add: true));
+
+        Assert.True(till.Counter.m_NoEnoughMoneyIndicator!.ActiveSelf);
+        Assert.Equal((Money.Zero, 0), (till.Counter.CollectedChange, till.Counter.m_ChangeManager!.PieceCount));
+        Assert.True(till.Counter.AddOrRemoveChange(till.Slot(0.25m), add: true));
+    }
 }
+
