@@ -95,6 +95,35 @@ public class CheckoutWindowTests
         game.Run(60);
         game.Save("3-drawer.png");
 
+        // A card sale: the card on the terminal and an amount keyed.
+        counter.AddOrRemoveChange(counter.m_CheckoutDrawer!.m_MoneySlots.Single(s => s.Value == Money.FromDollars(1m)), add: true);
+        counter.AddOrRemoveChange(counter.m_CheckoutDrawer!.m_MoneySlots.Single(s => s.Value == Money.FromDollars(1m)), add: true);
+        counter.AddOrRemoveChange(counter.m_CheckoutDrawer!.m_MoneySlots.Single(s => s.Value == Money.FromDollars(1m)), add: true);
+        Assert.True(counter.TryFinishingCashPayment());
+        tutorial.Step = 13;
+        var second = CustomerGenerator.Find()!.Spawn(new Vector3(4f, 0f, 5f))!;
+        CustomerManager.Find()!.m_ActiveCustomers.Add(second);
+        second.AddToCart(2, 2, Money.FromDollars(1.25m));
+        second.GoToCheckout();
+        game.RunUntil(() => counter.CurrentState == Checkout.State.SCANNING, 60 * 40);
+        while (counter.Belt.FirstProduct is { } unit)
+        {
+            unit.Scan();
+        }
+
+        counter.TookCustomersCard();
+        counter.PosInteraction = true;
+        foreach (var key in new[] { "2", ".", "5" })
+        {
+            counter.m_PosTerminal!.AddChar(key);
+        }
+
+        game.Run(40);
+        game.Save("5-terminal.png");
+        Assert.Equal("2.5", counter.m_PosTerminal!.Text);
+        counter.m_PosTerminal.Approve();
+        Assert.Equal(Checkout.State.IDLE, counter.CurrentState);
+
         // The queue's view of the customer screen on its post.
         player.Transform.Position = counter.Transform.TransformPoint(new Vector3(-1.6f, 0f, -0.5f));
         Look(new Vector3(-0.3f, 1.3f, -0.8f));

@@ -253,7 +253,8 @@ public static class CheckoutSaleArt
         terminal.m_Checkout = counter;
         terminal.m_MaxCharLimit = 8;
         terminal.m_MaxFloatingPointCharLimit = 2;
-        var cardPlace = obj.CreateChild("Card Place", new Vector3(-0.03f, 0.045f, 0.09f));
+        // Beside the casing, so the card never covers the display or the keys.
+        var cardPlace = obj.CreateChild("Card Place", new Vector3(0f, 0.002f, 0.125f));
         cardPlace.Transform.LocalRotation = MathEx.Euler(0f, 20f, 0f);
         terminal.m_CreditCardPlacedPosition = cardPlace.Transform;
 

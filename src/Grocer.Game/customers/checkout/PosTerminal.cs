@@ -26,6 +26,12 @@ public sealed class PosTerminal : Component
     public string? m_GamepadText;
     public bool m_isGamepad;
 
+    /// <summary>The camera's field of view while keying: close enough to read the keys.</summary>
+    public float m_KeyingFieldOfView = 22f;
+
+    private Camera? m_ZoomedCamera;
+    private float m_FieldOfViewBefore = 60f;
+
     public string m_Text = FreshText;
     public Money m_Total;
     public bool m_DeleteOnEdit = true;
@@ -60,8 +66,23 @@ public sealed class PosTerminal : Component
 
             if (World.Find<FirstPersonController>() is { } look)
             {
-                // Looking stops while keying, which also frees the cursor for the keys.
+                // Looking stops while keying, which also frees the cursor for the keys; the view comes close over them.
                 look.CameraInteraction = !value;
+                if (value)
+                {
+                    look.LookAt(Transform.Position);
+                    m_ZoomedCamera = RenderRegistry.Of(World).ActiveCamera;
+                    if (m_ZoomedCamera is not null)
+                    {
+                        m_FieldOfViewBefore = m_ZoomedCamera.FieldOfView;
+                        m_ZoomedCamera.FieldOfView = m_KeyingFieldOfView;
+                    }
+                }
+                else if (m_ZoomedCamera is { IsAlive: true } camera)
+                {
+                    camera.FieldOfView = m_FieldOfViewBefore;
+                    m_ZoomedCamera = null;
+                }
             }
 
             SetKeysEnabled(value);
