@@ -174,6 +174,8 @@ public static partial class StoreSoak
             };
             m_World.Scenes.LoadScene(GameBootstrap.MainScene);
             m_World.MakeCurrent();
+            // The keeper doesn't serve the counters yet, so its customers leave without queueing.
+            CheckoutManager.Find()?.RefuseCustomers();
             Frames(2);
             m_Watch.Clear();
             m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;

@@ -40,6 +40,9 @@ public sealed partial class Checkout
     /// <summary>Enough change counted to leave nothing owed.</summary>
     public static bool ReachedMinChange(Money collected, Money correct) => collected >= correct;
 
+    /// <summary>Short change is penalised when the draw (0 to 100) is at most the chance: a draw of exactly 0 even at chance 0.</summary>
+    public static bool PenalisedDraw(float draw, float chance) => draw <= chance;
+
     /// <summary>At least half the change counted, and what is missing no more than half the total.</summary>
     public static bool CanApproveChange(Money total, Money correct, Money collected)
     {
@@ -72,7 +75,15 @@ public sealed partial class Checkout
 
         m_PaymentViaCreditCard = card;
         m_Customers[0].DoPayment(card);
+        if (m_HasCashier && m_Cashier is not null)
+        {
+            m_Cashier.FinishCheckout(card);
+            return;
+        }
+
         ChangeState(card ? State.CUSTOMER_HANDING_CARD : State.CUSTOMER_HANDING_CASH);
+        CheckoutTutorial.Advance(World, 8);
+        CheckoutTutorial.Advance(World, 13);
     }
 
     /// <summary>The player took the cash held out: the change to give is worked out and the drawer opens.</summary>
@@ -88,7 +99,14 @@ public sealed partial class Checkout
         SFXManager.Find()?.PlayMoneyPaperSFX();
         SFXManager.Find()?.PlayCashRegister(true);
         m_CollectingChange = true;
+        UpdateRegisterScreen();
         ChangeState(State.PAYMENT_CASH);
+        if (m_CheckoutDrawer is not null)
+        {
+            m_CheckoutDrawer.MoneyInteraction = true;
+        }
+
+        CheckoutTutorial.Advance(World, 9);
     }
 
     /// <summary>One piece of change counted out or taken back; a piece the sale and the balance can't cover is refused.</summary>
@@ -109,11 +127,23 @@ public sealed partial class Checkout
             }
 
             m_CollectedChange -= value;
+            ChangeCounted();
             return true;
         }
 
         m_CollectedChange += value;
+        ChangeCounted();
         return true;
+    }
+
+    private void ChangeCounted()
+    {
+        UpdateRegisterScreen();
+        CheckoutTutorial.Advance(World, 10);
+        if (m_CollectedChange > m_CorrectChange && World.Find<ITutorialProgress>() is { OverChange: false } tutorial)
+        {
+            tutorial.ShowOverChangeWarning();
+        }
     }
 
     /// <summary>
@@ -143,7 +173,7 @@ public sealed partial class Checkout
 
         var customer = m_Customers[0];
         bool penalised = !ReachedMinChange(m_CollectedChange, m_CorrectChange)
-            && World.Random.Range(0f, 100f) <= m_PointPenaltyChanceOnLowChange;
+            && PenalisedDraw(World.Random.Range(0f, 100f), m_PointPenaltyChanceOnLowChange);
         if (penalised)
         {
             WarningSystem.Find()?.SpawnCustomerSpeech(CustomerSpeechType.THIS_IS_THEFT, customer.Transform);
@@ -160,14 +190,24 @@ public sealed partial class Checkout
         m_Customers.Remove(customer);
         ResetCashRegister();
         ChangeState(State.IDLE);
+        m_CheckoutScreen?.Clear();
         SFXManager.Find()?.PlayCashRegister(false);
+        if (m_CheckoutDrawer is not null)
+        {
+            m_CheckoutDrawer.MoneyInteraction = false;
+        }
+
+        m_CollectingChange = false;
         UpdateQueue();
         AskForCustomer();
+        CheckoutTutorial.Advance(World, 11);
         CheckoutManager.Find()?.CountCompletedCheckout();
         SFXManager.Find()?.PlayCheckoutSFX();
+        CheckoutInteraction.Find()?.SaleCompleted(this);
         return true;
     }
 
+    /// <summary>A fresh register: nothing scanned, received or counted; the change and the card go back.</summary>
     public void ResetCashRegister()
     {
         m_TotalPrice = Money.Zero;
@@ -175,6 +215,14 @@ public sealed partial class Checkout
         m_CorrectChange = Money.Zero;
         m_CollectedChange = Money.Zero;
         m_CollectingChange = false;
+        if (m_IsSelfCheckout)
+        {
+            return;
+        }
+
+        UpdateRegisterScreen();
+        m_ChangeManager?.ResetChange();
+        m_PosTerminal?.RefreshTerminal();
     }
 
     private void ShowNoMoneyIndicator()

@@ -72,6 +72,7 @@ public sealed partial class Checkout
     // Queued customers choose another counter, as when it closes.
     private void SendQueueAway()
     {
+        PlayerInteraction.Instance?.GetComponent<CheckoutInteraction>()?.RaiseCheckoutClosed(this);
         if (m_Customers.Count == 0)
         {
             return;

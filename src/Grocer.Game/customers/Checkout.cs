@@ -125,8 +125,7 @@ public sealed partial class Checkout : Component, IInteractable
 
     public bool ContinousInteraction => true;
 
-    // Moving and opening or closing; stepping up comes with the counter's own controller.
-    public InteractionType InteractionType => InteractionType.HOLD_SECONDARY;
+    public InteractionType InteractionType => m_IsSelfCheckout ? InteractionType.HOLD_SECONDARY : InteractionType.ALL;
 
     public bool NeedRepair { get; set; }
 
@@ -138,15 +137,37 @@ public sealed partial class Checkout : Component, IInteractable
 
     public string RepairInteractionHint => NeedRepair ? "_helpHold" : string.Empty;
 
-    /// <summary>Stepping up: a closed counter says so and refuses.</summary>
+    /// <summary>Stepping up: a closed counter says so and refuses, a staffed one refuses; else the player stands at the till.</summary>
     public bool InstantInteract()
     {
+        if (m_IsSelfCheckout)
+        {
+            return false;
+        }
+
         if (m_State == State.CLOSED)
         {
             WarningSystem.Find()?.RaiseInteractionWarning(InteractionWarningType.CHECKOUT_IS_CLOSED);
+            return false;
         }
 
-        return false;
+        if (m_HasCashier || m_State == State.PLACING)
+        {
+            return false;
+        }
+
+        m_InInteraction = true;
+        PlayerController.Find()?.EnableController(false, false);
+        if (m_CheckoutPosition is not null && PlayerController.Find() is { } player)
+        {
+            player.Transform.Position = m_CheckoutPosition.Position;
+            player.Transform.Rotation = m_CheckoutPosition.Rotation;
+            PhysicsWorld.Of(World).SyncTransforms();
+        }
+
+        CheckoutTutorial.Advance(World, 7);
+        TellHostSteppedUp();
+        return true;
     }
 
     /// <summary>Hold: the counter goes into the player's hands to be moved, unless a sale is running at it.</summary>
@@ -182,6 +203,7 @@ public sealed partial class Checkout : Component, IInteractable
     /// <summary>A pooled counter starts over: no record, no queue, open.</summary>
     public void ResetForSpawn()
     {
+        DropSaleParts();
         m_CheckoutData = null;
         m_Customers.Clear();
         m_CurrentShoppingCart = new ItemQuantity();
@@ -256,13 +278,23 @@ public sealed partial class Checkout : Component, IInteractable
     public void StartCheckout(ItemQuantity shoppingCart)
     {
         m_CurrentShoppingCart = shoppingCart;
+        m_Belt?.PlaceProducts(new ItemQuantity(shoppingCart));
         if (m_State == State.PLACING)
         {
             m_StateBeforeMoving = State.SCANNING;
             return;
         }
 
+        if (m_HasCashier && m_Cashier is not null)
+        {
+            m_ShoppingBag?.SetActive(true);
+            m_Cashier.StartCashierCheckout();
+            return;
+        }
+
         ChangeState(State.SCANNING);
+        CheckoutTutorial.Advance(World, 6);
+        CheckoutTutorial.Advance(World, 12);
     }
 
     /// <summary>Closes an open counter or opens a closed one; the queued customers choose again when it closes.</summary>
@@ -276,19 +308,28 @@ public sealed partial class Checkout : Component, IInteractable
             var manager = CustomerManager.Find();
             var queued = m_Customers.ToArray();
             m_Customers.Clear();
+            // The sale's parts go first, so the card on the terminal is pooled before its customer moves on.
+            ClearSale();
             foreach (var customer in queued)
             {
                 manager?.m_CheckoutCustomers.Remove(customer);
                 customer.OnCheckoutMoved(this);
             }
 
-            ClearSale();
             return;
         }
 
         ChangeState(State.IDLE);
         UpdateQueue();
         AskForCustomer();
+        if (m_StateBeforeMoving == State.CASHIER && m_HasCashier)
+        {
+            ChangeState(State.CASHIER);
+        }
+        else if (!m_IsSelfCheckout)
+        {
+            RequestCashier();
+        }
     }
 
     /// <summary>Day end: the sale and the queue go (the customers are pooled by their manager); the state stays.</summary>
@@ -303,6 +344,7 @@ public sealed partial class Checkout : Component, IInteractable
 
     private void ClearSale()
     {
+        DropSaleParts();
         ResetCashRegister();
         m_CurrentShoppingCart = new ItemQuantity();
         m_ShoppingBag?.SetActive(false);
@@ -315,6 +357,11 @@ public sealed partial class Checkout : Component, IInteractable
         if (state == m_State && !force)
         {
             return;
+        }
+
+        if (m_State == State.PAYMENT_CASH && state != State.PAYMENT_CASH && m_CheckoutDrawer is not null)
+        {
+            m_CheckoutDrawer.MoneyInteraction = false;
         }
 
         m_State = state;
@@ -332,5 +379,7 @@ public sealed partial class Checkout : Component, IInteractable
                 m_ClosedSign?.SetActive(false);
                 break;
         }
+
+        CheckoutInteraction.Find()?.CheckoutStateChanged(this);
     }
 }

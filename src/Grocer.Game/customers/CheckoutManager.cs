@@ -69,6 +69,9 @@ public sealed class CheckoutManager : Component, ICheckoutManager
     /// <summary>From now on customers done shopping queue at the counters.</summary>
     public void AcceptCustomers() => World.RegisterSingleton<ICheckoutManager>(this);
 
+    /// <summary>Customers done shopping pay nowhere again: for a scripted run in which no one serves the counters.</summary>
+    public void RefuseCustomers() => World.UnregisterSingleton<ICheckoutManager>(this);
+
     protected override void Start() => LoadOnce();
 
     public void LoadOnce()
@@ -194,6 +197,51 @@ public sealed class CheckoutManager : Component, ICheckoutManager
 
     public static bool Qualifies(int queued, int queueLength, Checkout.State state) =>
         queued < queueLength && state is not (Checkout.State.CLOSED or Checkout.State.PLACING);
+
+    public List<Checkout> m_CheckoutsWithCashier = new();
+
+    public IReadOnlyList<Checkout> CheckoutsWithCashier => m_CheckoutsWithCashier;
+
+    public void ListCashier(Checkout counter, bool listed)
+    {
+        m_CheckoutsWithCashier.Remove(counter);
+        if (listed)
+        {
+            m_CheckoutsWithCashier.Add(counter);
+        }
+    }
+
+    /// <summary>The first counter a cashier may take: manual, without a cashier, not being moved (closed ones qualify).</summary>
+    public Checkout? GetAvailableCheckoutForEmployee() =>
+        m_Checkouts.FirstOrDefault(c => !c.HasCashier && !c.IsSelfCheckout && c.CurrentState != Checkout.State.PLACING);
+
+    /// <summary>
+    /// Seats a cashier (the given body, else a hired one the roster has free) at the first counter that takes one;
+    /// with no such counter the given body goes back to the roster's pool.
+    /// </summary>
+    public void AddOrMoveCashier(ICheckoutCashier? cashier)
+    {
+        var roster = World.Find<ICashierRoster>();
+        var counter = GetAvailableCheckoutForEmployee();
+        if (counter is null)
+        {
+            if (cashier is not null)
+            {
+                roster?.DespawnCashier(cashier);
+            }
+
+            return;
+        }
+
+        cashier ??= roster?.GetAvailableCashier();
+        if (cashier is not null)
+        {
+            counter.AddCashier(cashier);
+        }
+    }
+
+    public void RemoveCashier(ICheckoutCashier cashier) =>
+        m_Checkouts.FirstOrDefault(c => c.CashierID == cashier.CashierID && c.HasCashier)?.RemoveCashier();
 
     /// <summary>Customers who found no counter, for the free places of one.</summary>
     public List<Customer>? GetAwaitingCustomer(int amount) => CustomerManager.Find()?.GetAwaitingCustomers(amount);

@@ -23,9 +23,6 @@ public sealed class CheckoutMoveInteraction : FixtureMoveInteraction
         set => m_Checkout = value as Checkout;
     }
 
-    /// <summary>Raised when a counter has been boxed up, with the counter.</summary>
-    public event Action<Checkout>? onCheckoutBoxed;
-
     /// <summary>Starts moving the counter and puts it into the player's hands; false when it may not move now.</summary>
     public bool TakeOver(Checkout counter)
     {
@@ -117,7 +114,8 @@ public sealed class CheckoutMoveInteraction : FixtureMoveInteraction
             player.Interact(false, false);
         }
 
-        onCheckoutBoxed?.Invoke(counter);
+        // Declared on the controller at a counter, where the customers and staff listen for it.
+        GetComponent<CheckoutInteraction>()?.RaiseCheckoutBoxed(counter);
     }
 
     private void EndInteraction()

@@ -15,6 +15,11 @@ public static class CheckoutTemplateBuilder
     public const float Width = 0.7f;
     public const float Height = 0.9f;
 
+    public const float BeltCell = 0.125f;
+    public const float BeltWidth = BeltCell * 4f;
+    public const float BeltCentreX = -0.05f;
+    public const float BeltStartZ = -0.43f;
+
     /// <summary>The queue's path in the counter's frame: from the till back along the belt and beyond.</summary>
     public static readonly Vector3[] QueuePath = { new(-0.85f, 0f, -0.45f), new(-0.85f, 0f, 1.3f), new(-0.85f, 0f, 3.2f) };
 
@@ -40,15 +45,17 @@ public static class CheckoutTemplateBuilder
             var parts = highlight.m_RenderersToHighlight;
             parts.Add(Solid(root, "Body", body, new Vector3(0f, (Height - 0.04f) * 0.5f, 0f), new Vector3(Width, Height - 0.04f, Length)));
             parts.Add(Part(root, "Top", top, new Vector3(0f, Height - 0.02f, 0f), new Vector3(Width + 0.04f, 0.04f, Length + 0.04f)));
-            parts.Add(Part(root, "Belt", belt, new Vector3(-0.05f, Height + 0.004f, 0.3f), new Vector3(0.45f, 0.008f, 1.45f)));
-            parts.Add(Part(root, "Belt Roller", dark, new Vector3(-0.05f, Height + 0.01f, -0.43f), new Vector3(0.47f, 0.02f, 0.03f)));
+            parts.Add(Part(root, "Belt Roller", dark, new Vector3(BeltCentreX, Height + 0.01f, BeltStartZ - 0.015f), new Vector3(BeltWidth + 0.02f, 0.02f, 0.03f)));
             parts.Add(Part(root, "Register", dark, new Vector3(0.15f, Height + 0.07f, -0.8f), new Vector3(0.34f, 0.14f, 0.36f)));
             parts.Add(Part(root, "Register Screen", screen, new Vector3(0.24f, Height + 0.26f, -0.8f), new Vector3(0.02f, 0.2f, 0.3f), new Vector3(0f, 0f, 15f)));
             parts.Add(Part(root, "Screen Post", dark, new Vector3(-0.3f, Height + 0.2f, -0.8f), new Vector3(0.03f, 0.4f, 0.03f)));
-            parts.Add(Part(root, "Customer Screen", screen, new Vector3(-0.3f, Height + 0.42f, -0.8f), new Vector3(0.02f, 0.16f, 0.24f)));
+            parts.Add(Part(root, "Customer Screen", screen, new Vector3(-0.3f, Height + 0.42f, -0.8f), new Vector3(0.02f, 0.2f, 0.3f)));
+            var sale = CheckoutSaleArt.Build(root, counter, belt, dark, Height);
+            parts.AddRange(sale);
 
-            var bag = root.CreateChild("Shopping Bag", new Vector3(0.05f, Height + 0.13f, -0.28f));
-            Part(bag, "Bag", bagLook, Vector3.Zero, new Vector3(0.3f, 0.26f, 0.18f));
+            // Past the scanner end of the belt, where scanned units fly.
+            var bag = root.CreateChild("Shopping Bag", new Vector3(-0.17f, Height + 0.1f, -0.56f));
+            Part(bag, "Bag", bagLook, Vector3.Zero, new Vector3(0.24f, 0.2f, 0.12f));
             bag.SetActive(false);
             counter.m_ShoppingBag = bag;
 
@@ -99,7 +106,7 @@ public static class CheckoutTemplateBuilder
         return part;
     }
 
-    private static MeshRenderer Part(GameObject parent, string name, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    internal static MeshRenderer Part(GameObject parent, string name, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
         var part = parent.CreateChild(name, position);
         part.Transform.LocalScale = scale;

@@ -48,6 +48,8 @@ public sealed class Customer : Component, IPoolable
     public bool m_HandingPayment;
     public bool m_PaymentViaCreditCard;
     public Money m_PaymentMoney;
+    public MoneyPack? m_PaymentPack;
+    public MoneyPack? m_PaymentCard;
 
     private readonly List<int> m_ListOrder = new();
     private readonly Dictionary<int, Money> m_RecordedPrices = new();
@@ -521,14 +523,7 @@ public sealed class Customer : Component, IPoolable
             m_ShoppingList.Products[productID] = left;
         }
 
-        m_ShoppingCart.Products[productID] = m_ShoppingCart.Products.TryGetValue(productID, out int had) ? had + 1 : 1;
-        if (!m_RecordedPrices.ContainsKey(productID))
-        {
-            var price = World.Find<IPriceManager>()?.SellingPrice(productID) ?? Money.Zero;
-            m_RecordedPrices[productID] = price;
-            m_ShoppingCart.ProductPrice[productID] = (float)price.Dollars;
-        }
-
+        AddToCart(productID, 1, World.Find<IPriceManager>()?.SellingPrice(productID) ?? Money.Zero);
         IsShopping = m_ShoppingCart.Products.Count > 0;
         m_IsPickingUp = true;
         InventoryManager.Find()?.RemoveProductFromDisplay(new ItemQuantity { Products = { [productID] = 1 } });
@@ -536,6 +531,17 @@ public sealed class Customer : Component, IPoolable
         tally.Units++;
         tally.ByProduct[productID] = tally.ByProduct.TryGetValue(productID, out int before) ? before + 1 : 1;
         return true;
+    }
+
+    /// <summary>Units into the cart; the first unit of a product records the price paid for all of them.</summary>
+    public void AddToCart(int productID, int units, Money price)
+    {
+        m_ShoppingCart.Products[productID] = m_ShoppingCart.Products.TryGetValue(productID, out int had) ? had + units : units;
+        if (!m_RecordedPrices.ContainsKey(productID))
+        {
+            m_RecordedPrices[productID] = price;
+            m_ShoppingCart.ProductPrice[productID] = (float)price.Dollars;
+        }
     }
 
     /// <summary>The unit just taken goes into the right hand.</summary>
@@ -752,12 +758,15 @@ public sealed class Customer : Component, IPoolable
 
         m_Checkout = null;
         m_InCheckout = false;
-        if (m_HandingPayment)
-        {
-            HandMoney(false);
-        }
-
+        TakeBackPayment();
         GoToCheckout();
+    }
+
+    /// <summary>Whatever is held out goes back: the cash, and a card to its pool (never a second card later).</summary>
+    public void TakeBackPayment()
+    {
+        HandMoney(false);
+        MoneyGenerator.Release(HandCard(false));
     }
 
     public void OnCheckoutBoxed(Checkout checkout) => OnCheckoutMoved(checkout);
@@ -780,11 +789,39 @@ public sealed class Customer : Component, IPoolable
     public void HandMoney(bool play)
     {
         int step = World.Find<ITutorialProgress>()?.Step ?? int.MaxValue;
+        MoneyGenerator.Release(m_PaymentPack);
+        m_PaymentPack = null;
         m_PaymentMoney = play ? CustomerPayment.GenerateRandomPayment(CartTotal, step, World.Random) : Money.Zero;
-        m_HandingPayment = play;
+        if (play)
+        {
+            m_PaymentPack = MoneyGenerator.Find()?.SpawnCustomerPayment(m_RightHand ?? Transform, m_PaymentMoney);
+        }
+
+        m_HandingPayment = play || m_PaymentCard is not null;
     }
 
-    public void HandCard(bool play) => m_HandingPayment = play;
+    /// <summary>Holds a card out, or lowers it; the card object goes to the caller, which pools or places it.</summary>
+    public MoneyPack? HandCard(bool play)
+    {
+        var card = m_PaymentCard;
+        if (play)
+        {
+            MoneyGenerator.Release(card);
+            m_PaymentCard = MoneyGenerator.Find()?.SpawnCreditCard(m_RightHand ?? Transform);
+            m_HandingPayment = true;
+            return m_PaymentCard;
+        }
+
+        m_PaymentCard = null;
+        m_HandingPayment = m_PaymentPack is not null;
+        return card;
+    }
+
+    /// <summary>The cash object held out; null when none is.</summary>
+    public MoneyPack? PaymentPack => m_PaymentPack;
+
+    /// <summary>The card held out; null when none is.</summary>
+    public MoneyPack? PaymentCard => m_PaymentCard;
 
     /// <summary>The whole cart at the prices recorded when the units were taken.</summary>
     public Money CartTotal
@@ -808,6 +845,7 @@ public sealed class Customer : Component, IPoolable
 
     private void LeaveCheckout()
     {
+        TakeBackPayment();
         m_HandingPayment = false;
         m_PaymentMoney = Money.Zero;
         var counter = m_Checkout;

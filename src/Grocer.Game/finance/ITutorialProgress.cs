@@ -14,4 +14,12 @@ public interface ITutorialProgress
     bool SkipOnboarding { get; }
 
     void NextStep(float waitForNextStep, bool calledFromLoad);
+
+    /// <summary>Whether the over-change lesson was already given; without a tutorial there is none to give.</summary>
+    bool OverChange => true;
+
+    /// <summary>Tells the player once that change beyond what is due is paid by the store.</summary>
+    void ShowOverChangeWarning()
+    {
+    }
 }

@@ -49,6 +49,25 @@ public sealed class FirstPersonController : Component
 
     public float Pitch => m_Pitch;
 
+    /// <summary>Turns the body and tilts the camera so the eye looks at a point, keeping the look state in step.</summary>
+    public void LookAt(Vector3 point)
+    {
+        var eye = CameraTarget?.Position ?? Transform.Position;
+        var d = point - eye;
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        if (flat < 1e-4f && MathF.Abs(d.Y) < 1e-4f)
+        {
+            return;
+        }
+
+        Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
+        m_Pitch = ClampPitch(MathF.Atan2(-d.Y, flat) * MathEx.Rad2Deg, BottomClamp, TopClamp);
+        if (CameraTarget is not null)
+        {
+            CameraTarget.LocalRotation = MathEx.Euler(new Vector3(m_Pitch, 0f, 0f));
+        }
+    }
+
     public float Speed => m_Speed;
 
     public static FirstPersonController? Find() => World.CurrentOrNull?.Find<FirstPersonController>();

@@ -44,6 +44,9 @@ public sealed class KeyboardMouseBindings : Component
     /// <summary>Holding this key frees the cursor so the on-screen buttons can be clicked.</summary>
     public Key m_FreeCursorKey = Key.LeftAlt;
 
+    /// <summary>At a counter the left and right mouse buttons use and take what the crosshair aims at.</summary>
+    public bool m_MouseButtonsUseAndTake;
+
     private Action<World>? m_Hook;
 
     /// <summary>The key shown on a kit button's cap ("E", "Space", ...), or empty for a button without one.</summary>
@@ -88,6 +91,16 @@ public sealed class KeyboardMouseBindings : Component
             if (key is Key.Z or Key.X)
             {
                 held |= keys && (key == Key.Z ? input.Scroll > 0f : input.Scroll < 0f);
+            }
+
+            if (m_MouseButtonsUseAndTake && keys)
+            {
+                held |= button switch
+                {
+                    "UseBtn" => input.GetMouseButton(MouseButton.Left),
+                    "TakeBtn" => input.GetMouseButton(MouseButton.Right),
+                    _ => false,
+                };
             }
 
             kit.SetDeviceButton(button, held || (keys && GamepadBindings.Holds(input, module, button)));

@@ -44,7 +44,7 @@ public static class MainSceneBuilder
         NavigationBuilder.Build(world, settings, player);
         StreetBuilder.Build(world, settings);
         CustomerBuilder.Build(world, settings);
-        CheckoutBuilder.Build(world, settings);
+        CheckoutBuilder.Build(world, settings, player);
         AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);

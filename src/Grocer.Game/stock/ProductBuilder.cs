@@ -69,7 +69,8 @@ public static class ProductBuilder
                 break;
         }
 
-        root.AddComponent<Product>();
+        root.AddComponent<Player.Highlightable>();
+        root.AddComponent<Product>().m_Extent = s;
     }
 
     private static GameObject Part(GameObject root, string name, MeshKind mesh, Material material, Vector3 position, Vector3 scale)

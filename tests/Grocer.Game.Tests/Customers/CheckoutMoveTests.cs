@@ -128,7 +128,7 @@ public sealed class CheckoutMoveTests
         counter.ToggleOpen();
         Hold(rig, counter);
         var boxed = new List<Checkout>();
-        Mover(rig).onCheckoutBoxed += boxed.Add;
+        rig.Player.GetComponent<CheckoutInteraction>()!.onCheckoutBoxed += boxed.Add;
 
         rig.Press(Key.C);
         rig.Frames(30);

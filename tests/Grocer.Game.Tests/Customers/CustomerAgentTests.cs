@@ -29,6 +29,8 @@ public sealed class CustomerAgentTests
             }
 
             Manager = CustomerManager.Find()!;
+            // No one serves the counter here: customers pay nowhere, as in a store without counters.
+            CheckoutManager.Find()?.RefuseCustomers();
         }
 
         public TestGame Game { get; }
