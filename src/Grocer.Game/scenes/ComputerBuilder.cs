@@ -344,10 +344,12 @@ public static class ComputerBuilder
         var os = desktop.AddComponent<ComputerOperatingSystem>();
         var market = MarketWindow(display, cart, os, computer);
         var pricing = PricingWindow(display, os);
-        os.m_AppWindows = [market, pricing];
+        var management = StaffAppBuilder.Window(display, os);
+        os.m_AppWindows = [market, pricing, management];
 
-        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => { os.CloseApp(PricingApp); os.OpenApp(MarketApp); });
-        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => { os.CloseApp(MarketApp); os.OpenApp(PricingApp); });
+        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => { os.CloseApp(PricingApp); os.CloseApp(StaffAppBuilder.ManagementApp); os.OpenApp(MarketApp); });
+        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => { os.CloseApp(MarketApp); os.CloseApp(StaffAppBuilder.ManagementApp); os.OpenApp(PricingApp); });
+        DesktopIcon(desktop, "Management Icon", "_managementApp", "S", 2, () => { os.CloseApp(MarketApp); os.CloseApp(PricingApp); os.OpenApp(StaffAppBuilder.ManagementApp); });
         TaskBar(display, computer);
         // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
         return canvas;

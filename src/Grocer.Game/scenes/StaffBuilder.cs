@@ -64,7 +64,7 @@ public static class StaffBuilder
         trigger.Height = 1.8f;
         trigger.Center = new Vector3(0f, 0.9f, 0f);
 
-        var holder = o.CreateChild("Box Holder", new Vector3(0f, 1.12f, 0.42f)).Transform;
+        var holder = o.CreateChild("Box Holder", new Vector3(0f, 1.02f, 0.4f)).Transform;
 
         var restocker = o.AddComponent<Restocker>();
         restocker.m_RestockerWalkingSpeeds = new List<float>(tuning.m_RestockerWalkingSpeeds);
@@ -135,11 +135,16 @@ public static class StaffBuilder
 
     private static Transform? Find(Transform root, string name)
     {
-        foreach (var child in root.GameObject.GetComponentsInChildren<Transform>(includeInactive: true))
+        foreach (var child in root.Children)
         {
             if (child.GameObject.Name == name)
             {
                 return child;
+            }
+
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
             }
         }
 

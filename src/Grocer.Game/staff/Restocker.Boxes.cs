@@ -76,6 +76,8 @@ public sealed partial class Restocker
         tweens.KillTweensOf(box.Transform);
         tweens.To(() => box.Transform.LocalPosition, p => box.Transform.LocalPosition = p, Vector3.Zero, m_BoxTransitionTime).SetTarget(box.Transform);
         tweens.Rotate(box.Transform, m_BoxHolder?.Rotation ?? Transform.Rotation, m_BoxTransitionTime).SetTarget(box.Transform);
+        // A racked carton may stand scaled to its slot's grid.
+        tweens.Scale(box.Transform, Vector3.One, m_BoxTransitionTime).SetTarget(box.Transform);
         m_Box = box;
         m_TargetBox = null;
         box.SetOccupy(true, Transform);

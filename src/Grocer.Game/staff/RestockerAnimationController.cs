@@ -37,7 +37,7 @@ public sealed class RestockerAnimationController : Component
         if (m_Carrying)
         {
             // Both forearms forward under the carton, after the walk clip has set the arms.
-            var hold = System.Numerics.Quaternion.CreateFromYawPitchRoll(0f, -75f * MathF.PI / 180f, 0f);
+            var hold = System.Numerics.Quaternion.CreateFromYawPitchRoll(0f, -62f * MathF.PI / 180f, 0f);
             if (m_LeftArm is not null)
             {
                 m_LeftArm.LocalRotation = hold;
