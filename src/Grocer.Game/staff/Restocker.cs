@@ -298,6 +298,9 @@ public sealed partial class Restocker : Component, IInteractable
 
     private void Then(Func<IEnumerator> next) => m_Next = next;
 
+    /// <summary>Starts a step of the work chain from outside (a carton handed over, say), stopping the running one.</summary>
+    public void StartTask(Func<IEnumerator> step) => Begin(step);
+
     private IEnumerator Drive()
     {
         while (m_Next is { } step)
