@@ -16,9 +16,9 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again); exits 0 when every day passed, else 1.
 /// </summary>
-public static class StoreSoak
+public static partial class StoreSoak
 {
     private const float Step = 1f / 60f;
     private const float StuckSeconds = 10f;
@@ -28,7 +28,7 @@ public static class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false;
+        bool reload = false, street = false, staff = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -44,8 +44,11 @@ public static class StoreSoak
                 case "--street":
                     street = true;
                     break;
+                case "--staff":
+                    staff = true;
+                    break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff]");
                     return 1;
             }
         }
@@ -54,9 +57,9 @@ public static class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -88,7 +91,7 @@ public static class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street)
+    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff)
     {
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
@@ -191,6 +194,10 @@ public static class StoreSoak
             }
 
             money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
+            if (staff)
+            {
+                StartStaff();
+            }
         }
 
         private void Reload()
@@ -228,6 +235,11 @@ public static class StoreSoak
                 Frames(60);
                 Track();
                 Check();
+                if (staff)
+                {
+                    CheckStaff();
+                }
+
                 eachSecond?.Invoke(m_World.Time.Time);
             }
         }
@@ -240,6 +252,11 @@ public static class StoreSoak
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
             Frames(120);
             CarryIn();
+            if (staff)
+            {
+                RackSome();
+            }
+
             Stock();
             SetPrices();
             Rebase();
@@ -257,6 +274,10 @@ public static class StoreSoak
             {
                 Seconds(1f);
                 KeepCrowd(manager);
+                if (staff)
+                {
+                    DisturbStaff();
+                }
                 if (m_World.Time.Time >= nextMove)
                 {
                     MoveRandomShelf();
@@ -280,11 +301,18 @@ public static class StoreSoak
             day.FinishTheDay();
             Frames(2);
             CheckDayEnd(manager);
+            m_WageCharges.Clear();
+            var wage = staff ? Grocer.Staff.EmployeeManager.Instance.WageCharge : Money.Zero;
             // The next morning begins a moment after the day is finished.
             m_Host.Seconds(3f);
             if (day.DayFinished)
             {
                 throw new Failed("the next day did not begin");
+            }
+
+            if (staff)
+            {
+                CheckWages(wage);
             }
         }
 

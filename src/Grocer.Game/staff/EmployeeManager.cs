@@ -3,6 +3,7 @@ using System.Numerics;
 using Grocer.Core;
 using Grocer.Engine;
 using Grocer.Finance;
+using Grocer.Stock;
 
 namespace Grocer.Staff;
 
@@ -41,6 +42,11 @@ public sealed class EmployeeManager : Component
 
     /// <summary>Raised after every hire and fire (the cards follow it).</summary>
     public event Action? onRosterChanged;
+
+    /// <summary>A restocker threw a carton away; its record has left the store.</summary>
+    public event Action<BoxData>? onCartonBinned;
+
+    public void CartonBinned(BoxData record) => onCartonBinned?.Invoke(record);
 
     public static EmployeeManager Instance => World.Current.Get<EmployeeManager>();
 

@@ -322,7 +322,9 @@ public sealed partial class Restocker
         ReleaseReservation();
         if (m_CarryingBox && m_Box is { } box)
         {
+            var record = box.Data;
             RemoveCarton(box);
+            m_Roster?.CartonBinned(record);
         }
 
         m_Box = null;
