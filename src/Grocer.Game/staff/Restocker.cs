@@ -332,13 +332,7 @@ public sealed partial class Restocker : Component, IInteractable
 
         m_State = RestockerState.RESTOCKING;
         ResetTargets();
-        var inventory = Inventory;
-        var list = new List<int>();
-        if (inventory is not null)
-        {
-            // A stable sort by units on display, fewest first.
-            list = inventory.m_DisplayedProducts.Select((p, i) => (p.Key, p.Value, i)).OrderBy(t => t.Value).ThenBy(t => t.i).Select(t => t.Key).ToList();
-        }
+        var list = SortedProducts();
 
         int j = 0;
         while (true)
@@ -488,6 +482,36 @@ public sealed partial class Restocker : Component, IInteractable
         }
     }
 
+    private readonly List<int> m_ProductList = new();
+    private readonly List<int> m_ProductCounts = new();
+    private readonly List<DisplaySlot> m_Candidates = new();
+
+    /// <summary>The displayed products by units on display, fewest first; equal counts keep the registry's order.</summary>
+    private List<int> SortedProducts()
+    {
+        m_ProductList.Clear();
+        m_ProductCounts.Clear();
+        if (Inventory is not { } inventory)
+        {
+            return m_ProductList;
+        }
+
+        foreach (var (id, count) in inventory.m_DisplayedProducts)
+        {
+            // Insertion keeps the sort stable: a product goes after every one with as many units.
+            int at = m_ProductCounts.Count;
+            while (at > 0 && m_ProductCounts[at - 1] > count)
+            {
+                at--;
+            }
+
+            m_ProductList.Insert(at, id);
+            m_ProductCounts.Insert(at, count);
+        }
+
+        return m_ProductList;
+    }
+
     private bool RestockerUnlocked => World.Find<SaveManager>()?.restockerUpdate == true;
 
     private static Vector3 SlotStandPoint(DisplaySlot slot) => slot.InteractionPosition - slot.InteractionPositionForward * 0.3f;
@@ -519,7 +543,8 @@ public sealed partial class Restocker : Component, IInteractable
             return false;
         }
 
-        var candidates = new List<DisplaySlot>();
+        var candidates = m_Candidates;
+        candidates.Clear();
         foreach (var slot in slots)
         {
             if (IsDisplaySlotAvailableToRestock(slot))
