@@ -17,6 +17,17 @@ public static partial class StoreSoak
         private readonly List<Money> m_WageCharges = new();
         private readonly Dictionary<Restocker, float> m_BusySince = new();
         private float m_NextDisturbance;
+        private int m_Binned;
+        private int m_Carries;
+        private readonly HashSet<Restocker> m_WasCarrying = new();
+
+        private string StaffSummary()
+        {
+            string text = Inv($"{m_Carries} cartons carried by restockers, {m_Binned} emptied and binned");
+            m_Carries = 0;
+            m_Binned = 0;
+            return text;
+        }
 
         /// <summary>Opens the requirements as a grown store would have them and hires through the roster, as the cards do.</summary>
         private void StartStaff()
@@ -35,15 +46,28 @@ public static partial class StoreSoak
             var roster = EmployeeManager.Instance;
             roster.onCartonBinned += record =>
             {
+                m_Binned++;
                 m_ExpectedCartons--;
                 m_BoughtCartons.Remove(record);
             };
-            if (money.Money < Money.FromDollars(5000))
+            // Only the hiring costs are added: more money would have the keeper buy more cartons than the floor holds.
+            var ids = IDManager.Instance;
+            var costs = Money.Zero;
+            foreach (int id in s_Restockers.Where(id => !roster.IsRestockerHired(id)))
             {
-                money.MoneyTransition(Money.FromDollars(5000) - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
+                costs += Money.FromDollars((decimal)(ids.RestockerSO(id)?.HiringCost ?? 0f));
             }
 
-            var ids = IDManager.Instance;
+            foreach (int id in s_Cashiers.Where(id => !roster.IsCashierHired(id)))
+            {
+                costs += Money.FromDollars((decimal)(ids.CashierSO(id)?.HiringCost ?? 0f));
+            }
+
+            if (costs > Money.Zero)
+            {
+                money.MoneyTransition(costs, MoneyManager.TransitionType.CHECKOUT_INCOME);
+            }
+
             foreach (int id in s_Restockers)
             {
                 if (!roster.IsRestockerHired(id) && ids.RestockerSO(id) is { } r && !roster.HireRestocker(id, Money.FromDollars((decimal)r.HiringCost)))
@@ -147,6 +171,15 @@ public static partial class StoreSoak
             var bodies = new HashSet<Transform>(roster.ActiveRestockers.Select(r => r.Transform));
             foreach (var restocker in roster.ActiveRestockers)
             {
+                if (restocker.CarryingBox && m_WasCarrying.Add(restocker))
+                {
+                    m_Carries++;
+                }
+                else if (!restocker.CarryingBox)
+                {
+                    m_WasCarrying.Remove(restocker);
+                }
+
                 if (restocker.State == RestockerState.RESTOCKING && !restocker.IsWorking)
                 {
                     throw new Failed(Num(restocker.RestockerID) + ": restocking without a running routine");

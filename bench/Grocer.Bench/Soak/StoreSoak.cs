@@ -115,6 +115,7 @@ public static partial class StoreSoak
         private int m_Bought;
         private int m_CartEdits;
         private bool m_ReloadedAfterPurchase;
+        private string m_LastOverlap = "nothing";
         private readonly List<BoxData> m_BoughtCartons = new();
 
         public string? Go()
@@ -136,7 +137,7 @@ public static partial class StoreSoak
                     m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -539,6 +540,9 @@ public static partial class StoreSoak
                     Frames(2);
                     if (carrying.Enabled && carrying.PlacingModeOn)
                     {
+                        m_LastOverlap = box.GetComponentInChildren<IPlacingMode>(true)?.m_Triggers.FirstOrDefault() is { } o
+                            ? o.GameObject.Name + " (" + (o.Transform.Parent?.GameObject.Name ?? "-") + ")"
+                            : "nothing";
                         carrying.OnBack();
                         Frames(2);
                     }
@@ -548,7 +552,7 @@ public static partial class StoreSoak
                 {
                     var p = box.Transform.Position;
                     var overlap = box.GetComponentInChildren<IPlacingMode>(true)?.m_Triggers.FirstOrDefault();
-                    throw new Failed(Inv($"the keeper found no spot to put a carried carton down (carton at {p.X:0.0}, {p.Z:0.0}; it overlaps {overlap?.GameObject.Name ?? "nothing"} at {overlap?.Transform.Position.X ?? 0f:0.0}, {overlap?.Transform.Position.Z ?? 0f:0.0})"));
+                    throw new Failed(Inv($"the keeper found no spot to put a carried carton down (carton at {p.X:0.0}, {p.Z:0.0}; it overlaps {overlap?.GameObject.Name ?? "nothing"} at {overlap?.Transform.Position.X ?? 0f:0.0}, {overlap?.Transform.Position.Z ?? 0f:0.0}; the last try overlapped {m_LastOverlap})"));
                 }
 
                 Frames(10);
