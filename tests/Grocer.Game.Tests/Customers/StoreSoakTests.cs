@@ -8,8 +8,10 @@ public class StoreSoakTests
     /// The store soak of the benchmarks, one day long: a scripted keeper stocks, prices, opens, moves shelves and
     /// closes while a crowd shops; every customer must leave, stock must be conserved and no error may be logged.
     /// </summary>
-    [Fact]
-    public async Task One_soaked_day_with_a_crowd_passes_every_check()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task One_soaked_day_with_a_crowd_passes_every_check(bool staff)
     {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string configuration = testBin.Parent!.Name;
@@ -20,6 +22,11 @@ public class StoreSoakTests
         foreach (string arg in new[] { tool, "soak", "--days", "1", "--seed", "5", "--customers", "12" })
         {
             start.ArgumentList.Add(arg);
+        }
+
+        if (staff)
+        {
+            start.ArgumentList.Add("--staff");
         }
 
         using var run = Process.Start(start)!;
