@@ -723,6 +723,8 @@ public sealed partial class Restocker : Component, IInteractable
             ReleaseReservation();
         }
 
+        // Waiting at home, every slot gets another chance: a rack moved away may stand again by the next check.
+        m_ExcludedRackSlots.Clear();
         m_State = state;
         m_CheckTasks = true;
     }

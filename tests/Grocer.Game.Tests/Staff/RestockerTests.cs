@@ -180,6 +180,22 @@ public class RestockerTests
     }
 
     [Fact]
+    public void A_rack_picked_up_while_a_carton_is_walked_to_it_leaves_the_restocker_waiting_at_home()
+    {
+        using var game = StaffScene.Loaded();
+        var restocker = Carrying(game, Loose(game, 12));
+        restocker.StartTask(restocker.DropBox);
+        game.Host.Until(() => restocker.m_TargetRackSlot is not null && restocker.m_Agent!.IsWalking, 60 * 10);
+        var rack = RackScene.SceneRack;
+        rack.StartPlacingMode();
+        game.Host.Until(() => restocker.State == RestockerState.WAITING_FOR_AVAILABLE_RACK_SLOT, 60 * 60);
+        Assert.True(restocker.CarryingBox);
+        Assert.DoesNotContain(restocker.CarriedBox!, rack.m_RackSlots.SelectMany(s => s.m_Boxes));
+        var home = EmployeeManager.Instance.GetSpawnPosition(1)!.Position;
+        Assert.True(Vector3.Distance(home, restocker.Transform.Position) < 1.2f);
+    }
+
+    [Fact]
     public void A_shelf_picked_up_while_it_is_filled_is_left_at_once()
     {
         using var game = StaffScene.Loaded();
