@@ -151,6 +151,23 @@ public class HiringCardTests
     }
 
     [Fact]
+    public void The_unlock_button_asks_for_the_reward_and_its_answer_shows_the_switches()
+    {
+        using var game = StaffScene.Loaded();
+        SaveManager.Instance.Storage.Purchased = true;
+        SaveManager.Instance.Progression.CurrentStoreLevel = 3;
+        var card = Card<RestockerItem>(game, 1);
+        Show(card);
+        card.Hire();
+        var ui = card.m_ManagementUI!;
+        ui.m_UpdateRackBtn!.Press();
+        game.Host.Seconds(5f);
+        Assert.True(SaveManager.Instance.restockerUpdate);
+        Assert.True(ui.m_IsActiveRow!.ActiveSelf);
+        Assert.False(ui.m_UpdateRackBtn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_reward_shows_the_switches_on_hired_restocker_cards_until_the_next_day()
     {
         using var game = StaffScene.Loaded();
