@@ -64,6 +64,13 @@ public class StaffWindowTests
         game.Run(20);
         var restocker = EmployeeManager.Instance.GetRestockerByID(1)!;
         game.RunUntil(() => restocker.CarryingBox, 60 * 20);
+        // Three paid taps: one and a half bars of boost over its head.
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(restocker.InstantInteract());
+        }
+
+        Assert.Equal(2, restocker.BoostIndicator!.Level);
         game.Run(60 * 2);
         var player = world.Get<FirstPersonController>();
         var eye = player.CameraTarget!;
