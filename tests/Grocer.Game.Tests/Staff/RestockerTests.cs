@@ -231,6 +231,28 @@ public class RestockerTests
     }
 
     [Fact]
+    public void With_the_unlock_an_idle_restocker_bins_an_empty_street_carton_first_and_racks_a_full_one_after()
+    {
+        using var game = StaffScene.Loaded();
+        SaveManager.Instance.restockerUpdate = true;
+        var street = StorageStreet.Instance;
+        var full = street.boxes.Where(b => b.IsAlive && b.HasProducts && !b.Racked).ToList();
+        Assert.NotEmpty(full);
+        var empty = Loose(game, 0, new Vector3(3f, 0.3f, -2f));
+        var record = empty.Data;
+        var restocker = StaffScene.Hire(game);
+        var binned = new List<BoxData>();
+        EmployeeManager.Instance.onCartonBinned += binned.Add;
+
+        game.Host.Until(() => binned.Count > 0, 60 * 90);
+        Assert.Same(record, binned[0]);
+        Assert.DoesNotContain(record, InventoryManager.Instance.Boxes);
+        game.Host.Until(() => RackScene.SceneRack.m_RackSlots.Any(s => s.HasBox), 60 * 90);
+        Assert.Contains(RackScene.SceneRack.m_RackSlots.SelectMany(s => s.m_Boxes), b => full.Contains(b));
+        Assert.DoesNotContain(street.boxes, b => b.IsBoxOccupied && ReferenceEquals(b.OccupyOwner, restocker.Transform) && !ReferenceEquals(b, restocker.CarriedBox) && !ReferenceEquals(b, restocker.m_TargetBox));
+    }
+
+    [Fact]
     public void A_settings_change_mid_carry_drops_the_carton_sends_it_home_and_keeps_the_boost()
     {
         using var game = StaffScene.Loaded();
