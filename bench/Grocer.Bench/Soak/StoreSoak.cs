@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -28,7 +28,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false;
+        bool reload = false, street = false, staff = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -44,8 +44,11 @@ public static partial class StoreSoak
                 case "--street":
                     street = true;
                     break;
+                case "--staff":
+                    staff = true;
+                    break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff]");
                     return 1;
             }
         }
@@ -54,9 +57,9 @@ public static partial class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -88,7 +91,7 @@ public static partial class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street)
+    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff)
     {
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
@@ -112,6 +115,7 @@ public static partial class StoreSoak
         private int m_Bought;
         private int m_CartEdits;
         private bool m_ReloadedAfterPurchase;
+        private string m_LastOverlap = "nothing";
         private readonly List<BoxData> m_BoughtCartons = new();
 
         public string? Go()
@@ -133,7 +137,7 @@ public static partial class StoreSoak
                     m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -194,6 +198,10 @@ public static partial class StoreSoak
 
             money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
             FinanceStart();
+            if (staff)
+            {
+                StartStaff();
+            }
         }
 
         private void Reload()
@@ -231,6 +239,11 @@ public static partial class StoreSoak
                 Frames(60);
                 Track();
                 Check();
+                if (staff)
+                {
+                    CheckStaff();
+                }
+
                 eachSecond?.Invoke(m_World.Time.Time);
             }
         }
@@ -244,6 +257,11 @@ public static partial class StoreSoak
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
             Frames(120);
             CarryIn();
+            if (staff)
+            {
+                RackSome();
+            }
+
             Stock();
             SetPrices();
             Rebase();
@@ -261,6 +279,10 @@ public static partial class StoreSoak
             {
                 Seconds(1f);
                 KeepCrowd(manager);
+                if (staff)
+                {
+                    DisturbStaff();
+                }
                 if (m_World.Time.Time >= nextMove)
                 {
                     MoveRandomShelf();
@@ -284,6 +306,8 @@ public static partial class StoreSoak
             day.FinishTheDay();
             Frames(2);
             CheckDayEnd(manager);
+            m_WageCharges.Clear();
+            var wage = staff ? Grocer.Staff.EmployeeManager.Instance.WageCharge : Money.Zero;
             // The keeper reads the report a moment, then begins the next morning with its button.
             m_Host.Seconds(3f);
             Grocer.Finance.DailyStatisticsScreen.Find()?.StartNextDay();
@@ -291,6 +315,11 @@ public static partial class StoreSoak
             if (day.DayFinished)
             {
                 throw new Failed("the next day did not begin");
+            }
+
+            if (staff)
+            {
+                CheckWages(wage);
             }
         }
 
@@ -517,6 +546,9 @@ public static partial class StoreSoak
                     Frames(2);
                     if (carrying.Enabled && carrying.PlacingModeOn)
                     {
+                        m_LastOverlap = box.GetComponentInChildren<IPlacingMode>(true)?.m_Triggers.FirstOrDefault() is { } o
+                            ? o.GameObject.Name + " (" + (o.Transform.Parent?.GameObject.Name ?? "-") + ")"
+                            : "nothing";
                         carrying.OnBack();
                         Frames(2);
                     }
@@ -526,7 +558,7 @@ public static partial class StoreSoak
                 {
                     var p = box.Transform.Position;
                     var overlap = box.GetComponentInChildren<IPlacingMode>(true)?.m_Triggers.FirstOrDefault();
-                    throw new Failed(Inv($"the keeper found no spot to put a carried carton down (carton at {p.X:0.0}, {p.Z:0.0}; it overlaps {overlap?.GameObject.Name ?? "nothing"} at {overlap?.Transform.Position.X ?? 0f:0.0}, {overlap?.Transform.Position.Z ?? 0f:0.0})"));
+                    throw new Failed(Inv($"the keeper found no spot to put a carried carton down (carton at {p.X:0.0}, {p.Z:0.0}; it overlaps {overlap?.GameObject.Name ?? "nothing"} at {overlap?.Transform.Position.X ?? 0f:0.0}, {overlap?.Transform.Position.Z ?? 0f:0.0}; the last try overlapped {m_LastOverlap})"));
                 }
 
                 Frames(10);

@@ -71,6 +71,11 @@ public sealed class Animator : Component
 
     public float GetFloat(string name) => m_Floats.TryGetValue(name, out float v) ? v : 0f;
 
+    /// <summary>A switch parameter (carrying, say), kept beside the floats as 1 or 0.</summary>
+    public void SetBool(string name, bool value) => m_Floats[name] = value ? 1f : 0f;
+
+    public bool GetBool(string name) => m_Floats.TryGetValue(name, out float v) && v != 0f;
+
     /// <summary>Goes to a state with a cross-fade (the default one when <paramref name="fade"/> is negative); playing the running state again restarts it.</summary>
     public void Play(string state, float fade = -1f)
     {

@@ -396,7 +396,8 @@ public static class ComputerBuilder
         var market = MarketWindow(display, cart, os, computer);
         var pricing = PricingWindow(display, os);
         var finance = FinanceBuilder.Apps(display, os);
-        os.m_AppWindows = [market, pricing, .. finance];
+        var management = StaffAppBuilder.Window(display, os);
+        os.m_AppWindows = [market, pricing, .. finance, management];
 
         void Only(string app)
         {
@@ -415,6 +416,7 @@ public static class ComputerBuilder
         DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => Only(PricingApp));
         DesktopIcon(desktop, "Bills Icon", "_billsApp", "\u2261", 2, () => Only(FinanceBuilder.BillsApp));
         DesktopIcon(desktop, "Bank Icon", "_bankApp", "\u00A7", 3, () => Only(FinanceBuilder.BankApp));
+        DesktopIcon(desktop, "Management Icon", "_managementApp", "S", 4, () => Only(StaffAppBuilder.ManagementApp));
         TaskBar(display, computer);
         // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
         return canvas;
@@ -423,7 +425,8 @@ public static class ComputerBuilder
     private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open)
     {
         var o = UiKit.Child(desktop, name);
-        UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f + index * 190f), new Vector2(160f, 170f));
+        // Five icons a column, columns from the left, as on a desktop.
+        UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(40f + index / 5 * 190f, 40f + index % 5 * 190f), new Vector2(160f, 170f));
         var hit = o.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0.06f);
         hit.CornerRadius = UiKit.SmallRadius;

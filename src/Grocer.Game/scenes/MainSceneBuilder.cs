@@ -45,6 +45,7 @@ public static class MainSceneBuilder
         StreetBuilder.Build(world, settings);
         CustomerBuilder.Build(world, settings);
         CheckoutBuilder.Build(world, settings, player);
+        StaffBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);

@@ -269,6 +269,24 @@ public sealed class InventoryManager : Component
 
     public void UnOccupyProduct(int id) => occupiedList.Remove(id);
 
+    /// <summary>Releases only the product this sender holds, so one restocker never frees another's claim.</summary>
+    public void UnOccupyProduct(Transform sender)
+    {
+        if (GetOccupiedProduct(sender, out int held))
+        {
+            occupiedList.Remove(held);
+        }
+    }
+
+    /// <summary>Releases the product only when this sender holds it.</summary>
+    public void UnOccupyProduct(int id, Transform sender)
+    {
+        if (occupiedList.TryGetValue(id, out var owner) && ReferenceEquals(owner, sender))
+        {
+            occupiedList.Remove(id);
+        }
+    }
+
     public bool IsOccupiedByAnother(int id, Transform sender) => occupiedList.TryGetValue(id, out var owner) && !ReferenceEquals(owner, sender);
 
     /// <summary>Displayed stock from the slot registry: every listed product, also one shown only by labels (0).</summary>

@@ -8,10 +8,13 @@ public class StoreSoakTests
     /// The store soak of the benchmarks, one day long: a scripted keeper stocks, prices, opens, moves shelves and
     /// closes while a crowd shops; every customer must leave, stock must be conserved and no error may be logged.
     /// </summary>
-    [Fact]
-    public async Task One_soaked_day_with_a_crowd_passes_every_check()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task One_soaked_day_with_a_crowd_passes_every_check(bool staff)
     {
-        string output = await Soak("--days", "1", "--seed", "5", "--customers", "12");
+        string[] args = ["--days", "1", "--seed", "5", "--customers", "12"];
+        string output = await Soak(staff ? [.. args, "--staff"] : args);
         Assert.Contains("day 1: ", output);
     }
 

@@ -218,10 +218,31 @@ public sealed class SaveRepair
     public void Employees(SaveManager.EmployeesData e)
     {
         const string c = "Employees";
-        e.CashiersData = ListOf(e.CashiersData, c, "CashiersData");
-        e.RestockersData = ListOf(e.RestockersData, c, "RestockersData");
-        e.CustomerHelpersData = ListOf(e.CustomerHelpersData, c, "CustomerHelpersData");
+        e.CashiersData = Distinct(ListOf(e.CashiersData, c, "CashiersData"), c, "CashiersData");
+        e.RestockersData = Distinct(ListOf(e.RestockersData, c, "RestockersData"), c, "RestockersData");
+        e.CustomerHelpersData = Distinct(ListOf(e.CustomerHelpersData, c, "CustomerHelpersData"), c, "CustomerHelpersData");
         e.RestockerManagementDatas = Entries(e.RestockerManagementDatas, c, "RestockerManagementDatas");
+
+        // The first record of a restocker is the one the game reads and writes; later ones only mislead.
+        var seen = new HashSet<int>();
+        int removed = e.RestockerManagementDatas.RemoveAll(r => !seen.Add(r.RestockerID));
+        if (removed > 0)
+        {
+            Fixed(c, "RestockerManagementDatas", -1, removed, "records for an ID already listed removed");
+        }
+    }
+
+    /// <summary>A hired ID listed twice would be charged twice a day for one body: the later copies go.</summary>
+    private List<int> Distinct(List<int> ids, string where, string field)
+    {
+        var seen = new HashSet<int>();
+        int removed = ids.RemoveAll(id => !seen.Add(id));
+        if (removed > 0)
+        {
+            Fixed(where, field, -1, removed, "repeated IDs removed");
+        }
+
+        return ids;
     }
 
     public void Storage(SaveManager.StorageData s) =>

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Grocer.Engine;
+
+namespace Grocer.Staff;
+
+/// <summary>Makes employee bodies from their templates and keeps the released ones for the next hire.</summary>
+public sealed class EmployeeGenerator : Component
+{
+    /// <summary>Template name → builder of a body under the given parent (inactive until spawned).</summary>
+    public readonly Dictionary<string, Func<GameObject, Restocker>> m_RestockerTemplates = new();
+
+    private readonly Dictionary<string, Stack<Restocker>> m_Pool = new();
+    private readonly Dictionary<Restocker, string> m_TemplateOf = new(ComponentIdentityComparer.Instance);
+
+    public static EmployeeGenerator? Find() => World.CurrentOrNull?.Find<EmployeeGenerator>();
+
+    protected override void Awake() => World.RegisterSingleton(this);
+
+    protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    public int PooledCount => m_Pool.Values.Sum(s => s.Count);
+
+    /// <summary>A restocker body at the point; its ID is set before it wakes.</summary>
+    public Restocker? SpawnRestocker(string template, int id, Vector3 position, Quaternion rotation)
+    {
+        Restocker? body = null;
+        if (m_Pool.TryGetValue(template, out var stack))
+        {
+            while (stack.Count > 0 && body is null)
+            {
+                var candidate = stack.Pop();
+                if (candidate.IsAlive)
+                {
+                    body = candidate;
+                }
+            }
+        }
+
+        if (body is null)
+        {
+            if (!m_RestockerTemplates.TryGetValue(template, out var build))
+            {
+                return null;
+            }
+
+            body = build(GameObject);
+            m_TemplateOf[body] = template;
+        }
+
+        body.RestockerID = id;
+        body.Transform.Position = position;
+        body.Transform.Rotation = rotation;
+        body.GameObject.SetActive(true);
+        return body;
+    }
+
+    /// <summary>Deactivates the body (its routines stop, its gauge clears) and keeps it for reuse.</summary>
+    public void Despawn(Restocker body)
+    {
+        body.GameObject.SetActive(false);
+        body.RestockerID = -1;
+        if (m_TemplateOf.TryGetValue(body, out var template))
+        {
+            if (!m_Pool.TryGetValue(template, out var stack))
+            {
+                m_Pool[template] = stack = new Stack<Restocker>();
+            }
+
+            stack.Push(body);
+        }
+    }
+}
