@@ -173,18 +173,7 @@ public abstract class FixtureMoveInteraction : Interaction
         hints.AddHint(InputActionID.CLOSE, "Close", "_boxUp");
     }
 
-    protected void EndInteraction()
-    {
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        if (player is not null)
-        {
-            player.InteractionEnd(this);
-        }
-        else
-        {
-            Enable = false;
-        }
-    }
+    protected void EndInteraction() => CarryAim.Leave(this, m_Subscribed);
 
     /// <summary>Hands a fixture just out of its carton to the player, whose placing has already started.</summary>
     protected static void HandOver(PlayerInteraction player, IInteractable fixture, InteractactableType type)
