@@ -17,8 +17,7 @@ public sealed class BatchWindowTests : IDisposable
 
     private World NewWorld()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         m_window = window;

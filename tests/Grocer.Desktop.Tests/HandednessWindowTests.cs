@@ -14,8 +14,7 @@ public class HandednessWindowTests
     [SkippableFact]
     public void AnObjectAtPlusXOfACameraLookingAlongPlusZIsDrawnOnTheRight()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         var world = new World(seed: 1);
         var camera = new GameObject(world, "Camera").AddComponent<Camera>();
@@ -53,8 +52,7 @@ public class HandednessWindowTests
     [SkippableFact]
     public void WorldCanvasesAndTextsReadLeftToRightFromTheirFront()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         var world = new World(seed: 1);
         var camera = new GameObject(world, "Camera").AddComponent<Camera>();
@@ -99,8 +97,7 @@ public class HandednessWindowTests
     [SkippableFact]
     public void WorldCanvasesOutOfViewOrTooSmallToReadAreSkipped()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         var world = new World(seed: 1);
         var camera = new GameObject(world, "Camera").AddComponent<Camera>();
