@@ -17,8 +17,7 @@ public sealed class BatchWindowTests : IDisposable
 
     private World NewWorld()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         m_window = window;
@@ -59,21 +58,7 @@ public sealed class BatchWindowTests : IDisposable
         for (var i = 0; i < count; i++) Raylib.UnloadImage(Frame(world));
     }
 
-    private static (Vector2 Centre, int Count) Find(Image image, Func<Raylib_cs.Color, bool> match)
-    {
-        var sum = Vector2.Zero;
-        var count = 0;
-        for (var y = 0; y < image.Height; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                if (!match(Raylib.GetImageColor(image, x, y))) continue;
-                sum += new Vector2(x, y);
-                count++;
-            }
-        }
-        return (count == 0 ? new Vector2(float.NaN) : sum / count, count);
-    }
+    private static (Vector2 Centre, int Count) Find(Image image, Func<Raylib_cs.Color, bool> match) => ImageScan.Find(image, match);
 
     private static bool Red(Raylib_cs.Color c) => c.R > 100 && c.G < 60 && c.B < 60;
 

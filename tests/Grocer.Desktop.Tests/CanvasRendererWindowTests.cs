@@ -14,8 +14,7 @@ public class CanvasRendererWindowTests
     [SkippableFact]
     public void PanelsRichTextRadialFillsAndFadedGroupsDrawWhereTheirRectsAre()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         var world = new World(seed: 1);
         var canvasObject = new GameObject(world, "Canvas");
@@ -68,8 +67,7 @@ public class CanvasRendererWindowTests
     [SkippableFact]
     public void AStillInterfaceIsCopiedFromItsLayerAndTranslucentPanelsStillBlendOverTheView()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         var world = new World(seed: 1);
         var canvasObject = new GameObject(world, "Canvas");

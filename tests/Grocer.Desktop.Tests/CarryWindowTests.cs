@@ -21,14 +21,10 @@ public class CarryWindowTests
     [SkippableFact]
     public void TheHologramShowsGreenOverFreeFloorAndRedInTheWallAndABlockedThrowWarns()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("carry");
+        using var game = GameWindow.OpenStore("carry", 180);
         var world = game.World;
-
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(180);
         var player = world.Get<FirstPersonController>();
         var eye = player.CameraTarget!;
         var interaction = world.Get<PlayerInteraction>();
@@ -36,7 +32,7 @@ public class CarryWindowTests
         var box = world.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy).OrderBy(b => b.Transform.Position.Y).Last();
         var start = box.Transform.Position;
         player.Transform.Position = new Vector3(start.X - 0.3f, 0f, start.Z + 1.6f);
-        LookAt(player, eye, start);
+        GameWindow.LookAt(player, eye, start);
         game.Run(3);
         game.Save("1-gift.png");
         Assert.Same(box, interaction.CurrentInteractable);
@@ -46,18 +42,18 @@ public class CarryWindowTests
         game.Save("2-in-hand.png");
         Assert.Same(eye.Find("Hand"), box.Transform.Parent);
 
-        LookAt(player, eye, new Vector3(start.X - 1.6f, 0f, start.Z + 3f));
+        GameWindow.LookAt(player, eye, new Vector3(start.X - 1.6f, 0f, start.Z + 3f));
         carry.OnDrop(true);
         game.Run(40);
         var (greenFree, redFree) = Hologram(game, "3-hologram-green.png");
 
-        LookAt(player, eye, eye.Position - Vector3.UnitZ * 3f);
+        GameWindow.LookAt(player, eye, eye.Position - Vector3.UnitZ * 3f);
         game.Run(40);
         var (greenWall, redWall) = Hologram(game, "4-hologram-red.png");
         Assert.True(greenFree > 1500 && greenFree > 4 * greenWall, $"green over the floor: {greenFree}, in the wall: {greenWall}");
         Assert.True(redWall > 1500 && redWall > 4 * redFree, $"red in the wall: {redWall}, over the floor: {redFree}");
 
-        LookAt(player, eye, new Vector3(start.X - 1.6f, 0f, start.Z + 3f));
+        GameWindow.LookAt(player, eye, new Vector3(start.X - 1.6f, 0f, start.Z + 3f));
         game.Run(40);
         float yaw = box.Transform.EulerAngles.Y;
         carry.OnRotate(true);
@@ -69,7 +65,7 @@ public class CarryWindowTests
         Assert.Equal(0f, MathEx.DeltaAngle(yaw + 90f, box.Transform.EulerAngles.Y), 0);
 
         // Pick it up again and stand a shelf where the hand is.
-        LookAt(player, eye, box.Transform.Position);
+        GameWindow.LookAt(player, eye, box.Transform.Position);
         game.Run(3);
         interaction.Interact(false, false);
         game.Run(30);
@@ -86,20 +82,13 @@ public class CarryWindowTests
         Assert.Contains(world.FindObjectsOfType<Text>(), t => t.GameObject.ActiveInHierarchy && t.Value.Contains("no room to throw", StringComparison.Ordinal));
 
         GameObject.Destroy(shelf);
-        LookAt(player, eye, eye.Position + new Vector3(-1f, 0.1f, -0.2f));
+        GameWindow.LookAt(player, eye, eye.Position + new Vector3(-1f, 0.1f, -0.2f));
         game.Run(30);
         carry.OnThrow();
         game.Run(12);
         game.Save("7-thrown.png");
         Assert.False(carry.Enabled);
         Assert.Null(box.Transform.Parent);
-    }
-
-    private static void LookAt(FirstPersonController player, Transform eye, Vector3 target)
-    {
-        var d = target - eye.Position;
-        player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
     }
 
     private static (int Green, int Red) Hologram(GameWindow game, string name)

@@ -17,13 +17,10 @@ public class ComputerWindowTests
     [SkippableFact]
     public void TheDesktopTheMarketAndTheCartFillTheScreen()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("computer");
+        using var game = GameWindow.OpenStore("computer", 120);
         var world = game.World;
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(120);
         var interaction = world.Get<PlayerInteraction>();
         var computer = world.FindObjectOfType<Computer.Computer>()!;
         // Shut, from where the player stands up: the monitor shows the desktop picture.

@@ -12,13 +12,10 @@ public class DayEndReportWindowTests
     [SkippableFact]
     public void TheReportCoversTheStoreAndItsButtonBeginsTheNextDay()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("report");
+        using var game = GameWindow.OpenStore("report", 60);
         var world = game.World;
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(60);
         var money = world.Get<MoneyManager>();
         money.MoneyTransition(Money.FromDollars(312) + Money.FromCents(45), MoneyManager.TransitionType.CHECKOUT_INCOME);
         money.MoneyTransition(-Money.FromDollars(180), MoneyManager.TransitionType.SUPPLY_COSTS);

@@ -15,8 +15,7 @@ public sealed class FigureWindowTests
     [SkippableFact]
     public void Figures_drawn_instanced_look_the_same_as_drawn_part_by_part_in_far_fewer_calls()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var stack = RenderStack.Load(_ => { });

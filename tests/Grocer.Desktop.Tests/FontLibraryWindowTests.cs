@@ -11,8 +11,7 @@ public class FontLibraryWindowTests
     [SkippableFact]
     public void TheFontsComeFromTheGamesOwnFolderNotTheSystem()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var fonts = FontLibrary.Load();
@@ -32,8 +31,7 @@ public class FontLibraryWindowTests
     [InlineData("Ωμέγα", 0x03A9)]
     public void ACharacterNoPageHoldsIsAddedAndDrawnWhenATextNeedsIt(string text, int codepoint)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         using var fonts = FontLibrary.Load();

@@ -1,8 +1,11 @@
+using System.Numerics;
 using Grocer.Desktop;
 using Grocer.Engine;
+using Grocer.Player;
 using Grocer.Scenes;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
+using Transform = Grocer.Engine.Transform;
 
 namespace Grocer.Desktop.Tests;
 
@@ -41,6 +44,23 @@ internal sealed class GameWindow : IDisposable
         var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         return new GameWindow(data, world, window, RenderStack.Load(_ => { }));
+    }
+
+    /// <summary>Opens the game window in the store ("Main Scene") and lets it settle for <paramref name="frames"/> frames.</summary>
+    public static GameWindow OpenStore(string name, int frames)
+    {
+        var game = Open(name);
+        game.World.Scenes.LoadScene(GameBootstrap.MainScene);
+        game.Run(frames);
+        return game;
+    }
+
+    /// <summary>Turns the player's body and eye so the eye looks straight at <paramref name="target"/>.</summary>
+    public static void LookAt(FirstPersonController player, Transform eye, Vector3 target)
+    {
+        var d = target - eye.Position;
+        player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
+        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
     }
 
     public void Run(int frames)

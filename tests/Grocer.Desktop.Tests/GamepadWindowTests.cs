@@ -14,8 +14,7 @@ public class GamepadWindowTests
     [SkippableFact]
     public void A_d_pad_step_outlines_a_menu_button_Info_opens_and_the_keypad_draws()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         using var game = GameWindow.Open("gamepad");
         var world = game.World;

@@ -10,8 +10,7 @@ public class GeneratedTextureWindowTests
     [SkippableFact]
     public void PaintedTexturesAreUploadedOnFirstUseAndReplacedWhenRepainted()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);

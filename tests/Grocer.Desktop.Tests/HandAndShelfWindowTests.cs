@@ -24,13 +24,10 @@ public class HandAndShelfWindowTests
     [SkippableFact]
     public void TheCarriedCartonLeavesTheAimedSlotInViewAndNoWallCutsThroughIt()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("hand");
+        using var game = GameWindow.OpenStore("hand", 120);
         var world = game.World;
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(120);
         var player = world.Get<FirstPersonController>();
         var eye = player.CameraTarget!;
         var interaction = world.Get<PlayerInteraction>();
@@ -39,7 +36,7 @@ public class HandAndShelfWindowTests
 
         var box = world.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy).OrderBy(b => b.Transform.Position.Y).Last();
         player.Transform.Position = new Vector3(box.Transform.Position.X - 0.3f, 0f, box.Transform.Position.Z + 1.6f);
-        LookAt(player, eye, box.Transform.Position);
+        GameWindow.LookAt(player, eye, box.Transform.Position);
         game.Run(3);
         interaction.Interact(false, false);
         game.Run(30);
@@ -49,7 +46,7 @@ public class HandAndShelfWindowTests
         var display = DisplayManager.Instance.Displays[0];
         var slot = display.Slots[0];
         player.Transform.Position = slot.m_InteractionPosition!.Position;
-        LookAt(player, eye, slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
+        GameWindow.LookAt(player, eye, slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
         game.Run(BatchCache.SettleFrames + 10);
         carry.OnUse(true);
         game.Run(20);
@@ -77,7 +74,7 @@ public class HandAndShelfWindowTests
 
         // A panel across the view, nearer than the carton: the carton stays whole in front of it.
         player.Transform.Position = new Vector3(0f, 0f, 6f);
-        LookAt(player, eye, eye.Position + new Vector3(0f, -0.2f, 1f));
+        GameWindow.LookAt(player, eye, eye.Position + new Vector3(0f, -0.2f, 1f));
         var panel = new GameObject(world, "Panel");
         panel.Transform.Position = eye.Position + eye.Forward * 0.4f;
         panel.Transform.Rotation = eye.Rotation;
@@ -100,13 +97,10 @@ public class HandAndShelfWindowTests
     [SkippableFact]
     public void AShelfAimedAtAWallIsARedGhostOnTheFloorAndLabelsReadAtArmsLength()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("ghost");
+        using var game = GameWindow.OpenStore("ghost", 120);
         var world = game.World;
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(120);
         var player = world.Get<FirstPersonController>();
         var eye = player.CameraTarget!;
         var display = DisplayManager.Instance.Displays[0];
@@ -128,7 +122,7 @@ public class HandAndShelfWindowTests
         var front = Vector3.Transform(-Vector3.UnitZ, display.Transform.Rotation);
         var label = read.m_Label!;
         player.Transform.Position = label.Transform.Position + front * 1.5f - new Vector3(0f, label.Transform.Position.Y, 0f);
-        LookAt(player, eye, (label.Transform.Position + read.m_PriceTag!.Transform.Position) * 0.5f);
+        GameWindow.LookAt(player, eye, (label.Transform.Position + read.m_PriceTag!.Transform.Position) * 0.5f);
         game.Run(BatchCache.SettleFrames + 30);
         int count = TextPixelHeight(game, label.m_ProductCount!, "ghost-1-label.png");
         int price = TextPixelHeight(game, read.m_PriceTag.m_PriceText!, "ghost-2-price.png");
@@ -138,7 +132,7 @@ public class HandAndShelfWindowTests
         // Moved, turned with its goods toward the player and aimed low at the back wall.
         var interaction = world.Get<PlayerInteraction>();
         player.Transform.Position = new Vector3(-2f, 0f, 6.5f);
-        LookAt(player, eye, new Vector3(-2f, 0.9f, 10f));
+        GameWindow.LookAt(player, eye, new Vector3(-2f, 0.9f, 10f));
         interaction.SetCurrentInteractable(display);
         interaction.Interact(true, false);
         world.Get<FurniturePlacer>().Rotate(true);
@@ -171,13 +165,6 @@ public class HandAndShelfWindowTests
         {
             Raylib.UnloadImage(ghost);
         }
-    }
-
-    private static void LookAt(FirstPersonController player, Transform eye, Vector3 target)
-    {
-        var d = target - eye.Position;
-        player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
     }
 
     /// <summary>A frame with the hand as it is, and one with the hand (and what it holds) far below the floor.</summary>

@@ -14,19 +14,15 @@ public class HandednessWindowTests
     [SkippableFact]
     public void AnObjectAtPlusXOfACameraLookingAlongPlusZIsDrawnOnTheRight()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        var world = new World(seed: 1);
-        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
-        camera.Background = new EngineColor(0, 0, 0);
+        var world = DarkWorld();
         AddBox(world, new Vector3(2.5f, 0, 8), new EngineColor(1, 0, 0));     // right
         var left = AddBox(world, new Vector3(-2.5f, 0, 8), new EngineColor(0, 1, 0));    // left, outlined
         left.Outline = true;
         left.OutlineColor = new EngineColor(1, 0, 1);
         AddBox(world, new Vector3(0, 2.5f, 8), new EngineColor(0, 0, 1));     // above
         AddBox(world, new Vector3(0, 0, -8), new EngineColor(1, 1, 1));       // behind: must not show
-        RenderRegistry.Of(world).Settings.Fog = false;
 
         var image = Render(world);
         try
@@ -53,13 +49,9 @@ public class HandednessWindowTests
     [SkippableFact]
     public void WorldCanvasesAndTextsReadLeftToRightFromTheirFront()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        var world = new World(seed: 1);
-        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
-        camera.Background = new EngineColor(0, 0, 0);
-        RenderRegistry.Of(world).Settings.Fog = false;
+        var world = DarkWorld();
         // Both face −Z, towards the camera at the origin.
         var canvasObject = new GameObject(world, "Screen");
         canvasObject.Transform.Position = new Vector3(0, 1, 5);
@@ -99,13 +91,9 @@ public class HandednessWindowTests
     [SkippableFact]
     public void WorldCanvasesOutOfViewOrTooSmallToReadAreSkipped()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        var world = new World(seed: 1);
-        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
-        camera.Background = new EngineColor(0, 0, 0);
-        RenderRegistry.Of(world).Settings.Fog = false;
+        var world = DarkWorld();
         // In view near by, a speech bubble far down the street, and a screen behind the eye.
         foreach (var (position, size) in new[] { (new Vector3(0, 0, 5), new Vector2(2, 1)), (new Vector3(0, 0, 300), new Vector2(0.4f, 0.3f)), (new Vector3(0, 0, -5), new Vector2(2, 1)) })
         {
@@ -176,19 +164,15 @@ public class HandednessWindowTests
         return renderer;
     }
 
-    private static Vector2 Centroid(Image image, Func<Raylib_cs.Color, bool> match)
+    private static Vector2 Centroid(Image image, Func<Raylib_cs.Color, bool> match) => ImageScan.Find(image, match).Centre;
+
+    // A black sky and no fog, so only what the test adds shows.
+    private static World DarkWorld()
     {
-        var sum = Vector2.Zero;
-        var count = 0;
-        for (var y = 0; y < image.Height; y += 2)
-        {
-            for (var x = 0; x < image.Width; x += 2)
-            {
-                if (!match(Raylib.GetImageColor(image, x, y))) continue;
-                sum += new Vector2(x, y);
-                count++;
-            }
-        }
-        return count == 0 ? new Vector2(float.NaN) : sum / count;
+        var world = new World(seed: 1);
+        var camera = new GameObject(world, "Camera").AddComponent<Camera>();
+        camera.Background = new EngineColor(0, 0, 0);
+        RenderRegistry.Of(world).Settings.Fog = false;
+        return world;
     }
 }

@@ -12,8 +12,7 @@ public class MaterialMappingWindowTests
     [SkippableFact]
     public void SharedMaterialsAreReadAfreshEveryFrameAndUnknownTexturesWarnOnce()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         using var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         var warnings = new List<string>();

@@ -14,8 +14,7 @@ public class NewGameFlowWindowTests
     [SkippableFact]
     public void BootToMenuToNewGameShowsTheStore()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
         using var game = GameWindow.Open("flow");
         var world = game.World;

@@ -15,22 +15,17 @@ public class RackWindowTests
     [SkippableFact]
     public void TheSceneRackStandsLitByItsLampsAndARackedCartonShowsOnItsLabel()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("rack");
+        using var game = GameWindow.OpenStore("rack", 60);
         var world = game.World;
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(60);
 
         var rack = RackManager.Instance.Racks[0];
         Assert.Equal(2, FurnitureManager.Instance.Pieces.Count);
         var player = world.Get<FirstPersonController>();
         var eye = player.CameraTarget!;
         player.Transform.Position = rack.Transform.Position + new Vector3(-0.4f, 0f, -2.6f);
-        var d = rack.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye.Position;
-        player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
+        GameWindow.LookAt(player, eye, rack.Transform.Position + new Vector3(0f, 1.2f, 0f));
         game.Run(BatchCache.SettleFrames + 30);
         game.Save("1-rack.png");
 

@@ -14,8 +14,7 @@ public sealed class SceneDrawAllocationTests : IDisposable
     [SkippableFact]
     public void DrawingTheStoreAgainAllocatesNothing()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         Directory.CreateDirectory(m_folder);
         var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = m_folder });
         world.Scenes.LoadScene(GameBootstrap.MainScene);

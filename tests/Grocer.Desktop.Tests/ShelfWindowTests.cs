@@ -20,14 +20,10 @@ public class ShelfWindowTests
     [SkippableFact]
     public void GoodsPutOnAShelfLookTheSameDrawnOneByOneOrMergedAndTheShelfBecomesItsHologramWhenPickedUp()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
-        using var game = GameWindow.Open("shelf");
+        using var game = GameWindow.OpenStore("shelf", 120);
         var world = game.World;
-
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        game.Run(120);
 
         var display = DisplayManager.Instance.Displays[0];
         var slot = display.Slots[3];
@@ -35,9 +31,7 @@ public class ShelfWindowTests
         var eye = player.CameraTarget!;
         var front = Vector3.Transform(-Vector3.UnitZ, display.Transform.Rotation);
         player.Transform.Position = display.Transform.Position + front * 1.4f;
-        var d = slot.Transform.Position + new Vector3(0f, 0.1f, 0f) - eye.Position;
-        player.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-        eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
+        GameWindow.LookAt(player, eye, slot.Transform.Position + new Vector3(0f, 0.1f, 0f));
         game.Run(BatchCache.SettleFrames + 30);
         var empty = game.Capture("1-empty.png");
         int allMerged = game.Scene.MergedBatches;

@@ -9,6 +9,11 @@ internal static class TestWindows
 {
     private const int Attempts = 5;
 
+    /// <summary>Skips a window test on a machine without a display.</summary>
+    public static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
     public static DesktopWindow? Open(out string error)
     {
         var errors = new List<string>();

@@ -19,8 +19,7 @@ public sealed class WindowScreenshotTests : IDisposable
     [SkippableFact]
     public void SixtyFramesLeaveADrawnScreenshotInAFolderOutsideTheWorkingDirectory()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
         // A folder that does not exist yet, far from the working directory, is where raylib's own screenshot fails.
         var shot = Path.Combine(m_folder, "nested", "last frame.png");
 
@@ -146,8 +145,7 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        TestWindows.SkipWithoutDisplay();
 
     private static Image LoadShot(string path)
     {

@@ -1,4 +1,4 @@
-using Grocer.Core;
+using System.Numerics;
 using Grocer.Engine;
 using Grocer.Player;
 using Grocer.Stock;
@@ -15,7 +15,9 @@ public sealed class CheckoutMoveInteraction : FixtureMoveInteraction
 
     public CheckoutMoveInteraction() => Type = InteractactableType.CHECKOUT_PLACING;
 
-    protected override IInteractable? Moved => m_Checkout;
+    protected override Component? Moved => m_Checkout;
+
+    protected override int MovedID => m_Checkout?.ID ?? -1;
 
     public override IInteractable? Interactable
     {
@@ -47,87 +49,27 @@ public sealed class CheckoutMoveInteraction : FixtureMoveInteraction
         }
     }
 
-    public void DefaultHint(bool show)
+    protected override void Placed()
     {
-        var hints = InteractionHintsManager.Find();
-        if (hints is null)
-        {
-            return;
-        }
-
-        hints.Clear();
-        if (!show)
-        {
-            return;
-        }
-
-        hints.AddHint(InputActionID.USE, "Use", "_place");
-        hints.AddHint(InputActionID.SCROLL, "Scroll", "_rotate");
-        hints.AddHint(InputActionID.CLOSE, "Close", "_boxUp");
-    }
-
-    /// <summary>Puts the counter down where the placer shows it; an invalid spot keeps it in the hand.</summary>
-    public override void PlaceFurniture()
-    {
-        if (m_Checkout is not { } counter || World.Find<IFurniturePlacer>() is not { } placer || !placer.PlaceFurniture())
-        {
-            return;
-        }
-
+        var counter = m_Checkout!;
         m_Checkout = null;
         counter.PlaceCheckout();
-        EndInteraction();
-        SFXManager.Find()?.PlayDroppingBoxSFX();
     }
 
-    /// <summary>
-    /// Boxes the counter up. The carton is made first; only when that worked does the counter leave, so a failed
-    /// box-up never loses the counter.
-    /// </summary>
-    public override void OnClose()
+    protected override IInteractable? SpawnCarton(IFurnitureCartonMaker maker, FurnitureSO definition, Vector3 position, Quaternion facing) =>
+        maker.SpawnFurnitureCarton(definition, position, facing);
+
+    /// <summary>A counter comes out of its carton open; it goes in with no queue and no sale.</summary>
+    protected override void Boxed()
     {
-        if (m_Checkout is not { } counter)
-        {
-            return;
-        }
-
-        var definition = World.Find<IDManager>()?.FurnitureSO(counter.ID);
-        var maker = World.Find<IFurnitureCartonMaker>();
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        var facing = player is null ? System.Numerics.Quaternion.Identity : FurnitureGenerator.FacingAlong(-player.Transform.Forward);
-        var carton = definition is null || maker is null ? null : maker.SpawnFurnitureCarton(definition, counter.Transform.Position, facing);
-        if (carton is null)
-        {
-            World.Log.Warning(counter.GameObject.Name + " could not be boxed up: no furniture carton was made.");
-            return;
-        }
-
+        var counter = m_Checkout!;
         counter.IsOpen = true;
-        World.Find<IFurniturePlacer>()?.BoxUp();
         counter.BoxUp();
         counter.Despawn();
         m_Checkout = null;
-        EndInteraction();
-        if (player is not null)
-        {
-            player.CurrentInteractable = carton;
-            player.Interact(false, false);
-        }
-
-        // Declared on the controller at a counter, where the customers and staff listen for it.
-        GetComponent<CheckoutInteraction>()?.RaiseCheckoutBoxed(counter);
     }
 
-    private void EndInteraction()
-    {
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        if (player is not null)
-        {
-            player.InteractionEnd(this);
-        }
-        else
-        {
-            Enable = false;
-        }
-    }
+    // Declared on the controller at a counter, where the customers and staff listen for it.
+    protected override void AfterBoxedUp(Component fixture) =>
+        GetComponent<CheckoutInteraction>()?.RaiseCheckoutBoxed((Checkout)fixture);
 }

@@ -257,34 +257,23 @@ public sealed class BoxInteraction : Interaction
             return;
         }
 
-        var camera = m_MainCamera is { IsAlive: true } c ? c : RenderRegistry.Of(World).ActiveCamera;
-        m_MainCamera = camera;
         DisplaySlot? slot = null;
         TrashBin? bin = null;
         IRackSlotTarget? rack = null;
         Highlightable? highlight = null;
-        bool hit = false;
-        if (camera is not null)
+        var collider = CarryAim.Cast(World, ref m_MainCamera, m_MaxRaycastDistance, m_BoxInteractionLayer, ref m_Ray, ref m_Hit);
+        bool hit = collider is not null;
+        if (collider is not null)
         {
-            var origin = camera.Transform.Position;
-            var direction = camera.Transform.Forward;
-            direction = direction.Length() > 1e-5f ? System.Numerics.Vector3.Normalize(direction) : System.Numerics.Vector3.Zero;
-            m_Ray = new Ray(origin, direction);
-            if (direction != System.Numerics.Vector3.Zero
-                && PhysicsWorld.Of(World).Raycast(origin, direction, out m_Hit, m_MaxRaycastDistance, LayerMask.GetMask(m_BoxInteractionLayer), QueryTriggerInteraction.UseGlobal)
-                && m_Hit.Collider is { } collider)
+            slot = collider.GameObject.GetComponent<DisplaySlot>();
+            bin = collider.GameObject.GetComponent<TrashBin>();
+            rack = collider.GameObject.GetComponent<IRackSlotTarget>();
+            highlight = collider.GameObject.GetComponent<Highlightable>();
+            // A shown label or price tag sits in front of its slot and takes the ray; it stands for that slot.
+            if (slot is null && (collider.GameObject.GetComponent<Label>()?.DisplaySlot ?? collider.GameObject.GetComponent<Customers.PriceTag>()?.DisplaySlot) is { } labelled)
             {
-                hit = true;
-                slot = collider.GameObject.GetComponent<DisplaySlot>();
-                bin = collider.GameObject.GetComponent<TrashBin>();
-                rack = collider.GameObject.GetComponent<IRackSlotTarget>();
-                highlight = collider.GameObject.GetComponent<Highlightable>();
-                // A shown label or price tag sits in front of its slot and takes the ray; it stands for that slot.
-                if (slot is null && (collider.GameObject.GetComponent<Label>()?.DisplaySlot ?? collider.GameObject.GetComponent<Customers.PriceTag>()?.DisplaySlot) is { } labelled)
-                {
-                    slot = labelled;
-                    highlight ??= labelled.m_Highlightable;
-                }
+                slot = labelled;
+                highlight ??= labelled.m_Highlightable;
             }
         }
 
@@ -507,16 +496,7 @@ public sealed class BoxInteraction : Interaction
             m_OpenDelay.Kill();
         }
 
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        if (player is not null)
-        {
-            player.InteractionEnd(this);
-        }
-        else
-        {
-            Enable = false;
-        }
-
+        CarryAim.Leave(this, m_Subscribed);
         InteractionHintsManager.Find()?.Clear();
     }
 

@@ -123,24 +123,11 @@ public sealed class Display : Component, IInteractable
         Transform.Position = data.Transform.Position;
         Transform.Rotation = data.Transform.Rotation;
         CollectSlots();
-        if (data.DisplaySlots.Count > m_DisplaySlots.Length)
+        FixtureRecords.RestoreSlots(this, data.DisplaySlots, m_DisplaySlots, static (slot, entry) =>
         {
-            // The surplus stays in the record so nothing saved is lost; only the slots that exist are filled.
-            World.Log.Error(GameObject.Name + " has " + data.DisplaySlots.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                + " saved slot entries but only " + m_DisplaySlots.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " slots; the rest are kept unused.");
-        }
-
-        // A record shorter than the display (or empty) gets an entry per missing slot, so what is put there is saved too.
-        while (data.DisplaySlots.Count < m_DisplaySlots.Length)
-        {
-            data.DisplaySlots.Add(new ItemQuantity());
-        }
-
-        for (int i = 0; i < m_DisplaySlots.Length; i++)
-        {
-            m_DisplaySlots[i].m_ProductCountData = data.DisplaySlots[i] ?? (data.DisplaySlots[i] = new ItemQuantity());
-            m_DisplaySlots[i].Initialize();
-        }
+            slot.m_ProductCountData = entry;
+            slot.Initialize();
+        });
     }
 
     /// <summary>The player picks the display up: it leaves the registries and follows the placer.</summary>
@@ -175,18 +162,7 @@ public sealed class Display : Component, IInteractable
             slot.ResetSlot();
         }
 
-        var tweens = World.Tweens();
-        tweens.KillTweensOf(this);
-        float time = World.Find<IFurniturePlacer>()?.ScalingDownAnimationTime ?? 0.2f;
-        var pools = World.Pools();
-        var obj = GameObject;
-        tweens.Scale(Transform, 0f, time).SetTarget(this).OnComplete(() =>
-        {
-            if (pools.IsSpawned(obj))
-            {
-                pools.Despawn(obj);
-            }
-        });
+        FixtureRecords.ShrinkIntoPool(this);
         DisplayManager.Find()?.RemoveDisplay(this);
     }
 

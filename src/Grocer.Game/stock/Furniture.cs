@@ -91,19 +91,8 @@ public sealed class Furniture : Component, IInteractable
     /// <summary>Shrinks into the pool; its record leaves the registry at once.</summary>
     public void Despawn()
     {
-        var tweens = World.Tweens();
-        tweens.KillTweensOf(this);
-        tweens.KillTweensOf(Transform);
-        float time = World.Find<IFurniturePlacer>()?.ScalingDownAnimationTime ?? 0.2f;
-        var pools = World.Pools();
-        var obj = GameObject;
-        tweens.Scale(Transform, 0f, time).SetTarget(this).OnComplete(() =>
-        {
-            if (pools.IsSpawned(obj))
-            {
-                pools.Despawn(obj);
-            }
-        });
+        World.Tweens().KillTweensOf(Transform);
+        FixtureRecords.ShrinkIntoPool(this);
         if (m_Data is { } data)
         {
             FurnitureManager.Find()?.RemoveFurniture(data);

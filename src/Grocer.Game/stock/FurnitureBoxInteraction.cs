@@ -233,27 +233,16 @@ public sealed class FurnitureBoxInteraction : Interaction
             return;
         }
 
-        var camera = m_MainCamera is { IsAlive: true } c ? c : RenderRegistry.Of(World).ActiveCamera;
-        m_MainCamera = camera;
         TrashBin? bin = null;
-        bool hit = false;
         Highlightable? highlight = null;
-        if (camera is not null)
+        var collider = CarryAim.Cast(World, ref m_MainCamera, m_MaxRaycastDistance, m_BoxInteractionLayer, ref m_Ray, ref m_Hit);
+        bool hit = collider is not null;
+        if (collider is not null)
         {
-            var origin = camera.Transform.Position;
-            var direction = camera.Transform.Forward;
-            direction = direction.Length() > 1e-5f ? Vector3.Normalize(direction) : Vector3.Zero;
-            m_Ray = new Ray(origin, direction);
-            if (direction != Vector3.Zero
-                && PhysicsWorld.Of(World).Raycast(origin, direction, out m_Hit, m_MaxRaycastDistance, LayerMask.GetMask(m_BoxInteractionLayer), QueryTriggerInteraction.UseGlobal)
-                && m_Hit.Collider is { } collider)
+            bin = collider.GameObject.GetComponent<TrashBin>();
+            if (collider.GameObject.GetComponent<Highlightable>() is { } h && h.GameObject.Layer != Layers.FloorLayer)
             {
-                hit = true;
-                bin = collider.GameObject.GetComponent<TrashBin>();
-                if (collider.GameObject.GetComponent<Highlightable>() is { } h && h.GameObject.Layer != Layers.FloorLayer)
-                {
-                    highlight = h;
-                }
+                highlight = h;
             }
         }
 
@@ -502,16 +491,7 @@ public sealed class FurnitureBoxInteraction : Interaction
     {
         m_Box = null;
         m_PlacingMode = false;
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        if (player is not null)
-        {
-            player.InteractionEnd(this);
-        }
-        else
-        {
-            Enable = false;
-        }
-
+        CarryAim.Leave(this, m_Subscribed);
         InteractionHintsManager.Find()?.Clear();
     }
 }

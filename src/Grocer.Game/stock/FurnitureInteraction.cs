@@ -1,4 +1,4 @@
-using Grocer.Core;
+using System.Numerics;
 using Grocer.Engine;
 using Grocer.Player;
 
@@ -13,7 +13,9 @@ public sealed class FurnitureInteraction : FixtureMoveInteraction
 
     public FurnitureInteraction() => Type = InteractactableType.FURNITURE;
 
-    protected override IInteractable? Moved => m_Furniture;
+    protected override Component? Moved => m_Furniture;
+
+    protected override int MovedID => m_Furniture?.ID ?? -1;
 
     protected override bool CanRotate => !IsSpeaker;
 
@@ -37,9 +39,8 @@ public sealed class FurnitureInteraction : FixtureMoveInteraction
                 return;
             }
 
-            World.Find<IFurniturePlacer>()?.StartPlacingMode(piece);
+            StartMoving(piece, piece.PlacingMode);
             FurnitureManager.Find()?.RemovePiece(piece);
-            DefaultHint(true);
         }
     }
 
@@ -70,83 +71,18 @@ public sealed class FurnitureInteraction : FixtureMoveInteraction
         HandOver(player, piece, InteractactableType.FURNITURE);
     }
 
-    public void DefaultHint(bool show)
+    protected override void Placed()
     {
-        var hints = InteractionHintsManager.Find();
-        if (hints is null)
-        {
-            return;
-        }
-
-        hints.Clear();
-        if (!show)
-        {
-            return;
-        }
-
-        hints.AddHint(InputActionID.USE, "Use", "_place");
-        if (!IsSpeaker)
-        {
-            hints.AddHint(InputActionID.SCROLL, "Scroll", "_rotate");
-        }
-
-        hints.AddHint(InputActionID.CLOSE, "Close", "_boxUp");
-    }
-
-    public override void PlaceFurniture()
-    {
-        if (m_Furniture is not { } piece || World.Find<IFurniturePlacer>() is not { } placer || !placer.PlaceFurniture())
-        {
-            return;
-        }
-
-        EndInteraction();
-        SFXManager.Find()?.PlayDroppingBoxSFX();
-        FurnitureManager.Find()?.AddPiece(piece);
+        FurnitureManager.Find()?.AddPiece(m_Furniture!);
         m_Furniture = null;
-        DefaultHint(false);
     }
 
-    /// <summary>Boxes the piece up; the carton comes first, so without one the piece stays in the hand.</summary>
-    public override void OnClose()
+    protected override IInteractable? SpawnCarton(IFurnitureCartonMaker maker, FurnitureSO definition, Vector3 position, Quaternion facing) =>
+        maker.SpawnFurnitureCarton(definition, position, facing);
+
+    protected override void Boxed()
     {
-        if (m_Furniture is not { } piece)
-        {
-            return;
-        }
-
-        var definition = World.Find<IDManager>()?.FurnitureSO(piece.ID);
-        var maker = World.Find<IFurnitureCartonMaker>();
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        var facing = player is null ? System.Numerics.Quaternion.Identity : FurnitureGenerator.FacingAlong(-player.Transform.Forward);
-        var carton = definition is null || maker is null ? null : maker.SpawnFurnitureCarton(definition, piece.Transform.Position, facing);
-        if (carton is null)
-        {
-            World.Log.Warning(piece.GameObject.Name + " could not be boxed up: no furniture carton was made.");
-            return;
-        }
-
-        World.Find<IFurniturePlacer>()?.BoxUp();
-        piece.Despawn();
-        EndInteraction();
+        m_Furniture!.Despawn();
         m_Furniture = null;
-        if (player is not null)
-        {
-            player.CurrentInteractable = carton;
-            player.Interact(false, false);
-        }
-    }
-
-    private void EndInteraction()
-    {
-        var player = m_Subscribed ?? PlayerInteraction.Instance;
-        if (player is not null)
-        {
-            player.InteractionEnd(this);
-        }
-        else
-        {
-            Enable = false;
-        }
     }
 }

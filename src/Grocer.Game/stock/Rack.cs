@@ -1,4 +1,3 @@
-using System.Globalization;
 using Grocer.Core;
 using Grocer.Engine;
 using Grocer.Player;
@@ -104,23 +103,11 @@ public sealed class Rack : Component, IInteractable
             return;
         }
 
-        if (data.RackSlots.Count > m_RackSlots.Length)
+        FixtureRecords.RestoreSlots(this, data.RackSlots, m_RackSlots, static (slot, entry) =>
         {
-            World.Log.Error(GameObject.Name + " has " + data.RackSlots.Count.ToString(CultureInfo.InvariantCulture)
-                + " saved slot entries but only " + m_RackSlots.Length.ToString(CultureInfo.InvariantCulture) + " slots; the rest are kept unused.");
-        }
-
-        while (data.RackSlots.Count < m_RackSlots.Length)
-        {
-            data.RackSlots.Add(new RackSlotData());
-        }
-
-        for (int i = 0; i < m_RackSlots.Length; i++)
-        {
-            var entry = data.RackSlots[i] ?? (data.RackSlots[i] = new RackSlotData());
-            m_RackSlots[i].m_Data = entry;
-            m_RackSlots[i].Initialize();
-        }
+            slot.m_Data = entry;
+            slot.Initialize();
+        });
     }
 
     /// <summary>The player picks the rack up: it and its slots leave the registry, its cartons ride along without colliders.</summary>
@@ -145,19 +132,8 @@ public sealed class Rack : Component, IInteractable
     /// <summary>Shrinks away into the pool. The caller has taken the record (and its cartons) first.</summary>
     public void Despawn()
     {
-        var tweens = World.Tweens();
-        tweens.KillTweensOf(this);
-        tweens.KillTweensOf(Transform);
-        float time = World.Find<IFurniturePlacer>()?.ScalingDownAnimationTime ?? 0.2f;
-        var pools = World.Pools();
-        var obj = GameObject;
-        tweens.Scale(Transform, 0f, time).SetTarget(this).OnComplete(() =>
-        {
-            if (pools.IsSpawned(obj))
-            {
-                pools.Despawn(obj);
-            }
-        });
+        World.Tweens().KillTweensOf(Transform);
+        FixtureRecords.ShrinkIntoPool(this);
     }
 
     /// <summary>
