@@ -344,16 +344,34 @@ public static class ComputerBuilder
         var os = desktop.AddComponent<ComputerOperatingSystem>();
         var market = MarketWindow(display, cart, os, computer);
         var pricing = PricingWindow(display, os);
-        os.m_AppWindows = [market, pricing];
+        var licences = ProgressionAppsBuilder.LicensesWindow(display, os);
+        var growth = ProgressionAppsBuilder.GrowthWindow(display, os);
+        os.m_AppWindows = [market, pricing, licences, growth];
 
-        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => { os.CloseApp(PricingApp); os.OpenApp(MarketApp); });
-        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => { os.CloseApp(MarketApp); os.OpenApp(PricingApp); });
+        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => OpenOnly(os, MarketApp));
+        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => OpenOnly(os, PricingApp));
+        DesktopIcon(desktop, "Licenses Icon", "_licensesApp", "L", 2, () => OpenOnly(os, ProgressionAppsBuilder.LicensesApp), ProgressionAppsBuilder.Table);
+        DesktopIcon(desktop, "Growth Icon", "_growthApp", "+", 3, () => OpenOnly(os, ProgressionAppsBuilder.GrowthApp), ProgressionAppsBuilder.Table);
         TaskBar(display, computer);
         // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
         return canvas;
     }
 
-    private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open)
+    // One app window at a time: every other one closes.
+    private static void OpenOnly(ComputerOperatingSystem os, string appName)
+    {
+        foreach (var window in os.m_AppWindows)
+        {
+            if (window.WindowName != appName)
+            {
+                window.Close();
+            }
+        }
+
+        os.OpenApp(appName);
+    }
+
+    private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open, string table = Table)
     {
         var o = UiKit.Child(desktop, name);
         UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f + index * 190f), new Vector2(160f, 170f));
@@ -367,7 +385,7 @@ public static class ComputerBuilder
         tileImage.CornerRadius = 22f;
         var mark = UiKit.PlainLabel(tile, "Glyph", glyph, 60f, UiKit.OnAccent, Alignment.MiddleCenter, bold: true);
         mark.WordWrap = false;
-        var label = UiKit.Label(o, "Name", Table, key, UiKit.SmallSize, UiKit.Text, Alignment.MiddleCenter);
+        var label = UiKit.Label(o, "Name", table, key, UiKit.SmallSize, UiKit.Text, Alignment.MiddleCenter);
         UiKit.Place(label.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(160f, 40f));
         var button = o.AddComponent<Button>();
         button.TargetGraphic = hit;

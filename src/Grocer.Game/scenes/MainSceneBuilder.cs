@@ -22,7 +22,7 @@ public static class MainSceneBuilder
 
         var store = new GameObject(world, "Store");
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
-        layout.Build(store, SceneryColliders.Add);
+        var pieces = layout.Build(store, SceneryColliders.Add);
         StockBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
@@ -47,8 +47,10 @@ public static class MainSceneBuilder
         CheckoutBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
+        GrowthBuilder.Build(world, settings, layout, pieces);
         StoreDayBuilder.Build(world, settings);
         ComputerBuilder.Build(world, settings, player);
+        ProgressionAppsBuilder.Notices(world);
         MenuScreensBuilder.Build(world);
     }
 }
