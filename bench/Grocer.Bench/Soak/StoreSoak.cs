@@ -361,9 +361,10 @@ public static class StoreSoak
             }
 
             // Leaving the computer plays the reveals; afterwards every owned section is open and its floor reachable.
+            // Plain frames: the day's stock checks start from the next baseline, after stocking.
             sections.PlayAnimations();
             storage.PlayAnimations();
-            Seconds(8f);
+            Frames(480);
             var surface = m_World.Find<NavigationSurface>() ?? throw new Failed("no navigation surface");
             for (int i = 0; i < sections.sections.Count; i++)
             {
@@ -767,7 +768,8 @@ public static class StoreSoak
         private Vector3 ShelfSpot()
         {
             var open = SectionManager.Instance.sections.Where(s => s.IsOpen).SelectMany(s => s.m_Area).ToList();
-            int pick = m_Random.Range(0, open.Count + 1);
+            // No draw while nothing is open, so a seed plays the same store as before it could grow.
+            int pick = open.Count == 0 ? 0 : m_Random.Range(0, open.Count + 1);
             if (pick == open.Count)
             {
                 return new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f));

@@ -198,7 +198,7 @@ public static class ProgressionAppsBuilder
         using (content.World.Lifecycle.BeginBuild())
         {
             var o = UiKit.Child(content, "Licence Row");
-            o.AddComponent<LayoutElement>().PreferredHeight = 230f;
+            o.AddComponent<LayoutElement>().PreferredHeight = 250f;
             var bg = o.AddComponent<Image>();
             bg.Color = UiKit.PanelRaised;
             bg.CornerRadius = 12f;
@@ -211,11 +211,12 @@ public static class ProgressionAppsBuilder
             row.m_RequiredLevelText = level;
             row.m_RequiredLevelLocalizedText = level.GameObject.GetComponent<LocalizeStringEvent>();
             var products = UiKit.Child(o, "Products");
-            UiKit.Place(products, Vector2.Zero, Vector2.Zero, new Vector2(30f, 70f), new Vector2(1300f, 150f));
+            UiKit.Place(products, Vector2.Zero, Vector2.Zero, new Vector2(30f, 70f), new Vector2(1320f, 175f));
             var grid = products.AddComponent<GridLayoutGroup>();
-            grid.CellSize = new Vector2(260f, 36f);
+            // Four columns leave room for the longest names; eighteen products take five lines.
+            grid.CellSize = new Vector2(330f, 34f);
             grid.Constraint = GridConstraint.FixedColumnCount;
-            grid.ConstraintCount = 5;
+            grid.ConstraintCount = 4;
             row.m_ProductItem = Line(products, 22f);
             row.m_ProductListContent = products;
             row.m_ProductLineFactory = () => Line(products, 22f);
@@ -225,7 +226,7 @@ public static class ProgressionAppsBuilder
             row.m_ReachedRequiredStoreLevelColor = UiKit.Gain;
             row.m_NotReachedRequiredStoreLevelColor = UiKit.Cost;
             var buy = UiKit.Button(o, "Buy", Table, "_purchase", UiIcon.None, ButtonStyle.Primary, row.Purchase, 72f);
-            UiKit.Place(buy.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1380f, 120f), new Vector2(300f, 72f));
+            UiKit.Place(buy.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1380f, 140f), new Vector2(300f, 72f));
             row.m_PurchaseButton = buy;
             row.m_PurchaseButtonText = buy.GameObject.GetComponentInChildren<LocalizeStringEvent>();
         }
