@@ -78,7 +78,7 @@ public class StorageTests
     }
 
     [Fact]
-    public void The_door_to_the_store_swings_open_with_its_storage_section_and_stays_open_after_a_reload()
+    public void The_door_to_the_store_swings_open_with_its_storage_section_and_all_stays_open_after_a_reload()
     {
         using var store = new StoreDay(s => s.Save.Storage.Purchased = true);
         store.ReachLevel(9);
@@ -88,6 +88,7 @@ public class StorageTests
         Assert.True(door.m_LockedText!.ActiveSelf);
 
         Assert.True(storage.TryPurchase(1));
+        Assert.True(store.World.Get<SectionManager>().TryPurchase(1));
         Assert.False(door.IsOpen);
         Assert.True(storage.TryPurchase(2));
         Assert.True(door.IsOpen);
@@ -102,6 +103,9 @@ public class StorageTests
         Assert.False(loaded.m_LockedText!.ActiveSelf);
         Assert.True(again.Find<StorageDoor>().IsOpen);
         Assert.True(again.World.Get<StorageSectionManager>().m_StorageSections.All(s => s.IsOpen));
+        var sections = again.World.Get<SectionManager>().sections;
+        Assert.True(sections[0].IsOpen && sections[0].m_ToBeDisabled.All(o => !o.ActiveSelf) && sections[0].m_ToBeEnabled.All(o => o.ActiveSelf));
+        Assert.False(sections[1].IsOpen);
     }
 
     [Fact]
