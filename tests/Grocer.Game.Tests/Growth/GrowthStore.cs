@@ -1,4 +1,6 @@
+using Grocer.Computer;
 using Grocer.Core;
+using Grocer.Player;
 using Grocer.Finance;
 using Grocer.Game.Tests.Day;
 
@@ -25,12 +27,22 @@ internal static class GrowthStore
         }
     }
 
-    /// <summary>The player leaves the computer; then the reveals play out.</summary>
+    /// <summary>The player sits down at the computer and leaves it again; then the reveals play out.</summary>
     public static void LeaveComputer(this StoreDay store, float seconds)
     {
-        store.World.Get<SectionManager>().PlayAnimations();
-        store.World.Get<StorageSectionManager>().PlayAnimations();
+        var computer = store.Find<Grocer.Computer.Computer>();
+        if (!computer.OpenPC)
+        {
+            var interaction = store.World.Get<PlayerInteraction>();
+            interaction.CurrentInteractable = computer;
+            interaction.Interact(false, false);
+            store.Host.Frames(2);
+            Assert.True(computer.OpenPC);
+        }
+
+        store.World.Get<ComputerInteraction>().OnCancel();
         store.Host.Frames((int)(seconds * 60f));
+        Assert.False(computer.OpenPC);
     }
 
     /// <summary>Saves this game and starts another one from its file.</summary>
