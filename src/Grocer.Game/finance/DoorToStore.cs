@@ -16,7 +16,11 @@ public sealed class DoorToStore : Component
     /// <summary>The obstacle in the doorway; switched off and on after a move so the walking grid rebuilds there.</summary>
     public Collider? m_DoorObstacle;
 
+    /// <summary>The words on the locked door, in the selected language.</summary>
+    public TextMesh? m_LockedLabel;
+
     private StorageSectionManager? m_Manager;
+    private LocalizationSettings? m_Localization;
 
     public bool IsOpen { get; private set; }
 
@@ -35,7 +39,35 @@ public sealed class DoorToStore : Component
         }
     }
 
+    protected override void OnEnable()
+    {
+        m_Localization = World.FindService<LocalizationSettings>();
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged += Relabel;
+        }
+
+        Relabel(null);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Localization is not null)
+        {
+            m_Localization.SelectedLocaleChanged -= Relabel;
+            m_Localization = null;
+        }
+    }
+
     protected override void OnDestroy() => Unsubscribe();
+
+    private void Relabel(object? locale)
+    {
+        if (m_LockedLabel is not null)
+        {
+            m_LockedLabel.Text = m_Localization?.GetString("Sections", "_storeDoorLocked") ?? "LOCKED";
+        }
+    }
 
     public void Open(bool open, bool playAnimation)
     {

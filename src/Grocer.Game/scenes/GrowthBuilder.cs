@@ -67,8 +67,8 @@ public static class GrowthBuilder
         text.LineHeight = 0.12f;
         text.Color = Color.FromHex("#B3261E");
         text.Bold = true;
-        text.Text = world.FindService<LocalizationSettings>()?.GetString("Sections", "_storeDoorLocked") ?? "LOCKED";
         toStore.m_LockedText = locked;
+        toStore.m_LockedLabel = text;
     }
 
     private static BoxCollider Leaf(GameObject hinge, Material material)
@@ -78,7 +78,6 @@ public static class GrowthBuilder
         var renderer = leaf.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshKind.Box;
         renderer.Material = material;
-        leaf.Tag = "Wall";
         return leaf.AddComponent<BoxCollider>();
     }
 

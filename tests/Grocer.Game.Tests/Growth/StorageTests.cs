@@ -123,3 +123,21 @@ public class StorageTests
         Assert.True(surface.IsReachable(inRoom));
     }
 }
+
+public class LockedDoorTextTests
+{
+    [Theory]
+    [InlineData("de", "GESPERRT")]
+    [InlineData("es", "CERRADA")]
+    public void The_locked_door_speaks_the_selected_language(string code, string text)
+    {
+        using var store = new StoreDay();
+        var settings = store.World.Service<Grocer.Engine.LocalizationSettings>();
+        var door = store.Find<DoorToStore>();
+        Assert.Equal("LOCKED", door.m_LockedLabel!.Text);
+
+        settings.SelectLocale(settings.AvailableLocales.Single(l => l.Code == code));
+
+        Assert.Equal(text, door.m_LockedLabel.Text);
+    }
+}
