@@ -114,6 +114,7 @@ public static partial class StoreSoak
         private int m_ExpectedCartons = -1;
         private int m_Bought;
         private int m_CartEdits;
+        private int m_Growth;
         private bool m_ReloadedAfterPurchase;
         private string m_LastOverlap = "nothing";
         private readonly List<BoxData> m_BoughtCartons = new();
@@ -135,9 +136,10 @@ public static partial class StoreSoak
                     m_Boxings = 0;
                     m_Bought = 0;
                     m_CartEdits = 0;
+                    m_Growth = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -253,6 +255,7 @@ public static partial class StoreSoak
             FinanceMorning();
             // A reload right after buying rebuilds the world, so its managers are looked up afterwards.
             BuyStock();
+            BuyGrowth();
             var day = DayCycleManager.Instance;
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
             Frames(120);
@@ -333,6 +336,86 @@ public static partial class StoreSoak
             for (int n = manager.ActiveCustomers.Count; n < customers; n++)
             {
                 manager.SpawnCustomer();
+            }
+        }
+
+        /// <summary>
+        /// Spends what is left over a reserve for stock on the store's growth, as a player would: the next licence, the
+        /// storage room and its next section, the next store section. Each purchase must charge its price once, change
+        /// exactly its own record by one and refuse a second press; the sections bought open once the keeper leaves
+        /// the computer, and their floor must then be walkable from the street.
+        /// </summary>
+        private void BuyGrowth()
+        {
+            var money = MoneyManager.Instance;
+            var reserve = Money.FromDollars(300L);
+            var licences = ProductLicenseManager.Instance;
+            var sections = SectionManager.Instance;
+            var storage = StorageSectionManager.Instance;
+            var save = SaveManager.Instance;
+            var candidates = new List<(string What, Money Cost, Func<bool> Buy, Func<int> Count)>();
+            if (licences.Licenses.Skip(1).FirstOrDefault(l => licences.PurchaseRefusal(l.ID) is null) is { } licence)
+            {
+                candidates.Add(("licence " + Num(licence.ID), ProductLicenseManager.Cost(licence), () => licences.TryPurchase(licence.ID), () => save.Progression.UnlockedLicenses.Count));
+            }
+
+            if (!storage.Purchased)
+            {
+                candidates.Add(("the storage room", storage.RoomCost, () => storage.TryPurchaseRoom(), () => save.Storage.Purchased ? 1 : 0));
+            }
+            else if (storage.NextSection is { } next && storage.PurchaseRefusal(next.ID) is null)
+            {
+                candidates.Add(("storage section " + Num(next.ID), StorageSectionManager.Cost(next), () => storage.TryPurchase(next.ID), () => save.Storage.StorageLevel));
+            }
+
+            if (sections.NextSection is { } section && sections.PurchaseRefusal(section.ID) is null)
+            {
+                candidates.Add(("section " + Num(section.ID), SectionManager.Cost(section), () => sections.TryPurchase(section.ID), () => save.Progression.StoreUpgradeLevel));
+            }
+
+            foreach (var (what, cost, buy, count) in candidates)
+            {
+                if (money.Money < cost + reserve)
+                {
+                    continue;
+                }
+
+                var before = money.Money;
+                int had = count();
+                if (!buy())
+                {
+                    throw new Failed(what + " was refused with the money and the requirements there");
+                }
+
+                if (buy() || money.Money != before - cost || count() != had + 1)
+                {
+                    throw new Failed(Inv($"{what} was not charged {cost.Dollars} once and opened once (balance {before.Dollars} -> {money.Money.Dollars}, count {had} -> {count()})"));
+                }
+
+                m_Growth++;
+            }
+
+            // Leaving the computer plays the reveals; afterwards every owned section is open and its floor reachable.
+            // Plain frames: the day's stock checks start from the next baseline, after stocking.
+            sections.PlayAnimations();
+            storage.PlayAnimations();
+            Frames(480);
+            var surface = m_World.Find<NavigationSurface>() ?? throw new Failed("no navigation surface");
+            for (int i = 0; i < sections.sections.Count; i++)
+            {
+                bool owned = i < save.Progression.StoreUpgradeLevel;
+                if (sections.sections[i].IsOpen != owned)
+                {
+                    throw new Failed(Inv($"section {i + 1} is {(owned ? "owned but closed" : "open but not owned")}"));
+                }
+
+                foreach (var area in sections.sections[i].m_Area)
+                {
+                    if (surface.IsReachable(area.Center with { Y = 0f }) != owned)
+                    {
+                        throw new Failed(Inv($"the floor of section {i + 1} is {(owned ? "not reachable though open" : "reachable though closed")}"));
+                    }
+                }
             }
         }
 
@@ -667,7 +750,7 @@ public static partial class StoreSoak
             var mask = ~LayerMask.GetMask("Ignore Raycast");
             for (int attempt = 0; attempt < 12; attempt++)
             {
-                var at = new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f));
+                var at = ShelfSpot();
                 float yaw = m_Random.Range(0, 4) * 90f;
                 var rotation = MathEx.Euler(0f, yaw, 0f);
                 var half = new Vector3(1.4f, 0.8f, 1.4f);
@@ -717,6 +800,22 @@ public static partial class StoreSoak
                 InventoryManager.Instance.InventoryChanged();
                 return;
             }
+        }
+
+        /// <summary>A spot on the floor of the store or of a section it has opened.</summary>
+        private Vector3 ShelfSpot()
+        {
+            var open = SectionManager.Instance.sections.Where(s => s.IsOpen).SelectMany(s => s.m_Area).ToList();
+            // No draw while nothing is open, so a seed plays the same store as before it could grow.
+            int pick = open.Count == 0 ? 0 : m_Random.Range(0, open.Count + 1);
+            if (pick == open.Count)
+            {
+                return new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(2.5f, 8.5f));
+            }
+
+            var area = open[pick];
+            var half = area.Size / 2f - new Vector3(1.3f, 0f, 1.5f);
+            return new Vector3(area.Center.X + m_Random.Range(-half.X, half.X), 0f, area.Center.Z + m_Random.Range(-half.Z, half.Z));
         }
 
         /// <summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -24,6 +25,12 @@ public sealed class StaticLayout
     public List<PieceData> Pieces { get; init; } = new();
 
     public List<LightData> Lights { get; init; } = new();
+
+    /// <summary>Store sections in purchase order: what each one removes and adds when it opens.</summary>
+    public List<SectionData> Sections { get; init; } = new();
+
+    /// <summary>Storage-room sections in purchase order.</summary>
+    public List<SectionData> StorageSections { get; init; } = new();
 
     public static StaticLayout Load(string path)
     {
@@ -74,12 +81,81 @@ public sealed class StaticLayout
             }
         }
 
+        LintSections(problems);
         return problems;
     }
 
-    /// <summary>Builds every piece under <paramref name="parent"/>; <paramref name="addCollider"/> attaches colliders when physics is present.</summary>
-    public void Build(GameObject parent, Action<GameObject, PieceData>? addCollider = null)
+    /// <summary>Problems of the sections against the catalogue: a scene section per definition, none more.</summary>
+    public List<string> LintSectionCounts(int storeDefinitions, int storageDefinitions)
     {
+        var problems = new List<string>();
+        if (Sections.Count != storeDefinitions)
+        {
+            problems.Add($"{Sections.Count.ToString(CultureInfo.InvariantCulture)} store sections for {storeDefinitions.ToString(CultureInfo.InvariantCulture)} definitions");
+        }
+
+        if (StorageSections.Count != storageDefinitions)
+        {
+            problems.Add($"{StorageSections.Count.ToString(CultureInfo.InvariantCulture)} storage sections for {storageDefinitions.ToString(CultureInfo.InvariantCulture)} definitions");
+        }
+
+        return problems;
+    }
+
+    private void LintSections(List<string> problems)
+    {
+        var known = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in Pieces.Select(p => p.Name).Concat(Lights.Select(l => l.Name)))
+        {
+            // A section finds its walls by name: two objects of one name would leave one of them standing.
+            if (!seen.Add(name))
+            {
+                problems.Add($"\"{name}\" names two pieces");
+            }
+
+            known.Add(name);
+        }
+
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (kind, list) in new[] { ("section", Sections), ("storage section", StorageSections) })
+        {
+            foreach (var section in list)
+            {
+                foreach (string name in section.Remove.Concat(section.Add))
+                {
+                    if (!known.Contains(name))
+                    {
+                        problems.Add($"{kind} \"{section.Name}\": unknown piece \"{name}\"");
+                    }
+                    else if (!used.Add(name))
+                    {
+                        problems.Add($"{kind} \"{section.Name}\": \"{name}\" is moved by another section too");
+                    }
+                }
+
+                if (section.FrontWall is { } front && !known.Contains(front))
+                {
+                    problems.Add($"{kind} \"{section.Name}\": unknown front wall \"{front}\"");
+                }
+
+                if (section.Area.Count == 0 || section.Area.Any(a => a.Length != 4 || a.Any(x => !float.IsFinite(x)) || a[2] <= a[0] || a[3] <= a[1]))
+                {
+                    problems.Add($"{kind} \"{section.Name}\": each area needs min X, min Z, max X, max Z");
+                }
+
+                if (!(section.Speed > 0f) || !float.IsFinite(section.Height))
+                {
+                    problems.Add($"{kind} \"{section.Name}\": needs a finite height and a speed above 0");
+                }
+            }
+        }
+    }
+
+    /// <summary>Builds every piece under <paramref name="parent"/>; <paramref name="addCollider"/> attaches colliders when physics is present.</summary>
+    public Dictionary<string, GameObject> Build(GameObject parent, Action<GameObject, PieceData>? addCollider = null)
+    {
+        var built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var materials = Materials.ToDictionary(m => m.Key, m => m.Value.ToMaterial(m.Key));
         foreach (var p in Pieces)
         {
@@ -108,6 +184,7 @@ public sealed class StaticLayout
             }
 
             addCollider?.Invoke(go, p);
+            built.TryAdd(p.Name, go);
         }
 
         foreach (var l in Lights)
@@ -121,7 +198,10 @@ public sealed class StaticLayout
             light.Intensity = l.Intensity;
             light.Range = l.Range;
             light.SpotAngle = l.SpotAngle;
+            built.TryAdd(l.Name, go);
         }
+
+        return built;
     }
 
     public static Vector3 ToVector(float[] v) => v.Length == 3 ? new Vector3(v[0], v[1], v[2]) : throw new InvalidDataException("A vector needs three numbers.");
@@ -180,6 +260,31 @@ public sealed class StaticLayout
 
         /// <summary>An electrical device (a ceiling lamp) runs up the electricity bill while the store is lit.</summary>
         public Finance.ExpenseType? ElectricalDevice { get; init; }
+    }
+
+    /// <summary>One section of the store or the storage room.</summary>
+    public sealed class SectionData
+    {
+        public string Name { get; init; } = "Section";
+
+        /// <summary>Floor rectangles the section adds: min X, min Z, max X, max Z.</summary>
+        public List<float[]> Area { get; init; } = new();
+
+        /// <summary>Pieces and lights that close the area off; they sink away when it opens.</summary>
+        public List<string> Remove { get; init; } = new();
+
+        /// <summary>Pieces and lights the open area adds; hidden until then.</summary>
+        public List<string> Add { get; init; } = new();
+
+        public float Height { get; init; } = -3.4f;
+
+        public float Speed { get; init; } = 2f;
+
+        public bool IsFrontSection { get; init; }
+
+        public bool IsDoor { get; init; }
+
+        public string? FrontWall { get; init; }
     }
 
     public sealed class LightData

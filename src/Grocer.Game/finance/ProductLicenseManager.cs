@@ -22,6 +22,9 @@ public sealed class ProductLicenseManager : Component
 
     private StoreLevelManager? m_Levels;
 
+    // Licences whose products are already in the expected list: a level lost and reached again adds nothing twice.
+    private readonly HashSet<int> m_ExpectedLicenses = new();
+
     public event Action<int>? onLicensePurchased;
 
     public event Action? onDisabled;
@@ -42,6 +45,49 @@ public sealed class ProductLicenseManager : Component
     public int UnlockedLicenseCount => m_UnlockedLicenses.Count - 1;
 
     public bool IsLicenseUnlocked(int id) => m_UnlockedLicenses.Contains(id);
+
+    /// <summary>Why the licence cannot be bought now, or null when it can.</summary>
+    public string? PurchaseRefusal(int licenseID)
+    {
+        var licence = m_Licenses.FirstOrDefault(l => l.ID == licenseID);
+        if (licence is null || licence.ID == m_Licenses[0].ID)
+        {
+            return "no licence for sale";
+        }
+
+        if (IsLicenseUnlocked(licenseID))
+        {
+            return "already owned";
+        }
+
+        if ((StoreLevelManager.Find()?.CurrentLevel ?? 1) < licence.RequiredPlayerLevel)
+        {
+            return "store level too low";
+        }
+
+        return MoneyManager.Find() is { } money && money.HasMoney(Cost(licence)) ? null : "not enough money";
+    }
+
+    public static Money Cost(ProductLicenseSO licence) =>
+        Money.TryFromDollars(licence.PurchasingCost, out var cost) && cost >= Money.Zero ? cost : Money.Zero;
+
+    /// <summary>Buys a licence by the purchase rules: charged only when everything holds, unlocked only when the charge applied.</summary>
+    public bool TryPurchase(int licenseID)
+    {
+        if (PurchaseRefusal(licenseID) is not null)
+        {
+            return false;
+        }
+
+        var licence = m_Licenses.First(l => l.ID == licenseID);
+        if (!MoneyManager.Instance.Charge(Cost(licence), MoneyManager.TransitionType.UPGRADE_COSTS))
+        {
+            return false;
+        }
+
+        PurchaseLicense(licenseID);
+        return true;
+    }
 
     /// <summary>Appends the licence and rebuilds the unlocked products before anyone hears of it; checks nothing.</summary>
     public void PurchaseLicense(int licenseID)
@@ -80,11 +126,12 @@ public sealed class ProductLicenseManager : Component
         }
 
         m_ProductsExpectedByLevel.Clear();
+        m_ExpectedLicenses.Clear();
         m_Levels = StoreLevelManager.Find();
         int level = m_Levels?.CurrentLevel ?? 1;
         foreach (var licence in m_Licenses)
         {
-            if (licence.RequiredPlayerLevel <= level)
+            if (licence.RequiredPlayerLevel <= level && m_ExpectedLicenses.Add(licence.ID))
             {
                 AddProducts(m_ProductsExpectedByLevel, licence);
             }
@@ -112,7 +159,7 @@ public sealed class ProductLicenseManager : Component
         var catalogue = World.Find<IDManager>();
         foreach (int id in m_UnlockedLicenses)
         {
-            // The catalogue logs an ID it does not hold; such a licence adds nothing.
+            // The catalogue logs an ID it does not hold; such a licence adds nothing but stays saved.
             if (catalogue?.ProductLicenseSO(id) is { } licence)
             {
                 AddProducts(m_UnlockedProducts, licence);
@@ -120,7 +167,7 @@ public sealed class ProductLicenseManager : Component
         }
     }
 
-    // A level lost and reached again appends its licences' products a second time, as customers expect them anew.
+    // A level lost and reached again adds nothing: each licence's products are expected once.
     private void LevelChanged(bool levelUp)
     {
         if (!levelUp || m_Levels is null)
@@ -131,7 +178,7 @@ public sealed class ProductLicenseManager : Component
         int level = m_Levels.CurrentLevel;
         foreach (var licence in m_Licenses)
         {
-            if (licence.RequiredPlayerLevel == level)
+            if (licence.RequiredPlayerLevel == level && m_ExpectedLicenses.Add(licence.ID))
             {
                 AddProducts(m_ProductsExpectedByLevel, licence);
             }

@@ -397,32 +397,37 @@ public static class ComputerBuilder
         var pricing = PricingWindow(display, os);
         var finance = FinanceBuilder.Apps(display, os);
         var management = StaffAppBuilder.Window(display, os);
-        os.m_AppWindows = [market, pricing, .. finance, management];
+        var licences = ProgressionAppsBuilder.LicensesWindow(display, os);
+        var growth = ProgressionAppsBuilder.GrowthWindow(display, os);
+        os.m_AppWindows = [market, pricing, .. finance, management, licences, growth];
 
-        void Only(string app)
-        {
-            foreach (var window in os.m_AppWindows)
-            {
-                if (window.WindowName != app)
-                {
-                    window.Close();
-                }
-            }
-
-            os.OpenApp(app);
-        }
-
-        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => Only(MarketApp));
-        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => Only(PricingApp));
-        DesktopIcon(desktop, "Bills Icon", "_billsApp", "\u2261", 2, () => Only(FinanceBuilder.BillsApp));
-        DesktopIcon(desktop, "Bank Icon", "_bankApp", "\u00A7", 3, () => Only(FinanceBuilder.BankApp));
-        DesktopIcon(desktop, "Management Icon", "_managementApp", "S", 4, () => Only(StaffAppBuilder.ManagementApp));
+        DesktopIcon(desktop, "Market Icon", "_marketApp", "\u00A4", 0, () => OpenOnly(os, MarketApp));
+        DesktopIcon(desktop, "Pricing Icon", "_pricingApp", "$", 1, () => OpenOnly(os, PricingApp));
+        DesktopIcon(desktop, "Bills Icon", "_billsApp", "\u2261", 2, () => OpenOnly(os, FinanceBuilder.BillsApp));
+        DesktopIcon(desktop, "Bank Icon", "_bankApp", "\u00A7", 3, () => OpenOnly(os, FinanceBuilder.BankApp));
+        DesktopIcon(desktop, "Management Icon", "_managementApp", "S", 4, () => OpenOnly(os, StaffAppBuilder.ManagementApp));
+        DesktopIcon(desktop, "Licenses Icon", "_licensesApp", "L", 5, () => OpenOnly(os, ProgressionAppsBuilder.LicensesApp), ProgressionAppsBuilder.Table);
+        DesktopIcon(desktop, "Growth Icon", "_growthApp", "+", 6, () => OpenOnly(os, ProgressionAppsBuilder.GrowthApp), ProgressionAppsBuilder.Table);
         TaskBar(display, computer);
         // Built shown, so the catalogue and the cart rows wake with the scene; the computer hides it at its start.
         return canvas;
     }
 
-    private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open)
+    // One app window at a time: every other one closes.
+    private static void OpenOnly(ComputerOperatingSystem os, string appName)
+    {
+        foreach (var window in os.m_AppWindows)
+        {
+            if (window.WindowName != appName)
+            {
+                window.Close();
+            }
+        }
+
+        os.OpenApp(appName);
+    }
+
+    private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open, string table = Table)
     {
         var o = UiKit.Child(desktop, name);
         // Five icons a column, columns from the left, as on a desktop.
@@ -437,7 +442,7 @@ public static class ComputerBuilder
         tileImage.CornerRadius = 22f;
         var mark = UiKit.PlainLabel(tile, "Glyph", glyph, 60f, UiKit.OnAccent, Alignment.MiddleCenter, bold: true);
         mark.WordWrap = false;
-        var label = UiKit.Label(o, "Name", Table, key, UiKit.SmallSize, UiKit.Text, Alignment.MiddleCenter);
+        var label = UiKit.Label(o, "Name", table, key, UiKit.SmallSize, UiKit.Text, Alignment.MiddleCenter);
         UiKit.Place(label.GameObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(160f, 40f));
         var button = o.AddComponent<Button>();
         button.TargetGraphic = hit;

@@ -22,7 +22,7 @@ public static class MainSceneBuilder
 
         var store = new GameObject(world, "Store");
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
-        layout.Build(store, SceneryColliders.Add);
+        var pieces = layout.Build(store, SceneryColliders.Add);
         StockBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
@@ -48,9 +48,11 @@ public static class MainSceneBuilder
         StaffBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
+        GrowthBuilder.Build(world, settings, layout, pieces);
         StoreDayBuilder.Build(world, settings);
         FinanceBuilder.Build(world, settings);
         ComputerBuilder.Build(world, settings, player);
+        ProgressionAppsBuilder.Notices(world);
         MenuScreensBuilder.Build(world);
         DayEndReportBuilder.Build(world, settings);
     }

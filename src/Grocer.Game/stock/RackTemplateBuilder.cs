@@ -80,6 +80,8 @@ public static class RackTemplateBuilder
             highlight.m_RenderersToHighlight.AddRange(frame);
             DisplayTemplateBuilder.AddPlacingPart(root, new Vector3(width, height, Depth), frame, zone);
             rack.m_PlacingMode = root.GetComponentInChildren<FurniturePlacingMode>(includeInactive: true);
+            // Racks are what the storage room is for; shelves stay on the shop floor.
+            rack.m_PlacingMode?.m_PlacingTag.Add("Storage Floor");
         });
     }
 

@@ -41,7 +41,7 @@ public class MainScenePlayerTests
     [Theory]
     [InlineData("Store Floor", Layers.FloorLayer, "Floor")]
     [InlineData("Pavement", Layers.FloorLayer, "Untagged")]
-    [InlineData("Back Wall", Layers.Default, "Wall")]
+    [InlineData("Back Wall Middle", Layers.Default, "Wall")]
     [InlineData("Front Glass Left", Layers.Default, "Wall")]
     public void Scenery_pieces_get_their_colliders_layers_and_tags(string name, int layer, string tag)
     {

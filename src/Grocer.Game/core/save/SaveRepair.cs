@@ -81,6 +81,16 @@ public sealed class SaveRepair
     {
         const string c = "Progression";
         p.UnlockedLicenses = ListOf(p.UnlockedLicenses, c, "UnlockedLicenses");
+        var owned = new HashSet<int>();
+        for (int i = 0; i < p.UnlockedLicenses.Count; i++)
+        {
+            // A licence is bought once; a second entry would list its products twice.
+            if (!owned.Add(p.UnlockedLicenses[i]))
+            {
+                Fixed(c, "UnlockedLicenses", i, p.UnlockedLicenses[i], "repeats a licence, removed");
+                p.UnlockedLicenses.RemoveAt(i--);
+            }
+        }
 
         p.LoanDatas = Entries(p.LoanDatas, c, "LoanDatas");
         for (int i = 0; i < p.LoanDatas.Count; i++)
@@ -245,8 +255,17 @@ public sealed class SaveRepair
         return ids;
     }
 
-    public void Storage(SaveManager.StorageData s) =>
+    public void Storage(SaveManager.StorageData s)
+    {
         s.StorageLevel = Within(s.StorageLevel, 0, Bounds.StorageSectionCount ?? int.MaxValue, "Storage", "StorageLevel");
+
+        // Storage sections are sold only with the room, so a level says the room was bought.
+        if (s.StorageLevel > 0 && !s.Purchased)
+        {
+            s.Purchased = true;
+            Fixed("Storage", "Purchased", -1, false, "was false beside bought storage sections, true");
+        }
+    }
 
     public void Customization(SaveManager.CustomizationContainer cc)
     {
