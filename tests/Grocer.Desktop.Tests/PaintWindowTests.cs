@@ -71,4 +71,32 @@ public class PaintWindowTests
             Raylib.UnloadImage(after);
         }
     }
+
+    [SkippableFact]
+    public void ThePaintShopShowsItsSwatchCards()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+
+        using var game = GameWindow.Open("paint-shop");
+        var world = game.World;
+        world.Scenes.LoadScene(GameBootstrap.MainScene);
+        game.Run(30);
+        world.Get<SaveManager>().Progression.StoreUpgradeLevel = 1;
+        var desk = world.FindObjectOfType<Grocer.Computer.Computer>()!;
+        var interaction = world.Get<PlayerInteraction>();
+        interaction.CurrentInteractable = desk;
+        interaction.Interact(false, false);
+        game.Run(5);
+        var os = world.FindObjectOfType<Grocer.Computer.ComputerOperatingSystem>(includeInactive: true)!;
+        os.OpenApp(ComputerBuilder.MarketApp);
+        os.GetAppWindowByName(ComputerBuilder.MarketApp)!.GetComponent<Grocer.Computer.TabManager>()!.OpenTab(ComputerBuilder.DecorTab);
+        game.Run(5);
+        game.Save("3-shop-locked.png");
+        world.Get<SaveManager>().GrantReward("21");
+        game.Run(10);
+        game.Save("4-paint-shop.png");
+        var paint = world.FindObjectOfType<Grocer.Computer.BucketViewer>()!;
+        Assert.Equal(12, paint.Cards.Count);
+    }
 }
