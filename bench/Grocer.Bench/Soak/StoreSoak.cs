@@ -16,7 +16,8 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--decor]</c> (<c>--street</c>: the street at full load too, with its limits checked every second;
+/// <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>); exits 0 when every day passed, else 1.
 /// </summary>
 public static class StoreSoak
 {
@@ -28,7 +29,7 @@ public static class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false;
+        bool reload = false, street = false, decor = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,11 +42,14 @@ public static class StoreSoak
                 case "--reload":
                     reload = true;
                     break;
+                case "--decor":
+                    decor = true;
+                    break;
                 case "--street":
                     street = true;
                     break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--decor]");
                     return 1;
             }
         }
@@ -54,9 +58,9 @@ public static class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, decor).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(decor ? ", decorating" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -88,8 +92,9 @@ public static class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street)
+    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool decor)
     {
+        private DecorKeeper? m_Decor;
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
         private World m_World = null!;
@@ -119,6 +124,7 @@ public static class StoreSoak
             try
             {
                 Start();
+                m_Decor = decor ? new DecorKeeper(() => m_World, Frames, m_Random, message => new Failed(message)) : null;
                 CheckPriceField();
                 for (int day = 1; day <= days; day++)
                 {
@@ -133,10 +139,12 @@ public static class StoreSoak
                     m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}"));
+                    m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
                         Reload();
+                        m_Decor?.Check("after the reload");
                     }
                 }
 
@@ -243,6 +251,11 @@ public static class StoreSoak
             Stock();
             SetPrices();
             Rebase();
+            if (m_Decor is not null)
+            {
+                m_Decor.PlayMorning();
+                Rebase();
+            }
 
             m_ClosedAt = -1f;
             StoreStatus.Instance.IsOpen = true;

@@ -184,6 +184,7 @@ public static class ComputerBuilder
         }
 
         row.Setup(entry, type);
+        DecorSwatch(row.GameObject, entry.FirstItemID, type);
         return row;
     }
 
@@ -986,7 +987,33 @@ public static class ComputerBuilder
         }
 
         row.Setup(entry, type);
+        DecorSwatch(row.GameObject, entry.FirstItemID, type);
         return row;
+    }
+
+    // A paint line shows its colour, a floor line its tiles, beside the name.
+    private static void DecorSwatch(GameObject row, int id, SalesType type)
+    {
+        if (type is not (SalesType.BUCKET or SalesType.FLOORBOX) || Customization.PaintManager.Find() is not { } paint)
+        {
+            return;
+        }
+
+        var o = UiKit.Child(row, "Swatch");
+        UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(300f, 10f), new Vector2(30f, 30f));
+        var image = o.AddComponent<Image>();
+        image.RaycastTarget = false;
+        if (type == SalesType.BUCKET)
+        {
+            image.CornerRadius = 15f;
+            image.Color = World.CurrentOrNull?.Find<IDManager>()?.BucketSo(id) is { } bucket ? paint.GetColorDataFromList(bucket.bucketData.colorIndex).color : Color.White;
+        }
+        else if (World.CurrentOrNull?.Find<IDManager>()?.FloorSO(id) is { } floor && paint.GetTextureDataFromList(floor.textureData.floorType).Material is { } look)
+        {
+            image.CornerRadius = 4f;
+            image.SpriteName = look.Texture;
+            image.Color = look.Color;
+        }
     }
 
     private static void Shape(GameObject parent, string name, Vector2 position, Vector2 size, Color color, float radius)

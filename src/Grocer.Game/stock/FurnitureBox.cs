@@ -125,7 +125,8 @@ public sealed class FurnitureBox : Component, IInteractable
     /// <summary>Makes it a carton holding a paint bucket (a copy of its contents); a new carton joins the bucket cartons.</summary>
     public void SetupBucket(BucketData data, BoxSize size, bool newBox)
     {
-        m_Data.FurnitureID = -1;
+        // A bucket carton goes by its bucket's ID; a carton without one is dropped at load.
+        m_Data.FurnitureID = data.ProductID;
         m_Data.Size = size;
         m_Data.bucketData = new BucketData(data.ProductID, data.colorIndex, data.paintAmount);
         bucketData = m_Data.bucketData;

@@ -11,13 +11,28 @@ public class StoreSoakTests
     [Fact]
     public async Task One_soaked_day_with_a_crowd_passes_every_check()
     {
+        string output = await Soak("--days", "1", "--seed", "5", "--customers", "12");
+        Assert.Contains("day 1: ", output);
+    }
+
+    /// <summary>Two days of a decorator buying, painting, tiling, binning and packing, with a reload between them.</summary>
+    [Fact]
+    public async Task Two_decorated_days_with_a_reload_keep_every_bucket_paint_and_tile()
+    {
+        string output = await Soak("--days", "2", "--seed", "11", "--customers", "6", "--decor", "--reload");
+        Assert.Contains("day 2: ", output);
+        Assert.Contains("decor: 20 buckets bought", output);
+    }
+
+    private static async Task<string> Soak(params string[] args)
+    {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string configuration = testBin.Parent!.Name;
         string tool = Path.Combine(Path.GetDirectoryName(RepoContent.Root)!, "bench", "Grocer.Bench", "bin", configuration, testBin.Name, "Grocer.Bench.dll");
         Assert.True(File.Exists(tool), "The benchmark tool is built with the tests: " + tool);
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { tool, "soak", "--days", "1", "--seed", "5", "--customers", "12" })
+        foreach (string arg in new[] { tool, "soak" }.Concat(args))
         {
             start.ArgumentList.Add(arg);
         }
@@ -29,7 +44,7 @@ public class StoreSoakTests
         await run.WaitForExitAsync(timeout.Token);
 
         Assert.True(run.ExitCode == 0, output + await errors);
-        Assert.Contains("day 1: ", output);
         Assert.Contains("soak: PASS", output);
+        return output;
     }
 }

@@ -234,6 +234,8 @@ public class PaintTests
         scene.Rig.Frames(70);
         scene.Area(3).BePainted(scene.Paint.GetTextureDataFromList(FloorTextureType.TYPE4));
         scene.Paint.SaveFloorData();
+        PaintBucketGenerator.Find()!.SpawnBucketCarton(new BucketData(6, 6, 4), new(-2f, 0.3f, 6f));
+        scene.Rig.Frames(30);
         scene.Save.Customization.BucketSaveDataList.Add(new BucketSaveData { bucketData = new BucketData(404, 2, 3), position = new(1f, 0.2f, 5f) });
         scene.Save.Customization.FloorBoxSaveDataList.Add(new FloorBoxData(new FloorTextureData(FloorTextureType.TYPE3, null), 2, 4, new(-1f, 0.2f, 5f), false));
         scene.Save.Customization.FloorBoxSaveDataList.Add(new FloorBoxData(new FloorTextureData(), 505, 4, new(-1f, 0.2f, 6f), false));
@@ -252,6 +254,9 @@ public class PaintTests
         Assert.Equal(FloorTextureType.TYPE4, second.Area(3).TextureType);
         var bucket = Assert.Single(second.Paint.m_BucketList);
         Assert.Equal(9, bucket.paintCount);
+        var carton = Assert.Single(again.World.FindObjectsOfType<FurnitureBox>(), c => c.GameObject.ActiveInHierarchy);
+        Assert.True(carton.CarriesBucket);
+        Assert.Equal(4, carton.Data.bucketData.paintAmount);
         var box = Assert.Single(second.Paint.m_FloorBoxes);
         Assert.Equal(4, box.Data.floorCount);
         Assert.Equal(FloorTextureType.TYPE3, box.TextureType);
