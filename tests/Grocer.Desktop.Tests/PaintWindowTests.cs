@@ -50,6 +50,10 @@ public class PaintWindowTests
 
         game.Run(70 + BatchCache.SettleFrames + 30);
         var after = game.Capture("2-painted.png");
+
+        // The box of tiles, open on the floor in front of the player.
+        var box = generator.SpawnFloorBox(2, player.Transform.Position + new Vector3(0.3f, 0.1f, 1.2f), Quaternion.Identity)!;
+        box.Initialize(new FloorBoxData(IDManager.Instance.FloorSO(2)!.textureData, 2, 10, box.Transform.Position, true), newBox: false);
         try
         {
             var wall = Raylib.GetImageColor(after, 640, 200);
@@ -64,6 +68,10 @@ public class PaintWindowTests
             }
 
             Assert.True(changed > 5, "the laid floor looks as before");
+            eye.LocalRotation = MathEx.Euler(38f, 0f, 0f);
+            game.Run(60);
+            game.Save("5-floor-box.png");
+            Assert.Equal(10, box.m_PaintableFloors.Count);
         }
         finally
         {

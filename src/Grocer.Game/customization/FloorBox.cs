@@ -26,7 +26,7 @@ public sealed class FloorBox : Component, IInteractable
     public Prefab? m_TileTemplate;
 
     /// <summary>Lid angle open and shut, about its back hinge.</summary>
-    public float m_OpenAngle = -110f;
+    public float m_OpenAngle = 110f;
 
     public int FloorId => m_Data.floorId;
 

@@ -16,7 +16,7 @@ public sealed class PaintBucket : Component, IInteractable
 
     public int colorIndex = 1;
     public BucketData bucketData = new();
-    public Vector3 positionOffset = new(0.25f, -0.35f, 0.6f);
+    public Vector3 positionOffset = new(0.3f, -0.42f, 0.72f);
     public bool isAlreadySpawned;
     public int paintCount;
     public int m_MaxPaintCount = MaxPaintCount;
