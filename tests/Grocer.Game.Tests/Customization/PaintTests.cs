@@ -264,4 +264,29 @@ public class PaintTests
         Assert.Contains(second.Save.Customization.FloorBoxSaveDataList, b => b.floorId == 505);
         Assert.True(second.Rig.Game.World.Log.Contains("404"));
     }
+
+    [Fact]
+    public void A_bucket_binned_while_the_wall_still_fades_leaves_no_tween_behind_and_the_wall_finishes()
+    {
+        using var game = new TestGame();
+        var scene = new PaintScene(game);
+        var bucket = scene.HoldBucket(colour: 5, uses: 10);
+        scene.Rig.Press(Key.E);
+        scene.Rig.Frames(5);
+        scene.Rig.StandAndLook(new System.Numerics.Vector3(5.8f, 0f, 1.6f), PaintScene.Bin);
+        scene.Rig.Frames(2);
+        scene.Rig.Press(Key.E);
+        Assert.False(bucket.GameObject.ActiveSelf);
+        Assert.Equal(0, World.Current.Tweens().KillTweensOf(bucket));
+
+        scene.Rig.Frames(70);
+        Assert.Equal(0, game.World.CaughtExceptionCount);
+        Assert.Same(scene.Paint.GetColorDataFromList(5).material, scene.Wall(2).CurrentMaterial);
+        Assert.False(scene.BucketControl.Enabled);
+
+        // The pooled bucket comes back full, whatever its last fill tween was doing.
+        var next = scene.HoldBucket(colour: 3, uses: 10);
+        scene.Rig.Frames(30);
+        Assert.Equal(PaintBucket.FullFill, next.Fill, 4);
+    }
 }
