@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -28,7 +28,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false, staff = false;
+        bool reload = false, street = false, staff = false, decor = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -41,6 +41,9 @@ public static partial class StoreSoak
                 case "--reload":
                     reload = true;
                     break;
+                case "--decor":
+                    decor = true;
+                    break;
                 case "--street":
                     street = true;
                     break;
@@ -48,7 +51,7 @@ public static partial class StoreSoak
                     staff = true;
                     break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor]");
                     return 1;
             }
         }
@@ -57,9 +60,9 @@ public static partial class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street, staff).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -91,8 +94,9 @@ public static partial class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff)
+    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff, bool decor)
     {
+        private DecorKeeper? m_Decor;
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
         private World m_World = null!;
@@ -124,6 +128,7 @@ public static partial class StoreSoak
             try
             {
                 Start();
+                m_Decor = decor ? new DecorKeeper(() => m_World, Frames, m_Random, message => new Failed(message)) : null;
                 CheckPriceField();
                 for (int day = 1; day <= days; day++)
                 {
@@ -139,10 +144,12 @@ public static partial class StoreSoak
                     m_Growth = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}"));
+                    m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
                         Reload();
+                        m_Decor?.Check("after the reload");
                     }
                 }
 
@@ -268,6 +275,11 @@ public static partial class StoreSoak
             Stock();
             SetPrices();
             Rebase();
+            if (m_Decor is not null)
+            {
+                m_Decor.PlayMorning();
+                Rebase();
+            }
 
             m_ClosedAt = -1f;
             StoreStatus.Instance.IsOpen = true;

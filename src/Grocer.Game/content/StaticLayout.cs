@@ -73,6 +73,24 @@ public sealed class StaticLayout
             }
         }
 
+        var ids = new HashSet<(string, int)>();
+        foreach (var p in Pieces.Where(p => p.Paint is not null))
+        {
+            if (p.Paint is not (PaintWall or PaintFloor) || p.PaintID < 1 || p.Scale.Length != 3)
+            {
+                problems.Add($"piece \"{p.Name}\": Paint needs \"Wall\" or \"Floor\" and a PaintID of 1 or more");
+                continue;
+            }
+
+            foreach (var (_, id) in Cut(p))
+            {
+                if (!ids.Add((p.Paint, id)))
+                {
+                    problems.Add($"piece \"{p.Name}\": {p.Paint.ToLowerInvariant()} ID {id} is used twice");
+                }
+            }
+        }
+
         foreach (var l in Lights)
         {
             if (!Color.TryParseHex(l.Color, out _))
@@ -152,12 +170,106 @@ public sealed class StaticLayout
         }
     }
 
-    /// <summary>Builds every piece under <paramref name="parent"/>; <paramref name="addCollider"/> attaches colliders when physics is present.</summary>
-    public Dictionary<string, GameObject> Build(GameObject parent, Action<GameObject, PieceData>? addCollider = null)
+    /// <summary>
+    /// Builds every piece under <paramref name="parent"/>; <paramref name="addCollider"/> attaches colliders when physics is present.
+    /// A paintable piece is built as its cuts (<see cref="Cut"/>), each its own object under one object of the
+    /// piece's name, and <paramref name="paintable"/> hears of each with its ID. Returns the built pieces and
+    /// lights by name (a cut piece by the object that holds its cuts), as sections find what they move by name.
+    /// </summary>
+    public Dictionary<string, GameObject> Build(GameObject parent, Action<GameObject, PieceData>? addCollider = null, Action<GameObject, PieceData, int>? paintable = null)
     {
         var built = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var materials = Materials.ToDictionary(m => m.Key, m => m.Value.ToMaterial(m.Key));
-        foreach (var p in Pieces)
+        foreach (var piece in Pieces)
+        {
+            var cuts = Cut(piece);
+            if (piece.Paint is null)
+            {
+                built.TryAdd(piece.Name, BuildPiece(parent, piece, materials, addCollider));
+                continue;
+            }
+
+            // The cuts under one holder, so a section slides the whole wall away.
+            var holder = parent.CreateChild(piece.Name);
+            built.TryAdd(piece.Name, holder);
+            for (int k = 0; k < cuts.Count; k++)
+            {
+                var (p, id) = cuts[k];
+                var go = BuildPiece(holder, p, materials, addCollider);
+                paintable?.Invoke(go, p, id);
+            }
+        }
+
+        BuildLights(parent, built);
+        return built;
+    }
+
+    /// <summary>
+    /// A paintable piece in the parts it is painted by, each with its ID (the piece's <see cref="PieceData.PaintID"/> counting up);
+    /// any other piece stays whole with ID −1. A wall is cut along its long side into panels whose inner face is at most
+    /// <see cref="MaxPanelLength"/> (the inner face is the long side less the two corner thicknesses); a floor into cells of at most
+    /// <see cref="MaxFloorCell"/> on each side, row by row along +X, rows along +Z. Section floors and walls use the same cutting.
+    /// </summary>
+    public static List<(PieceData Piece, int ID)> Cut(PieceData p)
+    {
+        var list = new List<(PieceData, int)>();
+        if (p.Paint is null)
+        {
+            list.Add((p, -1));
+            return list;
+        }
+
+        var scale = ToVector(p.Scale);
+        var center = ToVector(p.Position);
+        var rotation = MathEx.Euler(ToVector(p.Rotation));
+        if (p.Paint == PaintWall)
+        {
+            bool alongX = scale.X >= scale.Z;
+            float length = alongX ? scale.X : scale.Z;
+            float thickness = alongX ? scale.Z : scale.X;
+            float inner = Math.Max(0.01f, length - 2f * thickness);
+            int n = Math.Max(1, (int)MathF.Ceiling(inner / MaxPanelLength - 1e-4f));
+            float part = length / n;
+            for (int i = 0; i < n; i++)
+            {
+                float offset = -length * 0.5f + part * (i + 0.5f);
+                var local = alongX ? new Vector3(offset, 0f, 0f) : new Vector3(0f, 0f, offset);
+                var size = alongX ? new Vector3(part, scale.Y, scale.Z) : new Vector3(scale.X, scale.Y, part);
+                list.Add((Part(p, i + 1, center + Vector3.Transform(local, rotation), size), p.PaintID + i));
+            }
+
+            return list;
+        }
+
+        int nx = Math.Max(1, (int)MathF.Ceiling(scale.X / MaxFloorCell - 1e-4f));
+        int nz = Math.Max(1, (int)MathF.Ceiling(scale.Z / MaxFloorCell - 1e-4f));
+        float cx = scale.X / nx, cz = scale.Z / nz;
+        for (int z = 0; z < nz; z++)
+        {
+            for (int x = 0; x < nx; x++)
+            {
+                var local = new Vector3(-scale.X * 0.5f + cx * (x + 0.5f), 0f, -scale.Z * 0.5f + cz * (z + 0.5f));
+                list.Add((Part(p, z * nx + x + 1, center + Vector3.Transform(local, rotation), new Vector3(cx, scale.Y, cz)), p.PaintID + z * nx + x));
+            }
+        }
+
+        return list;
+    }
+
+    public const string PaintWall = "Wall";
+    public const string PaintFloor = "Floor";
+    public const float MaxPanelLength = 5f;
+    public const float MaxFloorCell = 2f;
+
+    private static PieceData Part(PieceData p, int number, Vector3 position, Vector3 scale) => p with
+    {
+        Name = p.Name + " " + number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Position = new[] { position.X, position.Y, position.Z },
+        Scale = new[] { scale.X, scale.Y, scale.Z },
+    };
+
+    private static GameObject BuildPiece(GameObject parent, PieceData p, Dictionary<string, Material> materials, Action<GameObject, PieceData>? addCollider)
+    {
         {
             var go = parent.CreateChild(p.Name);
             go.Transform.LocalPosition = ToVector(p.Position);
@@ -184,9 +296,12 @@ public sealed class StaticLayout
             }
 
             addCollider?.Invoke(go, p);
-            built.TryAdd(p.Name, go);
+            return go;
         }
+    }
 
+    private void BuildLights(GameObject parent, Dictionary<string, GameObject> built)
+    {
         foreach (var l in Lights)
         {
             var go = parent.CreateChild(l.Name);
@@ -200,8 +315,6 @@ public sealed class StaticLayout
             light.SpotAngle = l.SpotAngle;
             built.TryAdd(l.Name, go);
         }
-
-        return built;
     }
 
     public static Vector3 ToVector(float[] v) => v.Length == 3 ? new Vector3(v[0], v[1], v[2]) : throw new InvalidDataException("A vector needs three numbers.");
@@ -233,7 +346,7 @@ public sealed class StaticLayout
         };
     }
 
-    public sealed class PieceData
+    public sealed record PieceData
     {
         public string Name { get; init; } = "Piece";
 
@@ -257,6 +370,15 @@ public sealed class StaticLayout
         public bool Visible { get; init; } = true;
 
         public bool CastShadows { get; init; } = true;
+
+        /// <summary>"Wall" or "Floor" for a piece the player paints or tiles, else null.</summary>
+        public string? Paint { get; init; }
+
+        /// <summary>ID of the first cut of a paintable piece; the next cuts count up from it.</summary>
+        public int PaintID { get; init; } = -1;
+
+        /// <summary>Wall palette index a paintable wall shows in a new game.</summary>
+        public int PaintColor { get; init; } = 1;
 
         /// <summary>An electrical device (a ceiling lamp) runs up the electricity bill while the store is lit.</summary>
         public Finance.ExpenseType? ElectricalDevice { get; init; }

@@ -8,6 +8,10 @@ public sealed class FloorTextureData
     /// <summary>Name of the tile material, or null; not read back from saves.</summary>
     public string? floorMaterial;
 
+    /// <summary>The palette's live material; never saved.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public Engine.Material? Material { get; set; }
+
     public FloorTextureData()
     {
     }

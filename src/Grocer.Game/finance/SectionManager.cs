@@ -9,7 +9,7 @@ namespace Grocer.Finance;
 /// The store's sections in purchase order. The count bought (the store upgrade level) is the whole saved
 /// state: owned sections open at once on load, purchases wait in a queue until the player leaves the computer.
 /// </summary>
-public sealed class SectionManager : Component, ISectionProgress
+public sealed class SectionManager : Component, ISectionProgress, Computer.ISectionPurchases
 {
     public float m_SectionAnimationInterval = 1f;
     public List<Section> sections = new();
@@ -43,6 +43,8 @@ public sealed class SectionManager : Component, ISectionProgress
         World.RegisterSingleton(this);
         // The rent follows the bought sections.
         World.RegisterSingleton<ISectionProgress>(this);
+        // The paint and floor shops open the moment the first section is bought.
+        World.RegisterSingleton<Computer.ISectionPurchases>(this);
         if (sections.Count == 0)
         {
             sections = GameObject.GetComponentsInChildren<Section>(includeInactive: true).ToList();

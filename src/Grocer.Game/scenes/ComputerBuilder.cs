@@ -19,6 +19,7 @@ public static class ComputerBuilder
     public const string MarketApp = "Market";
     public const string ProductsTab = "Products";
     public const string ToolsTab = "Tools";
+    public const string DecorTab = "Decor";
     public const string PricingApp = "Pricing";
 
     private static readonly (PricingSortingType Type, string Key, float X, float Width)[] s_Columns =
@@ -183,6 +184,7 @@ public static class ComputerBuilder
         }
 
         row.Setup(entry, type);
+        DecorSwatch(row.GameObject, entry.FirstItemID, type);
         return row;
     }
 
@@ -505,8 +507,162 @@ public static class ComputerBuilder
         page.AddComponent<WindowTab>().TabName = ProductsTab;
         Catalogue(page, cart, computer);
         CartPanel(page, cart);
-        tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!];
+        var decor = DecorPages(window, tabs, cart);
+        tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!, decor];
         return app;
+    }
+
+    /// <summary>
+    /// The paint and floor shops on one page: locked each day until a reward is granted (its own tab button and
+    /// screen), and within, each shop locked until the first store section is bought.
+    /// </summary>
+    private static WindowTab DecorPages(GameObject window, TabManager tabs, MarketShoppingCart cart)
+    {
+        var page = UiKit.Child(window, "Decor Tab");
+        UiKit.Rect(page).Stretch(0f, 96f, 0f, 0f);
+        var tab = page.AddComponent<WindowTab>();
+        tab.TabName = DecorTab;
+
+        var shops = UiKit.Child(page, "Shops");
+        UiKit.Rect(shops).Stretch(0f, 0f, 0f, 0f);
+        var paintPage = DecorShop<BucketViewer>(shops, "Paint Page", cart, (content, viewer, id) => DecorCard(content, viewer, id, paint: true));
+        var floorPage = DecorShop<FloorViewer>(shops, "Floor Page", cart, (content, viewer, id) => DecorCard(content, viewer, id, paint: false));
+        floorPage.SetActive(false);
+        CartPanel(shops, cart);
+
+        var locked = UiKit.Child(page, "Locked");
+        UiKit.Rect(locked).Stretch(0f, 0f, 0f, 0f);
+        var lockedText = UiKit.Label(locked, "Text", Table, "_decorLocked", 34f, UiKit.TextMuted, Alignment.MiddleCenter);
+        UiKit.Center(lockedText.GameObject, new Vector2(1000f, 100f), new Vector2(0f, -70f));
+        lockedText.WordWrap = true;
+        // The gate binds the click to the rewarded request.
+        var watch = UiKit.Button(locked, "Unlock", Table, "_decorUnlock", UiIcon.Play, ButtonStyle.Primary, () => { }, 64f);
+        UiKit.Center(watch.GameObject, new Vector2(400f, 64f), new Vector2(0f, 30f));
+
+        var lockedButton = UiKit.Button(window, "Decor Locked Tab Button", Table, "_decorTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(DecorTab), 56f);
+        UiKit.Place(lockedButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(940f, 22f), new Vector2(460f, 56f));
+        var paintButton = UiKit.Button(window, "Paint Tab Button", Table, "_paintTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, paintPage, floorPage), 56f);
+        UiKit.Place(paintButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(940f, 22f), new Vector2(220f, 56f));
+        var floorButton = UiKit.Button(window, "Floor Tab Button", Table, "_floorTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, floorPage, paintPage), 56f);
+        UiKit.Place(floorButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1180f, 22f), new Vector2(220f, 56f));
+
+        var gate = page.AddComponent<PurchasePaintFloor>();
+        gate.purchaseTabBtn = lockedButton;
+        gate.purchaseBtn = watch;
+        gate.paintBtn = paintButton;
+        gate.floorBtn = floorButton;
+        gate.paintUI = shops;
+        gate.purchaseUI = locked;
+        paintButton.GameObject.SetActive(false);
+        floorButton.GameObject.SetActive(false);
+        page.SetActive(false);
+        return tab;
+    }
+
+    private static void ShowShop(TabManager tabs, GameObject show, GameObject hide)
+    {
+        tabs.OpenTab(DecorTab);
+        hide.SetActive(false);
+        show.SetActive(true);
+    }
+
+    private static GameObject DecorShop<T>(GameObject parent, string name, MarketShoppingCart cart, Func<GameObject, T, int, SalesUIElement> card) where T : DecorViewer, new()
+    {
+        var area = UiKit.Child(parent, name);
+        UiKit.Rect(area).Stretch(30f, 0f, 600f, 24f);
+        var locked = UiKit.Label(area, "Needs Section", Table, "_decorNeedsSection", 32f, UiKit.TextMuted, Alignment.MiddleCenter);
+        UiKit.Rect(locked.GameObject).Stretch(40f, 0f, 40f, 0f);
+        locked.WordWrap = true;
+        var viewport = UiKit.Child(area, "Viewport");
+        UiKit.Rect(viewport).Stretch(0f, 0f, 0f, 0f);
+        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
+        viewport.GetComponent<Image>()!.CornerRadius = UiKit.SmallRadius;
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 90f;
+        var content = UiKit.Child(viewport, "Cards");
+        var contentRect = UiKit.Rect(content);
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(1f, 0f);
+        contentRect.Pivot = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(276f, 300f);
+        grid.Spacing = new Vector2(16f, 16f);
+        grid.Padding = new RectOffset(16, 16, 16, 16);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = UiKit.Rect(viewport);
+
+        var viewer = area.AddComponent<T>();
+        viewer.m_ProductsContent = content;
+        viewer.m_ShoppingCart = cart;
+        viewer.m_LockedUI = locked.GameObject;
+        viewer.m_UnlockedUI = viewport;
+        viewer.m_CardFactory = id => card(content, viewer, id);
+        return area;
+    }
+
+    private static SalesUIElement DecorCard(GameObject content, DecorViewer viewer, int id, bool paint)
+    {
+        var world = content.World;
+        SalesUIElement item;
+        Image swatch;
+        Text label;
+        Text? amount = null;
+        using (world.Lifecycle.BeginBuild())
+        {
+            var o = UiKit.Child(content, (paint ? "Paint " : "Floor ") + id.ToString(CultureInfo.InvariantCulture));
+            var bg = o.AddComponent<Image>();
+            bg.Color = UiKit.PanelRaised;
+            bg.CornerRadius = UiKit.SmallRadius;
+            var iconBack = UiKit.Child(o, "Swatch");
+            UiKit.Place(iconBack, Vector2.Zero, Vector2.Zero, new Vector2(14f, 14f), new Vector2(96f, 96f));
+            swatch = iconBack.AddComponent<Image>();
+            swatch.CornerRadius = paint ? 48f : 10f;
+            var name = Small(o, "Name", new Vector2(122f, 14f), new Vector2(144f, 64f), UiKit.Text, 24f, bold: true);
+            name.WordWrap = true;
+            label = Small(o, "Label", new Vector2(122f, 80f), new Vector2(144f, 28f), UiKit.TextMuted, 20f);
+            if (!paint)
+            {
+                amount = Small(o, "Tiles", new Vector2(14f, 118f), new Vector2(248f, 28f), UiKit.TextMuted, 20f);
+            }
+
+            var unitLabel = UiKit.Label(o, "Unit Label", Table, "_unitCost", 20f, UiKit.TextMuted);
+            UiKit.Place(unitLabel.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(14f, 146f), new Vector2(130f, 28f));
+            var unit = Small(o, "Unit Price", new Vector2(150f, 146f), new Vector2(112f, 28f), UiKit.Text, 22f, align: Alignment.MiddleRight);
+            item = paint ? o.AddComponent<PaintSalesItem>() : o.AddComponent<FloorSalesItem>();
+            var count = CountControls(o, new Vector2(14f, 182f), item);
+            var total = Small(o, "Total", new Vector2(14f, 236f), new Vector2(110f, 52f), UiKit.Accent, 26f, bold: true);
+            var card = item;
+            var add = UiKit.Button(o, "Add", Table, "_addToCart", UiIcon.Plus, ButtonStyle.Primary, () =>
+            {
+                if (card is PaintSalesItem p) p.AddToCart(); else if (card is FloorSalesItem f) f.AddToCart();
+            }, 52f);
+            UiKit.Place(add.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(126f, 236f), new Vector2(136f, 52f));
+            item.m_ProductNameText = name;
+            item.m_UnitPriceText = unit;
+            item.m_TotalPriceText = total;
+            item.m_ItemCountInput = count;
+        }
+
+        if (item is PaintSalesItem paintCard)
+        {
+            paintCard.m_ProductIcon = swatch;
+            paintCard.m_LocalizedPaintText = label;
+            paintCard.Setup(id, viewer as BucketViewer);
+        }
+        else if (item is FloorSalesItem floorCard)
+        {
+            floorCard.m_ProductIcon = swatch;
+            floorCard.m_LocalizedFloorText = label;
+            floorCard.m_ProductAmountText = amount;
+            floorCard.Setup(id, viewer as FloorViewer);
+        }
+
+        return item;
     }
 
     private static AppWindow PricingWindow(GameObject display, ComputerOperatingSystem os)
@@ -911,7 +1067,33 @@ public static class ComputerBuilder
         }
 
         row.Setup(entry, type);
+        DecorSwatch(row.GameObject, entry.FirstItemID, type);
         return row;
+    }
+
+    // A paint line shows its colour, a floor line its tiles, beside the name.
+    private static void DecorSwatch(GameObject row, int id, SalesType type)
+    {
+        if (type is not (SalesType.BUCKET or SalesType.FLOORBOX) || Customization.PaintManager.Find() is not { } paint)
+        {
+            return;
+        }
+
+        var o = UiKit.Child(row, "Swatch");
+        UiKit.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(300f, 10f), new Vector2(30f, 30f));
+        var image = o.AddComponent<Image>();
+        image.RaycastTarget = false;
+        if (type == SalesType.BUCKET)
+        {
+            image.CornerRadius = 15f;
+            image.Color = World.CurrentOrNull?.Find<IDManager>()?.BucketSo(id) is { } bucket ? paint.GetColorDataFromList(bucket.bucketData.colorIndex).color : Color.White;
+        }
+        else if (World.CurrentOrNull?.Find<IDManager>()?.FloorSO(id) is { } floor && paint.GetTextureDataFromList(floor.textureData.floorType).Material is { } look)
+        {
+            image.CornerRadius = 4f;
+            image.SpriteName = look.Texture;
+            image.Color = look.Color;
+        }
     }
 
     private static void Shape(GameObject parent, string name, Vector2 position, Vector2 size, Color color, float radius)

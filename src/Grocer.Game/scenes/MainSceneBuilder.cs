@@ -22,7 +22,8 @@ public static class MainSceneBuilder
 
         var store = new GameObject(world, "Store");
         var layout = StaticLayout.Load(content.PathOf("scenes", "main-scene-layout.json"));
-        var pieces = layout.Build(store, SceneryColliders.Add);
+        var paintables = new PaintBuilder.Paintables();
+        var pieces = layout.Build(store, SceneryColliders.Add, paintables.Add);
         StockBuilder.Build(world, settings);
 
         var render = RenderRegistry.Of(world).Settings;
@@ -41,6 +42,7 @@ public static class MainSceneBuilder
         PricingBuilder.Build(world, settings, player);
         DisplayBuilder.Build(world, settings, player);
         FurnitureBuilder.Build(world, settings, player);
+        PaintBuilder.Build(world, content, paintables, player);
         NavigationBuilder.Build(world, settings, player);
         StreetBuilder.Build(world, settings);
         CustomerBuilder.Build(world, settings);

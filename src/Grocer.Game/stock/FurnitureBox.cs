@@ -122,6 +122,21 @@ public sealed class FurnitureBox : Component, IInteractable
 
     public bool RepairInteract(bool isHold) => false;
 
+    /// <summary>Makes it a carton holding a paint bucket (a copy of its contents); a new carton joins the bucket cartons.</summary>
+    public void SetupBucket(BucketData data, BoxSize size, bool newBox)
+    {
+        // A bucket carton goes by its bucket's ID; a carton without one is dropped at load.
+        m_Data.FurnitureID = data.ProductID;
+        m_Data.Size = size;
+        m_Data.bucketData = new BucketData(data.ProductID, data.colorIndex, data.paintAmount);
+        bucketData = m_Data.bucketData;
+        ShowFurniture();
+        if (newBox)
+        {
+            InventoryManager.Find()?.AddBox(m_Data.bucketData, m_Data);
+        }
+    }
+
     /// <summary>Makes it a carton of the furniture; a new carton's record joins the saved list.</summary>
     public void Setup(int shelfID, bool newBox)
     {

@@ -282,6 +282,12 @@ public sealed class FurnitureBoxInteraction : Interaction
         }
 
         var record = box.Data;
+        if (box.CarriesBucket)
+        {
+            OpenBucket(box, record);
+            return;
+        }
+
         int furnitureID = record.FurnitureID;
         var definition = box.Furniture;
         var owner = definition switch
@@ -310,6 +316,26 @@ public sealed class FurnitureBoxInteraction : Interaction
         spawned.SetCollisions(false);
         spawned.Transform.LocalScale = Vector3.Zero;
         World.Tweens().Scale(spawned.Transform, 1f, m_ScaleUpSpeed).SetTarget(this).OnComplete(() => HandOver(record, spawned, displayContent, rackContent));
+    }
+
+    // The bucket grows out of its carton and is handed to the bucket controller.
+    private void OpenBucket(FurnitureBox box, FurnitureBoxData record)
+    {
+        var contents = new Customization.BucketData(record.bucketData.ProductID, record.bucketData.colorIndex, record.bucketData.paintAmount);
+        var generator = Customization.PaintBucketGenerator.Find();
+        if (generator is null || !generator.CanMake(bucket: true, contents.ProductID))
+        {
+            World.Log.Warning("A paint carton of an unknown bucket stays closed.");
+            return;
+        }
+
+        var position = box.FurnitureSpawnPosition;
+        StopSellHold();
+        PlayerObjectHolder.Find()?.ThrowObjectToBin();
+        InventoryManager.Find()?.RemoveBox(record, record.bucketData);
+        End();
+        Discard(box);
+        generator.Unpack(contents, position);
     }
 
     /// <summary>The grown fixture takes the carton's content and goes straight into the player's hands, by its kind.</summary>

@@ -299,7 +299,7 @@ public class OrderCartTests : IDisposable
     {
         var lines = m_Store.Save.Progression.CartData;
         lines.ProductInCarts.AddRange([Line(1, 2), Line(9999, 3), Line(2, 0), Line(1, 4)]);
-        lines.BucketsInCarts.Add(Line(1, 1));
+        lines.BucketsInCarts.Add(Line(999, 1));
         using var store = Reloaded(m_Store);
         var cart = store.World.Get<MarketShoppingCart>();
         var saved = store.Save.Progression.CartData;

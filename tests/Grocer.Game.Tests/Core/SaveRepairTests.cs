@@ -313,6 +313,8 @@ public class SaveRepairTests
     [InlineData("Progression.DisplayDatas[0].DisplaySlots[0].Products", """{"0":5,"2":4,"3":1}""", """{"2":4}""")]
     [InlineData("Progression.CartData.ProductInCarts[0].Products", """{"1":-2}""", """{"1":0}""")]
     [InlineData("Customization.FloorBoxSaveDataList[0].floorCount", "400", "10")]
+    [InlineData("Customization.BucketSaveDataList[0].bucketData.paintAmount", "400", "10")]
+    [InlineData("Progression.BucketBoxDatas[0].bucketData.paintAmount", "11", "10")]
     [InlineData("Progression.CompletedCheckoutCount", "-7", "0")]
     // Days and times.
     [InlineData("Progression.CurrentDay", "-2147483648", "1")]

@@ -27,6 +27,15 @@ public class StoreSoakTests
         Assert.Contains(", 1 loans running", output);
     }
 
+    /// <summary>Two days of a decorator buying, painting, tiling, binning and packing, with a reload between them.</summary>
+    [Fact]
+    public async Task Two_decorated_days_with_a_reload_keep_every_bucket_paint_and_tile()
+    {
+        string output = await Soak("--days", "2", "--seed", "11", "--customers", "6", "--decor", "--reload");
+        Assert.Contains("day 2: ", output);
+        Assert.Contains("decor: 20 buckets bought", output);
+    }
+
     private static async Task<string> Soak(params string[] args)
     {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

@@ -39,9 +39,9 @@ public class MainScenePlayerTests
     }
 
     [Theory]
-    [InlineData("Store Floor", Layers.FloorLayer, "Floor")]
+    [InlineData("Store Floor 1", Layers.FloorLayer, "Floor")]
     [InlineData("Pavement", Layers.FloorLayer, "Untagged")]
-    [InlineData("Back Wall Middle", Layers.Default, "Wall")]
+    [InlineData("Back Wall Middle 1", Layers.Default, "Wall")]
     [InlineData("Front Glass Left", Layers.Default, "Wall")]
     public void Scenery_pieces_get_their_colliders_layers_and_tags(string name, int layer, string tag)
     {

@@ -23,7 +23,7 @@ public class MainSceneTests
         Assert.NotNull(registry.ActiveCamera);
         Assert.NotNull(registry.Settings.Sun);
         Assert.True(registry.Renderers.Count + registry.Batches.Sum(b => b.Renderers.Count) > 50);
-        Assert.Contains(game.World.Scenes.AllObjects(), o => o.Name == "Store Floor" && o.Tag == "Floor");
+        Assert.Contains(game.World.Scenes.AllObjects(), o => o.Name == "Store Floor 1" && o.Tag == "Floor");
     }
 
     [Fact]

@@ -126,7 +126,7 @@ public class StreetDeliveryTests : IDisposable
         DeliveryManager.Instance.OnDeliveryCompleted += list => delivered = list;
         var cart = Cart((12, 1));
         cart.FurnituresInCarts.Add(new ItemQuantity { Products = { [2] = 2 } });
-        cart.BucketsInCarts.Add(new ItemQuantity { Products = { [1] = 3 } });
+        cart.BucketsInCarts.Add(new ItemQuantity { Products = { [999] = 3 } });
         int before = SaveManager.Instance.Progression.FurnitureBoxDatas.Count;
 
         DeliveryManager.Instance.Delivery(cart);

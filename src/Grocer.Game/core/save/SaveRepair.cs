@@ -460,7 +460,7 @@ public sealed class SaveRepair
     private void Bucket(BucketData bucket, string where, int i)
     {
         bucket.colorIndex = AtLeast(bucket.colorIndex, 0, where, i, "bucketData.colorIndex");
-        bucket.paintAmount = AtLeast(bucket.paintAmount, 0, where, i, "bucketData.paintAmount");
+        bucket.paintAmount = Within(bucket.paintAmount, 0, Grocer.Customization.PaintBucket.MaxPaintCount, where, i, "bucketData.paintAmount");
     }
 
     private void Display(DisplayData display, string where, int i)
