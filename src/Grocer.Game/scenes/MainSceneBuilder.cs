@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);
+        LightsBuilder.Build(world, settings, store, player);
         ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
     }
