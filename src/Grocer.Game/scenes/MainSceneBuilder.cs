@@ -49,6 +49,7 @@ public static class MainSceneBuilder
 
         StoreDayBuilder.Build(world, settings);
         LightsBuilder.Build(world, settings, store, player);
+        MusicBuilder.Build(world);
         ComputerBuilder.Build(world, settings, player);
         MenuScreensBuilder.Build(world);
     }

@@ -44,7 +44,8 @@ public class LightsTests
         using var day = new StoreDay();
         var store = day.World.Get<StoreLightManager>();
         var storeSwitch = day.World.FindObjectsOfType<LightSwitch>().Single(s => s.m_Section == "Store");
-        Assert.Equal(6, store.Lights.Count);
+        Assert.Equal(6, store.Lights.Count(l => l.GameObject.Name.StartsWith("Ceiling Spot", StringComparison.Ordinal)));
+        Assert.Contains(store.Lights, l => l.GameObject.GetComponent<Grocer.Stock.Furniture>() is not null);
         Assert.All(store.Lights, l => Assert.False(l.m_Light!.ActiveSelf));
         Assert.Equal("_turnOn", storeSwitch.InstantInteractionHint);
 

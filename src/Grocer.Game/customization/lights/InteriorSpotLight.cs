@@ -5,7 +5,7 @@ using Grocer.Player;
 namespace Grocer.Customization;
 
 /// <summary>A lamp inside the store; it belongs to the circuit of the section it stands in.</summary>
-public sealed class InteriorSpotLight : Component
+public sealed class InteriorSpotLight : Component, Stock.IFurniturePart
 {
     public const string StoreSection = "Store";
     public const string StorageSection = "Storage";
