@@ -49,12 +49,13 @@ public static class MainSceneBuilder
 
         StoreDayBuilder.Build(world, settings);
         LightsBuilder.Build(world, settings, store, player);
-        MusicBuilder.Build(world);
+        var music = MusicBuilder.Build(world);
         var storefront = StorefrontBuilder.Build(world, settings, layout,
             world.FindObjectOfType<Player.PlacementObstacle>(includeInactive: true)!.GameObject,
             world.FindObjectOfType<Core.StoreStatusSign>(includeInactive: true)!.GameObject,
             world.FindObjectsOfType<Customization.LightSwitch>(includeInactive: true).First(s => s.m_Section == Customization.InteriorSpotLight.StoreSection).GameObject);
         ComputerBuilder.Build(world, settings, player);
+        StorefrontUiBuilder.Build(world, settings, storefront, music);
         MenuScreensBuilder.Build(world);
     }
 }

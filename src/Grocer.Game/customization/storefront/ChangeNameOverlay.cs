@@ -53,17 +53,20 @@ public sealed class ChangeNameOverlay : Component
     private PlayerInteraction? m_Player;
     private bool m_Approving;
 
-    public string TypedName => m_NameInput?.Text ?? m_Typed;
+    public string TypedName => m_Typed;
 
     public bool IsAnythingChanged =>
         TypedName != m_CachedName
-        || MathF.Abs(m_CachedSizeX - selectedSizeX) > 0.01f
-        || MathF.Abs(m_CachedSizeY - selectedSizeY) > 0.01f
+        || SizeChanged(m_CachedSizeX, selectedSizeX)
+        || SizeChanged(m_CachedSizeY, selectedSizeY)
         || CustomizationData.ColorsDiffer(selectedColor, m_CachedColor)
         || CustomizationData.ColorsDiffer(selectedBackGroundColor, m_CachedBackgroundColor)
         || IsDefaultBGSetted != m_CachedDefaultBGState;
 
     private static CustomizationManager? Manager => CustomizationManager.Instance;
+
+    // A hundredth or less is no change; the margin keeps float noise (5.01f − 5f is a hair over 0.01) from charging for it.
+    private static bool SizeChanged(float a, float b) => MathF.Abs(a - b) > 0.01f + 1e-4f;
 
     public void Initialize(Money price, DoorSwitchCamera? camera)
     {

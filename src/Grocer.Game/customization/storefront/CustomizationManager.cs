@@ -5,6 +5,7 @@ using Grocer.Engine;
 namespace Grocer.Customization;
 
 /// <summary>Applies the saved storefront at start and carries out every storefront change (name, colours, size, door).</summary>
+[ExecutionOrder(-200)]
 public sealed class CustomizationManager : Component
 {
     public CustomizationData m_CustomizationData = new();
@@ -29,12 +30,9 @@ public sealed class CustomizationManager : Component
 
     public Vector2 FontSize => m_FontSize;
 
-    protected override void Awake() => World.RegisterSingleton(this);
-
-    protected override void OnDestroy() => World.UnregisterSingleton(this);
-
-    protected override void Start()
+    protected override void Awake()
     {
+        World.RegisterSingleton(this);
         var save = SaveManager.Find();
         if (save is not null)
         {
@@ -42,6 +40,14 @@ public sealed class CustomizationManager : Component
             m_CustomizationData = save.Customization.CustomizationData;
         }
 
+        // The walls stand where the saved door puts them before anything restored in the store looks at them.
+        m_SwitchCamera?.GameStartLogic();
+    }
+
+    protected override void OnDestroy() => World.UnregisterSingleton(this);
+
+    protected override void Start()
+    {
         var d = m_CustomizationData;
         ShowName(d.ShopName);
         SetFontSize(new Vector2(d.ShopNameSizeX, d.ShopNameSizeY));
@@ -54,8 +60,6 @@ public sealed class CustomizationManager : Component
                 board.ChangeNameBackgroundColor(d.NameBackGroundColor);
             }
         }
-
-        m_SwitchCamera?.GameStartLogic();
     }
 
     public void ChangeShopName(string name, bool isFinalChoice)
