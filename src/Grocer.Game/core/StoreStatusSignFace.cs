@@ -21,6 +21,9 @@ public sealed class StoreStatusSignFace : Component
     public TextMesh? m_ClosedText;
     public MeshRenderer? m_OpenPlate;
     public MeshRenderer? m_ClosedPlate;
+    /// <summary>The same words on the plates' street side.</summary>
+    public TextMesh? m_OpenBackText;
+    public TextMesh? m_ClosedBackText;
 
     private StoreStatus? m_Status;
     private LocalizationSettings? m_Localization;
@@ -65,6 +68,8 @@ public sealed class StoreStatusSignFace : Component
         {
             Paint(m_OpenText, m_OpenPlate, true);
             Paint(m_ClosedText, m_ClosedPlate, false);
+            Paint(m_OpenBackText, null, true);
+            Paint(m_ClosedBackText, null, false);
             return;
         }
 

@@ -68,13 +68,13 @@ public static class StoreDayBuilder
         var highlight = root.AddComponent<Player.Highlightable>();
         var animation = root.AddComponent<Customization.OpenCloseSignAnimation>();
         var face = root.AddComponent<StoreStatusSignFace>();
-        animation.m_OpenSign = Plate(root, "Open Plate", highlight, out face.m_OpenText, out face.m_OpenPlate);
-        animation.m_CloseSign = Plate(root, "Closed Plate", highlight, out face.m_ClosedText, out face.m_ClosedPlate);
+        animation.m_OpenSign = Plate(root, "Open Plate", highlight, out face.m_OpenText, out face.m_OpenBackText, out face.m_OpenPlate);
+        animation.m_CloseSign = Plate(root, "Closed Plate", highlight, out face.m_ClosedText, out face.m_ClosedBackText, out face.m_ClosedPlate);
         return sign;
     }
 
     /// <summary>One plate with its word; the pair swaps when the store opens or closes.</summary>
-    private static GameObject Plate(GameObject root, string name, Player.Highlightable highlight, out TextMesh? text, out MeshRenderer? plateRenderer)
+    private static GameObject Plate(GameObject root, string name, Player.Highlightable highlight, out TextMesh? text, out TextMesh? back, out MeshRenderer? plateRenderer)
     {
         var holder = root.CreateChild(name);
         var plate = holder.CreateChild("Plate");
@@ -89,6 +89,12 @@ public static class StoreDayBuilder
         text = label.AddComponent<TextMesh>();
         text.Color = Color.White;
         text.Bold = true;
+        // Readable from the street too.
+        var backLabel = holder.CreateChild("Back Label", new Vector3(0f, 0f, 0.012f));
+        backLabel.Transform.LocalRotation = MathEx.Euler(0f, 180f, 0f);
+        back = backLabel.AddComponent<TextMesh>();
+        back.Color = Color.White;
+        back.Bold = true;
         return holder;
     }
 }

@@ -13,6 +13,8 @@ namespace Grocer.Scenes;
 /// </summary>
 public static class StorefrontBuilder
 {
+    private const float NameSignZ = -0.45f;
+
     public sealed record Storefront(DoorSwitchCamera Camera, GameObject EntranceView, CustomizationManager Manager);
 
     public static Storefront Build(World world, SceneSettings settings, StaticLayout layout, GameObject doorZone, GameObject statusSign, GameObject lightSwitch)
@@ -124,7 +126,8 @@ public static class StorefrontBuilder
     /// <summary>The shop name over its own background panel, facing the street.</summary>
     private static (TextMesh Text, MeshRenderer Panel, Transform Sign) NameSign(GameObject door, float mid)
     {
-        var sign = door.CreateChild("Shop Name Sign", new Vector3(mid, 3.65f, -0.27f));
+        // In front of the facade's top slab, which reaches 0.4 m past the front.
+        var sign = door.CreateChild("Shop Name Sign", new Vector3(mid, 3.65f, NameSignZ));
         var panel = sign.CreateChild("Name Background");
         panel.Transform.LocalScale = new Vector3(3.4f, 0.66f, 0.03f);
         var panelRenderer = panel.AddComponent<MeshRenderer>();
@@ -142,12 +145,12 @@ public static class StorefrontBuilder
         var variant = holder.CreateChild(name);
         var setter = variant.AddComponent<EntranceNameSignSetter>();
         setter.m_Sign = sign;
-        setter.m_SignPosition = new Vector3(mid, signY, -0.27f);
+        setter.m_SignPosition = new Vector3(mid, signY, NameSignZ);
         setter.m_StoreStatusSign = statusSign;
         setter.m_StoreStatusSignPosition = statusAt;
 
         // The signboard frames the name; it takes the name's background colour unless left at its own.
-        var board = Piece(variant, "Signboard", boardMaterial, new Vector3(mid, signY, -0.245f), new Vector3(3.7f, 0.84f, 0.02f), shadows: false);
+        var board = Piece(variant, "Signboard", boardMaterial, new Vector3(mid, signY, NameSignZ + 0.025f), new Vector3(3.7f, 0.84f, 0.02f), shadows: false);
         var signboard = variant.AddComponent<EntranceVariantSignboard>();
         signboard.m_NameBackgroundRenderer = board;
         signboard.m_DefaultMaterial = boardMaterial;
@@ -203,17 +206,18 @@ public static class StorefrontBuilder
         var view = root.CreateChild("Storefront View");
         view.Transform.Position = settings.Get<Vector3>("StorefrontViewPosition");
         view.Transform.Rotation = MathEx.Euler(settings.Get<Vector3>("StorefrontViewRotation"));
-        view.AddComponent<Camera>().Priority = 50;
+        // Above the desk camera, which stays live while the computer is open behind the storefront edit.
+        view.AddComponent<Camera>().Priority = 150;
         var camera = view.AddComponent<DoorSwitchCamera>();
 
         var name = door.CreateChild("Shop Name View", new Vector3(mid, 3.1f, -5.2f));
         name.Transform.LocalRotation = MathEx.Euler(-6f, 0f, 0f);
-        name.AddComponent<Camera>().Priority = 60;
+        name.AddComponent<Camera>().Priority = 170;
         name.SetActive(false);
         camera.m_NameCamera = name;
         var entrance = door.CreateChild("Entrance View", new Vector3(mid, 2.1f, -6.5f));
         entrance.Transform.LocalRotation = MathEx.Euler(-4f, 0f, 0f);
-        entrance.AddComponent<Camera>().Priority = 55;
+        entrance.AddComponent<Camera>().Priority = 160;
         entrance.SetActive(false);
         view.SetActive(false);
         return (camera, entrance);

@@ -28,8 +28,8 @@ public static class StorefrontUiBuilder
         var musicWindow = MusicWindow(display, os, music);
         var storefrontWindow = StorefrontWindow(display, os, settings, storefront.Camera);
         os.m_AppWindows = os.m_AppWindows.Append(musicWindow).Append(storefrontWindow).ToArray();
-        DesktopIcon(desktop, "Music Icon", "_musicApp", "\u266A", 2, () => Open(os, MusicApp));
-        DesktopIcon(desktop, "Storefront Icon", "_storefrontApp", "\u2302", 3, () => Open(os, StorefrontApp));
+        DesktopIcon(desktop, "Music Icon", "_musicApp", "M", 2, () => Open(os, MusicApp));
+        DesktopIcon(desktop, "Storefront Icon", "_storefrontApp", "S", 3, () => Open(os, StorefrontApp));
 
         storefront.Camera.m_ObjectsToHide.Add(screen);
         Editors(world, settings, storefront);
@@ -366,7 +366,7 @@ public static class StorefrontUiBuilder
         var price = UiKit.PlainLabel(controls, "Price", string.Empty, 36f, UiKit.Accent, Alignment.MiddleRight, bold: true);
         UiKit.Place(price.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(36f, 750f), new Vector2(688f, 50f));
         overlay.m_MoneyText = price;
-        var approve = UiKit.Button(controls, "Approve", Table, "_approve", UiIcon.Save, ButtonStyle.Primary, () => { }, 80f);
+        var approve = UiKit.Button(controls, "Approve", Table, "_approve", UiIcon.None, ButtonStyle.Primary, () => { }, 80f);
         UiKit.Place(approve.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(36f, 810f), new Vector2(330f, 80f));
         var cancel = UiKit.Button(controls, "Cancel", Table, "_cancel", UiIcon.Close, ButtonStyle.Secondary, () => { }, 80f);
         UiKit.Place(cancel.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(394f, 810f), new Vector2(330f, 80f));
@@ -496,7 +496,7 @@ public static class StorefrontUiBuilder
         var price = UiKit.PlainLabel(group, "Price", string.Empty, 36f, UiKit.Accent, Alignment.MiddleCenter, bold: true);
         UiKit.Place(price.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(370f, 20f), new Vector2(180f, 80f));
         overlay.m_PriceText = price;
-        var approve = UiKit.Button(group, "Approve", Table, "_approve", UiIcon.Save, ButtonStyle.Primary, () => { }, 80f);
+        var approve = UiKit.Button(group, "Approve", Table, "_approve", UiIcon.None, ButtonStyle.Primary, () => { }, 80f);
         UiKit.Place(approve.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(560f, 20f), new Vector2(200f, 80f));
         var cancel = UiKit.Button(group, "Cancel", Table, "_cancel", UiIcon.Close, ButtonStyle.Secondary, () => { }, 80f);
         UiKit.Place(cancel.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(770f, 20f), new Vector2(200f, 80f));
@@ -529,7 +529,7 @@ public static class StorefrontUiBuilder
         var price = UiKit.PlainLabel(group, "Price", string.Empty, 36f, UiKit.Accent, Alignment.MiddleCenter, bold: true);
         UiKit.Place(price.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(370f, 20f), new Vector2(180f, 80f));
         overlay.m_PriceText = price;
-        overlay.m_ApproveButton = UiKit.Button(group, "Approve", Table, "_approve", UiIcon.Save, ButtonStyle.Primary, () => { }, 80f);
+        overlay.m_ApproveButton = UiKit.Button(group, "Approve", Table, "_approve", UiIcon.None, ButtonStyle.Primary, () => { }, 80f);
         UiKit.Place(overlay.m_ApproveButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(560f, 20f), new Vector2(200f, 80f));
         overlay.m_PurchaseButton = UiKit.Button(group, "Unlock", Table, "_entranceUnlock", UiIcon.Play, ButtonStyle.Primary, () => { }, 80f);
         UiKit.Place(overlay.m_PurchaseButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(560f, 20f), new Vector2(200f, 80f));

@@ -115,7 +115,7 @@ public sealed class ChangeNameOverlay : Component
     public void SetStoreName(string text)
     {
         string clean = ShopNameRules.Clean(text ?? string.Empty);
-        if (clean != text && m_NameInput is not null)
+        if (m_NameInput is not null && m_NameInput.Text != clean)
         {
             m_NameInput.SetTextWithoutNotify(clean);
         }

@@ -19,6 +19,8 @@ public sealed class CustomizationManager : Component
     public string m_DoorSwitchedSound = "PlacingProduct";
     /// <summary>Letter height of the name at size 1 (metres); the sizes scale it along x and y.</summary>
     public float m_LetterHeightPerSize = 0.09f;
+    /// <summary>Widest the name may run on its panel (metres); a longer one gets smaller letters.</summary>
+    public float m_MaxNameWidth = 3.2f;
 
     private Vector2 m_FontSize = new(CustomizationData.DefaultShopNameSizeX, CustomizationData.DefaultShopNameSizeY);
 
@@ -195,6 +197,8 @@ public sealed class CustomizationManager : Component
             // The sign draws plain text: markup a player types shows as typed.
             m_ShopNameText.Text = name;
         }
+
+        SetFontSize(m_FontSize);
     }
 
     private void SetFontSize(Vector2 size)
@@ -206,9 +210,13 @@ public sealed class CustomizationManager : Component
         }
 
         float y = MathF.Max(0.01f, size.Y);
-        m_ShopNameText.LineHeight = y * m_LetterHeightPerSize;
+        float stretch = MathF.Max(0.01f, size.X) / y;
+        float height = y * m_LetterHeightPerSize;
+        // A bold letter is about 0.62 of its height wide.
+        float width = MathF.Max(1, m_ShopNameText.Text.Length) * 0.62f * height * stretch;
+        m_ShopNameText.LineHeight = width > m_MaxNameWidth ? height * m_MaxNameWidth / width : height;
         var t = m_ShopNameText.Transform;
-        t.LocalScale = new Vector3(MathF.Max(0.01f, size.X) / y, 1f, t.LocalScale.Z);
+        t.LocalScale = new Vector3(stretch, 1f, t.LocalScale.Z);
     }
 
     private void Play(string clip) => AudioService.Of(World).PlayOneShot(clip);

@@ -274,6 +274,12 @@ public sealed class DoorSwitchCamera : Component
         int count = PhysicsWorld.Of(World).OverlapBox(center, m_DoorZoneSize * 0.5f, Quaternion.Identity, m_Overlaps, m_FixtureLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < count; i++)
         {
+            // Loose cartons are no fixtures: they can be carried off or pushed aside.
+            if (m_Overlaps[i].AttachedRigidbody is not null)
+            {
+                continue;
+            }
+
             var hit = m_Overlaps[i].GameObject.Transform;
             if (m_DoorSection is null || !hit.IsChildOf(m_DoorSection.Transform))
             {
