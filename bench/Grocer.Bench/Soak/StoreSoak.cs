@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street]</c> (<c>--street</c>: the street at full load too, with its limits checked every second); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--storefront]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>); exits 0 when every day passed, else 1.
 /// </summary>
 public static class StoreSoak
 {
@@ -28,7 +28,7 @@ public static class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false;
+        bool reload = false, street = false, storefront = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -44,8 +44,11 @@ public static class StoreSoak
                 case "--street":
                     street = true;
                     break;
+                case "--storefront":
+                    storefront = true;
+                    break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--storefront]");
                     return 1;
             }
         }
@@ -54,9 +57,9 @@ public static class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, storefront).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(storefront ? ", storefront played" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -88,7 +91,7 @@ public static class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street)
+    private sealed class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool storefront)
     {
         private readonly GameRandom m_Random = new(seed);
         private readonly Dictionary<Customer, Watch> m_Watch = new();
@@ -106,6 +109,7 @@ public static class StoreSoak
         private int m_Moves;
         private int m_Walls;
         private Game.StreetSoak.StreetWatch? m_Street;
+        private StorefrontWatch? m_Storefront;
         private int m_Boxings;
         private Money m_ExpectedBalance;
         private int m_ExpectedCartons = -1;
@@ -133,7 +137,7 @@ public static class StoreSoak
                     m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -177,6 +181,7 @@ public static class StoreSoak
             Frames(2);
             m_Watch.Clear();
             m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
+            m_Storefront = storefront ? new StorefrontWatch(m_World, seed) : null;
             // The bought cartons are followed by identity within one world; after a reload by their count.
             m_BoughtCartons.Clear();
             var money = MoneyManager.Instance;
@@ -242,6 +247,7 @@ public static class StoreSoak
             CarryIn();
             Stock();
             SetPrices();
+            m_Storefront?.Morning(s => Seconds(s));
             Rebase();
 
             m_ClosedAt = -1f;
@@ -257,6 +263,7 @@ public static class StoreSoak
             {
                 Seconds(1f);
                 KeepCrowd(manager);
+                m_Storefront?.Act(m_World.Time.Time);
                 if (m_World.Time.Time >= nextMove)
                 {
                     MoveRandomShelf();
@@ -818,6 +825,11 @@ public static class StoreSoak
             if (m_Street?.Check() is { } streetFailure)
             {
                 throw new Failed("street: " + streetFailure);
+            }
+
+            if (m_Storefront?.Check(m_World.Time.Time) is { } storefrontFailure)
+            {
+                throw new Failed("storefront: " + storefrontFailure);
             }
 
             float now = m_World.Time.Time;

@@ -183,6 +183,21 @@ public class MusicPlayerTests
         Assert.All(music.Sources, s => Assert.Equal(0f, s.Time));
     }
 
+    [Fact]
+    public void A_volume_change_during_a_stop_still_ends_the_music_within_the_fade()
+    {
+        using var music = new Music(speakers: 2);
+        music.Player.AudioVolume(0.02f);
+        music.Player.PlayAudio();
+        music.Seconds(1f);
+        music.Player.StopAudio();
+        music.Seconds(0.1f);
+        music.Player.AudioVolume(0.9f);
+        music.Seconds(1.2f);
+        Assert.All(music.Sources, s => Assert.False(s.IsPlaying));
+        Assert.All(music.Sources, s => Assert.Equal(0.9f, s.Volume, 4));
+    }
+
     [Theory]
     [InlineData(null, 0.6f)]
     [InlineData(0.3f, 0.3f)]

@@ -354,15 +354,16 @@ public sealed class MusicPlayerManager : Component
         var sources = childAudioSources.ToArray();
         foreach (var source in sources)
         {
+            // Timed, not stepped from the volume: a volume change during the fade made it run on for a minute.
             float v = source.Volume;
-            while (source.Volume > 0f)
+            for (float elapsed = 0f; elapsed < seconds && source.Volume > 0f; elapsed += World.Time.UnscaledDeltaTime)
             {
-                source.Volume -= v * World.Time.UnscaledDeltaTime / seconds;
+                source.Volume = v * (1f - elapsed / seconds);
                 yield return null;
             }
 
             source.Stop();
-            source.Volume = v;
+            source.Volume = audioVolume;
         }
 
         UpdateTrack(trackIndex);
