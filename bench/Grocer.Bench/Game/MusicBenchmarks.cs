@@ -44,4 +44,12 @@ public class MusicBenchmarks
         m_Host.Frames(1);
         return m_Player.Sources[0].Time;
     }
+
+    /// <summary>All four tracks made side by side, as the desktop does at start (the budget is 2 s).</summary>
+    [Benchmark]
+    public int SynthesiseEveryTrack()
+    {
+        var tracks = TrackSO.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        return tracks.AsParallel().Sum(t => Desktop.MusicSynth.Generate(t).Length);
+    }
 }

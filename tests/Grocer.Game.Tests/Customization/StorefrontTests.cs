@@ -234,7 +234,7 @@ public class StorefrontTests
         front.Day.Host.Seconds(1.2f);
         Assert.Equal(charged ? start - Dollars(150m) : start, front.Day.Money.Money);
         Assert.Equal(charged, front.Manager.CustomizationData.IsAnythingChanged);
-        Assert.True(front.Day.Save.Onboarding.CompletedNameObjective);
+        Assert.Equal(charged, front.Day.Save.Onboarding.CompletedNameObjective);
     }
 
     [Fact]
@@ -250,7 +250,7 @@ public class StorefrontTests
     }
 
     [Fact]
-    public void Cancel_puts_back_name_colours_and_background_and_charges_nothing()
+    public void Cancel_puts_back_name_colours_and_background_charges_nothing_and_completes_no_objective()
     {
         using var front = new Front();
         var start = front.Day.Money.Money;
@@ -266,7 +266,7 @@ public class StorefrontTests
         Assert.Equal(start, front.Day.Money.Money);
         Assert.Equal(CustomizationData.DefaultShopName, front.Manager.ShownName);
         Assert.False(CustomizationData.ColorsDiffer(front.Manager.ShownBackground, CustomizationData.DefaultNameBackGroundColor));
-        Assert.True(front.Day.Save.Onboarding.CompletedNameObjective);
+        Assert.False(front.Day.Save.Onboarding.CompletedNameObjective);
         Assert.False(front.Manager.CustomizationData.IsAnythingChanged);
     }
 

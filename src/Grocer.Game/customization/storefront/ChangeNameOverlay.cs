@@ -299,7 +299,8 @@ public sealed class ChangeNameOverlay : Component
     {
         if (Manager is { } manager)
         {
-            manager.ChangeShopName(m_CachedName, true);
+            // Only a confirmed name completes the name objective; cancelling shows the saved one again.
+            manager.ChangeShopName(m_CachedName, false);
             manager.ChangeShopColor(m_CachedColor, false);
             if (manager.CustomizationData.IsSignboardDefault)
             {
