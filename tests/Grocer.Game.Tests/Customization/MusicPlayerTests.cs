@@ -198,6 +198,49 @@ public class MusicPlayerTests
         Assert.All(music.Sources, s => Assert.Equal(0.9f, s.Volume, 4));
     }
 
+    [Fact]
+    public void The_music_tab_shows_the_player_with_a_speaker_and_its_unlock_lasts_the_game_day()
+    {
+        using var music = new Music(speakers: 0);
+        music.Day.World.FindObjectsOfType<Canvas>(includeInactive: true).First(c => c.GameObject.Name == "Computer Screen").GameObject.SetActive(true);
+        var os = music.Day.Find<Grocer.Computer.ComputerOperatingSystem>();
+        os.OpenApp(Grocer.Scenes.StorefrontUiBuilder.MusicApp);
+        music.Day.Host.Frames(2);
+        var tab = music.Day.Find<MusicPlayerTab>();
+        Assert.True(tab.m_LockedUI!.ActiveSelf);
+        Assert.False(tab.m_UnlockedUI!.ActiveSelf);
+        music.AddSpeaker();
+        Assert.True(tab.m_UnlockedUI.ActiveSelf);
+        Assert.True(tab.m_PurchasesUI!.ActiveSelf);
+
+        music.Day.Save.GrantReward("18");
+        Assert.False(tab.m_PurchasesUI.ActiveSelf);
+        os.CloseApp(Grocer.Scenes.StorefrontUiBuilder.MusicApp);
+        os.OpenApp(Grocer.Scenes.StorefrontUiBuilder.MusicApp);
+        Assert.False(tab.m_PurchasesUI.ActiveSelf);
+
+        music.Day.Day.StartNextDay();
+        os.CloseApp(Grocer.Scenes.StorefrontUiBuilder.MusicApp);
+        os.OpenApp(Grocer.Scenes.StorefrontUiBuilder.MusicApp);
+        Assert.True(tab.m_PurchasesUI.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void A_speaker_on_a_wall_turns_its_right_axis_into_the_wall(float nx, float nz)
+    {
+        using var music = new Music();
+        var speaker = music.AddSpeaker();
+        var normal = new System.Numerics.Vector3(nx, 0f, nz);
+        music.Day.Find<SpeakerManager>().RotateSpeaker(speaker, SpeakerManager.YawIntoWall(normal));
+        var right = speaker.Transform.Right;
+        Assert.Equal(-normal.X, right.X, 3);
+        Assert.Equal(-normal.Z, right.Z, 3);
+    }
+
     [Theory]
     [InlineData(null, 0.6f)]
     [InlineData(0.3f, 0.3f)]
