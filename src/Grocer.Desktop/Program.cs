@@ -58,9 +58,16 @@ public static class Program
             var scene = stack.Scene;
             var canvases = stack.Canvases;
             using var view = new GameView(world, new DesktopInput(), scene, canvases, options.IsScripted ? ScriptedFrameSeconds : null);
+            // The music is made on worker threads while the first scene loads.
+            using var music = new MusicStreamer(audio.IsReady, Grocer.Customization.TrackSO.Load(GameContent.Of(world).Root), Warn);
             world.Scenes.LoadScene(first);
             var stats = new FrameStats();
-            var code = window.Run(options, view.Frame, stats, () => QualitySettings.Of(world).TargetFrameRate);
+            var code = window.Run(options, seconds =>
+            {
+                bool more = view.Frame(seconds);
+                music.Update(world);
+                return more;
+            }, stats, () => QualitySettings.Of(world).TargetFrameRate);
             if (options.IsScripted || options.Dev)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -26,7 +26,10 @@ public class NewGameFlowWindowTests
         var newGame = FindButton(world, "New game")!;
         Assert.True(world.Service<EventSystem>().Click(newGame));
         game.RunUntil(() => world.Scenes.ActiveScene.Name == GameBootstrap.MainScene);
-        game.Run(30);
+        game.Run(5);
+        // The store opens in the dark; the new keeper's first use of the switch by the door lights the floor.
+        world.FindObjectsOfType<Grocer.Customization.LightSwitch>().Single().InstantInteract();
+        game.Run(25);
 
         Assert.Single(Directory.GetFiles(game.DataDirectory, "*.es3"));
         var image = game.Capture();

@@ -80,9 +80,9 @@ public sealed class WindowScreenshotTests : IDisposable
                     distinct.Add((uint)(c.R << 16 | c.G << 8 | c.B));
                     if (y > image.Height * 3 / 4)
                     {
-                        // The tiled floor under warm lamps: bright, red at least as strong as blue.
+                        // The tiled floor by daylight: the store's lamps start switched off, so it is light but not warm.
                         lower++;
-                        if (c.R + c.G + c.B > 540 && c.R >= c.B) warmLight++;
+                        if (c.R + c.G + c.B > 300) warmLight++;
                     }
                     else if (y > image.Height / 5 && y < image.Height / 2)
                     {
@@ -93,7 +93,7 @@ public sealed class WindowScreenshotTests : IDisposable
                 }
             }
             Assert.True(distinct.Count > 500, $"only {distinct.Count} colours: the scene did not draw");
-            Assert.True(warmLight > lower * 0.8, $"{warmLight} of {lower} floor samples are light and warm");
+            Assert.True(warmLight > lower * 0.8, $"{warmLight} of {lower} floor samples are light");
             Assert.True(sky > band / 100, $"{sky} of {band} samples at the glass height are sky blue");
         }
         finally

@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -28,7 +28,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false, staff = false, decor = false;
+        bool reload = false, street = false, staff = false, decor = false, storefront = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -50,8 +50,11 @@ public static partial class StoreSoak
                 case "--staff":
                     staff = true;
                     break;
+                case "--storefront":
+                    storefront = true;
+                    break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront]");
                     return 1;
             }
         }
@@ -60,9 +63,9 @@ public static partial class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront).Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -94,7 +97,7 @@ public static partial class StoreSoak
         public float BadTargetSince = -1f;
     }
 
-    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff, bool decor)
+    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff, bool decor, bool storefront)
     {
         private DecorKeeper? m_Decor;
         private readonly GameRandom m_Random = new(seed);
@@ -113,6 +116,7 @@ public static partial class StoreSoak
         private int m_Moves;
         private int m_Walls;
         private Game.StreetSoak.StreetWatch? m_Street;
+        private StorefrontWatch? m_Storefront;
         private int m_Boxings;
         private Money m_ExpectedBalance;
         private int m_ExpectedCartons = -1;
@@ -144,7 +148,7 @@ public static partial class StoreSoak
                     m_Growth = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
                     m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
@@ -192,6 +196,7 @@ public static partial class StoreSoak
             Frames(2);
             m_Watch.Clear();
             m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
+            m_Storefront = storefront ? new StorefrontWatch(m_World, seed) : null;
             // The bought cartons are followed by identity within one world; after a reload by their count.
             m_BoughtCartons.Clear();
             var money = MoneyManager.Instance;
@@ -274,6 +279,7 @@ public static partial class StoreSoak
 
             Stock();
             SetPrices();
+            m_Storefront?.Morning(s => Seconds(s));
             Rebase();
             if (m_Decor is not null)
             {
@@ -298,6 +304,8 @@ public static partial class StoreSoak
                 {
                     DisturbStaff();
                 }
+
+                m_Storefront?.Act(m_World.Time.Time);
                 if (m_World.Time.Time >= nextMove)
                 {
                     MoveRandomShelf();
@@ -967,6 +975,11 @@ public static partial class StoreSoak
             if (m_Street?.Check() is { } streetFailure)
             {
                 throw new Failed("street: " + streetFailure);
+            }
+
+            if (m_Storefront?.Check(m_World.Time.Time) is { } storefrontFailure)
+            {
+                throw new Failed("storefront: " + storefrontFailure);
             }
 
             float now = m_World.Time.Time;

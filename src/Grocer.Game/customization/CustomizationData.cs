@@ -47,7 +47,7 @@ public sealed class CustomizationData
         || EntranceVariant != 0
         || !IsSignboardDefault;
 
-    private static bool ColorsDiffer(Color a, Color b)
+    public static bool ColorsDiffer(Color a, Color b)
     {
         float dr = a.R - b.R;
         float dg = a.G - b.G;

@@ -9,7 +9,7 @@ namespace Grocer.Finance;
 /// The store's sections in purchase order. The count bought (the store upgrade level) is the whole saved
 /// state: owned sections open at once on load, purchases wait in a queue until the player leaves the computer.
 /// </summary>
-public sealed class SectionManager : Component, ISectionProgress, Computer.ISectionPurchases
+public sealed class SectionManager : Component, ISectionProgress, Computer.ISectionPurchases, Customization.ISectionEvents
 {
     public float m_SectionAnimationInterval = 1f;
     public List<Section> sections = new();
@@ -45,6 +45,8 @@ public sealed class SectionManager : Component, ISectionProgress, Computer.ISect
         World.RegisterSingleton<ISectionProgress>(this);
         // The paint and floor shops open the moment the first section is bought.
         World.RegisterSingleton<Computer.ISectionPurchases>(this);
+        // Speakers snap back to their walls as walls slide.
+        World.RegisterSingleton<Customization.ISectionEvents>(this);
         if (sections.Count == 0)
         {
             sections = GameObject.GetComponentsInChildren<Section>(includeInactive: true).ToList();
@@ -159,5 +161,19 @@ public sealed class SectionManager : Component, ISectionProgress, Computer.ISect
         }
     }
 
-    internal void RaiseAnimated(int index) => onSectionPurchasedAnimated?.Invoke(index);
+    internal void RaiseAnimated(int index)
+    {
+        onSectionPurchasedAnimated?.Invoke(index);
+        m_AnimatedForSpeakers?.Invoke();
+        // The storefront tab opens once the first extension has opened.
+        World.FindObjectOfType<Customization.CustomizationTab>(includeInactive: true)?.OnSectionPurchased(index);
+    }
+
+    private Action? m_AnimatedForSpeakers;
+
+    event Action? Customization.ISectionEvents.onSectionPurchasedAnimated
+    {
+        add => m_AnimatedForSpeakers += value;
+        remove => m_AnimatedForSpeakers -= value;
+    }
 }

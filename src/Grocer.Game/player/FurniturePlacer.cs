@@ -256,6 +256,12 @@ public sealed class FurniturePlacer : Component, IFurniturePlacer
         bool accepted = hit.Collider is { } collider && m_CurrentPlacingTag.Contains(collider.GameObject.Tag);
         if (accepted)
         {
+            // A speaker turns its back to the wall it is aimed at; the walls are unrotated boxes, so the face's normal says which way.
+            if (part.Furniture.GameObject.GetComponent<Customization.Speaker>() is { } speaker && Customization.SpeakerManager.Instance is { } speakers)
+            {
+                speakers.RotateSpeaker(speaker, Customization.SpeakerManager.YawIntoWall(hit.Normal));
+            }
+
             MoveTowards(part, hit.Point, true);
             return;
         }

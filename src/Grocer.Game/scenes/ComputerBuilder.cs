@@ -416,7 +416,7 @@ public static class ComputerBuilder
     }
 
     // One app window at a time: every other one closes.
-    private static void OpenOnly(ComputerOperatingSystem os, string appName)
+    internal static void OpenOnly(ComputerOperatingSystem os, string appName)
     {
         foreach (var window in os.m_AppWindows)
         {
@@ -429,7 +429,7 @@ public static class ComputerBuilder
         os.OpenApp(appName);
     }
 
-    private static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open, string table = Table)
+    internal static void DesktopIcon(GameObject desktop, string name, string key, string glyph, int index, Action open, string table = Table)
     {
         var o = UiKit.Child(desktop, name);
         // Five icons a column, columns from the left, as on a desktop.

@@ -53,7 +53,14 @@ public static class MainSceneBuilder
         GrowthBuilder.Build(world, settings, layout, pieces);
         StoreDayBuilder.Build(world, settings);
         FinanceBuilder.Build(world, settings);
+        LightsBuilder.Build(world, settings, store, player);
+        var music = MusicBuilder.Build(world);
+        var storefront = StorefrontBuilder.Build(world, settings, layout,
+            world.FindObjectOfType<Player.PlacementObstacle>(includeInactive: true)!.GameObject,
+            world.FindObjectOfType<Core.StoreStatusSign>(includeInactive: true)!.GameObject,
+            world.FindObjectsOfType<Customization.LightSwitch>(includeInactive: true).First(s => s.m_Section == Customization.InteriorSpotLight.StoreSection).GameObject);
         ComputerBuilder.Build(world, settings, player);
+        StorefrontUiBuilder.Build(world, settings, storefront, music);
         ProgressionAppsBuilder.Notices(world);
         MenuScreensBuilder.Build(world);
         DayEndReportBuilder.Build(world, settings);

@@ -64,22 +64,36 @@ public static class StoreDayBuilder
         var sign = root.AddComponent<StoreStatusSign>();
         root.AddComponent<StoreStatusInteraction>().Enabled = false;
 
-        var plate = root.CreateChild("Plate");
-        plate.Transform.LocalScale = new Vector3(0.62f, 0.26f, 0.02f);
-        var plateRenderer = plate.AddComponent<MeshRenderer>();
-        plateRenderer.Mesh = MeshKind.Box;
-        plateRenderer.Material = new Material("store sign", new Color(0.86f, 0.3f, 0.28f)) { Smoothness = 0.4f };
-        plateRenderer.CastShadows = false;
-        root.AddComponent<Player.Highlightable>().m_RenderersToHighlight.Add(plateRenderer);
+        var highlight = root.AddComponent<Player.Highlightable>();
+        var animation = root.AddComponent<Customization.OpenCloseSignAnimation>();
+        var face = root.AddComponent<StoreStatusSignFace>();
+        animation.m_OpenSign = Plate(root, "Open Plate", highlight, out face.m_OpenText, out face.m_OpenBackText, out face.m_OpenPlate);
+        animation.m_CloseSign = Plate(root, "Closed Plate", highlight, out face.m_ClosedText, out face.m_ClosedBackText, out face.m_ClosedPlate);
+        return sign;
+    }
 
-        var label = root.CreateChild("Label", new Vector3(0f, 0f, -0.012f));
-        var text = label.AddComponent<TextMesh>();
+    /// <summary>One plate with its word; the pair swaps when the store opens or closes.</summary>
+    private static GameObject Plate(GameObject root, string name, Player.Highlightable highlight, out TextMesh? text, out TextMesh? back, out MeshRenderer? plateRenderer)
+    {
+        var holder = root.CreateChild(name);
+        var plate = holder.CreateChild("Plate");
+        plate.Transform.LocalScale = new Vector3(0.62f, 0.26f, 0.02f);
+        plateRenderer = plate.AddComponent<MeshRenderer>();
+        plateRenderer.Mesh = MeshKind.Box;
+        plateRenderer.Material = new Material(name, new Color(0.86f, 0.3f, 0.28f)) { Smoothness = 0.4f };
+        plateRenderer.CastShadows = false;
+        highlight.m_RenderersToHighlight.Add(plateRenderer);
+
+        var label = holder.CreateChild("Label", new Vector3(0f, 0f, -0.012f));
+        text = label.AddComponent<TextMesh>();
         text.Color = Color.White;
         text.Bold = true;
-
-        var face = root.AddComponent<StoreStatusSignFace>();
-        face.m_Text = text;
-        face.m_Plate = plateRenderer;
-        return sign;
+        // Readable from the street too.
+        var backLabel = holder.CreateChild("Back Label", new Vector3(0f, 0f, 0.012f));
+        backLabel.Transform.LocalRotation = MathEx.Euler(0f, 180f, 0f);
+        back = backLabel.AddComponent<TextMesh>();
+        back.Color = Color.White;
+        back.Bold = true;
+        return holder;
     }
 }

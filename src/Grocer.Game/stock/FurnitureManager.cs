@@ -148,6 +148,10 @@ public sealed class FurnitureManager : Component
         }
 
         AddFurniture(piece.Data);
+        foreach (var part in piece.GameObject.GetComponentsInChildren<IFurniturePart>(includeInactive: true))
+        {
+            part.AddToManager();
+        }
     }
 
     public void RemovePiece(Furniture piece)
@@ -156,6 +160,11 @@ public sealed class FurnitureManager : Component
         if (piece.m_Data is { } data)
         {
             RemoveFurniture(data);
+        }
+
+        foreach (var part in piece.GameObject.GetComponentsInChildren<IFurniturePart>(includeInactive: true))
+        {
+            part.RemoveFromManager();
         }
     }
 }

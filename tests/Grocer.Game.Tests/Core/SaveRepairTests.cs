@@ -363,6 +363,12 @@ public class SaveRepairTests
     // Storefront.
     [InlineData("Customization.CustomizationData.ShopNameColor", """{"R":7,"G":"NaN","B":-1,"A":1}""", """{"R":1,"G":1,"B":0,"A":1}""")]
     [InlineData("Customization.CustomizationData.ShopNameSizeX", "-3", "5")]
+    [InlineData("Customization.CustomizationData.ShopNameSizeX", "\"NaN\"", "5")]
+    [InlineData("Customization.CustomizationData.ShopNameSizeY", "400", "4")]
+    [InlineData("Customization.CustomizationData.ShopNameSizeY", "0.2", "4")]
+    [InlineData("Customization.CustomizationData.ShopName", "\"Big\\tShop\\u0000\"", "\"BigShop\"")]
+    [InlineData("Customization.CustomizationData.ShopName", "\"\\n\\r  \"", "\"My Grocery\"")]
+    [InlineData("Customization.CustomizationData.DoorIndex", "-4", "0")]
     public void An_impossible_or_non_finite_value_is_brought_into_range_and_saved_back_valid(string path, string value, string expected)
     {
         using var game = new TestGame();

@@ -24,9 +24,8 @@ public class LanguageChangeTests
         var touch = day.Find<PlayerTouchInput>();
         string Shown(string button) => touch.eButtons.Single(b => b.button!.ControlName == button && b.button.GameObject.ActiveSelf).hintText!.Value;
         Assert.Equal((use, left, right), (Shown("UseBtn"), Shown("ScrollLeftBtn"), Shown("ScrollRightBtn")));
-        var sign = day.Find<StoreStatusSignFace>().m_Text!;
-        Assert.Equal(closed, sign.Text);
-        day.Status.IsOpen = true;
-        Assert.Equal(open, sign.Text);
+        var face = day.Find<StoreStatusSignFace>();
+        Assert.Equal(closed, face.m_ClosedText!.Text);
+        Assert.Equal(open, face.m_OpenText!.Text);
     }
 }

@@ -2,7 +2,7 @@ using Grocer.Engine;
 
 namespace Grocer.Core;
 
-/// <summary>The sign's two faces: shows the localized "OPEN" or "CLOSED" as the store status or the language changes.</summary>
+/// <summary>The sign's words: one face that shows the localized "OPEN" or "CLOSED" as the store status changes, or two plates each keeping its own word; both follow the language.</summary>
 public sealed class StoreStatusSignFace : Component
 {
     public const string Table = "Interaction";
@@ -16,6 +16,14 @@ public sealed class StoreStatusSignFace : Component
     public float m_MaxWidth = 0.56f;
     public Color m_OpenColor = new(0.2f, 0.72f, 0.42f);
     public Color m_ClosedColor = new(0.86f, 0.3f, 0.28f);
+    /// <summary>The two plates of a sign that swaps them; when set, the single face above is not used.</summary>
+    public TextMesh? m_OpenText;
+    public TextMesh? m_ClosedText;
+    public MeshRenderer? m_OpenPlate;
+    public MeshRenderer? m_ClosedPlate;
+    /// <summary>The same words on the plates' street side.</summary>
+    public TextMesh? m_OpenBackText;
+    public TextMesh? m_ClosedBackText;
 
     private StoreStatus? m_Status;
     private LocalizationSettings? m_Localization;
@@ -56,16 +64,30 @@ public sealed class StoreStatusSignFace : Component
 
     private void Show(bool open)
     {
-        if (m_Text is not null)
+        if (m_OpenText is not null || m_ClosedText is not null)
+        {
+            Paint(m_OpenText, m_OpenPlate, true);
+            Paint(m_ClosedText, m_ClosedPlate, false);
+            Paint(m_OpenBackText, null, true);
+            Paint(m_ClosedBackText, null, false);
+            return;
+        }
+
+        Paint(m_Text, m_Plate, open);
+    }
+
+    private void Paint(TextMesh? textMesh, MeshRenderer? plateRenderer, bool open)
+    {
+        if (textMesh is not null)
         {
             string key = open ? m_OpenTextKey : m_ClosedTextKey;
             string text = m_Localization?.GetString(Table, key) ?? key;
-            m_Text.Text = text;
+            textMesh.Text = text;
             // Longer words (German "GESCHLOSSEN") get smaller letters; a bold capital is about 0.65 of its height wide.
-            m_Text.LineHeight = MathF.Min(m_LineHeight, m_MaxWidth / (0.65f * MathF.Max(1, text.Length)));
+            textMesh.LineHeight = MathF.Min(m_LineHeight, m_MaxWidth / (0.65f * MathF.Max(1, text.Length)));
         }
 
-        if (m_Plate?.Material is { } plate)
+        if (plateRenderer?.Material is { } plate)
         {
             plate.Color = open ? m_OpenColor : m_ClosedColor;
             plate.Emission = (open ? m_OpenColor : m_ClosedColor) * 0.35f;

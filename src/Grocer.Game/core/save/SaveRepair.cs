@@ -278,12 +278,13 @@ public sealed class SaveRepair
 
         var d = cc.CustomizationData;
         const string cd = "Customization.CustomizationData";
-        d.ShopName = Text(d.ShopName, NameLength, CustomizationData.DefaultShopName, cd, "ShopName");
+        d.ShopName = ShopName(d.ShopName, cd);
+        // Above the row's last slot is clamped where the row is laid out, since only the layout knows the row.
         d.DoorIndex = AtLeast(d.DoorIndex, 0, cd, "DoorIndex");
         d.ShopNameColor = Colour(d.ShopNameColor, CustomizationData.DefaultShopNameColor, cd, "ShopNameColor");
         d.NameBackGroundColor = Colour(d.NameBackGroundColor, CustomizationData.DefaultNameBackGroundColor, cd, "NameBackGroundColor");
-        d.ShopNameSizeX = Positive(d.ShopNameSizeX, CustomizationData.DefaultShopNameSizeX, cd, "ShopNameSizeX");
-        d.ShopNameSizeY = Positive(d.ShopNameSizeY, CustomizationData.DefaultShopNameSizeY, cd, "ShopNameSizeY");
+        d.ShopNameSizeX = NameSize(d.ShopNameSizeX, CustomizationData.DefaultShopNameSizeX, cd, "ShopNameSizeX");
+        d.ShopNameSizeY = NameSize(d.ShopNameSizeY, CustomizationData.DefaultShopNameSizeY, cd, "ShopNameSizeY");
 
         cc.BucketSaveDataList = Entries(cc.BucketSaveDataList, c, "BucketSaveDataList");
         for (int i = 0; i < cc.BucketSaveDataList.Count; i++)
@@ -854,6 +855,37 @@ public sealed class SaveRepair
         }
 
         return fixedValue;
+    }
+
+    /// <summary>A size the editor's sliders could not have set takes the default.</summary>
+    private float NameSize(float value, float fallback, string where, string field)
+    {
+        if (value >= ChangeNameOverlay.SizeMin && value <= ChangeNameOverlay.SizeMax)
+        {
+            return value;
+        }
+
+        Fixed(where, field, -1, value, (float.IsFinite(value) ? "is outside the size slider" : "is not finite") + ", " + Num(fallback));
+        return fallback;
+    }
+
+    /// <summary>A shop name without control characters, at most the editor's length, not blank.</summary>
+    private string ShopName(string? name, string where)
+    {
+        name = Text(name, NameLength, CustomizationData.DefaultShopName, where, "ShopName");
+        string clean = ShopNameRules.Clean(name);
+        if (clean != name)
+        {
+            Fixed(where, "ShopName", -1, name.Length, "characters held control characters, removed");
+        }
+
+        if (clean.Trim().Length == 0)
+        {
+            Fixed(where, "ShopName", -1, null, "was blank, \"" + CustomizationData.DefaultShopName + "\"");
+            return CustomizationData.DefaultShopName;
+        }
+
+        return clean;
     }
 
     private string Text(string? text, int max, string fallback, string where, string field) => Text(text, max, fallback, where, -1, field);
