@@ -26,6 +26,12 @@ public static class CheckoutBuilder
             money.m_MoneyTemplates.Add((Money.FromDollars(value), Piece(value)));
         }
 
+        // The card terminals' keypad for the pad, on the right of the view; its keys take clicks too.
+        var keypadCanvas = UiKit.Canvas(world, "Terminal Keypad Canvas", 26);
+        var numpad = KeypadBuilder.Numpad(keypadCanvas.GameObject, null, null);
+        UiKit.Place(numpad.GameObject, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-48f, 0f), UiKit.Rect(numpad.GameObject).SizeDelta);
+        keypadCanvas.GameObject.AddComponent<TerminalKeypad>().m_Numpad = numpad;
+
         if (player is not null)
         {
             var controller = settings.Apply(player.AddComponent<CheckoutInteraction>());

@@ -129,6 +129,60 @@ public sealed class CardTerminalTests
         Assert.Equal(typed, till.Counter.m_PosTerminal.Text);
     }
 
+    [Theory]
+    // keyed on the pad's keypad, accepted
+    [InlineData("12.5", true)]
+    [InlineData("12.49", false)]
+    public void With_a_gamepad_the_amount_is_keyed_on_the_on_screen_keypad_and_its_west_button_approves(string keyed, bool accepted)
+    {
+        using var till = new Till(tutorialStep: 13);
+        var customer = till.Send((2, 10, 1.25m));
+        till.WaitFor(Checkout.State.SCANNING);
+        till.StepUp();
+        till.ScanAll();
+        till.AimAt(customer.PaymentCard!.Transform.Position);
+        till.Press(Key.E);
+        till.Day.Host.Seconds(0.5f);
+        var keypad = TerminalKeypad.Find()!;
+
+        till.AimAt(till.Counter.m_PosTerminal!.Transform.Position);
+        till.Press(Key.E);
+        Assert.True(till.Counter.PosInteraction);
+        Assert.False(keypad.m_Numpad!.GameObject.ActiveSelf);
+        // The pad taking over while keying brings the keypad up.
+        var input = InputState.Of(till.Day.World);
+        input.GamepadConnected = true;
+        input.SetGamepadButton(GamepadButton.DPadDown, true);
+        till.Day.Host.Frames(1);
+        input.SetGamepadButton(GamepadButton.DPadDown, false);
+        till.Day.Host.Frames(1);
+        Assert.True(ControllerInputManager.Connected);
+        Assert.True(keypad.m_Numpad.GameObject.ActiveSelf);
+        var balance = till.Day.Money.Money;
+        foreach (char c in keyed)
+        {
+            if (c == '.')
+            {
+                keypad.m_Numpad.PressPoint();
+            }
+            else
+            {
+                keypad.m_Numpad.PressNumber(c - '0');
+            }
+        }
+
+        till.Day.Host.Frames(1);
+        Assert.Equal(keyed, till.Counter.m_PosTerminal.m_InputText!.Value);
+        keypad.m_Numpad.OnWestButton();
+
+        Assert.Equal(accepted ? balance + Money.FromDollars(12.50m) : balance, till.Day.Money.Money);
+        Assert.Equal(accepted ? Checkout.State.IDLE : Checkout.State.PAYMENT_CREDIT_CARD, till.Counter.CurrentState);
+        if (accepted)
+        {
+            Assert.False(keypad.m_Numpad.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Closing_the_counter_while_its_customer_holds_out_a_card_returns_the_card_to_the_pool()
     {

@@ -45,7 +45,53 @@ public sealed class PosTerminal : Component
 
     public MoneyPack? CurrentCard => m_CurrentCard;
 
+    private ControllerInputManager? m_Controllers;
+
     protected override void Awake() => SetKeysEnabled(false);
+
+    protected override void Start()
+    {
+        m_Controllers = ControllerInputManager.Instance;
+        if (m_Controllers is not null)
+        {
+            m_isGamepad = m_Controllers.IsControllerConnected;
+            m_Controllers.gamePadConnected += GamepadChanged;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Controllers is not null)
+        {
+            m_Controllers.gamePadConnected -= GamepadChanged;
+            m_Controllers = null;
+        }
+    }
+
+    /// <summary>A pad coming or going while keying switches the on-screen keypad with it.</summary>
+    public void GamepadChanged(bool isGamepad)
+    {
+        m_isGamepad = isGamepad;
+        SwitchKeypad();
+    }
+
+    private void SwitchKeypad()
+    {
+        if (TerminalKeypad.Find() is not { } keypad)
+        {
+            return;
+        }
+
+        if (m_isPosInteracted && m_isGamepad)
+        {
+            keypad.Show(this);
+            m_GamepadText = string.Empty;
+        }
+        else
+        {
+            keypad.Hide(this);
+        }
+    }
 
     public bool EnablePosInteraction
     {
@@ -86,6 +132,7 @@ public sealed class PosTerminal : Component
             }
 
             SetKeysEnabled(value);
+            SwitchKeypad();
             if (value)
             {
                 HighlightManager.Find()?.SetHighlight(null);
@@ -107,6 +154,16 @@ public sealed class PosTerminal : Component
         if (!m_CheckKeyInput)
         {
             return;
+        }
+
+        // The pad keys on the on-screen keypad; the terminal's screen shows what it keyed.
+        if (m_isGamepad && TerminalKeypad.Find() is { } keypad && ReferenceEquals(keypad.Terminal, this))
+        {
+            m_GamepadText = keypad.Value;
+            if (m_InputText is not null)
+            {
+                m_InputText.Value = m_GamepadText.Length == 0 ? FreshText : m_GamepadText;
+            }
         }
 
         var input = InputState.Of(World);
