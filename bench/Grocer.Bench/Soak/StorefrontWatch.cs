@@ -22,6 +22,7 @@ public sealed class StorefrontWatch
     private float m_SilentFrom = float.PositiveInfinity;
     private Money m_Charged;
     private Money m_Approved;
+    private bool m_InApproval;
     private int m_Actions;
     private int m_DoorMoves;
     private int m_EntranceChanges;
@@ -33,7 +34,8 @@ public sealed class StorefrontWatch
         m_Random = new GameRandom(seed ^ 0x5f0e);
         MoneyManager.Instance.onMoneyTransition += (amount, type) =>
         {
-            if (type == MoneyManager.TransitionType.CUSTOMIZATION)
+            // Only the watch's own approvals: the decorator's paint and floor orders are customization costs too.
+            if (type == MoneyManager.TransitionType.CUSTOMIZATION && m_InApproval)
             {
                 m_Charged -= amount;
             }
@@ -184,7 +186,9 @@ public sealed class StorefrontWatch
             m_DoorMoves++;
         }
 
+        m_InApproval = true;
         overlay.Approve();
+        m_InApproval = false;
         // Keys in the confirmation fade must not move the door again.
         camera.SwitchIndex(true);
         wait(1.5f);
@@ -216,7 +220,9 @@ public sealed class StorefrontWatch
             entrance.PrevButton();
         }
 
+        m_InApproval = true;
         entrance.Approve();
+        m_InApproval = false;
         wait(1.5f);
         m_EntranceChanges++;
         if (camera.GameObject.ActiveSelf)
