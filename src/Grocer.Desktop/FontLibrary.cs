@@ -75,6 +75,25 @@ public sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>Every rasterised atlas with its glyph rectangles (padding left out), for the tests.</summary>
+    internal List<(int Width, int Height, int Padding, Rectangle[] Recs)> Atlases()
+    {
+        var atlases = new List<(int, int, int, Rectangle[])>();
+        var seen = new HashSet<uint>();
+        foreach (var page in m_regular.Pages.Concat(m_bold.Pages))
+        {
+            if (!page.Owned) continue;
+            foreach (var font in page.Loaded)
+            {
+                if (!seen.Add(font.Texture.Id)) continue;
+                var recs = new Rectangle[font.GlyphCount];
+                for (var i = 0; i < recs.Length; i++) recs[i] = font.Recs[i];
+                atlases.Add((font.Texture.Width, font.Texture.Height, font.GlyphPadding, recs));
+            }
+        }
+        return atlases;
+    }
+
     /// <summary>Loads the shipped fonts from <c>content/fonts</c> beside the executable. Needs an open window.</summary>
     public static FontLibrary Load() => Load(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
 
@@ -329,9 +348,8 @@ public sealed unsafe class FontLibrary : IDisposable
         {
             font.Glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
         }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, size, Padding, 0);
-        font.Recs = recs;
+        font.Recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * Math.Max(1, codepoints.Length)));
+        var atlas = PackAtlas(font.Glyphs, font.Recs, codepoints.Length);
         font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -342,6 +360,72 @@ public sealed unsafe class FontLibrary : IDisposable
             font.Glyphs[i].Image = default;
         }
         return font;
+    }
+
+    /// <summary>
+    /// Packs the glyph bitmaps into one white atlas whose alpha is the coverage, in shelves by their real heights
+    /// (raylib's own packer rows glyphs by the font size, so CJK and tall accented glyphs, which reach past the
+    /// em, overlapped their neighbours or were left out), and fills <paramref name="recs"/> without the padding.
+    /// </summary>
+    private static Image PackAtlas(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        long area = 0;
+        var maxWidth = 1;
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
+            maxWidth = Math.Max(maxWidth, g.Width + 2 * Padding);
+        }
+
+        var width = 64;
+        while ((long)width * width < area * 5 / 4 || width < maxWidth) width *= 2;
+
+        // Tallest first, so each shelf wastes little above its shorter glyphs.
+        var order = Enumerable.Range(0, count).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            var g = glyphs[i].Image;
+            int w = g.Width + 2 * Padding, h = g.Height + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            recs[i] = new Rectangle(x + Padding, y + Padding, g.Width, g.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        var height = Math.Max(4, (y + shelf + 3) / 4 * 4);
+
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (var p = 0; p < width * height; p++)
+        {
+            pixels[2 * p] = 255;
+            pixels[2 * p + 1] = 0;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (g.Data is null || g.Width <= 0 || g.Height <= 0) continue;
+            var bytes = g.Format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 0 };
+            if (bytes == 0) continue;
+            var source = (byte*)g.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (var row = 0; row < g.Height; row++)
+            {
+                for (var col = 0; col < g.Width; col++)
+                {
+                    // A grey-alpha glyph keeps its coverage in the alpha byte.
+                    var coverage = source[(row * g.Width + col) * bytes + bytes - 1];
+                    pixels[((top + row) * width + left + col) * 2 + 1] = coverage;
+                }
+            }
+        }
+
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     public void Dispose()

@@ -63,6 +63,44 @@ public class FontLibraryWindowTests
         Assert.Equal(pages + 2, fonts.PageCount);
     }
 
+    [SkippableFact]
+    public void EveryGlyphHasItsOwnPlaceInItsAtlasTallCjkAndAccentedOnesToo()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display (DISPLAY is unset); run under xvfb-run to open the window");
+        using var window = TestWindows.Open(out var error);
+        Assert.True(window is not null, error);
+        using var fonts = FontLibrary.Load();
+        Raylib.BeginDrawing();
+        foreach (var size in new[] { 14f, 27f, 48f, 96f })
+        {
+            fonts.Draw("ニューゲーム 設定 终了 한국어 ĴǺ Grocer", Vector2.Zero, size, Color.White);
+            fonts.Draw("ニューゲーム 設定", Vector2.Zero, size, Color.White, FontWeight.Bold);
+        }
+        Raylib.EndDrawing();
+
+        foreach (var (width, height, padding, recs) in fonts.Atlases())
+        {
+            var boxes = recs.Where(r => r.Width > 0 && r.Height > 0).ToList();
+            Assert.Equal(recs.Count(r => r.Width > 0), boxes.Count);
+            foreach (var r in boxes)
+            {
+                Assert.True(r.X - padding >= 0 && r.Y - padding >= 0 && r.X + r.Width + padding <= width && r.Y + r.Height + padding <= height, $"a glyph lies outside its {width}x{height} atlas");
+            }
+
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                for (var j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, b) = (boxes[i], boxes[j]);
+                    bool apart = a.X + a.Width + padding <= b.X - padding || b.X + b.Width + padding <= a.X - padding
+                        || a.Y + a.Height + padding <= b.Y - padding || b.Y + b.Height + padding <= a.Y - padding;
+                    Assert.True(apart, $"two glyphs share atlas pixels at ({a.X}, {a.Y}) and ({b.X}, {b.Y})");
+                }
+            }
+        }
+    }
+
     private static int Lit(Image image, int x, int y, int width, int height)
     {
         var count = 0;
