@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Grocer.Bench.Render;
 
 /// <summary>
-/// The shipped fonts in a real window: loading them, adding a language's worth of CJK characters at once (as a
-/// switch to Chinese does), a further handful (a typed name), and the atlases' memory. Run under xvfb-run with
+/// The shipped fonts in a real window: loading them, adding every character of the Chinese tables at three sizes
+/// at once (as a switch to Chinese does), a further handful (a typed name), and the atlases' memory. Run under xvfb-run with
 /// the argument "fonts".
 /// </summary>
 public static class FontProfile
@@ -30,16 +30,25 @@ public static class FontProfile
             double load = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long latin = fonts.AtlasBytes;
 
-            // 1,500 distinct common characters: more than the texts of one language need.
+            // Every text of the Chinese tables at the interface's usual sizes, as the first frames after switching draw them.
             var text = new StringBuilder();
-            for (int c = 0x4E00; text.Length < 1500; c += 7)
+            foreach (var table in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "localization", "zh"), "*.json"))
             {
-                text.Append((char)c);
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(table));
+                foreach (var entry in doc.RootElement.EnumerateObject())
+                {
+                    text.Append(entry.Value.GetString());
+                }
             }
 
+            var distinct = text.ToString().Where(c => FontLibrary.IsCjk(c)).Distinct().Count();
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            fonts.Draw(text.ToString(), Vector2.Zero, 24, Color.White);
+            foreach (var size in new[] { 20f, 28f, 40f })
+            {
+                fonts.Draw(text.ToString(), Vector2.Zero, size, Color.White);
+            }
+
             Raylib.EndDrawing();
             double language = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
 
@@ -50,7 +59,7 @@ public static class FontProfile
             double typed = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"fonts: loaded in {load:0} ms ({latin / 1048576.0:0.0} MB of atlases); 1,500 CJK characters added in {language:0} ms, " +
+                $"fonts: loaded in {load:0} ms ({latin / 1048576.0:0.0} MB of atlases); the Chinese tables' {distinct} characters at three sizes added and drawn in {language:0} ms, " +
                 $"6 more in {typed:0} ms; atlases {fonts.AtlasBytes / 1048576.0:0.0} MB on {fonts.PageCount} pages"));
         }
 
