@@ -128,6 +128,8 @@ public static class StaffBuilder
         cashier.m_Animation = animation;
         cashier.m_Animator = animator;
         cashier.m_BoostIndicator = Gauge(o, gaugeBack, gaugeFill);
+        // Read across the counter: the gauge only turns about the vertical.
+        cashier.m_BoostIndicator.GetComponent<OrthoBillBoard>()!.isCashier = true;
         return cashier;
     }
 
@@ -151,7 +153,9 @@ public static class StaffBuilder
     {
         var node = person.CreateChild("Boost Gauge", new Vector3(0f, 2.05f, 0f));
         node.AddComponent<OrthoBillBoard>();
+        // The billboard turns the node's forward to the camera; the bars are laid out to be read from their back.
         var bars = node.CreateChild("Bars", Vector3.Zero);
+        bars.Transform.LocalRotation = MathEx.Euler(0f, 180f, 0f);
         var gauge = node.AddComponent<BoostIndicator>();
         gauge.m_CanvasTransform = bars.Transform;
         const float width = 0.16f, gap = 0.02f;
