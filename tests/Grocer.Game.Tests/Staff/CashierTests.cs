@@ -73,8 +73,10 @@ public sealed class CashierTests
         Assert.Equal(Checkout.State.CASHIER, till.Counter.CurrentState);
     }
 
-    [Fact]
-    public void A_counter_closed_and_reopened_mid_payment_books_only_the_sale_served_again_in_full()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_counter_closed_or_moved_mid_payment_books_only_the_sale_served_again_in_full(bool moved)
     {
         using var till = new Till(tutorialStep: 13);
         HireSeated(till);
@@ -85,8 +87,21 @@ public sealed class CashierTests
         till.Day.Host.Seconds(0.6f);
         Assert.NotNull(customer.PaymentCard);
 
-        till.Counter.CustomInteract();
-        till.Counter.CustomInteract();
+        if (moved)
+        {
+            var pose = till.Counter.Transform.Position;
+            till.Counter.StartPlacingMode();
+            till.World.Find<IFurniturePlacer>()?.BoxUp();
+            till.Counter.Transform.Position = pose;
+            till.Counter.PlaceCheckout();
+        }
+        else
+        {
+            till.Counter.CustomInteract();
+            till.Counter.CustomInteract();
+        }
+
+        Assert.Equal(Checkout.State.CASHIER, till.Counter.CurrentState);
         // The customer chose again and walks straight back to the till, within the old payment's waits.
         float reopened = till.World.Time.Time;
         till.Day.Host.Until(() => BeltLoaded(till.Counter), 60 * 10);
