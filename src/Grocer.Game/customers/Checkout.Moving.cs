@@ -37,6 +37,12 @@ public sealed partial class Checkout
         ChangeState(m_StateBeforeMoving);
         if (m_HasCashier && m_Cashier is not null)
         {
+            // Whatever was kept, an open counter with a cashier is the cashier's.
+            if (m_State != State.CLOSED)
+            {
+                ChangeState(State.CASHIER);
+            }
+
             m_StateBeforeMoving = State.CASHIER;
             m_Cashier.SetShown(true);
         }

@@ -185,6 +185,21 @@ public sealed class CashierTests
     }
 
     [Fact]
+    public void A_hired_cashier_without_a_definition_is_logged_and_stays_hired_without_a_body()
+    {
+        using var till = new Till();
+        var roster = EmployeeManager.Instance;
+        roster.m_CashiersData.Add(99);
+
+        till.Counter.RequestCashier();
+
+        Assert.Empty(roster.ActiveCashiers);
+        Assert.False(till.Counter.HasCashier);
+        Assert.Equal(new[] { 99 }, roster.HiredCashiers);
+        Assert.Contains(till.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Hired cashier 99 has no definition; it stays hired without a body");
+    }
+
+    [Fact]
     public void A_reload_seats_the_hired_cashiers_in_hire_order_at_the_free_counters()
     {
         string folder = Path.Combine(Path.GetTempPath(), "grocer-tests", Guid.NewGuid().ToString("N"));
