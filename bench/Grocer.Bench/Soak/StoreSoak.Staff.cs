@@ -121,6 +121,7 @@ public static partial class StoreSoak
         /// </summary>
         private void DisturbCashiers()
         {
+            BoostBusyCashiers();
             float now = m_World.Time.Time;
             if (now < m_NextCounterDisturbance)
             {
@@ -186,6 +187,30 @@ public static partial class StoreSoak
                     }
 
                     break;
+            }
+        }
+
+        /// <summary>
+        /// A keeper with one counter for a crowd taps its cashier whenever the queue grows and the gauge is not at
+        /// the top (a short balance is topped up by a sale, as for hires); one cashier at the slowest pace can't
+        /// keep up with thirty shoppers.
+        /// </summary>
+        private void BoostBusyCashiers()
+        {
+            var money = MoneyManager.Instance;
+            foreach (var counter in CheckoutManager.Instance.CheckoutsWithCashier)
+            {
+                if (counter.Cashier is not Cashier cashier || counter.Customers.Count < 3 || cashier.CurrentBoostLevel >= 3 || !cashier.GameObject.ActiveSelf)
+                {
+                    continue;
+                }
+
+                if (!money.HasMoney(cashier.m_BoostCost))
+                {
+                    money.MoneyTransition(cashier.m_BoostCost - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
+                }
+
+                cashier.InstantInteract();
             }
         }
 
