@@ -1,5 +1,6 @@
 using System.Globalization;
 using Grocer.Core;
+using Grocer.Customers;
 using Grocer.Engine;
 using Grocer.Staff;
 using Grocer.Stock;
@@ -20,12 +21,20 @@ public static partial class StoreSoak
         private int m_Binned;
         private int m_Carries;
         private readonly HashSet<Restocker> m_WasCarrying = new();
+        private const float CashierSaleLimit = 120f;
+        private readonly Dictionary<Checkout, (ItemQuantity Sale, float Since)> m_CashierSales = new();
+        private float m_NextCounterDisturbance;
+        private int m_ServedByCashiers;
+        private int m_CounterDisturbances;
+        private bool m_CountingSales;
 
         private string StaffSummary()
         {
-            string text = Inv($"{m_Carries} cartons carried by restockers, {m_Binned} emptied and binned");
+            string text = Inv($"{m_Carries} cartons carried by restockers, {m_Binned} emptied and binned, {m_ServedByCashiers} sales by cashiers, {m_CounterDisturbances} cashier or counter disturbances");
             m_Carries = 0;
             m_Binned = 0;
+            m_ServedByCashiers = 0;
+            m_CounterDisturbances = 0;
             return text;
         }
 
@@ -86,6 +95,189 @@ public static partial class StoreSoak
 
             m_BusySince.Clear();
             m_NextDisturbance = m_World.Time.Time + 20f;
+            StartCashiers();
+        }
+
+        /// <summary>The hired cashiers serve the counters, so customers queue at them; their sales are counted.</summary>
+        private void StartCashiers()
+        {
+            var counters = CheckoutManager.Instance;
+            counters.AcceptCustomers();
+            counters.onCheckoutCompleted += () =>
+            {
+                if (counters.CheckoutsWithCashier.Count > 0)
+                {
+                    m_ServedByCashiers++;
+                }
+            };
+            m_CountingSales = true;
+            m_CashierSales.Clear();
+            m_NextCounterDisturbance = m_World.Time.Time + 30f;
+        }
+
+        /// <summary>
+        /// Every 20 s, offset from the restockers' turn: a cashier is boosted, fired and hired again, or its counter
+        /// closed and reopened at once, or picked up and put down where it stood, mid-sale or not.
+        /// </summary>
+        private void DisturbCashiers()
+        {
+            BoostBusyCashiers();
+            float now = m_World.Time.Time;
+            if (now < m_NextCounterDisturbance)
+            {
+                return;
+            }
+
+            m_NextCounterDisturbance = now + 20f;
+            var roster = EmployeeManager.Instance;
+            var counters = CheckoutManager.Instance;
+            var staffed = counters.CheckoutsWithCashier.Where(c => c.CurrentState != Checkout.State.PLACING).ToList();
+            var counter = staffed.Count > 0 ? staffed[m_Random.Range(0, staffed.Count)] : counters.Checkouts.FirstOrDefault(c => !c.IsSelfCheckout);
+            if (counter is null)
+            {
+                return;
+            }
+
+            m_CounterDisturbances++;
+            switch (m_Random.Range(0, 4))
+            {
+                case 0:
+                    (counter.Cashier as Cashier)?.InstantInteract();
+                    break;
+                case 1:
+                    int id = counter.CashierID >= 0 ? counter.CashierID : s_Cashiers[m_Random.Range(0, s_Cashiers.Length)];
+                    var cost = Money.FromDollars((decimal)(IDManager.Instance.CashierSO(id)?.HiringCost ?? 0f));
+                    var money = MoneyManager.Instance;
+                    if (!money.HasMoney(cost))
+                    {
+                        money.MoneyTransition(cost - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
+                    }
+
+                    if (roster.IsCashierHired(id) && roster.GetCashierByID(id) is not null)
+                    {
+                        roster.FireCashier(id);
+                    }
+
+                    if (!roster.IsCashierHired(id) && !roster.HireCashier(id, cost))
+                    {
+                        throw new Failed(Num(id) + ": the cashier could not be hired again");
+                    }
+
+                    break;
+                case 2:
+                    // Closed and opened again at once: a payment under way must not book the next sale.
+                    counter.CustomInteract();
+                    if (!counter.IsOpen)
+                    {
+                        counter.CustomInteract();
+                    }
+
+                    break;
+                default:
+                    if (counter.CanMove)
+                    {
+                        var pose = (counter.Transform.Position, counter.Transform.Rotation);
+                        counter.StartPlacingMode();
+                        Frames(30);
+                        // The placer lets go of it, or it would go on steering the counter along the view.
+                        m_World.Find<Grocer.Player.IFurniturePlacer>()?.BoxUp();
+                        counter.Transform.Position = pose.Position;
+                        counter.Transform.Rotation = pose.Rotation;
+                        counter.PlaceCheckout();
+                    }
+
+                    break;
+            }
+        }
+
+        /// <summary>
+        /// A keeper with one counter for a crowd taps its cashier whenever the queue grows and the gauge is not at
+        /// the top (a short balance is topped up by a sale, as for hires); one cashier at the slowest pace can't
+        /// keep up with thirty shoppers.
+        /// </summary>
+        private void BoostBusyCashiers()
+        {
+            var money = MoneyManager.Instance;
+            foreach (var counter in CheckoutManager.Instance.CheckoutsWithCashier)
+            {
+                if (counter.Cashier is not Cashier cashier || counter.Customers.Count < 3 || cashier.CurrentBoostLevel >= 3 || !cashier.GameObject.ActiveSelf)
+                {
+                    continue;
+                }
+
+                if (!money.HasMoney(cashier.m_BoostCost))
+                {
+                    money.MoneyTransition(cashier.m_BoostCost - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
+                }
+
+                cashier.InstantInteract();
+            }
+        }
+
+        /// <summary>Cashier bodies belong to hired IDs, one each, seated or carried with their counter; their sales end.</summary>
+        private void CheckCashiers()
+        {
+            if (!m_CountingSales)
+            {
+                return;
+            }
+
+            float now = m_World.Time.Time;
+            var roster = EmployeeManager.Instance;
+            var counters = CheckoutManager.Instance;
+            if (roster.ActiveCashiers.Count > roster.HiredCashiers.Count
+                || roster.ActiveCashiers.Select(c => c.CashierID).Distinct().Count() != roster.ActiveCashiers.Count)
+            {
+                throw new Failed(Inv($"{roster.ActiveCashiers.Count} cashier bodies for {roster.HiredCashiers.Count} hired"));
+            }
+
+            foreach (var body in roster.ActiveCashiers)
+            {
+                if (!roster.IsCashierHired(body.CashierID))
+                {
+                    throw new Failed(Num(body.CashierID) + ": a cashier body for an employee not hired");
+                }
+
+                var seat = counters.Checkouts.Where(c => ReferenceEquals(c.Cashier, body)).ToList();
+                if (seat.Count != 1)
+                {
+                    throw new Failed(Num(body.CashierID) + Inv($": a cashier body seated at {seat.Count} counters"));
+                }
+
+                bool carried = seat[0].CurrentState == Checkout.State.PLACING;
+                if (body.GameObject.ActiveSelf == carried)
+                {
+                    throw new Failed(Num(body.CashierID) + (carried ? ": a cashier shown while its counter is carried" : ": a seated cashier hidden"));
+                }
+            }
+
+            foreach (var counter in counters.Checkouts)
+            {
+                if (!counter.HasCashier)
+                {
+                    m_CashierSales.Remove(counter);
+                    continue;
+                }
+
+                if (counter.CurrentState is not (Checkout.State.CASHIER or Checkout.State.CLOSED or Checkout.State.PLACING))
+                {
+                    throw new Failed(Num(counter.CashierID) + ": a staffed counter in state " + counter.CurrentState);
+                }
+
+                var sale = counter.CurrentShoppingCart;
+                if (counter.Customers.Count == 0 || sale.Products.Count == 0)
+                {
+                    m_CashierSales.Remove(counter);
+                }
+                else if (!m_CashierSales.TryGetValue(counter, out var running) || !ReferenceEquals(running.Sale, sale))
+                {
+                    m_CashierSales[counter] = (sale, now);
+                }
+                else if (now - running.Since > CashierSaleLimit)
+                {
+                    throw new Failed(Num(counter.CashierID) + Inv($": a cashier's sale running for {now - running.Since:0} s"));
+                }
+            }
         }
 
         /// <summary>Half of the loose full cartons go onto rack slots with room, for the restockers to fetch.</summary>
@@ -108,6 +300,7 @@ public static partial class StoreSoak
         /// <summary>Every 20 s one restocker is boosted, switched off or on, or fired and hired again.</summary>
         private void DisturbStaff()
         {
+            DisturbCashiers();
             float now = m_World.Time.Time;
             if (now < m_NextDisturbance)
             {
@@ -165,6 +358,7 @@ public static partial class StoreSoak
 
         private void CheckStaff()
         {
+            CheckCashiers();
             float now = m_World.Time.Time;
             var roster = EmployeeManager.Instance;
             var inventory = InventoryManager.Instance;

@@ -25,6 +25,7 @@ public sealed partial class Checkout
         ChangeState(State.PLACING);
         SendQueueAway();
         ClearSale();
+        m_Cashier?.SetShown(false);
         World.Find<IFurniturePlacer>()?.StartPlacingMode(this);
     }
 
@@ -34,6 +35,22 @@ public sealed partial class Checkout
         var record = Data;
         record.Transform = new TransformData(Transform.Position, Transform.Rotation);
         ChangeState(m_StateBeforeMoving);
+        if (m_HasCashier && m_Cashier is not null)
+        {
+            // Whatever was kept, an open counter with a cashier is the cashier's.
+            if (m_State != State.CLOSED)
+            {
+                ChangeState(State.CASHIER);
+            }
+
+            m_StateBeforeMoving = State.CASHIER;
+            m_Cashier.SetShown(true);
+        }
+        else if (!m_IsSelfCheckout)
+        {
+            RequestCashier();
+        }
+
         if (m_State != State.CLOSED)
         {
             UpdateQueue();
@@ -44,6 +61,13 @@ public sealed partial class Checkout
     /// <summary>Going into its carton: no queue, no sale, idle.</summary>
     public void BoxUp()
     {
+        // Its cashier leaves the store but stays hired; it is seated again when a counter asks for one.
+        if (m_Cashier is { } cashier)
+        {
+            RemoveCashier();
+            World.Find<ICashierRoster>()?.DespawnCashier(cashier);
+        }
+
         SendQueueAway();
         ChangeState(State.IDLE);
         m_StateBeforeMoving = State.IDLE;

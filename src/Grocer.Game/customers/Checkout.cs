@@ -322,7 +322,8 @@ public sealed partial class Checkout : Component, IInteractable
         ChangeState(State.IDLE);
         UpdateQueue();
         AskForCustomer();
-        if (m_StateBeforeMoving == State.CASHIER && m_HasCashier)
+        // A cashier seated while it was closed runs it too, whatever it did before closing.
+        if (m_HasCashier)
         {
             ChangeState(State.CASHIER);
         }

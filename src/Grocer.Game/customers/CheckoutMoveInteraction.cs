@@ -70,6 +70,14 @@ public sealed class CheckoutMoveInteraction : FixtureMoveInteraction
     }
 
     // Declared on the controller at a counter, where the customers and staff listen for it.
-    protected override void AfterBoxedUp(Component fixture) =>
-        GetComponent<CheckoutInteraction>()?.RaiseCheckoutBoxed((Checkout)fixture);
+    protected override void AfterBoxedUp(Component fixture)
+    {
+        var counter = (Checkout)fixture;
+        GetComponent<CheckoutInteraction>()?.RaiseCheckoutBoxed(counter);
+        // The cashier it had goes to another free counter.
+        if (!counter.IsSelfCheckout)
+        {
+            counter.RequestCashier();
+        }
+    }
 }

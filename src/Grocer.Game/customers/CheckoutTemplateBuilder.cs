@@ -81,6 +81,20 @@ public static class CheckoutTemplateBuilder
             stand.Transform.LocalRotation = MathEx.Euler(0f, -90f, 0f);
             counter.m_CheckoutPosition = stand.Transform;
 
+            if (!counter.m_IsSelfCheckout)
+            {
+                // A seated cashier stands raised by a fixed step above this point: sunk by it, its feet meet the floor.
+                var cashierPos = root.CreateChild("Cashier Position", new Vector3(0.8f, -Grocer.Staff.AutomatedCheckout.StandRaise, -0.75f));
+                cashierPos.Transform.LocalRotation = MathEx.Euler(0f, -90f, 0f);
+                var automated = root.AddComponent<Grocer.Staff.AutomatedCheckout>();
+                automated.m_CashierPos = cashierPos.Transform;
+                automated.m_Checkout = counter;
+                automated.m_IntervalAfterScanningAll = 0.5f;
+                automated.m_TakingPaymentInterval = 1f;
+                automated.m_FinishingPaymentDuration = 0.5f;
+                automated.Enabled = false;
+            }
+
             var queueObj = root.CreateChild("Queue");
             // The front place faces the counter (+X of the counter).
             queueObj.Transform.LocalRotation = MathEx.Euler(0f, 90f, 0f);

@@ -756,6 +756,8 @@ public sealed class Customer : Component, IPoolable
             return;
         }
 
+        // The walk to its place stops too: arriving, it would hand its cart to no counter.
+        StopAllRoutines();
         m_Checkout = null;
         m_InCheckout = false;
         TakeBackPayment();

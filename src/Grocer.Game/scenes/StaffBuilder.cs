@@ -15,8 +15,10 @@ namespace Grocer.Scenes;
 public static class StaffBuilder
 {
     public const string RestockerTemplate = "employee_restocker";
+    public const string CashierTemplate = "employee_cashier";
 
     private static readonly Color s_RestockerUniform = Color.FromHex("#2F8F5B");
+    private static readonly Color s_CashierUniform = Color.FromHex("#2F5F9F");
     private static readonly Color s_GaugeBack = new(0.08f, 0.1f, 0.13f, 1f);
     private static readonly Color s_GaugeFill = Color.FromHex("#F4C040");
 
@@ -33,6 +35,14 @@ public static class StaffBuilder
         {
             made++;
             return Restocker(parent, settings, tuning, uniform, gaugeBack, gaugeFill, made);
+        };
+
+        var cashierUniform = new Material("cashier uniform", s_CashierUniform) { Smoothness = 0.1f };
+        int cashiers = 0;
+        generator.m_CashierTemplates[CashierTemplate] = parent =>
+        {
+            cashiers++;
+            return Cashier(parent, cashierUniform, gaugeBack, gaugeFill, cashiers);
         };
 
         var roster = settings.Apply(root.AddComponent<EmployeeManager>());
@@ -86,6 +96,43 @@ public static class StaffBuilder
         return restocker;
     }
 
+    /// <summary>A cashier: a person figure in a blue apron and cap with its gauge; it stands, so it walks nowhere.</summary>
+    private static Cashier Cashier(GameObject parent, Material uniform, Material gaugeBack, Material gaugeFill, int index)
+    {
+        var o = parent.CreateChild("Cashier", Vector3.Zero);
+        o.SetActive(false);
+        o.Layer = Layers.Staff;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.75f;
+        capsule.Center = new Vector3(0f, 0.875f, 0f);
+
+        var figure = PersonFigure.Build(o, (PersonBuild)((index + 1) % 4), index * 13 + 2);
+        // Nothing walks it: the figure's walk-or-idle choice would cut the scan short.
+        figure.Enabled = false;
+        Uniform(o, uniform);
+
+        var hit = o.CreateChild("Boost Target", Vector3.Zero);
+        hit.Layer = Layers.Interactable;
+        var trigger = hit.AddComponent<CapsuleCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.32f;
+        trigger.Height = 1.8f;
+        trigger.Center = new Vector3(0f, 0.9f, 0f);
+
+        var animator = figure.m_Animator!;
+        CashierAnimationController.AddStates(animator);
+        var animation = o.AddComponent<CashierAnimationController>();
+        animation.m_Animator = animator;
+        var cashier = o.AddComponent<Cashier>();
+        cashier.m_Animation = animation;
+        cashier.m_Animator = animator;
+        cashier.m_BoostIndicator = Gauge(o, gaugeBack, gaugeFill);
+        // Read across the counter: the gauge only turns about the vertical.
+        cashier.m_BoostIndicator.GetComponent<OrthoBillBoard>()!.isCashier = true;
+        return cashier;
+    }
+
     /// <summary>An apron over the shirt and a cap on the head, in the kind's colour.</summary>
     private static void Uniform(GameObject person, Material uniform)
     {
@@ -106,7 +153,9 @@ public static class StaffBuilder
     {
         var node = person.CreateChild("Boost Gauge", new Vector3(0f, 2.05f, 0f));
         node.AddComponent<OrthoBillBoard>();
+        // The billboard turns the node's forward to the camera; the bars are laid out to be read from their back.
         var bars = node.CreateChild("Bars", Vector3.Zero);
+        bars.Transform.LocalRotation = MathEx.Euler(0f, 180f, 0f);
         var gauge = node.AddComponent<BoostIndicator>();
         gauge.m_CanvasTransform = bars.Transform;
         const float width = 0.16f, gap = 0.02f;

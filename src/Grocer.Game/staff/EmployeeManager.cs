@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Grocer.Core;
+using Grocer.Customers;
 using Grocer.Engine;
 using Grocer.Finance;
 using Grocer.Stock;
@@ -12,12 +13,12 @@ namespace Grocer.Staff;
 /// their bodies in the store, and the daily wages.
 /// </summary>
 /// <remarks>
-/// Runs after the counter registry (-105) so hired counter staff could be seated at restored counters.
-/// Cashiers and customer helpers are roster entries only for now: no counter can seat them yet, so they stay
-/// hired without a body until one asks (<see cref="GetAvailableCashier"/>).
+/// Runs after the counter registry (-105) so hired cashiers are seated at restored counters. A hired cashier has
+/// a body only while a manual counter holds it; the others wait until a counter asks (<see cref="GetAvailableCashier"/>).
+/// Customer helpers are roster entries only for now.
 /// </remarks>
 [ExecutionOrder(-90)]
-public sealed class EmployeeManager : Component, IDailyWages
+public sealed class EmployeeManager : Component, IDailyWages, ICashierRoster
 {
     /// <summary>Home points of the restockers: entry i belongs to restocker ID i + 1.</summary>
     public List<Vector3> m_RestockerSpawnPoints = new();
@@ -28,7 +29,7 @@ public sealed class EmployeeManager : Component, IDailyWages
     public List<int> m_RestockersData = new();
     public List<int> m_CustomerHelpersData = new();
 
-    public readonly List<Component> m_ActiveCashiers = new();
+    public readonly List<Cashier> m_ActiveCashiers = new();
     public readonly List<Restocker> m_ActiveRestockers = new();
     public readonly List<Component> m_ActiveCustomerHelpers = new();
 
@@ -53,6 +54,8 @@ public sealed class EmployeeManager : Component, IDailyWages
 
     public IReadOnlyList<Restocker> ActiveRestockers => m_ActiveRestockers;
 
+    public IReadOnlyList<Cashier> ActiveCashiers => m_ActiveCashiers;
+
     public IReadOnlyList<Component> ActiveCustomerHelpers => m_ActiveCustomerHelpers;
 
     public IReadOnlyList<int> HiredCashiers => m_CashiersData;
@@ -67,6 +70,7 @@ public sealed class EmployeeManager : Component, IDailyWages
     {
         World.RegisterSingleton(this);
         World.RegisterSingleton<IDailyWages>(this);
+        World.RegisterSingleton<ICashierRoster>(this);
         if (World.Find<SaveManager>() is { } save)
         {
             m_CashiersData = save.Employees.CashiersData;
@@ -88,11 +92,12 @@ public sealed class EmployeeManager : Component, IDailyWages
     {
         World.UnregisterSingleton(this);
         World.UnregisterSingleton<IDailyWages>(this);
+        World.UnregisterSingleton<ICashierRoster>(this);
     }
 
     protected override void Start() => Load();
 
-    /// <summary>Spawns the hired restockers in list order; counter staff wait for a counter.</summary>
+    /// <summary>Seats hired cashiers at free manual counters and spawns the restockers, each in list order.</summary>
     public void Load()
     {
         if (m_Loaded)
@@ -101,6 +106,16 @@ public sealed class EmployeeManager : Component, IDailyWages
         }
 
         m_Loaded = true;
+        var counters = CheckoutManager.Find();
+        counters?.LoadOnce();
+        foreach (int id in m_CashiersData.ToList())
+        {
+            if (counters?.GetAvailableCheckoutForEmployee() is not null)
+            {
+                SpawnCashier(id);
+            }
+        }
+
         foreach (int id in m_RestockersData.ToList())
         {
             SpawnRestocker(id);
@@ -121,7 +136,13 @@ public sealed class EmployeeManager : Component, IDailyWages
 
     public bool IsCustomerHelperHired(int id) => m_CustomerHelpersData.Contains(id);
 
-    public bool HireCashier(int id, Money hiringCost) => Hire(m_CashiersData, id, hiringCost, null);
+    public bool HireCashier(int id, Money hiringCost) => Hire(m_CashiersData, id, hiringCost, () =>
+    {
+        if (CheckoutManager.Find()?.GetAvailableCheckoutForEmployee() is not null)
+        {
+            SpawnCashier(id);
+        }
+    });
 
     public bool HireCustomerHelper(int id, Money hiringCost) => Hire(m_CustomerHelpersData, id, hiringCost, null);
 
@@ -182,11 +203,36 @@ public sealed class EmployeeManager : Component, IDailyWages
         }
     }
 
-    /// <summary>No counter seats a cashier yet, so a hired cashier never has a body to take away.</summary>
+    /// <summary>Takes a cashier's body out of the store: its counter goes back to the player, the body to the pool.</summary>
     public void DespawnCashier(int id, bool isFired)
     {
-        _ = isFired;
-        World.Log.Error("Couldn't find cashier with id: " + id.ToString(CultureInfo.InvariantCulture) + " to despawn");
+        var body = GetCashierByID(id);
+        if (body is null)
+        {
+            World.Log.Error("Couldn't find cashier with id: " + id.ToString(CultureInfo.InvariantCulture) + " to despawn");
+            return;
+        }
+
+        if (isFired)
+        {
+            body.BoostIndicator?.ResetIndicator();
+        }
+
+        CheckoutManager.Find()?.RemoveCashier(body);
+        ReleaseCashier(body);
+    }
+
+    public Cashier? GetCashierByID(int id)
+    {
+        foreach (var c in m_ActiveCashiers)
+        {
+            if (c.CashierID == id)
+            {
+                return c;
+            }
+        }
+
+        return null;
     }
 
     public void DespawnCustomerHelper(int id, bool isFired)
@@ -209,8 +255,71 @@ public sealed class EmployeeManager : Component, IDailyWages
         EmployeeGenerator.Find()?.Despawn(body);
     }
 
-    /// <summary>The counters ask for a waiting cashier; none can be seated until counters take staff.</summary>
-    public Component? GetAvailableCashier() => null;
+    /// <summary>A body for the earliest hired cashier without one, for the counter asking; none when all have one.</summary>
+    public Cashier? GetAvailableCashier()
+    {
+        if (m_ActiveCashiers.Count >= m_CashiersData.Count)
+        {
+            return null;
+        }
+
+        foreach (int id in m_CashiersData)
+        {
+            if (GetCashierByID(id) is null && MakeCashier(id) is { } body)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    ICheckoutCashier? ICashierRoster.GetAvailableCashier() => GetAvailableCashier();
+
+    /// <summary>A counter had no room for the body, or went into its carton: the cashier stays hired without one.</summary>
+    void ICashierRoster.DespawnCashier(ICheckoutCashier cashier)
+    {
+        if (cashier is Cashier body)
+        {
+            ReleaseCashier(body);
+        }
+    }
+
+    private void ReleaseCashier(Cashier body)
+    {
+        m_ActiveCashiers.Remove(body);
+        EmployeeGenerator.Find()?.Despawn(body);
+    }
+
+    /// <summary>A body for a hired cashier, seated at the first free manual counter (or back to the pool with none).</summary>
+    private void SpawnCashier(int id)
+    {
+        if (GetCashierByID(id) is null && MakeCashier(id) is { } body)
+        {
+            CheckoutManager.Find()?.AddOrMoveCashier(body);
+        }
+    }
+
+    // An ID without a definition is logged and stays hired without a body.
+    private Cashier? MakeCashier(int id)
+    {
+        var definition = World.Find<IDManager>()?.CashierSO(id);
+        if (definition is null)
+        {
+            World.Log.Error("Hired cashier " + id.ToString(CultureInfo.InvariantCulture) + " has no definition; it stays hired without a body");
+            return null;
+        }
+
+        var body = EmployeeGenerator.Find()?.SpawnCashier(definition.CashierTemplate, id);
+        if (body is null)
+        {
+            World.Log.Error("No cashier body could be made for template " + definition.CashierTemplate);
+            return null;
+        }
+
+        m_ActiveCashiers.Add(body);
+        return body;
+    }
 
     public Component? GetAvailableCustomerHelper() => null;
 

@@ -36,6 +36,10 @@ public sealed class CheckoutCashierTests
         }
 
         public void RemoveCashier() => Calls.Add("removed");
+
+        public void SaleDropped() => Calls.Add("dropped");
+
+        public void SetShown(bool shown) => Calls.Add(shown ? "shown" : "hidden");
     }
 
     private sealed class Roster : ICashierRoster
@@ -67,7 +71,7 @@ public sealed class CheckoutCashierTests
 
         CheckoutManager.Instance.AddOrMoveCashier(null);
 
-        Assert.Equal(new[] { "setup", "start", "cash" }, cashier.Calls);
+        Assert.Equal(new[] { "setup", "dropped", "start", "cash" }, cashier.Calls);
         Assert.Equal(balance + Money.FromDollars(3.75m), till.Day.Money.Money);
         Assert.Equal((1, 1), (completed, till.Day.Save.Progression.CompletedCheckoutCount));
         Assert.Equal(Checkout.State.CASHIER, till.Counter.CurrentState);

@@ -106,7 +106,10 @@ public class RosterTests
     {
         using var game = StaffScene.Loaded();
         var roster = EmployeeManager.Instance;
+        // The one counter takes the first; the second waits without a body.
+        Assert.True(roster.HireCashier(1, Money.FromDollars(1)));
         Assert.True(roster.HireCashier(2, Money.FromDollars(1)));
+        Assert.Null(roster.GetCashierByID(2));
         roster.FireCashier(2);
         Assert.False(roster.IsCashierHired(2));
         Assert.Contains(game.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Couldn't find cashier with id: 2 to despawn");

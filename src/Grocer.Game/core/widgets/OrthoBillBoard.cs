@@ -28,14 +28,9 @@ public sealed class OrthoBillBoard : Component
         Transform.LookAt(position);
     }
 
-    // Looked up once, and again while the scene has none.
+    // The camera drawing now: the computer's close-up camera takes over while it is used, and gives back after.
     private Camera? SharedCamera()
     {
-        if (m_Camera is { IsAlive: true })
-        {
-            return m_Camera;
-        }
-
         m_Camera = RenderRegistry.Of(World).ActiveCamera;
         return m_Camera;
     }

@@ -182,6 +182,8 @@ public sealed partial class Checkout
     /// <summary>Everything the sale had out goes back: the belt, the rows, the drawer and what the customer holds out.</summary>
     private void DropSaleParts()
     {
+        // Before the parts go: a cashier's running scan or payment belongs to the sale being dropped.
+        m_Cashier?.SaleDropped();
         m_Belt?.ClearBelt();
         foreach (var product in m_ProductsToBag)
         {

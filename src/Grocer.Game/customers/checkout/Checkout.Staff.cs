@@ -21,6 +21,12 @@ public interface ICheckoutCashier
 
     /// <summary>Leaves the counter.</summary>
     void RemoveCashier();
+
+    /// <summary>The counter dropped its sale (closed, moved, day end, restarted): what it was doing for it stops.</summary>
+    void SaleDropped();
+
+    /// <summary>Hidden while its counter is carried; shown again at the counter's stand point once it is put down.</summary>
+    void SetShown(bool shown);
 }
 
 /// <summary>The staff roster, as the counters see it: hired cashiers without a counter, and their bodies' pool.</summary>
