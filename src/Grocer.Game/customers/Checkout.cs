@@ -186,7 +186,7 @@ public sealed partial class Checkout : Component, IInteractable
         return false;
     }
 
-    public bool RepairInteract(bool isHold) => false;
+    public bool RepairInteract(bool isHold) => m_IsSelfCheckout && RepairInteractSelf(isHold);
 
     /// <summary>Takes over a saved record: its pose, and open or closed.</summary>
     public void Adopt(CheckoutData record)
@@ -292,6 +292,12 @@ public sealed partial class Checkout : Component, IInteractable
             return;
         }
 
+        if (m_IsSelfCheckout)
+        {
+            StartSelfCheckoutSale();
+            return;
+        }
+
         ChangeState(State.SCANNING);
         CheckoutTutorial.Advance(World, 6);
         CheckoutTutorial.Advance(World, 12);
@@ -344,6 +350,7 @@ public sealed partial class Checkout : Component, IInteractable
 
     private void ClearSale()
     {
+        DropSelfSale();
         DropSaleParts();
         ResetCashRegister();
         m_CurrentShoppingCart = new ItemQuantity();
