@@ -35,3 +35,105 @@ public sealed class SelfCheckoutTests
         Assert.Equal(Checkout.State.IDLE, till.Counter.CurrentState);
     }
 }
+
+public sealed class SelfCheckoutBreakdownTests
+{
+    [Theory]
+    // unlocked, sales since the last, seconds since the last, first draw, second draw, breaks
+    [InlineData(true, 10, 1000f, 0.9f, 0.1f, false)]
+    [InlineData(false, 2, 1000f, 0.9f, 0.1f, false)]
+    [InlineData(false, 3, 89f, 0.9f, 0.1f, false)]
+    [InlineData(false, 3, 90f, 0.9f, 0.1f, true)]
+    [InlineData(false, 3, 150f, 0.1f, 0.9f, false)]
+    [InlineData(false, 3, 150f, 0.5f, 0.5f, false)]
+    [InlineData(false, 3, 301f, 0.1f, 0.9f, true)]
+    public void The_breakdown_rule(bool unlocked, int sales, float since, float first, float second, bool breaks)
+    {
+        var draws = new Queue<float>(new[] { first, second });
+        Assert.Equal(breaks, CheckoutManager.Breaks(unlocked, sales, 3, since, 90f, 300f, draws.Dequeue));
+    }
+
+    [Fact]
+    public void A_breakdown_warns_once_waits_and_the_repair_hold_scans_a_product_per_half_second()
+    {
+        using var till = new SelfTill();
+        int warnings = 0;
+        till.Day.Warnings.onSelfCheckoutRepairWarningRaised += () => warnings++;
+        till.BreakNext();
+        till.Send((2, 4, 1m));
+        till.WaitForCart();
+        till.Day.Host.Seconds(3f);
+
+        Assert.True(till.Counter.NeedRepair);
+        Assert.Equal(4, till.Units);
+        Assert.Contains(till.Counter, till.Manager.SelfCheckoutsNeedHelp);
+        Assert.True(till.Self.m_RepairIndicator!.ActiveSelf);
+        Assert.Equal(1, warnings);
+        Assert.Equal(0, till.Manager.completedCustomerCount);
+
+        till.AimAtKiosk();
+        var repair = till.World.Get<RepairInteraction>();
+        var left = new List<(float Held, int Units)>();
+        till.HoldRepair(true);
+        for (int i = 0; i < 150 && till.Units > 0; i++)
+        {
+            int units = till.Units;
+            till.Day.Host.Frames(1);
+            if (till.Units != units)
+            {
+                left.Add((repair.HoldingTime, till.Units));
+            }
+        }
+
+        till.HoldRepair(false);
+        Assert.Equal(new[] { 3, 2, 1, 0 }, left.Select(l => l.Units));
+        Assert.All(left.Zip(new[] { 0.5f, 1.0f, 1.5f, 2.0f }), p => Assert.InRange(p.First.Held, p.Second - 0.001f, p.Second + 0.02f));
+        Assert.DoesNotContain(till.Counter, till.Manager.SelfCheckoutsNeedHelp);
+        Assert.False(till.Self.m_RepairIndicator!.ActiveSelf);
+        var balance = till.Day.Money.Money;
+        till.Day.Host.Seconds(2.5f);
+        Assert.Equal(balance + Money.FromDollars(4m), till.Day.Money.Money);
+        Assert.False(till.Counter.NeedRepair);
+    }
+
+    [Fact]
+    public void Releasing_the_hold_after_1_2_seconds_leaves_two_products_and_the_counter_broken()
+    {
+        using var till = new SelfTill();
+        till.BreakNext();
+        till.Send((2, 4, 1m));
+        till.WaitForCart();
+        till.Day.Host.Seconds(1f);
+        till.AimAtKiosk();
+        till.HoldRepair(true);
+        till.Day.Host.Seconds(1.2f);
+        till.HoldRepair(false);
+        till.Day.Host.Seconds(1f);
+
+        Assert.Equal(2, till.Units);
+        Assert.True(till.Counter.NeedRepair);
+        Assert.False(till.Counter.IsRepairing);
+        Assert.Contains(till.Counter, till.Manager.SelfCheckoutsNeedHelp);
+    }
+
+    [Fact]
+    public void Long_frames_catch_up_every_scan_that_fell_due()
+    {
+        using var till = new SelfTill();
+        till.Self.m_PlayerScanningInterval = 0.1f;
+        till.BreakNext();
+        till.Send((2, 4, 1m));
+        till.WaitForCart();
+        till.Day.Host.Seconds(1f);
+        till.AimAtKiosk();
+        till.HoldRepair(true);
+        till.Day.Host.FrameSeconds = 0.3f;
+        till.Day.Host.Frames(3);
+        till.Day.Host.FrameSeconds = 1f / 60f;
+        till.HoldRepair(false);
+        till.Day.Host.Frames(1);
+
+        Assert.Equal(0, till.Units);
+        Assert.DoesNotContain(till.Counter, till.Manager.SelfCheckoutsNeedHelp);
+    }
+}

@@ -133,10 +133,13 @@ public sealed class SelfTill : IDisposable
         Day.Host.Frames(1);
     }
 
+    /// <summary>Presses or releases R; the edge lasts the one frame this steps.</summary>
     public void HoldRepair(bool down)
     {
         Input.BeginFrame();
         Input.SetKey(Key.R, down);
+        Day.Host.Frames(1);
+        Input.BeginFrame();
     }
 
     public void Dispose() => Day.Dispose();
