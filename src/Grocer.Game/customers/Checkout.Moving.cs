@@ -44,6 +44,8 @@ public sealed partial class Checkout
     /// <summary>Going into its carton: no queue, no sale, idle.</summary>
     public void BoxUp()
     {
+        // Out of the choice while its queue chooses again, so no customer picks the counter going into its carton.
+        ChangeState(State.PLACING);
         SendQueueAway();
         ChangeState(State.IDLE);
         m_StateBeforeMoving = State.IDLE;

@@ -1,5 +1,6 @@
 using Grocer.Core;
 using Grocer.Customers;
+using Grocer.Engine;
 using Grocer.Finance;
 using Grocer.Player;
 
@@ -135,5 +136,106 @@ public sealed class SelfCheckoutBreakdownTests
 
         Assert.Equal(0, till.Units);
         Assert.DoesNotContain(till.Counter, till.Manager.SelfCheckoutsNeedHelp);
+    }
+}
+
+public sealed class SelfCheckoutDroppedSaleTests
+{
+    private static void Drop(SelfTill till, string how)
+    {
+        switch (how)
+        {
+            case "close":
+                till.Counter.ToggleOpen();
+                break;
+            case "move":
+                till.Counter.StartPlacingMode();
+                till.Counter.PlaceCheckout();
+                break;
+            case "box":
+                till.Counter.BoxUp();
+                till.Counter.Despawn();
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("close", false)]
+    [InlineData("move", false)]
+    [InlineData("box", false)]
+    [InlineData("close", true)]
+    [InlineData("move", true)]
+    [InlineData("box", true)]
+    public void A_sale_dropped_mid_breakdown_or_mid_payment_books_nothing_and_leaves_nothing_waiting(string how, bool broken)
+    {
+        using var till = new SelfTill();
+        var helper = new StandInHelper("h");
+        var roster = new StandInHelperRoster();
+        roster.Helpers.Add(helper);
+        till.World.RegisterSingleton<ICustomerHelperRoster>(roster);
+        if (broken)
+        {
+            till.BreakNext();
+        }
+        else
+        {
+            till.NeverBreak();
+        }
+
+        var customer = till.Send((2, 2, 1.5m));
+        till.WaitForCart();
+        if (broken)
+        {
+            till.Day.Host.Seconds(1f);
+            Assert.Contains(till.Counter, helper.CheckoutsNeedsHelp);
+        }
+        else
+        {
+            till.Day.Host.Until(() => customer.m_PaymentCard is not null, 60 * 10);
+        }
+
+        var card = customer.m_PaymentCard;
+        var balance = till.Day.Money.Money;
+        int sales = till.Day.Save.Progression.CompletedCheckoutCount;
+
+        Drop(till, how);
+        till.Day.Host.Seconds(3f);
+
+        Assert.Equal(balance, till.Day.Money.Money);
+        Assert.Equal(sales, till.Day.Save.Progression.CompletedCheckoutCount);
+        Assert.False(till.Counter.NeedRepair);
+        Assert.False(till.Counter.IsRepairing);
+        Assert.False(till.Self.IsPaying);
+        Assert.Empty(till.Manager.SelfCheckoutsNeedHelp);
+        Assert.Empty(helper.CheckoutsNeedsHelp);
+        Assert.False(till.Self.m_RepairIndicator!.ActiveSelf);
+        Assert.Null(customer.m_PaymentCard);
+        if (card is not null)
+        {
+            Assert.False(till.World.Pools().IsSpawned(card.GameObject));
+        }
+
+        Assert.False(customer.IsLeaving);
+    }
+
+    [Fact]
+    public void A_payment_cut_short_by_a_quick_close_and_reopen_books_the_sale_once_in_full()
+    {
+        using var till = new SelfTill();
+        till.NeverBreak();
+        var balance = till.Day.Money.Money;
+        int events = 0;
+        till.Manager.onCheckoutCompleted += () => events++;
+        var customer = till.Send((2, 2, 1.5m));
+        till.Day.Host.Until(() => customer.m_PaymentCard is not null, 60 * 20);
+        till.Day.Host.Seconds(1f);
+
+        till.Counter.ToggleOpen();
+        till.Counter.ToggleOpen();
+        till.Day.Host.Until(() => customer.IsLeaving, 60 * 30);
+        till.Day.Host.Seconds(3f);
+
+        Assert.Equal(balance + Money.FromDollars(3m), till.Day.Money.Money);
+        Assert.Equal(1, events);
     }
 }
