@@ -239,3 +239,185 @@ public sealed class SelfCheckoutDroppedSaleTests
         Assert.Equal(1, events);
     }
 }
+
+public sealed class SelfCheckoutHelperTests
+{
+    private static (SelfTill Till, StandInHelperRoster Roster) Store()
+    {
+        var till = new SelfTill();
+        var roster = new StandInHelperRoster();
+        till.World.RegisterSingleton<ICustomerHelperRoster>(roster);
+        return (till, roster);
+    }
+
+    [Theory]
+    // helpers spawned, the requester's own (index or -1), helping flags, expected (index or -1)
+    [InlineData(0, -1, "", -1)]
+    [InlineData(2, 1, "00", 1)]
+    [InlineData(2, -1, "10", 1)]
+    [InlineData(2, -1, "11", 0)]
+    [InlineData(3, -1, "001", 0)]
+    public void The_helper_called_to_a_breakdown(int spawned, int own, string helping, int expected)
+    {
+        var (till, roster) = Store();
+        using var _ = till;
+        var elsewhere = till.Manager.Checkouts[0];
+        for (int i = 0; i < spawned; i++)
+        {
+            roster.Helpers.Add(new StandInHelper(i.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                IsHelping = helping[i] == '1',
+                CheckoutToStay = elsewhere,
+            });
+        }
+
+        if (own >= 0)
+        {
+            till.Self.CustomerHelper = roster.Helpers[own];
+        }
+
+        var chosen = till.Manager.GetCustomerHelperToHelp(till.Counter);
+
+        Assert.Same(expected < 0 ? null : roster.Helpers[expected], chosen);
+        if (chosen is not null)
+        {
+            Assert.Equal(new[] { till.Counter }, chosen.CheckoutsNeedsHelp);
+            Assert.Same(till.Counter, chosen.CheckoutToStay);
+            Assert.Equal(chosen.IsHelping && own < 0 ? null : chosen, till.Self.CustomerHelper);
+        }
+    }
+
+    [Fact]
+    public void A_called_helper_scans_at_its_pace_and_the_sale_is_booked_once()
+    {
+        var (till, roster) = Store();
+        using var _ = till;
+        var helper = new StandInHelper("h") { CurrentScanInterval = 0.3f };
+        roster.Helpers.Add(helper);
+        till.BreakNext();
+        int events = 0;
+        till.Manager.onCheckoutCompleted += () => events++;
+        var balance = till.Day.Money.Money;
+        var customer = till.Send((2, 3, 2m));
+        till.WaitForCart();
+        Assert.Same(helper, till.Counter.m_CurrentCustomerHelper);
+
+        till.Self.StartCustomerHelperCheckout();
+        Assert.True(helper.IsHelping);
+        till.Day.Host.Seconds(1f);
+        Assert.Equal(0, till.Units);
+        Assert.Equal(3, helper.Scans);
+        till.Day.Host.Seconds(3f);
+
+        Assert.False(helper.IsHelping);
+        Assert.Empty(helper.CheckoutsNeedsHelp);
+        Assert.Empty(till.Manager.SelfCheckoutsNeedHelp);
+        Assert.False(till.Counter.NeedRepair);
+        Assert.Equal(balance + Money.FromDollars(6m), till.Day.Money.Money);
+        Assert.Equal(1, events);
+        Assert.True(customer.IsLeaving);
+    }
+
+    [Fact]
+    public void A_helper_taken_away_mid_service_completes_the_sale_with_what_was_scanned_once()
+    {
+        var (till, roster) = Store();
+        using var _ = till;
+        var helper = new StandInHelper("h") { CurrentScanInterval = 0.5f };
+        roster.Helpers.Add(helper);
+        till.BreakNext();
+        int events = 0;
+        till.Manager.onCheckoutCompleted += () => events++;
+        var balance = till.Day.Money.Money;
+        till.Send((2, 4, 2m));
+        till.WaitForCart();
+        till.Self.StartCustomerHelperCheckout();
+        till.Day.Host.Seconds(1.1f);
+        Assert.Equal(2, till.Units);
+
+        int events0 = events;
+        till.Self.RemoveCustomerHelper();
+        Assert.Equal(events0 + 1, events);
+        till.Day.Host.Seconds(4f);
+
+        Assert.Equal(balance + Money.FromDollars(4m), till.Day.Money.Money);
+        Assert.Equal(1, events);
+        Assert.False(till.Counter.Belt!.HasUnits);
+        Assert.All(till.Counter.Belt.m_Grid.SelectMany(c => c), cell => Assert.False(cell.Occupied));
+        Assert.False(helper.IsHelping);
+        Assert.Empty(till.Manager.SelfCheckoutsNeedHelp);
+    }
+
+    [Fact]
+    public void The_player_taking_over_from_a_helper_leaves_one_scanner_at_the_counter()
+    {
+        var (till, roster) = Store();
+        using var _ = till;
+        var helper = new StandInHelper("h") { CurrentScanInterval = 0.4f };
+        roster.Helpers.Add(helper);
+        till.BreakNext();
+        var balance = till.Day.Money.Money;
+        till.Send((2, 4, 1m));
+        till.WaitForCart();
+        till.Self.StartCustomerHelperCheckout();
+        till.AimAtKiosk();
+        till.HoldRepair(true);
+        Assert.False(helper.IsHelping);
+        till.Day.Host.Seconds(2.2f);
+        till.HoldRepair(false);
+        till.Day.Host.Seconds(3f);
+
+        // Its first product's reach only: it never scanned after the player took over.
+        Assert.Equal(1, helper.Scans);
+        Assert.Equal(balance + Money.FromDollars(4m), till.Day.Money.Money);
+        Assert.Empty(helper.CheckoutsNeedsHelp);
+    }
+
+    [Fact]
+    public void The_unlock_heard_before_the_shop_sets_its_flag_still_lets_the_broken_counter_scan()
+    {
+        var (till, _) = Store();
+        using var __ = till;
+        till.BreakNext();
+        till.Send((2, 2, 1m));
+        till.WaitForCart();
+        Assert.True(till.Counter.NeedRepair);
+        till.Day.Save.selfCheckoutUpdate = false;
+        // A shop heard after the counter: it sets the flag in its own handler.
+        till.Day.Save.SelfCheckoutUpdateEvent += on => till.Day.Save.selfCheckoutUpdate = on;
+
+        till.Day.Save.GrantReward("19");
+        till.Day.Host.Seconds(5f);
+
+        Assert.False(till.Counter.NeedRepair);
+        Assert.Empty(till.Manager.SelfCheckoutsNeedHelp);
+        Assert.Equal(SelfCheckoutTemplateBuilder.UnlockedTexture, till.Self.m_Renderer!.Material!.Texture);
+        Assert.False(till.Manager.CustomerNeedHelp());
+    }
+
+    [Fact]
+    public void Day_end_leaves_no_breakdown_listed_and_no_helper_helping()
+    {
+        var (till, roster) = Store();
+        using var _ = till;
+        var helper = new StandInHelper("h");
+        roster.Helpers.Add(helper);
+        till.Self.Setup(helper);
+        till.BreakNext();
+        till.Send((2, 3, 1m));
+        till.WaitForCart();
+        till.Self.StartCustomerHelperCheckout();
+        till.Day.Host.Seconds(0.2f);
+
+        till.Day.Day.FinishTheDay();
+        till.Day.Host.Frames(3);
+
+        Assert.Empty(till.Manager.SelfCheckoutsNeedHelp);
+        Assert.Empty(helper.CheckoutsNeedsHelp);
+        Assert.False(helper.IsHelping);
+        Assert.Equal(1, helper.Resets);
+        Assert.False(till.Counter.NeedRepair);
+        Assert.False(till.Self.IsScanning);
+        Assert.False(till.Self.IsPaying);
+    }
+}

@@ -56,15 +56,31 @@ public sealed class SelfCheckout : Component
         m_Save = World.Find<SaveManager>();
         if (m_Save is not null)
         {
-            m_Save.SelfCheckoutUpdateEvent += CheckUpdate;
+            m_Save.SelfCheckoutUpdateEvent += OnUnlockRewarded;
         }
+    }
+
+    // The shop decides in its own handler of the same event whether the reward unlocks; heard before it, the flag
+    // would still read locked, so the check waits a frame.
+    private void OnUnlockRewarded(bool rewarded)
+    {
+        if (GameObject.ActiveInHierarchy && Enabled)
+        {
+            StartRoutine(CheckAfterShop());
+        }
+    }
+
+    private IEnumerator CheckAfterShop()
+    {
+        yield return null;
+        CheckUpdate(m_Save?.selfCheckoutUpdate ?? false);
     }
 
     protected override void OnDestroy()
     {
         if (m_Save is not null)
         {
-            m_Save.SelfCheckoutUpdateEvent -= CheckUpdate;
+            m_Save.SelfCheckoutUpdateEvent -= OnUnlockRewarded;
         }
     }
 
@@ -144,6 +160,12 @@ public sealed class SelfCheckout : Component
 
             helper.ScanAnimation();
             yield return Wait.Seconds(helper.CurrentScanInterval);
+            if (!ReferenceEquals(m_CustomerHelper, helper))
+            {
+                ForceFinish();
+                break;
+            }
+
             ScanFirst(belt);
         }
 
@@ -297,14 +319,17 @@ public sealed class SelfCheckout : Component
         helper.CheckoutToStay = m_Checkout;
     }
 
+    /// <summary>The helper leaves (fired, moved away): a service it was running completes at once.</summary>
     public void RemoveCustomerHelper()
     {
-        if (m_CustomerHelper is not null && ReferenceEquals(m_Scanner, m_CustomerHelper))
-        {
-            m_Scanner = null;
-        }
-
+        var helper = m_CustomerHelper;
         m_CustomerHelper = null;
+        if (helper is not null && ReferenceEquals(m_Scanner, helper) && IsScanning)
+        {
+            StopRoutine(m_ScanRoutine);
+            m_ScanRoutine = null;
+            ForceFinish();
+        }
     }
 
     /// <summary>The sale is dropped: every routine stops and a late payment finds nothing to complete.</summary>
