@@ -31,7 +31,7 @@ public sealed class FurnitureShopTests
         var main = IDManager.Instance.Furnitures.Where(f => f.IsMainFurniture).Select(f => f.ID);
         Assert.Equal(main, viewer.m_ShelvesSalesItems.Select(c => c.ProductId));
         Assert.Contains(216, main);
-        Assert.DoesNotContain(217, main);
+        Assert.Contains(217, main);
     }
 
     [Theory]
