@@ -66,6 +66,15 @@ public class SelfCheckoutWindowTests
         game.Run(20);
         game.Save("0-kiosks.png");
 
+        // A hired helper comes to the next breakdown and scans.
+        Assert.True(Grocer.Staff.EmployeeManager.Instance.HireCustomerHelper(1, Money.FromDollars(1m)));
+        game.Run(2);
+        var helper = Grocer.Staff.CustomerHelperRoster.Find()!.m_ActiveCustomerHelpers.Single();
+        game.RunUntil(() => helper.isHelping, 60 * 30);
+        Assert.True(helper.isHelping);
+        game.Run(20);
+        game.Save("0b-helper.png");
+
         var interaction = world.Get<PlayerInteraction>();
         var computer = world.FindObjectOfType<Computer.Computer>()!;
         interaction.CurrentInteractable = computer;

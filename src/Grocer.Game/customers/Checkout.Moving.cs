@@ -34,6 +34,11 @@ public sealed partial class Checkout
         var record = Data;
         record.Transform = new TransformData(Transform.Position, Transform.Rotation);
         ChangeState(m_StateBeforeMoving);
+        if (m_IsSelfCheckout && !m_HasCustomerHelper)
+        {
+            RequestCustomerHelper();
+        }
+
         if (m_State != State.CLOSED)
         {
             UpdateQueue();
@@ -50,6 +55,7 @@ public sealed partial class Checkout
         ChangeState(State.IDLE);
         m_StateBeforeMoving = State.IDLE;
         ClearSale();
+        ReleaseHelperBody();
     }
 
     /// <summary>Shrinks into the pool; it leaves the registry and the saved list at once.</summary>
@@ -69,6 +75,11 @@ public sealed partial class Checkout
             }
         });
         CheckoutManager.Find()?.RemoveCheckout(this);
+        if (m_IsSelfCheckout)
+        {
+            // The helper freed by the carton goes to another free self-checkout.
+            RequestCustomerHelper();
+        }
     }
 
     // Queued customers choose another counter, as when it closes.

@@ -336,6 +336,10 @@ public sealed partial class Checkout : Component, IInteractable
         {
             RequestCashier();
         }
+        else if (!m_HasCustomerHelper)
+        {
+            RequestCustomerHelper();
+        }
     }
 
     /// <summary>Day end: the sale and the queue go (the customers are pooled by their manager); the state stays.</summary>

@@ -151,6 +151,10 @@ public sealed partial class CheckoutManager : Component, ICheckoutManager
         {
             m_SelfCheckouts.Add(counter);
             counter.SelfCheckout?.SetScale();
+            if (!counter.HasCustomerHelper)
+            {
+                counter.RequestCustomerHelper();
+            }
         }
     }
 

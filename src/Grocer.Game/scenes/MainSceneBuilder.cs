@@ -47,6 +47,7 @@ public static class MainSceneBuilder
         CustomerBuilder.Build(world, settings);
         CheckoutBuilder.Build(world, settings, player);
         StaffBuilder.Build(world, settings);
+        CustomerHelperBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
         StoreDayBuilder.Build(world, settings);

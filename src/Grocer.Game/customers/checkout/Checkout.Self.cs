@@ -17,6 +17,65 @@ public sealed partial class Checkout
 
     public SelfCheckout? SelfCheckout => m_SelfCheckout;
 
+    public bool m_HasCustomerHelper;
+
+    public bool HasCustomerHelper
+    {
+        get => m_HasCustomerHelper;
+        set => m_HasCustomerHelper = value;
+    }
+
+    public void AddCustomerHelper(ICustomerHelper helper)
+    {
+        m_HasCustomerHelper = true;
+        m_SelfCheckout?.Setup(helper);
+        var manager = CheckoutManager.Find();
+        if (manager is not null && !manager.m_CheckoutsWithCustomerHelper.Contains(this))
+        {
+            manager.m_CheckoutsWithCustomerHelper.Add(this);
+        }
+    }
+
+    public void RemoveCustomerHelper(ICustomerHelper helper)
+    {
+        if (m_SelfCheckout is { } self && ReferenceEquals(self.CustomerHelper, helper))
+        {
+            self.RemoveCustomerHelper();
+        }
+
+        m_HasCustomerHelper = m_SelfCheckout?.CustomerHelper is not null;
+        CheckoutManager.Find()?.m_CheckoutsWithCustomerHelper.Remove(this);
+    }
+
+    public void RequestCustomerHelper() => CheckoutManager.Find()?.AddOrMoveCustomerHelper(null);
+
+    /// <summary>The called helper left the store mid-breakdown: another one is asked for.</summary>
+    public void CallHelperAgain(ICustomerHelper gone)
+    {
+        gone.RemoveCheckoutFromList(this);
+        m_CurrentCustomerHelper = null;
+        if (!NeedRepair || CheckoutManager.Find() is not { } manager)
+        {
+            return;
+        }
+
+        m_CurrentCustomerHelper = manager.GetCustomerHelperToHelp(this);
+        if (m_CurrentCustomerHelper is not null && m_WavingRoutine is not { IsRunning: true } && GameObject.ActiveInHierarchy)
+        {
+            m_WavingRoutine = StartRoutine(Waving());
+        }
+    }
+
+    // Going into the carton: its helper's body leaves the store (still hired).
+    private void ReleaseHelperBody()
+    {
+        if (m_SelfCheckout?.CustomerHelper is { } helper)
+        {
+            World.Find<ICustomerHelperRoster>()?.DespawnCustomerHelper(helper);
+            RemoveCustomerHelper(helper);
+        }
+    }
+
     /// <summary>True while the player's repair hold is scanning.</summary>
     public bool IsRepairing { get; set; }
 
@@ -168,6 +227,7 @@ public sealed partial class Checkout
         m_RepairRoutine = null;
         NeedRepair = false;
         IsRepairing = false;
+        m_CurrentCustomerHelper?.RemoveCheckoutFromList(this);
         m_CurrentCustomerHelper = null;
         CheckoutManager.Find()?.ForgetBreakdown(this);
     }

@@ -133,6 +133,55 @@ public sealed partial class CheckoutManager
         return candidate;
     }
 
+    /// <summary>The first active self-checkout without a helper that is not being moved.</summary>
+    public Checkout? GetAvailableSelfCheckoutForEmployee() =>
+        m_SelfCheckouts.FirstOrDefault(c => c.GameObject.ActiveInHierarchy && !c.HasCustomerHelper && c.CurrentState != Checkout.State.PLACING);
+
+    /// <summary>
+    /// Gives a helper (the given body, else a hired one without a body) the first free self-checkout; with none
+    /// free the given body goes back to the pool.
+    /// </summary>
+    public void AddOrMoveCustomerHelper(ICustomerHelper? helper)
+    {
+        var roster = World.Find<ICustomerHelperRoster>();
+        var counter = GetAvailableSelfCheckoutForEmployee();
+        if (counter is null)
+        {
+            if (helper is not null)
+            {
+                roster?.DespawnCustomerHelper(helper);
+            }
+
+            return;
+        }
+
+        helper ??= roster?.GetAvailableCustomerHelper();
+        if (helper is not null)
+        {
+            counter.AddCustomerHelper(helper);
+        }
+    }
+
+    /// <summary>The counter whose assigned helper this is, if any.</summary>
+    public Checkout? CounterOf(ICustomerHelper helper) =>
+        m_SelfCheckouts.FirstOrDefault(c => ReferenceEquals(c.SelfCheckout?.CustomerHelper, helper));
+
+    /// <summary>
+    /// A helper leaves the store: its own counter forgets it and every breakdown that had called it asks again,
+    /// so none waits for a helper who is gone.
+    /// </summary>
+    public void HelperLeft(ICustomerHelper helper)
+    {
+        CounterOf(helper)?.RemoveCustomerHelper(helper);
+        foreach (var counter in m_SelfCheckoutsNeedHelp.ToArray())
+        {
+            if (ReferenceEquals(counter.m_CurrentCustomerHelper, helper))
+            {
+                counter.CallHelperAgain(helper);
+            }
+        }
+    }
+
     /// <summary>Day end: no breakdown stays listed.</summary>
     public void ClearBreakdowns()
     {

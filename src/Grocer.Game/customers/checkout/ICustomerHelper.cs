@@ -30,4 +30,12 @@ public interface ICustomerHelperRoster
 {
     /// <summary>Spawned helpers in spawn order.</summary>
     IReadOnlyList<ICustomerHelper> SpawnedCustomerHelpers { get; }
+
+    /// <summary>A body for a hired helper that has none, or none.</summary>
+    ICustomerHelper? GetAvailableCustomerHelper() => null;
+
+    /// <summary>Takes a body out of the store; the helper stays hired.</summary>
+    void DespawnCustomerHelper(ICustomerHelper helper)
+    {
+    }
 }

@@ -317,6 +317,25 @@ public sealed class SelfCheckout : Component
     {
         m_CustomerHelper = helper;
         helper.CheckoutToStay = m_Checkout;
+        UpdateCustomerHelpersPosition();
+    }
+
+    /// <summary>The assigned helper's body stands at the stand point (on the floor within a unit of it).</summary>
+    public void UpdateCustomerHelpersPosition()
+    {
+        if (m_CustomerHelper is not Component body || CustomerHelperStandPosition is not { } stand)
+        {
+            return;
+        }
+
+        var position = stand.Position;
+        if (NavigationSurface.Find(World) is { } surface && surface.TryNearestWalkable(position, 1f, out var found))
+        {
+            position = found;
+        }
+
+        body.Transform.Position = position;
+        body.Transform.Rotation = stand.Rotation;
     }
 
     /// <summary>The helper leaves (fired, moved away): a service it was running completes at once.</summary>
