@@ -288,6 +288,27 @@ public sealed class SelfCheckoutHelperTests
     }
 
     [Fact]
+    public void A_breakdown_whose_called_helper_leaves_the_store_calls_another()
+    {
+        var (till, roster) = Store();
+        using var _ = till;
+        var first = new StandInHelper("first");
+        var second = new StandInHelper("second");
+        roster.Helpers.AddRange(new[] { first, second });
+        till.BreakNext();
+        till.Send((2, 2, 1m));
+        till.WaitForCart();
+        Assert.Same(first, till.Counter.m_CurrentCustomerHelper);
+
+        roster.Helpers.Remove(first);
+        till.Manager.HelperLeft(first);
+
+        Assert.Same(second, till.Counter.m_CurrentCustomerHelper);
+        Assert.Contains(till.Counter, second.CheckoutsNeedsHelp);
+        Assert.DoesNotContain(till.Counter, first.CheckoutsNeedsHelp);
+    }
+
+    [Fact]
     public void A_called_helper_scans_at_its_pace_and_the_sale_is_booked_once()
     {
         var (till, roster) = Store();
