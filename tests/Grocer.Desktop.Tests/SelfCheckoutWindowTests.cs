@@ -35,6 +35,14 @@ public class SelfCheckoutWindowTests
 
         manual.ToggleOpen();
         Assert.True(kiosks[1].Transform.LocalScale.X < 0f);
+
+        // Fresh from the carton, before its batch is merged, the mirrored twin is drawn part by part.
+        var eye = world.Get<FirstPersonController>();
+        eye.Transform.Position = kiosks[1].Transform.Position + new Vector3(-2.2f, 0f, -1.4f);
+        PhysicsWorld.Of(world).SyncTransforms();
+        GameWindow.LookAt(eye, eye.CameraTarget!, kiosks[1].Transform.Position + new Vector3(0f, 0.8f, 0f));
+        game.Run(1);
+        game.Save("00-mirrored-loose.png");
         manager.completedCustomerCount = int.MinValue / 2;
         for (int i = 0; i < 2; i++)
         {

@@ -278,7 +278,7 @@ public sealed class CustomerHelper : Component, ICustomerHelper, IInteractable
     private void BeginWalk(Vector3 target, Quaternion rotation)
     {
         StopWalk();
-        if (!GameObject.ActiveInHierarchy)
+        if (!GameObject.ActiveInHierarchy || !Enabled)
         {
             return;
         }
