@@ -184,6 +184,12 @@ public sealed class CustomerHelper : Component, ICustomerHelper, IInteractable
             Transform.Rotation = stand.Rotation;
         }
 
+        if (!willDestroy)
+        {
+            // Day end: the gauge starts the next day empty too.
+            m_BoostIndicator?.ResetIndicator();
+        }
+
         if (willDestroy)
         {
             var counter = checkoutToStay;

@@ -142,5 +142,27 @@ public sealed class CustomerHelperTests
         Assert.True(second.Transform.LocalScale.X < 0f);
     }
 
+    [Fact]
+    public void Day_end_puts_a_helping_helper_back_at_its_stand_point_with_an_empty_gauge()
+    {
+        using var till = new SelfTill();
+        var helper = Hire(till);
+        till.BreakNext();
+        till.Send((2, 6, 1m));
+        till.WaitForCart();
+        till.Day.Host.Until(() => helper.isHelping, 60 * 20);
+        helper.BoostIndicator!.AddBoost(0.5f);
+
+        till.Day.Day.FinishTheDay();
+        till.Day.Host.Frames(2);
+
+        Assert.False(helper.isHelping);
+        Assert.False(helper.isWalking);
+        Assert.Empty(helper.CheckoutsNeedsHelp);
+        Assert.Empty(till.Manager.SelfCheckoutsNeedHelp);
+        Assert.Equal(till.Self.CustomerHelperStandPosition!.Position, helper.Transform.Position);
+        Assert.Equal(0f, helper.BoostIndicator.m_TotalAmount);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
