@@ -21,6 +21,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> m_opaque = new(1024);
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<MeshDraw> m_outlines = new(8);
+
+    // Mirrored parts (a negative scale) turn their triangles inside out: drawn on their own with the other faces culled.
+    private readonly List<MeshDraw> m_mirrored = new(16);
     private readonly List<Run> m_runs = new(256);
     private readonly List<MergedDraw> m_merged = new(128);
     // Sorting through an IComparer makes a new delegate on every call; these are made once.
@@ -60,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Add(in MeshDraw draw)
     {
         if (draw.Material.Transparent) m_transparent.Add(draw);
+        else if (draw.Transform.GetDeterminant() < 0f) m_mirrored.Add(draw);
         else m_opaque.Add(draw);
     }
 
@@ -92,13 +96,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawOpaquePass()
     {
         DrawOpaque();
+        if (m_mirrored.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(0);
+            foreach (var draw in m_mirrored) DrawOne(draw);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            m_mirrored.Clear();
+        }
+
         if (m_outlines.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(0);
-            foreach (var draw in m_outlines) DrawOne(draw);
+            foreach (var draw in m_outlines)
+            {
+                if (draw.Transform.GetDeterminant() >= 0f) DrawOne(draw);
+            }
+
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(1);
+            // A mirrored shell shows its back faces with the usual culling.
+            foreach (var draw in m_outlines)
+            {
+                if (draw.Transform.GetDeterminant() < 0f) DrawOne(draw);
+            }
+
+            Rlgl.DrawRenderBatchActive();
             m_outlines.Clear();
         }
     }

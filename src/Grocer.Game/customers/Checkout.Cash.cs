@@ -62,6 +62,16 @@ public sealed partial class Checkout
             return;
         }
 
+        if (m_IsSelfCheckout && m_SelfCheckout is not null)
+        {
+            // Self-service is paid by card.
+            m_PaymentViaCreditCard = true;
+            m_Customers[0].DoPayment(true);
+            CheckoutManager.Find()?.CountSelfCheckoutCustomer();
+            m_SelfCheckout.FinishSelfCheckout();
+            return;
+        }
+
         int step = World.Find<ITutorialProgress>()?.Step ?? int.MaxValue;
         bool card = World.Random.Range(0f, 1f) <= 0.5f;
         if (step == 8)

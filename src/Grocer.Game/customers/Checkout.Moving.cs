@@ -50,6 +50,10 @@ public sealed partial class Checkout
         {
             RequestCashier();
         }
+        else if (!m_HasCustomerHelper)
+        {
+            RequestCustomerHelper();
+        }
 
         if (m_State != State.CLOSED)
         {
@@ -68,10 +72,13 @@ public sealed partial class Checkout
             World.Find<ICashierRoster>()?.DespawnCashier(cashier);
         }
 
+        // Out of the choice while its queue chooses again, so no customer picks the counter going into its carton.
+        ChangeState(State.PLACING);
         SendQueueAway();
         ChangeState(State.IDLE);
         m_StateBeforeMoving = State.IDLE;
         ClearSale();
+        ReleaseHelperBody();
     }
 
     /// <summary>Shrinks into the pool; it leaves the registry and the saved list at once.</summary>
@@ -91,6 +98,11 @@ public sealed partial class Checkout
             }
         });
         CheckoutManager.Find()?.RemoveCheckout(this);
+        if (m_IsSelfCheckout)
+        {
+            // The helper freed by the carton goes to another free self-checkout.
+            RequestCustomerHelper();
+        }
     }
 
     // Queued customers choose another counter, as when it closes.

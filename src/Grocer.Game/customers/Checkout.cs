@@ -186,7 +186,7 @@ public sealed partial class Checkout : Component, IInteractable
         return false;
     }
 
-    public bool RepairInteract(bool isHold) => false;
+    public bool RepairInteract(bool isHold) => m_IsSelfCheckout && RepairInteractSelf(isHold);
 
     /// <summary>Takes over a saved record: its pose, and open or closed.</summary>
     public void Adopt(CheckoutData record)
@@ -292,6 +292,12 @@ public sealed partial class Checkout : Component, IInteractable
             return;
         }
 
+        if (m_IsSelfCheckout)
+        {
+            StartSelfCheckoutSale();
+            return;
+        }
+
         ChangeState(State.SCANNING);
         CheckoutTutorial.Advance(World, 6);
         CheckoutTutorial.Advance(World, 12);
@@ -331,6 +337,10 @@ public sealed partial class Checkout : Component, IInteractable
         {
             RequestCashier();
         }
+        else if (!m_HasCustomerHelper)
+        {
+            RequestCustomerHelper();
+        }
     }
 
     /// <summary>Day end: the sale and the queue go (the customers are pooled by their manager); the state stays.</summary>
@@ -345,6 +355,7 @@ public sealed partial class Checkout : Component, IInteractable
 
     private void ClearSale()
     {
+        DropSelfSale();
         DropSaleParts();
         ResetCashRegister();
         m_CurrentShoppingCart = new ItemQuantity();

@@ -11,7 +11,7 @@ namespace Grocer.Customers;
 /// and keeps the saved list, which is the progression record's own list.
 /// </summary>
 [ExecutionOrder(-105)]
-public sealed class CheckoutManager : Component, ICheckoutManager
+public sealed partial class CheckoutManager : Component, ICheckoutManager
 {
     /// <summary>The manual counter of a new game.</summary>
     public const int DefaultCheckoutID = 6;
@@ -150,6 +150,11 @@ public sealed class CheckoutManager : Component, ICheckoutManager
         if (counter.IsSelfCheckout)
         {
             m_SelfCheckouts.Add(counter);
+            counter.SelfCheckout?.SetScale();
+            if (!counter.HasCustomerHelper)
+            {
+                counter.RequestCustomerHelper();
+            }
         }
     }
 
@@ -165,6 +170,8 @@ public sealed class CheckoutManager : Component, ICheckoutManager
 
     public void RemoveCheckout(Checkout counter)
     {
+        ForgetBreakdown(counter);
+        m_CheckoutsWithCustomerHelper.Remove(counter);
         m_Checkouts.Remove(counter);
         m_SelfCheckouts.Remove(counter);
         m_CheckoutDatas.Remove(counter.Data);

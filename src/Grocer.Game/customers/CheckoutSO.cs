@@ -6,4 +6,7 @@ namespace Grocer.Customers;
 public sealed record CheckoutSO : FurnitureSO
 {
     public CheckoutType CheckoutType { get; init; }
+
+    /// <summary>The mirrored twin of a self-checkout: unpacked with x turned over.</summary>
+    public bool IsMirrrored { get; init; }
 }

@@ -45,6 +45,20 @@ public sealed class CustomerAnimator : Component
 
     public IEnumerator LookForProduct() => Play("LookAround");
 
+    /// <summary>At a self-checkout: the arm goes over the scanner.</summary>
+    public void ScanProduct() => PlayNow("HandOver");
+
+    /// <summary>At a broken self-checkout: waves for someone to come.</summary>
+    public void NeedHelp() => PlayNow("Wave");
+
+    private void PlayNow(string state)
+    {
+        if (m_Figure is not null && m_Figure.GameObject.ActiveInHierarchy)
+        {
+            m_Figure.StartRoutine(m_Figure.PlayAction(state));
+        }
+    }
+
     private IEnumerator Play(string state)
     {
         if (m_Figure is null)

@@ -13,13 +13,14 @@ namespace Grocer.Scenes;
 /// Builds the store's computer (a desk with monitor, keyboard and tower), its full-screen desktop with the
 /// market app, and the one order cart of "Main Scene".
 /// </summary>
-public static class ComputerBuilder
+public static partial class ComputerBuilder
 {
     public const string Table = "Computer";
     public const string MarketApp = "Market";
     public const string ProductsTab = "Products";
     public const string ToolsTab = "Tools";
     public const string DecorTab = "Decor";
+    public const string FurnitureTab = "Furniture";
     public const string PricingApp = "Pricing";
 
     private static readonly (PricingSortingType Type, string Key, float X, float Width)[] s_Columns =
@@ -496,6 +497,8 @@ public static class ComputerBuilder
 
         var toolsButton = UiKit.Button(window, "Tools Tab Button", Table, "_toolsTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(ToolsTab), 56f);
         UiKit.Place(toolsButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(700f, 22f), new Vector2(220f, 56f));
+        var furnitureButton = UiKit.Button(window, "Furniture Tab Button", Table, "_furnitureTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(FurnitureTab), 56f);
+        UiKit.Place(furnitureButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(940f, 22f), new Vector2(220f, 56f));
         var tools = UiKit.Child(window, "Tools Tab");
         UiKit.Rect(tools).Stretch(0f, 96f, 0f, 0f);
         tools.AddComponent<WindowTab>().TabName = ToolsTab;
@@ -507,8 +510,10 @@ public static class ComputerBuilder
         page.AddComponent<WindowTab>().TabName = ProductsTab;
         Catalogue(page, cart, computer);
         CartPanel(page, cart);
+        // After the products page, whose cart panel stays the window's first.
+        var furniture = FurniturePage(window, cart);
         var decor = DecorPages(window, tabs, cart);
-        tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!, decor];
+        tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!, furniture, decor];
         return app;
     }
 
@@ -540,11 +545,11 @@ public static class ComputerBuilder
         UiKit.Center(watch.GameObject, new Vector2(400f, 64f), new Vector2(0f, 30f));
 
         var lockedButton = UiKit.Button(window, "Decor Locked Tab Button", Table, "_decorTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(DecorTab), 56f);
-        UiKit.Place(lockedButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(940f, 22f), new Vector2(460f, 56f));
+        UiKit.Place(lockedButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1180f, 22f), new Vector2(460f, 56f));
         var paintButton = UiKit.Button(window, "Paint Tab Button", Table, "_paintTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, paintPage, floorPage), 56f);
-        UiKit.Place(paintButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(940f, 22f), new Vector2(220f, 56f));
+        UiKit.Place(paintButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1180f, 22f), new Vector2(220f, 56f));
         var floorButton = UiKit.Button(window, "Floor Tab Button", Table, "_floorTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, floorPage, paintPage), 56f);
-        UiKit.Place(floorButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1180f, 22f), new Vector2(220f, 56f));
+        UiKit.Place(floorButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1420f, 22f), new Vector2(220f, 56f));
 
         var gate = page.AddComponent<PurchasePaintFloor>();
         gate.purchaseTabBtn = lockedButton;

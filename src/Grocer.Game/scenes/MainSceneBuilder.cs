@@ -18,6 +18,7 @@ public static class MainSceneBuilder
         SaveBannerBuilder.Build(world, save);
         var managers = new GameObject(world, "Managers");
         managers.AddComponent<Core.IDManager>().SetDefinitions(content.Definitions(world.Log));
+        managers.AddComponent<Stock.DisplayColorManager>().m_DisplayColors = content.Definitions(world.Log).DisplayColors.ToList();
         settings.Apply(managers.AddComponent<Core.LocalizationManager>());
 
         var store = new GameObject(world, "Store");
@@ -48,6 +49,7 @@ public static class MainSceneBuilder
         CustomerBuilder.Build(world, settings);
         CheckoutBuilder.Build(world, settings, player);
         StaffBuilder.Build(world, settings);
+        CustomerHelperBuilder.Build(world, settings);
         AdsBuilder.Ensure(world);
 
         GrowthBuilder.Build(world, settings, layout, pieces);

@@ -296,7 +296,8 @@ public sealed class CustomerHelperItem : EmployeeItem
     protected override int RequiredStoreLevel => m_CustomerHelperSetup?.RequiredStoreLevel ?? 1;
 
     // The store has no self-checkouts yet.
-    protected override (int Count, int Goal) GoalProgress => (0, m_CustomerHelperSetup?.SelfCheckoutCountToUnlock ?? 0);
+    protected override (int Count, int Goal) GoalProgress =>
+        (Customers.CheckoutManager.Find()?.SelfCheckoutCount ?? 0, m_CustomerHelperSetup?.SelfCheckoutCountToUnlock ?? 0);
 
     protected override bool IsHiredInRoster(EmployeeManager roster) => roster.IsCustomerHelperHired(ID);
 

@@ -238,6 +238,13 @@ public sealed class EmployeeManager : Component, IDailyWages, ICashierRoster
     public void DespawnCustomerHelper(int id, bool isFired)
     {
         _ = isFired;
+        var roster = CustomerHelperRoster.Find();
+        if (roster?.Body(id) is { } body)
+        {
+            roster.Despawn(body);
+            return;
+        }
+
         World.Log.Error("Couldn't find customerHelper with id: " + id.ToString(CultureInfo.InvariantCulture) + " to despawn");
     }
 

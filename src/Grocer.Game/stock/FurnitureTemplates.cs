@@ -44,6 +44,8 @@ public sealed class FurnitureTemplates
         {
             DisplaySO => DisplayTemplates.Of(m_World).Get(furnitureID),
             RackSO rack => RackTemplateBuilder.Create(rack, m_World.Find<RackManager>()?.m_SlotInteractionDistance ?? 0.75f),
+            Customers.CheckoutSO { CheckoutType: Customers.CheckoutType.SELF_CHECKOUT } self =>
+                Customers.SelfCheckoutTemplateBuilder.Create(self, m_World.Find<Customers.CheckoutManager>()?.m_QueueLength ?? 6),
             Customers.CheckoutSO checkout => Customers.CheckoutTemplateBuilder.Create(checkout, m_World.Find<Customers.CheckoutManager>()?.m_QueueLength ?? 6),
             null => null,
             _ when definition.GetType() == typeof(FurnitureSO) => PieceTemplateBuilder.Create(definition, m_World.Find<FurnitureManager>()),

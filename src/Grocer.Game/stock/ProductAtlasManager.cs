@@ -49,6 +49,22 @@ public sealed class ProductAtlasManager : Component
         image.SetAtlasCell(TextureName(product.AtlasIndex), CellIndex(product.AtlasPosition), ProductAtlasPainter.Grid);
     }
 
+    /// <summary>Points an interface image at the furniture piece's cell.</summary>
+    public void GetFurnitureIcon(int furnitureID, Image? image)
+    {
+        if (image is not null && IDManager.Instance.FurnitureSO(furnitureID) is { } furniture)
+        {
+            image.SetAtlasCell(TextureName(furniture.AtlasIndex), CellIndex(furniture.AtlasPosition), ProductAtlasPainter.Grid);
+        }
+    }
+
+    /// <summary>Cells that belong to no definition: the self-checkouts' unlocked icons.</summary>
+    public static readonly (int Atlas, Vector2Int Cell, Color Background, string Initials)[] ExtraCells =
+    {
+        (1, new Vector2Int(1, 2), new Color(0.24f, 0.72f, 0.45f), "SC"),
+        (1, new Vector2Int(2, 2), new Color(0.24f, 0.72f, 0.45f), "SM"),
+    };
+
     public void SetLabelData(int productID, MeshRenderer? renderer)
     {
         if (renderer is not null && IDManager.Instance.ProductSO(productID) is { } product)
@@ -126,6 +142,11 @@ public sealed class ProductAtlasManager : Component
         {
             var name = f.LocalizedName.TableEntryReference.Replace("furniture_", "", StringComparison.Ordinal);
             cells.Add(new AtlasCellArt(f.AtlasPosition.x, f.AtlasPosition.y, f.FurnitureColor, ProductAtlasPainter.InkFor(f.FurnitureColor), PixelFont.Initials(name)));
+        }
+
+        foreach (var extra in ExtraCells.Where(e => e.Atlas == atlasIndex))
+        {
+            cells.Add(new AtlasCellArt(extra.Cell.x, extra.Cell.y, extra.Background, ProductAtlasPainter.InkFor(extra.Background), extra.Initials));
         }
 
         var bucketColor = new Color(0.55f, 0.62f, 0.75f);

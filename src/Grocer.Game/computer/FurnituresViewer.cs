@@ -1,0 +1,115 @@
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Stock;
+
+namespace Grocer.Computer;
+
+/// <summary>
+/// The market's furniture tab: a card per main piece. The two self-checkouts are locked each day until a
+/// rewarded request is granted <see cref="AdCount"/> times.
+/// </summary>
+public sealed class FurnituresViewer : Component
+{
+    public const int SelfCheckoutID = 216;
+    public const int MirroredSelfCheckoutID = 217;
+
+    public GameObject? m_ProductsContent;
+    public MarketShoppingCart? m_ShoppingCart;
+    public WindowTab? m_tab;
+    public List<FurnitureSalesItem> m_ShelvesSalesItems = new();
+    public Computer? m_computerRef;
+    public int AdType;
+    public int AdCount = 1;
+
+    /// <summary>Makes one card under the content (the scene builder's template).</summary>
+    public Func<FurnituresViewer, int, FurnitureSalesItem>? m_CardFactory;
+
+    private SaveManager? m_Save;
+    private DayCycleManager? m_DayCycle;
+
+    public MarketShoppingCart? ShoppingCart => m_ShoppingCart ?? MarketShoppingCart.Find();
+
+    public static bool IsSelfCheckout(int id) => id is SelfCheckoutID or MirroredSelfCheckoutID;
+
+    protected override void Awake()
+    {
+        m_Save = SaveManager.Find();
+        if (m_Save is not null)
+        {
+            m_Save.selfCheckoutUpdate = false;
+        }
+
+        m_computerRef = World.FindObjectOfType<Computer>(includeInactive: true);
+        SpawnFurnitures();
+        if (m_Save is not null)
+        {
+            m_Save.SelfCheckoutUpdateEvent += Purchase;
+        }
+
+        m_DayCycle = DayCycleManager.Find();
+        if (m_DayCycle is not null)
+        {
+            m_DayCycle.OnStartedNewDay += OnNewDay;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Save is not null)
+        {
+            m_Save.SelfCheckoutUpdateEvent -= Purchase;
+        }
+
+        if (m_DayCycle is not null)
+        {
+            m_DayCycle.OnStartedNewDay -= OnNewDay;
+        }
+    }
+
+    private void OnNewDay() => Purchase(false);
+
+    public void SpawnFurnitures()
+    {
+        if (m_CardFactory is null || World.Find<IDManager>() is not { } ids)
+        {
+            return;
+        }
+
+        foreach (var furniture in ids.Furnitures)
+        {
+            if (furniture.IsMainFurniture)
+            {
+                m_ShelvesSalesItems.Add(m_CardFactory(this, furniture.ID));
+            }
+        }
+
+        m_computerRef?.FindDropdowns();
+    }
+
+    /// <summary>A reward counts towards the unlock; a new day (false) locks again.</summary>
+    public void Purchase(bool isPurchase)
+    {
+        if (isPurchase)
+        {
+            AdType++;
+            if (AdType < AdCount)
+            {
+                return;
+            }
+        }
+        else
+        {
+            AdType = 0;
+        }
+
+        if (m_Save is not null)
+        {
+            m_Save.selfCheckoutUpdate = isPurchase;
+        }
+
+        foreach (var item in m_ShelvesSalesItems)
+        {
+            item.UpdatePurchase(isPurchase);
+        }
+    }
+}
