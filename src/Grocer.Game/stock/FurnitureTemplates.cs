@@ -45,6 +45,7 @@ public sealed class FurnitureTemplates
             DisplaySO => DisplayTemplates.Of(m_World).Get(furnitureID),
             RackSO rack => RackTemplateBuilder.Create(rack, m_World.Find<RackManager>()?.m_SlotInteractionDistance ?? 0.75f),
             Customers.CheckoutSO checkout => Customers.CheckoutTemplateBuilder.Create(checkout, m_World.Find<Customers.CheckoutManager>()?.m_QueueLength ?? 6),
+            Customization.CategorySignSO => Customization.CategorySignTemplateBuilder.Create(definition),
             null => null,
             _ when definition.GetType() == typeof(FurnitureSO) => PieceTemplateBuilder.Create(definition, m_World.Find<FurnitureManager>()),
             _ => null,
