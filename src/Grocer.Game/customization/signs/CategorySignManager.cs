@@ -87,7 +87,8 @@ public sealed class CategorySignManager : Component
         m_CurrentCategorySign = null;
     }
 
-    private void Restore()
+    /// <summary>Stands a sign for every record of the list (the start's restore).</summary>
+    public void Restore()
     {
         var pools = World.Pools();
         m_CategorySignDatas.RemoveAll(d => d is null);
