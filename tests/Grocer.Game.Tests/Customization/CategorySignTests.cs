@@ -165,6 +165,33 @@ public class CategorySignTests
         return canvas.m_CategoryOverlay!;
     }
 
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(120, false, true)]
+    public void A_tap_on_a_sign_opens_its_editor_and_a_held_use_moves_it(int framesHeld, bool editor, bool moving)
+    {
+        using var game = new TestGame();
+        var rig = new CarryRig(game);
+        var sign = Manager.Signs[0];
+        var board = sign.Transform.Position + new Vector3(0f, CategorySignTemplateBuilder.BoardCentre, 0f);
+        rig.StandAndLook(board + new Vector3(1.6f, 0f, 0f) - new Vector3(0f, board.Y, 0f), board);
+        rig.Frames(3);
+        Assert.Same(sign, rig.Interaction.CurrentInteractable);
+        var input = InputState.Of(game.World);
+        for (int i = 0; i < framesHeld; i++)
+        {
+            input.BeginFrame();
+            input.SetKey(Key.E, true);
+            game.Host.Frames(1);
+        }
+
+        rig.Frames(3);
+        var controller = rig.Player.GetComponent<CategorySignInteraction>()!;
+        Assert.True(controller.Enabled);
+        Assert.Equal(editor, SettingCategoryCanvas.Find()!.IsOpen);
+        Assert.Equal(moving, controller.PlacingMode);
+    }
+
     [Fact]
     public void Cancel_puts_back_name_colours_and_icon_and_leaves_the_record_as_it_was()
     {

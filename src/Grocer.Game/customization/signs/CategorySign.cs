@@ -20,6 +20,8 @@ public sealed class CategorySign : Component, IInteractable
     public CategorySignData? m_CategorySignData;
 
     private bool m_MoveAsked;
+    private bool m_TapPending;
+    private bool m_TapConfirmed;
 
     public InteractactableType Type => InteractactableType.CATEGORY_SIGN;
 
@@ -86,6 +88,32 @@ public sealed class CategorySign : Component, IInteractable
     /// <summary>The record as it is, none included; asking <see cref="Data"/> would make one.</summary>
     public CategorySignData? RecordOrNull => m_CategorySignData;
 
+    protected override void Update()
+    {
+        if (!m_TapPending || PlayerInteraction.Instance is not { } player)
+        {
+            return;
+        }
+
+        if (player.InInteraction)
+        {
+            // The hold became a move (or something else took the player).
+            m_TapPending = false;
+            return;
+        }
+
+        if (InputState.Of(World).GetButton("UseBtn"))
+        {
+            return;
+        }
+
+        m_TapPending = false;
+        m_TapConfirmed = true;
+        player.CurrentInteractable = this;
+        player.Interact(false, false);
+        m_TapConfirmed = false;
+    }
+
     protected override void FixedUpdate()
     {
         var data = Data;
@@ -99,11 +127,23 @@ public sealed class CategorySign : Component, IInteractable
     {
         m_CategorySignData = null;
         m_MoveAsked = false;
+        m_TapPending = false;
+        m_TapConfirmed = false;
     }
 
-    /// <summary>Opens the editor for this sign.</summary>
+    /// <summary>
+    /// Opens the editor for this sign once Use is let go: the dispatcher asks at the press, and a press held long
+    /// enough is a move instead.
+    /// </summary>
     public bool InstantInteract()
     {
+        if (!m_TapConfirmed)
+        {
+            m_TapPending = true;
+            return false;
+        }
+
+        m_TapConfirmed = false;
         m_MoveAsked = false;
         if (CategorySignManager.Find() is { } manager)
         {
@@ -123,6 +163,7 @@ public sealed class CategorySign : Component, IInteractable
             return false;
         }
 
+        m_TapPending = false;
         m_MoveAsked = true;
         return true;
     }
