@@ -190,6 +190,8 @@ public class CategorySignTests
         Assert.True(controller.Enabled);
         Assert.Equal(editor, SettingCategoryCanvas.Find()!.IsOpen);
         Assert.Equal(moving, controller.PlacingMode);
+        // A hologram shows no name.
+        Assert.Equal(!moving, sign.SignFrontText!.Enabled);
     }
 
     [Fact]

@@ -49,8 +49,10 @@ public static class CategorySignTemplateBuilder
             sign.m_IconFrontRenderer = iconFront;
             sign.m_IconBackRenderer = iconBack;
 
-            sign.m_SignFrontText = Name(root, "Name Front", new Vector3(0f, BoardCentre - 0.11f, -face - 0.002f), 0f);
-            sign.m_SignBackText = Name(root, "Name Back", new Vector3(0f, BoardCentre - 0.11f, face + 0.002f), 180f);
+            // The names hide while the sign is a hologram.
+            var names = root.CreateChild("Names");
+            sign.m_SignFrontText = Name(names, "Name Front", new Vector3(0f, BoardCentre - 0.11f, -face - 0.002f), 0f);
+            sign.m_SignBackText = Name(names, "Name Back", new Vector3(0f, BoardCentre - 0.11f, face + 0.002f), 180f);
 
             var solid = root.CreateChild("Body");
             solid.Layer = Layers.Interactable;
@@ -76,6 +78,7 @@ public static class CategorySignTemplateBuilder
             placing.m_PositionOffset = new Vector3(0f, 0f, -0.5f);
             placing.m_Renderers = parts.ToArray();
             placing.m_PhysicalColliders = new Collider[] { post, boardBox };
+            placing.m_Contents = names;
             placing.Enabled = false;
             sign.m_PlacingMode = placing;
         });
