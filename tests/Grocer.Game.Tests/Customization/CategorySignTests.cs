@@ -212,6 +212,8 @@ public class CategorySignTests
         Assert.Same(Manager.GetColorDataFromList(6, true).material, sign.NameBackgroundRenderer.Material);
 
         rig.Press(Key.Escape);
+        // Esc closes the editor only; the pause menu stays shut.
+        Assert.False(rig.Interaction.Pause);
         Assert.Equal("Category", sign.SignFrontText.Text);
         Assert.Equal(colourBefore, sign.SignFrontText.Color);
         Assert.Same(bandBefore, sign.NameBackgroundRenderer.Material);
