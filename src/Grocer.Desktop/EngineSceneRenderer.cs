@@ -367,14 +367,17 @@ public sealed class EngineSceneRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(text.Text)) return;
         var transform = text.Transform;
-        var scale = MathF.Max(transform.LossyScale.X, transform.LossyScale.Y);
+        var size = text.Size;
+        if (!(size.X > 0f) || !(size.Y > 0f) || !float.IsFinite(size.X) || !float.IsFinite(size.Y)) return;
+        var scale = MathF.Max(transform.LossyScale.X * size.X, transform.LossyScale.Y * size.Y);
         var position = EngineFrame.ToRaylib(transform.Position);
         var reach = text.LineHeight * (text.Text.Length + 1) * scale;
         if (!frustum.MayContain(position, reach)) return;
         var distance = MathF.Max(Vector3.Distance(position, eye), 0.01f);
         if (text.LineHeight * scale * pixelsPerMetre / distance < SmallestTextPixels) return;
         var alignment = text.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => 2, _ => 1 };
-        m_text.Draw(text.Text, EngineFrame.ModelMatrix(transform.LocalToWorld), text.LineHeight, ToRaylibColor(text.Color), alignment, text.Bold);
+        var model = size.X == 1f && size.Y == 1f ? transform.LocalToWorld : Matrix4x4.CreateScale(size.X, size.Y, 1f) * transform.LocalToWorld;
+        m_text.Draw(text.Text, EngineFrame.ModelMatrix(model), text.LineHeight, ToRaylibColor(text.Color), alignment, text.Bold);
     }
 
     public void Dispose() => m_batches.Dispose();

@@ -136,7 +136,8 @@ public sealed class RealSaves
             ],
         });
         p.CheckoutDatas.Add(new CheckoutData { FurnitureID = 6, Transform = Pose(new Vector3(1.0f, 0f, 2.0f), 0f) });
-        p.CategorySignDatas.Add(new CategorySignData { SignName = "Snacks", FurnitureID = 1, Transform = Pose(new Vector3(-6.5f, 2.1f, 2.9f), -90f) });
+        p.CategorySignDatas.Add(new CategorySignData { SignName = "Snacks", FurnitureID = 17, Transform = Pose(new Vector3(-4.5f, 0f, 6.4f), -90f) });
+        p.CategorySignsSeeded = true;
 
         // Supplier costs, the player's prices and the pricing app's entries.
         foreach (var product in shelfProducts.Take(6))

@@ -14,7 +14,7 @@ namespace Grocer.Bench.Soak;
 /// and paints walls, opens boxes and lays tiles, and puts down, throws, bins and packs what it carries, all by
 /// aiming and the player's controllers. It keeps its own tally across reloads and checks it against the store daily.
 /// </summary>
-internal sealed class DecorKeeper(Func<World> world, Action<int> frames, GameRandom random, Func<string, Exception> fail)
+internal sealed partial class DecorKeeper(Func<World> world, Action<int> frames, GameRandom random, Func<string, Exception> fail)
 {
     private const int PerDay = 10;
     private static readonly Vector3 Bin = new(6.55f, 0.4f, 0.6f);
@@ -29,7 +29,7 @@ internal sealed class DecorKeeper(Func<World> world, Action<int> frames, GameRan
     private int m_TilesBinned;
 
     public string Summary => string.Create(CultureInfo.InvariantCulture,
-        $"decor: {m_BucketsBought} buckets bought, {m_BucketsBinned} binned, {m_PaintUsed} paint uses, {m_TilesLaid} tiles laid, {m_TilesBinned} binned");
+        $"decor: {m_BucketsBought} buckets bought, {m_BucketsBinned} binned, {m_PaintUsed} paint uses, {m_TilesLaid} tiles laid, {m_TilesBinned} binned; {SignSummary}");
 
     private World W => world();
 
@@ -51,6 +51,7 @@ internal sealed class DecorKeeper(Func<World> world, Action<int> frames, GameRan
             UseFloorBox(box);
         }
 
+        PlaySigns();
         Home();
         frames(90);
         Check();
@@ -449,6 +450,8 @@ internal sealed class DecorKeeper(Func<World> world, Action<int> frames, GameRan
                 throw fail(Inv($"floor area {floor.FloorID} does not show its look {floor.floorSaveData.textureData.floorType}"));
             }
         }
+
+        CheckSigns(when);
     }
 
     private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Grocer.Engine;
 
 /// <summary>Text drawn in the world on its object's XY plane, facing −Z (signs, labels). Height in metres per line.</summary>
@@ -6,6 +8,9 @@ public sealed class TextMesh : BatchMember
     public string Text { get; set; } = string.Empty;
 
     public float LineHeight { get; set; } = 0.1f;
+
+    /// <summary>Font size: X scales the glyphs' width, Y their height (both in <see cref="LineHeight"/> units); Z is kept, not drawn.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
 
     public Color Color { get; set; } = Color.Black;
 

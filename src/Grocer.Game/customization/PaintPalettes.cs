@@ -18,6 +18,12 @@ public sealed class PaintPalettes
 
     public List<FloorEntry> Floors { get; init; } = new();
 
+    /// <summary>Category-sign name colours; an entry's index is its position.</summary>
+    public List<Entry> SignTexts { get; init; } = new();
+
+    /// <summary>Category-sign name band colours; an entry's index is its position.</summary>
+    public List<Entry> SignBackgrounds { get; init; } = new();
+
     public sealed class Entry
     {
         public int colorIndex { get; init; }
@@ -56,6 +62,10 @@ public sealed class PaintPalettes
 
     public List<ColorData> BucketColors() => Colors(Buckets, "Bucket Paint ");
 
+    public List<ColorData> SignTextColors() => Colors(SignTexts, "Sign Text ");
+
+    public List<ColorData> SignBackgroundColors() => Colors(SignBackgrounds, "Sign Band ");
+
     public List<FloorTextureData> FloorTextures()
     {
         var list = new List<FloorTextureData>();
@@ -78,7 +88,16 @@ public sealed class PaintPalettes
     public List<string> Lint(Func<string, bool> textureKnown)
     {
         var problems = new List<string>();
-        foreach (var (name, list) in new[] { ("Walls", Walls), ("Buckets", Buckets) })
+        foreach (var (name, list) in new[] { ("SignTexts", SignTexts), ("SignBackgrounds", SignBackgrounds) })
+        {
+            // The editor's lists pick by position.
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].colorIndex != i) problems.Add($"{name}: entry {i} has colour index {list[i].colorIndex}");
+            }
+        }
+
+        foreach (var (name, list) in new[] { ("Walls", Walls), ("Buckets", Buckets), ("SignTexts", SignTexts), ("SignBackgrounds", SignBackgrounds) })
         {
             foreach (var e in list)
             {

@@ -44,6 +44,7 @@ public static class MainSceneBuilder
         DisplayBuilder.Build(world, settings, player);
         FurnitureBuilder.Build(world, settings, player);
         PaintBuilder.Build(world, content, paintables, player);
+        SignBuilder.Build(world, content, settings, player);
         NavigationBuilder.Build(world, settings, player);
         StreetBuilder.Build(world, settings);
         CustomerBuilder.Build(world, settings);

@@ -174,6 +174,15 @@ public sealed class FurnitureBox : Component, IInteractable
         Setup(data.FurnitureID, newBox);
     }
 
+    /// <summary>A carton of the sign's furniture carrying the sign's record (name, colours, icon).</summary>
+    public void SetupCategorySign(CategorySignData data, bool newBox)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        categorySignData = data;
+        m_Data.categorySignData = data;
+        Setup(data.FurnitureID, newBox);
+    }
+
     /// <summary>An idle, closed, empty carton, ready for the pool.</summary>
     public void ResetBox()
     {

@@ -295,6 +295,7 @@ public sealed class FurnitureBoxInteraction : Interaction
             DisplaySO => DisplayManager.Find()?.Transform,
             RackSO => RackManager.Find()?.Transform,
             Customers.CheckoutSO => Customers.CheckoutManager.Find()?.Transform,
+            Customization.CategorySignSO => Customization.CategorySignManager.Find()?.Transform,
             not null when definition.GetType() == typeof(FurnitureSO) => FurnitureManager.Find()?.Transform,
             _ => null,
         };
@@ -310,12 +311,13 @@ public sealed class FurnitureBoxInteraction : Interaction
         // What the carton carries, taken before its opening resets the record.
         var displayContent = record.displayData ?? box.displayData;
         var rackContent = record.rackData ?? box.rackData;
+        var signContent = record.categorySignData ?? box.categorySignData;
         StopSellHold();
         m_InAnimationTransition = true;
         box.OpenBox();
         spawned.SetCollisions(false);
         spawned.Transform.LocalScale = Vector3.Zero;
-        World.Tweens().Scale(spawned.Transform, 1f, m_ScaleUpSpeed).SetTarget(this).OnComplete(() => HandOver(record, spawned, displayContent, rackContent));
+        World.Tweens().Scale(spawned.Transform, 1f, m_ScaleUpSpeed).SetTarget(this).OnComplete(() => HandOver(record, spawned, displayContent, rackContent, signContent));
     }
 
     // The bucket grows out of its carton and is handed to the bucket controller.
@@ -339,7 +341,7 @@ public sealed class FurnitureBoxInteraction : Interaction
     }
 
     /// <summary>The grown fixture takes the carton's content and goes straight into the player's hands, by its kind.</summary>
-    private void HandOver(FurnitureBoxData record, GameObject spawned, DisplayData? displayContent, RackData? rackContent)
+    private void HandOver(FurnitureBoxData record, GameObject spawned, DisplayData? displayContent, RackData? rackContent, Customization.CategorySignData? signContent)
     {
         End();
         spawned.SetCollisions(true);
@@ -378,6 +380,18 @@ public sealed class FurnitureBoxInteraction : Interaction
             counter.ResetForSpawn();
             Customers.CheckoutManager.Find()?.AddCheckout(counter);
             GetComponent<Customers.CheckoutMoveInteraction>()?.TakeOver(counter);
+        }
+        else if (spawned.GetComponent<Customization.CategorySign>() is { } sign)
+        {
+            if (signContent is not null)
+            {
+                // It takes the spot it grew at; a −1 record gets the sign's own default one.
+                signContent.Transform = pose;
+                sign.Data = signContent;
+            }
+
+            Customization.CategorySignManager.Find()?.AddCategorySign(sign);
+            GetComponent<Customization.CategorySignInteraction>()?.TakeOver(sign);
         }
         else if (spawned.GetComponent<Furniture>() is { } piece)
         {

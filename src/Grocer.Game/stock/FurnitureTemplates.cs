@@ -47,6 +47,7 @@ public sealed class FurnitureTemplates
             Customers.CheckoutSO { CheckoutType: Customers.CheckoutType.SELF_CHECKOUT } self =>
                 Customers.SelfCheckoutTemplateBuilder.Create(self, m_World.Find<Customers.CheckoutManager>()?.m_QueueLength ?? 6),
             Customers.CheckoutSO checkout => Customers.CheckoutTemplateBuilder.Create(checkout, m_World.Find<Customers.CheckoutManager>()?.m_QueueLength ?? 6),
+            Customization.CategorySignSO => Customization.CategorySignTemplateBuilder.Create(definition),
             null => null,
             _ when definition.GetType() == typeof(FurnitureSO) => PieceTemplateBuilder.Create(definition, m_World.Find<FurnitureManager>()),
             _ => null,

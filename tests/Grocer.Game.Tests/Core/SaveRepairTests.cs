@@ -422,6 +422,21 @@ public class SaveRepairTests
         Assert.False(clean.World.Log.Contains("Save repaired: "));
     }
 
+    [Theory]
+    [InlineData("Fr\nuit\t", "Fruit")]
+    [InlineData("\u0007Bread", "Bread")]
+    public void A_saved_sign_name_loses_its_control_characters(string saved, string loaded)
+    {
+        using var game = new TestGame();
+        var file = FullSave();
+        Set(file, "Progression.CategorySignDatas[0].SignName", JsonValue.Create(saved));
+        Write(game, file);
+
+        var save = OpenStore(game);
+        Assert.Equal(loaded, save.Progression.CategorySignDatas[0].SignName);
+        Assert.True(game.World.Log.Contains("Save repaired: Progression.CategorySignDatas[0].SignName had control characters"));
+    }
+
     [Fact]
     public void A_badly_damaged_file_logs_a_bounded_number_of_lines_and_repairs_every_value()
     {

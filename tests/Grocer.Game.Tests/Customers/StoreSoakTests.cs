@@ -34,6 +34,7 @@ public class StoreSoakTests
         string output = await Soak("--days", "2", "--seed", "11", "--customers", "6", "--decor", "--reload");
         Assert.Contains("day 2: ", output);
         Assert.Contains("decor: 20 buckets bought", output);
+        Assert.Contains("2 signs bought, 2 edits, 2 moves, 2 boxed", output);
     }
 
     private static async Task<string> Soak(params string[] args)

@@ -50,6 +50,9 @@ public partial class SaveManager
         /// <summary>The scene's furniture pieces were recorded once; false in older files.</summary>
         public bool FurnitureSeeded;
 
+        /// <summary>The scene's category signs were set up once; false in older files.</summary>
+        public bool CategorySignsSeeded;
+
         /// <summary>A position at the origin means the computer still stands where the scene put it.</summary>
         public TransformData ComputerTransform = new();
 

@@ -585,6 +585,13 @@ public sealed class SaveRepair
     private void Sign(CategorySignData sign, string where, int i)
     {
         sign.SignName = Text(sign.SignName, NameLength, "Category", where, i, "SignName");
+        if (sign.SignName.Any(char.IsControl))
+        {
+            // A line break or tab would break the sign's single line.
+            Fixed(where, "SignName", i, null, "had control characters, removed");
+            sign.SignName = Grocer.Customization.ShopNameRules.Clean(sign.SignName);
+        }
+
         sign.SignNameColorIndex = AtLeast(sign.SignNameColorIndex, 0, where, i, "SignNameColorIndex");
         sign.NameBackGroundColorIndex = AtLeast(sign.NameBackGroundColorIndex, 0, where, i, "NameBackGroundColorIndex");
         var cell = sign.AtlasPosition;
