@@ -64,5 +64,6 @@ public static class MainSceneBuilder
         ProgressionAppsBuilder.Notices(world);
         MenuScreensBuilder.Build(world);
         DayEndReportBuilder.Build(world, settings);
+        OnboardingBuilder.Build(world, settings, world.FindService<GameOptions>()?.SkipOnboarding);
     }
 }
