@@ -65,5 +65,6 @@ public static class MainSceneBuilder
         MenuScreensBuilder.Build(world);
         DayEndReportBuilder.Build(world, settings);
         OnboardingBuilder.Build(world, settings, world.FindService<GameOptions>()?.SkipOnboarding);
+        OnboardingBuilder.Missions(world, settings);
     }
 }

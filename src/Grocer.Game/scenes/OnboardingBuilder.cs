@@ -108,6 +108,48 @@ public static class OnboardingBuilder
         return manager;
     }
 
+    /// <summary>The goal panel at the top right: one row per goal, only the current one shown.</summary>
+    public static MissionSystem Missions(World world, SceneSettings settings)
+    {
+        var canvas = UiKit.Canvas(world, "Mission Canvas", 9).GameObject;
+        var card = UiKit.Card(canvas, "Mission Panel", new Vector2(560f, 130f), UiKit.Panel);
+        UiKit.Place(card.GameObject, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-36f, 150f), new Vector2(560f, 130f));
+        var group = card.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var title = UiKit.Label(card.GameObject, "Title", Table, "_missions", 24f, UiKit.Accent, Alignment.MiddleLeft, bold: true);
+        UiKit.Place(title.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(30f, 12f), new Vector2(400f, 34f));
+
+        var missions = new GameObject(world, "Missions").AddComponent<MissionSystem>();
+        settings.Apply(missions);
+        missions.m_Panel = card.GameObject;
+        missions.canvasGroup = group;
+        (missions.m_CheckoutObjectiveCanvas, missions.m_CheckoutObjectiveCounter) = Goal(card.GameObject, "missionCheckouts");
+        (missions.m_LicenseObjectiveCanvas, missions.m_LicenseObjectiveCounter) = Goal(card.GameObject, "missionLicences");
+        (missions.m_ShelfObjectiveCanvas, missions.m_ShelfObjectiveCounter) = Goal(card.GameObject, "missionShelf");
+        (missions.m_SecitonObjectiveCanvas, missions.m_SecitonObjectiveCounter) = Goal(card.GameObject, "missionSections");
+        (missions.m_NameObjectiveCanvas, missions.m_NameObjectiveCounterText) = Goal(card.GameObject, "missionName");
+        (missions.m_PaintObjectiveCanvas, missions.m_PaintObjectiveCounterText) = Goal(card.GameObject, "missionPaint");
+        (missions.m_TabletBuyObjectiveCanvas, missions.m_TabletBuyObjectiveCounterText) = Goal(card.GameObject, "missionTabletBuy");
+        (missions.m_TabletOrderObjectiveCanvas, missions.m_TabletOrderObjectiveCounterText) = Goal(card.GameObject, "missionTabletOrder");
+        missions.m_CounterTextColor = UiKit.Text;
+        missions.m_CompletedObjectiveTextColor = UiKit.Gain;
+        // Nothing shows before the tutorial ends.
+        card.GameObject.SetActive(false);
+        return missions;
+    }
+
+    private static (GameObject Canvas, Text Counter) Goal(GameObject panel, string key)
+    {
+        var row = UiKit.Child(panel, key);
+        UiKit.Place(row, Vector2.Zero, Vector2.Zero, new Vector2(30f, 54f), new Vector2(500f, 60f));
+        var text = UiKit.Label(row, "Text", Table, key, 28f, UiKit.Text, Alignment.MiddleLeft);
+        UiKit.Place(text.GameObject, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(380f, 60f));
+        var counter = UiKit.PlainLabel(row, "Counter", "0/1", 30f, UiKit.Text, Alignment.MiddleRight, bold: true);
+        UiKit.Place(counter.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(380f, 0f), new Vector2(120f, 60f));
+        row.SetActive(false);
+        return (row, counter);
+    }
+
     private static GameObject StepCard(GameObject panel, int step)
     {
         var card = UiKit.Card(panel, "Step " + step.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(620f, 150f), UiKit.Panel);

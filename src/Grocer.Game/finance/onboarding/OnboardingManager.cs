@@ -98,7 +98,7 @@ public sealed class OnboardingManager : Component, ITutorialProgress, ILightsTut
 
     public bool OverChange
     {
-        get => Record.OverChange;
+        get => Record.OverChange || SkipOnboarding;
         set => Record.OverChange = value;
     }
 
@@ -142,7 +142,8 @@ public sealed class OnboardingManager : Component, ITutorialProgress, ILightsTut
     protected override void Start()
     {
         m_DayCycle = DayCycleManager.Find();
-        if (m_DayCycle is not null)
+        // A skipped tutorial also leaves out its hint screens.
+        if (m_DayCycle is not null && !SkipOnboarding)
         {
             m_DayCycle.OnStartedNewDay += NewDayStarted;
             if (!Lights)
@@ -330,7 +331,7 @@ public sealed class OnboardingManager : Component, ITutorialProgress, ILightsTut
 
     public void ShowOverChangeWarning()
     {
-        if (OverChange)
+        if (OverChange || SkipOnboarding)
         {
             return;
         }
@@ -339,7 +340,13 @@ public sealed class OnboardingManager : Component, ITutorialProgress, ILightsTut
         StartRoutine(ShowScreenAfter(m_OverChangeScreen, Wait.RealSeconds(m_DelayToShowOverChangeScreen)));
     }
 
-    public void ShowTabletWarning() => StartRoutine(ShowScreenAfter(m_TabletScreen, Wait.Seconds(1f)));
+    public void ShowTabletWarning()
+    {
+        if (!SkipOnboarding)
+        {
+            StartRoutine(ShowScreenAfter(m_TabletScreen, Wait.Seconds(1f)));
+        }
+    }
 
     private static IEnumerator ShowScreenAfter(WarningScreen? screen, object wait)
     {
