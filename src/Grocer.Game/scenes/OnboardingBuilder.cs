@@ -153,7 +153,7 @@ public static class OnboardingBuilder
     private static GameObject StepCard(GameObject panel, int step)
     {
         var card = UiKit.Card(panel, "Step " + step.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(620f, 150f), UiKit.Panel);
-        UiKit.Place(card.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(36f, 36f), new Vector2(620f, 150f));
+        UiKit.Place(card.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(36f, 300f), new Vector2(620f, 150f));
         var stripe = UiKit.Child(card.GameObject, "Accent");
         UiKit.Place(stripe, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 150f));
         stripe.AddComponent<Image>().Color = UiKit.Accent;

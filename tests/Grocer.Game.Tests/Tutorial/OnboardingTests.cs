@@ -216,3 +216,33 @@ public sealed class OnboardingTests
         Assert.Equal(OnboardingManager.PickUpBoxes, Tutorial(d).Step);
     }
 }
+
+public sealed class TabletHintTests
+{
+    [Fact]
+    public void Leaving_the_computer_after_buying_the_tablet_shows_its_hint_once()
+    {
+        using var d = new StoreDay(tutorial: true, beforeFirstFrame: s => s.Save.Onboarding.Step = 18);
+        var card = d.World.FindObjectOfType<ScannerSaleItem>(includeInactive: true)!;
+        d.Save.Progression.Money = card.m_Price;
+        for (int id = 1; d.Save.Progression.UnlockedLicenses.Count < card.m_RequiredLicenceCount; id++)
+        {
+            if (!d.Save.Progression.UnlockedLicenses.Contains(id))
+            {
+                d.Save.Progression.UnlockedLicenses.Add(id);
+            }
+        }
+
+        var screen = d.World.Get<OnboardingManager>().m_TabletScreen!;
+        card.Purchase();
+        Assert.True(card.IsPurchased);
+        d.Host.Frames(120);
+        Assert.False(screen.IsShowing);
+
+        Growth.GrowthStore.LeaveComputer(d, 1.5f);
+        Assert.True(screen.IsShowing);
+        screen.Show = false;
+        Growth.GrowthStore.LeaveComputer(d, 1.5f);
+        Assert.False(screen.IsShowing);
+    }
+}
