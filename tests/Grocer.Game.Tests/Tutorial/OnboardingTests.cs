@@ -246,3 +246,30 @@ public sealed class TabletHintTests
         Assert.False(screen.IsShowing);
     }
 }
+
+public sealed class ExpensesHintTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_second_morning_brings_the_bills_hint_once_unless_the_tutorial_is_skipped(bool skip, bool shown)
+    {
+        using var d = new StoreDay(tutorial: true, beforeFirstFrame: s =>
+        {
+            s.Save.Onboarding.Step = 18;
+            s.World.Get<OnboardingManager>().SkipOnboarding = skip;
+        });
+        var screen = d.World.Get<OnboardingManager>().m_ExpensesScreen!;
+        d.Day.FinishTheDay();
+        d.Day.StartNextDay();
+        d.Host.Frames(5);
+        Assert.Equal(2, d.Day.CurrentDay);
+        Assert.Equal(shown, screen.IsShowing);
+        screen.Show = false;
+
+        d.Day.FinishTheDay();
+        d.Day.StartNextDay();
+        d.Host.Frames(5);
+        Assert.False(screen.IsShowing);
+    }
+}
