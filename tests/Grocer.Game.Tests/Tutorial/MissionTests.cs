@@ -115,4 +115,17 @@ public sealed class MissionTests
         computer.OpenPC = false;
         Assert.Equal(1f, missions.canvasGroup.Alpha);
     }
+
+    [Fact]
+    public void The_scanner_in_hand_hides_the_panel_until_it_is_put_away()
+    {
+        using var d = Saved(Done.None);
+        d.Host.Frames(3);
+        var missions = d.World.Get<MissionSystem>();
+        var scanner = d.Find<Grocer.Computer.ScannerInteraction>();
+        scanner.EnableDevice();
+        Assert.Equal(0f, missions.canvasGroup!.Alpha);
+        scanner.DisableDevice();
+        Assert.Equal(1f, missions.canvasGroup.Alpha);
+    }
 }
