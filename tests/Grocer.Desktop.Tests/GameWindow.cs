@@ -40,7 +40,7 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow Open(string name, Func<string, string?>? environment = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "grocer-" + name + "-" + Guid.NewGuid().ToString("N"));
-        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = data, Environment = environment ?? (_ => null), Seed = 1 });
+        var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = data, Environment = environment ?? (_ => null), Seed = 1 });
         var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
         return new GameWindow(data, world, window, RenderStack.Load(_ => { }));

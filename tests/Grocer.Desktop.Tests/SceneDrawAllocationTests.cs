@@ -16,7 +16,7 @@ public sealed class SceneDrawAllocationTests : IDisposable
     {
         TestWindows.SkipWithoutDisplay();
         Directory.CreateDirectory(m_folder);
-        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = m_folder });
+        var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = m_folder });
         world.Scenes.LoadScene(GameBootstrap.MainScene);
         world.Frame(1f / 60f);
         // One outlined renderer and one 3D text, so those paths are measured too.

@@ -61,6 +61,8 @@ public sealed class WindowScreenshotTests : IDisposable
     {
         SkipWithoutDisplay();
         var shot = Path.Combine(m_folder, "store.png");
+        // A store past its tutorial, so no welcome screen dims the view.
+        File.WriteAllText(Path.Combine(m_folder, "01-01-2026-10-00-00.es3"), "{\"Onboarding\":{\"Step\":18}}");
 
         var (code, output) = RunDesktop("--scene", "Main Scene", "--frames", "120", "--screenshot", shot, "--data-dir", m_folder);
         m_output.WriteLine(output);

@@ -6,8 +6,9 @@ namespace Grocer.Game.Tests;
 /// <summary>A game world with its own temporary data folder, deleted when the test ends.</summary>
 public sealed class TestGame : IDisposable
 {
+    /// <param name="tutorial">Runs the new game's tutorial; without it the store is free, as after a finished one.</param>
     /// <param name="beforeStart">Called with the data folder before the game starts, to put files there.</param>
-    public TestGame(DateTime? now = null, int seed = 1, Action<string>? beforeStart = null, bool developerMode = false)
+    public TestGame(DateTime? now = null, int seed = 1, Action<string>? beforeStart = null, bool developerMode = false, bool tutorial = false)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "grocer-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -22,6 +23,7 @@ public sealed class TestGame : IDisposable
             LocalNow = () => Clock,
             Seed = seed,
             DeveloperMode = developerMode,
+            SkipOnboarding = !tutorial,
         });
         Host = new HeadlessHost(World);
     }

@@ -18,6 +18,7 @@ public sealed class FuzzGame
         m_Beat = beat;
         World = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             DataDirectory = dataDirectory,
             Environment = _ => null,
             Audio = new NullAudioDevice(),

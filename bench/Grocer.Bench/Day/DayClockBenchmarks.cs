@@ -30,6 +30,7 @@ public class DayClockBenchmarks
         Directory.CreateDirectory(m_DataFolder);
         var world = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             ContentRoot = FindContent(),
             DataDirectory = m_DataFolder,
             Environment = _ => null,

@@ -34,6 +34,7 @@ public class FinanceBenchmarks
         Directory.CreateDirectory(m_DataFolder);
         m_World = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             ContentRoot = Content(),
             DataDirectory = m_DataFolder,
             Environment = _ => null,

@@ -27,6 +27,7 @@ public class SaveGameBenchmarks
         int second = 0;
         m_World = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             DataDirectory = m_Folder,
             Environment = _ => null,
             LocalNow = () => new DateTime(2026, 1, 1).AddSeconds(second++),

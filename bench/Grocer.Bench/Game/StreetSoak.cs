@@ -48,7 +48,7 @@ public static class StreetSoak
         Directory.CreateDirectory(folder);
         try
         {
-            var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = folder, Environment = _ => null, Seed = seed, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+            var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = seed, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
             var errors = new List<string>();
             world.Log.Written += e =>
             {

@@ -35,7 +35,7 @@ public class StreetStackBenchmarks
     {
         var folder = Path.Combine(Path.GetTempPath(), "grocer-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
         var host = new HeadlessHost(world);
         world.Scenes.LoadScene(GameBootstrap.MainScene);
         host.Frames(2);

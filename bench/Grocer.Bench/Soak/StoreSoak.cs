@@ -178,6 +178,7 @@ public static partial class StoreSoak
                 Audio = new NullAudioDevice(),
                 LocalNow = () => m_Clock,
                 Seed = seed,
+                SkipOnboarding = true,
                 ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             });
             m_Host = new HeadlessHost(m_World, Step);

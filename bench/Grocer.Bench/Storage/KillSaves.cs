@@ -112,6 +112,7 @@ public static class KillSaves
         var clock = s_Start.AddHours(int.Parse(args[2], CultureInfo.InvariantCulture));
         var world = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             DataDirectory = folder,
             Environment = _ => null,
             LocalNow = () => clock,
@@ -228,6 +229,7 @@ public static class KillSaves
     {
         var world = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             DataDirectory = folder,
             Environment = _ => null,
             LocalNow = () => s_Start,

@@ -51,6 +51,8 @@ public sealed class Computer : Component, IInteractable
             m_IsOpen = value;
             m_PCCam?.SetActive(value);
             m_ScreenCanvas?.GameObject.SetActive(value);
+            // The goal panel and the tutorial's cards would sit over the screen.
+            Finance.MissionSystem.ins?.IsShow = !value;
             if (PlayerTouchInput.ins?.controlGroup is { } touch)
             {
                 touch.Alpha = value ? 0f : 1f;

@@ -565,6 +565,11 @@ public sealed class MarketShoppingCart : Component
         var inventory = InventoryManager.Find();
         inventory?.PurchaseCompleted(isTabletDevice);
         inventory?.InventoryChanged();
+        if (World.Find<Finance.ITutorialProgress>() is { Step: 0 } tutorial)
+        {
+            tutorial.NextStep(0f, false);
+        }
+
         return true;
     }
 

@@ -84,6 +84,8 @@ public sealed class ScannerInteraction : Interaction
         }
 
         hints?.AddHint(InputActionID.CANCEL, "ToolWheel", "_toolWheel");
+        // The goal panel and the tutorial's cards would cover the tablet.
+        Finance.MissionSystem.ins?.IsShow = false;
     }
 
     public void DisableDevice()
@@ -100,6 +102,7 @@ public sealed class ScannerInteraction : Interaction
         m_ScannerDevice?.Animate(false);
         m_TabletDevice?.Animate(false);
         InteractionHintsManager.Find()?.Clear();
+        Finance.MissionSystem.ins?.IsShow = Computer.Find()?.OpenPC != true;
     }
 
     public void SetCurrentInteractable(IInteractable? target)

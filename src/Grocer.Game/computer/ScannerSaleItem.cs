@@ -101,14 +101,26 @@ public sealed class ScannerSaleItem : ToolSalesItem
             return;
         }
 
-        TabletDevice.Find()?.RaiseTabletBought();
         if (!money.MoneyTransition(-m_Price, MoneyManager.TransitionType.UPGRADE_COSTS))
         {
             return;
         }
 
-        m_IsWarningShowed = true;
+        // Told only once the charge applied, so a refused purchase never counts as bought.
+        TabletDevice.Find()?.RaiseTabletBought();
         Progression!.IsTabletBought = true;
+        if (!m_IsWarningShowed && ComputerInteraction.Instance is { } computer)
+        {
+            m_IsWarningShowed = true;
+            computer.onComputerInteractionStopped += ShowTabletHintOnLeaving;
+        }
+
         Setup();
+    }
+
+    private void ShowTabletHintOnLeaving()
+    {
+        ComputerInteraction.Instance?.onComputerInteractionStopped -= ShowTabletHintOnLeaving;
+        World.Find<Finance.ITutorialProgress>()?.ShowTabletWarning();
     }
 }

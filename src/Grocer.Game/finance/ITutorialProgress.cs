@@ -22,4 +22,9 @@ public interface ITutorialProgress
     void ShowOverChangeWarning()
     {
     }
+
+    /// <summary>Introduces the tablet once, after it was bought and the computer left.</summary>
+    void ShowTabletWarning()
+    {
+    }
 }

@@ -22,6 +22,9 @@ public sealed class GameOptions
     /// <summary>Developer aids (debug delivery, day keys): on only with --dev, whatever the build configuration.</summary>
     public bool DeveloperMode { get; init; }
 
+    /// <summary>Overrides the scene's tutorial switch: tests and the soak that need a free store set it.</summary>
+    public bool? SkipOnboarding { get; init; }
+
     /// <summary>Whether the world was made with developer aids.</summary>
     public static bool DeveloperAids(World world) => world.FindService<GameOptions>()?.DeveloperMode == true;
 }

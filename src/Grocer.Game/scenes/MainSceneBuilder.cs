@@ -67,5 +67,7 @@ public static class MainSceneBuilder
         ProgressionAppsBuilder.Notices(world);
         MenuScreensBuilder.Build(world);
         DayEndReportBuilder.Build(world, settings);
+        OnboardingBuilder.Build(world, settings, world.FindService<GameOptions>()?.SkipOnboarding);
+        OnboardingBuilder.Missions(world, settings);
     }
 }

@@ -369,6 +369,8 @@ public class SaveRepairTests
     [InlineData("Customization.CustomizationData.ShopName", "\"Big\\tShop\\u0000\"", "\"BigShop\"")]
     [InlineData("Customization.CustomizationData.ShopName", "\"\\n\\r  \"", "\"My Grocery\"")]
     [InlineData("Customization.CustomizationData.DoorIndex", "-4", "0")]
+    [InlineData("Onboarding.Step", "-3", "0")]
+    [InlineData("Onboarding.Step", "2147483647", "18")]
     public void An_impossible_or_non_finite_value_is_brought_into_range_and_saved_back_valid(string path, string value, string expected)
     {
         using var game = new TestGame();

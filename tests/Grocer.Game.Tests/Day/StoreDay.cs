@@ -8,9 +8,9 @@ namespace Grocer.Game.Tests.Day;
 public sealed class StoreDay : IDisposable
 {
     /// <param name="savedIn">A data folder whose save files the game starts from.</param>
-    public StoreDay(Action<StoreDay>? beforeFirstFrame = null, bool developerMode = false, string? savedIn = null)
+    public StoreDay(Action<StoreDay>? beforeFirstFrame = null, bool developerMode = false, string? savedIn = null, bool tutorial = false)
     {
-        Game = new TestGame(developerMode: developerMode);
+        Game = new TestGame(developerMode: developerMode, tutorial: tutorial);
         foreach (var file in savedIn is null ? [] : Directory.GetFiles(savedIn))
         {
             File.Copy(file, Path.Combine(Game.DataDirectory, Path.GetFileName(file)));

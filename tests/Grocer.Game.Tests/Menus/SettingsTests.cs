@@ -14,6 +14,7 @@ public class SettingsTests
     {
         var world = GameBootstrap.CreateWorld(new GameOptions
         {
+            SkipOnboarding = true,
             DataDirectory = game.DataDirectory,
             Environment = environment ?? (_ => null),
             Audio = new NullAudioDevice(),

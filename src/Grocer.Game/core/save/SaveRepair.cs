@@ -201,7 +201,8 @@ public sealed class SaveRepair
     public void Onboarding(SaveManager.OnboardingContaioner o)
     {
         const string c = "Onboarding";
-        o.Step = AtLeast(o.Step, 0, c, "Step");
+        // Any step past the last one means finished; a larger number only tells of a damaged file.
+        o.Step = Within(o.Step, 0, Finance.OnboardingManager.StepCount, c, "Step");
         o.Version = Text(o.Version, KeptTextLength, "", c, "Version");
     }
 
