@@ -24,6 +24,7 @@ public static partial class StoreSoak
     private const float StuckSeconds = 10f;
     private const float JamSeconds = 15f;
     private const float VisitLimit = 300f;
+    private const int FloorCartons = 16;
 
     public static int Command(string[] args)
     {
@@ -137,7 +138,7 @@ public static partial class StoreSoak
                     m_CartEdits = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -178,8 +179,6 @@ public static partial class StoreSoak
             };
             m_World.Scenes.LoadScene(GameBootstrap.MainScene);
             m_World.MakeCurrent();
-            // The keeper doesn't serve the counters yet, so its customers leave without queueing.
-            CheckoutManager.Find()?.RefuseCustomers();
             Frames(2);
             m_Watch.Clear();
             m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
@@ -197,6 +196,7 @@ public static partial class StoreSoak
             }
 
             money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
+            CheckoutStart();
             FinanceStart();
             if (staff)
             {
@@ -256,6 +256,7 @@ public static partial class StoreSoak
             var day = DayCycleManager.Instance;
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
             Frames(120);
+            BinEmptyCartons();
             CarryIn();
             if (staff)
             {
@@ -265,6 +266,7 @@ public static partial class StoreSoak
             Stock();
             SetPrices();
             Rebase();
+            CheckoutMorning();
 
             m_ClosedAt = -1f;
             StoreStatus.Instance.IsOpen = true;
@@ -278,6 +280,7 @@ public static partial class StoreSoak
             while (day.DayPercentage < 0.97f)
             {
                 Seconds(1f);
+                ServeCounters();
                 KeepCrowd(manager);
                 if (staff)
                 {
@@ -293,19 +296,29 @@ public static partial class StoreSoak
             StoreStatus.Instance.IsOpen = false;
             m_ClosedAt = m_World.Time.Time;
             int guard = 0;
-            while (manager.ActiveCustomers.Count > 0 || !day.m_EndOfDay)
+            // Some days end in the middle of a payment, the rest once every customer has paid and left.
+            bool midPayment = m_Random.Value < 0.3f;
+            while (!day.m_EndOfDay || (manager.ActiveCustomers.Count > 0 && !midPayment))
             {
                 Seconds(1f);
+                ServeCounters();
                 if (++guard > VisitLimit + 400)
                 {
                     throw new Failed(Inv($"{manager.ActiveCustomers.Count} customers still in or at the store long after closing"));
                 }
             }
 
+            if (midPayment)
+            {
+                EndMidPayment();
+            }
+
             Track();
+            int returned = manager.ActiveCustomers.Sum(c => c.ShoppingCart.Products.Values.Sum());
             day.FinishTheDay();
             Frames(2);
             CheckDayEnd(manager);
+            CheckCheckoutDayEnd(returned);
             m_WageCharges.Clear();
             var wage = staff ? Grocer.Staff.EmployeeManager.Instance.WageCharge : Money.Zero;
             // The keeper reads the report a moment, then begins the next morning with its button.
@@ -378,8 +391,9 @@ public static partial class StoreSoak
                 CheckCart(cart);
             }
 
-            // What the balance cannot pay comes off, one carton at a time; borrowed money is kept for the debt.
-            while (!cart.IsEmpty && (!cart.GetHasMoneyForPurchase() || !LeavesDebtCovered(cart)))
+            // What the balance cannot pay comes off, one carton at a time; the next repayments are kept, and no more
+            // cartons come than the floor holds beside the counters.
+            while (!cart.IsEmpty && (!cart.GetHasMoneyForPurchase() || !LeavesDebtCovered(cart) || SaveManager.Instance.Progression.BoxDatas.Count + cart.ItemCountInCart > FloorCartons))
             {
                 var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
                 cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
@@ -503,6 +517,58 @@ public static partial class StoreSoak
             }
         }
 
+        /// <summary>Throws every emptied loose carton into the trash bin through the carrying controller, so the floor keeps room.</summary>
+        private void BinEmptyCartons()
+        {
+            var bin = m_World.FindObjectsOfType<TrashBin>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+            if (bin is null)
+            {
+                return;
+            }
+
+            var player = m_World.Get<PlayerInteraction>();
+            var body = m_World.Get<FirstPersonController>();
+            var eye = body.CameraTarget!;
+            var carrying = body.GetComponent<BoxInteraction>()!;
+            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
+            var empty = m_World.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy && !b.Racked && !b.HasProducts).ToList();
+            foreach (var box in empty)
+            {
+                var record = box.Data;
+                Aim(body, eye, box.Transform.Position);
+                player.SetCurrentInteractable(box);
+                player.Interact(false, false);
+                Frames(20);
+                if (!carrying.Enabled)
+                {
+                    continue;
+                }
+
+                var target = bin.Transform.Position + new Vector3(0f, 0.4f, 0f);
+                var near = new Vector3(target.X - 1.2f, 0f, target.Z + 1.2f);
+                body.Transform.Position = near;
+                var d = target - eye.Position;
+                body.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
+                eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
+                Frames(10);
+                carrying.OnUse(true);
+                carrying.OnUse(false);
+                Frames(5);
+                if (carrying.Enabled)
+                {
+                    throw new Failed("an empty carton could not be thrown into the bin");
+                }
+
+                m_ExpectedCartons--;
+                m_BoughtCartons.Remove(record);
+            }
+
+            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            eye.LocalRotation = home.LocalRotation;
+            Frames(2);
+            CheckCartons();
+        }
+
         /// <summary>Carries every carton on the pavement into the store and puts it down by a side of the front wall.</summary>
         private void CarryIn()
         {
@@ -532,7 +598,7 @@ public static partial class StoreSoak
                     var spot = tries < 20
                         ? new Vector3(side * m_Random.Range(3.8f, 5.4f), 0f, m_Random.Range(1.4f, 2.4f))
                         : new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(1.4f, 8.5f));
-                    if (physics.OverlapBox(spot + new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.3f, 0.8f), Quaternion.Identity, ~LayerMask.GetMask("Ignore Raycast"), QueryTriggerInteraction.Collide).Length > 0)
+                    if (NearCounter(spot, 1.2f) || physics.OverlapBox(spot + new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.3f, 0.8f), Quaternion.Identity, ~LayerMask.GetMask("Ignore Raycast"), QueryTriggerInteraction.Collide).Length > 0)
                     {
                         continue;
                     }
@@ -686,6 +752,12 @@ public static partial class StoreSoak
                         half = new Vector3(0.2f, 0.8f, 0.2f);
                         walling = true;
                     }
+                }
+
+                // Clear of the counters' tills and queues, which the keeper keeps free.
+                if (NearCounter(at, 2f))
+                {
+                    continue;
                 }
 
                 // Clear of fixtures, cartons, people and the player, or the placer would refuse it.
