@@ -209,6 +209,33 @@ public static class CheckoutProfile
             }
         }
 
+        // The same laying with units made beforehand: what the belt's own layout costs.
+        var made = new List<Product>();
+        for (int u = 0; u < CartUnits; u++)
+        {
+            made.Add(world.Pools().Spawn(template, empty.Transform.Position, empty.Transform.Rotation, empty.Transform).GetComponent<Product>()!);
+        }
+
+        int next = 0;
+        empty.m_ProductFactory = _ => made[next++ % made.Count];
+        double layout = 0;
+        for (int i = 0; i < Lays; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            empty.PlaceProducts(cart);
+            layout += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            empty.m_Products.Clear();
+            empty.m_Waiting = new ItemQuantity();
+            foreach (var column in empty.m_Grid)
+            {
+                foreach (var cell in column)
+                {
+                    cell.Occupied = false;
+                }
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of which the layout without spawning {layout / Lays * 1000:0.0} µs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of which spawning {CartUnits} pooled units {pooling / Lays * 1000:0.0} µs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: 4 counters, {customers.Count} queued, {CartUnits} units on the belt: {perFrame * 1000:0.0} µs a frame (worst {worst * 1000:0.0} µs), {bytes / (double)Frames:0.0} B a frame with {scans} scans in {Frames} frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: laying a {CartUnits}-unit cart {laying / Lays * 1000:0.0} µs (worst {worstLay * 1000:0.0} µs), {layBytes / (double)Lays:0} B a cart (clearing included)"));

@@ -43,7 +43,7 @@ public static partial class StoreSoak
 
         private InputState Input => InputState.Of(m_World);
 
-        private CheckoutInteraction Till => m_World.Get<CheckoutInteraction>();
+        private CheckoutInteraction Till => m_World.Get<PlayerInteraction>().GetComponent<CheckoutInteraction>() ?? throw new Failed("the player has no counter controller");
 
         private string CheckoutSummary()
         {

@@ -136,9 +136,10 @@ public static partial class StoreSoak
                     m_Boxings = 0;
                     m_Bought = 0;
                     m_CartEdits = 0;
+                    m_ScannerAdds = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in), money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}"));
                     if (reload && day < days)
                     {
                         Reload();
@@ -363,6 +364,8 @@ public static partial class StoreSoak
                 return;
             }
 
+            BuyTools();
+            bool tablet = ScanIntoCart();
             int edits = m_Random.Range(4, 12);
             for (int i = 0; i < edits; i++)
             {
@@ -410,7 +413,7 @@ public static partial class StoreSoak
             int cartons = order.ProductInCarts.Sum(e => e.FirstItemCount);
             var before = new HashSet<BoxData>(CartonRecords(), ReferenceEqualityComparer.Instance);
             var balance = MoneyManager.Instance.Money;
-            bool bought = cart.Purchase(false);
+            bool bought = tablet ? TabletPurchase() : cart.Purchase(false);
             if (!bought)
             {
                 if (MoneyManager.Instance.Money != balance || CartonRecords().Count != before.Count)
@@ -544,16 +547,26 @@ public static partial class StoreSoak
                     continue;
                 }
 
+                // From the store's side of the bin; a customer or a carton in the way sends the keeper round it.
                 var target = bin.Transform.Position + new Vector3(0f, 0.4f, 0f);
-                var near = new Vector3(target.X - 1.2f, 0f, target.Z + 1.2f);
-                body.Transform.Position = near;
-                var d = target - eye.Position;
-                body.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-                eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
-                Frames(10);
-                carrying.OnUse(true);
-                carrying.OnUse(false);
-                Frames(5);
+                foreach (var side in new[] { new Vector3(-1.2f, 0f, 1.2f), new Vector3(-1.5f, 0f, 0.2f), new Vector3(-0.3f, 0f, 1.6f), new Vector3(-0.9f, 0f, 0.9f) })
+                {
+                    body.Transform.Position = new Vector3(target.X, 0f, target.Z) + side;
+                    PhysicsWorld.Of(m_World).SyncTransforms();
+                    Frames(1);
+                    var d = target - eye.Position;
+                    body.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
+                    eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
+                    Frames(10);
+                    carrying.OnUse(true);
+                    carrying.OnUse(false);
+                    Frames(5);
+                    if (!carrying.Enabled)
+                    {
+                        break;
+                    }
+                }
+
                 if (carrying.Enabled)
                 {
                     throw new Failed("an empty carton could not be thrown into the bin");
