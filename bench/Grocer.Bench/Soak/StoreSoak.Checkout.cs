@@ -238,6 +238,14 @@ public static partial class StoreSoak
             {
                 throw new Failed("Esc does not leave the counter");
             }
+
+            // The keeper's eye was turned at the till; the view goes back to following the head.
+            var camera = RenderRegistry.Of(m_World).ActiveCamera;
+            var eye = m_World.Get<FirstPersonController>().CameraTarget;
+            if (camera is not null && eye is not null && !ReferenceEquals(camera.Transform, eye))
+            {
+                camera.Transform.LocalRotation = Quaternion.Identity;
+            }
         }
 
         /// <summary>One whole sale through the keys; with <paramref name="stopEarly"/> it stops somewhere in the payment.</summary>
@@ -590,6 +598,7 @@ public static partial class StoreSoak
                         throw new Failed("a customer sent from a closed counter still holds out money");
                     }
 
+                    LeaveTill();
                     m_Closings++;
                     m_ReopenAt[counter] = now + m_Random.Range(10f, 30f);
                 }

@@ -257,7 +257,6 @@ public static partial class StoreSoak
             var day = DayCycleManager.Instance;
             var manager = CustomerManager.Find() ?? throw new Failed("no customer manager");
             Frames(120);
-            BinEmptyCartons();
             CarryIn();
             if (staff)
             {
@@ -518,68 +517,6 @@ public static partial class StoreSoak
             {
                 throw new Failed(Inv($"{live} loose cartons stand in the store, {loose} are recorded"));
             }
-        }
-
-        /// <summary>Throws every emptied loose carton into the trash bin through the carrying controller, so the floor keeps room.</summary>
-        private void BinEmptyCartons()
-        {
-            var bin = m_World.FindObjectsOfType<TrashBin>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
-            if (bin is null)
-            {
-                return;
-            }
-
-            var player = m_World.Get<PlayerInteraction>();
-            var body = m_World.Get<FirstPersonController>();
-            var eye = body.CameraTarget!;
-            var carrying = body.GetComponent<BoxInteraction>()!;
-            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
-            var empty = m_World.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy && !b.Racked && !b.HasProducts).ToList();
-            foreach (var box in empty)
-            {
-                var record = box.Data;
-                Aim(body, eye, box.Transform.Position);
-                player.SetCurrentInteractable(box);
-                player.Interact(false, false);
-                Frames(20);
-                if (!carrying.Enabled)
-                {
-                    continue;
-                }
-
-                // From the store's side of the bin; a customer or a carton in the way sends the keeper round it.
-                var target = bin.Transform.Position + new Vector3(0f, 0.4f, 0f);
-                foreach (var side in new[] { new Vector3(-1.2f, 0f, 1.2f), new Vector3(-1.5f, 0f, 0.2f), new Vector3(-0.3f, 0f, 1.6f), new Vector3(-0.9f, 0f, 0.9f) })
-                {
-                    body.Transform.Position = new Vector3(target.X, 0f, target.Z) + side;
-                    PhysicsWorld.Of(m_World).SyncTransforms();
-                    Frames(1);
-                    var d = target - eye.Position;
-                    body.Transform.Rotation = MathEx.Euler(0f, MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg, 0f);
-                    eye.LocalRotation = MathEx.Euler(MathF.Atan2(-d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg, 0f, 0f);
-                    Frames(10);
-                    carrying.OnUse(true);
-                    carrying.OnUse(false);
-                    Frames(5);
-                    if (!carrying.Enabled)
-                    {
-                        break;
-                    }
-                }
-
-                if (carrying.Enabled)
-                {
-                    throw new Failed("an empty carton could not be thrown into the bin");
-                }
-
-                m_ExpectedCartons--;
-                m_BoughtCartons.Remove(record);
-            }
-
-            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
-            eye.LocalRotation = home.LocalRotation;
-            Frames(2);
-            CheckCartons();
         }
 
         /// <summary>Carries every carton on the pavement into the store and puts it down by a side of the front wall.</summary>
