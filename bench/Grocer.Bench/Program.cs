@@ -61,6 +61,12 @@ public static class Program
             return;
         }
 
+        if (args is ["checkout"])
+        {
+            CheckoutProfile.Run();
+            return;
+        }
+
         if (args is ["staff"])
         {
             StaffProfile.Run();

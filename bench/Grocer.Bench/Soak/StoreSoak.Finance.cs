@@ -151,8 +151,16 @@ public static partial class StoreSoak
         /// <summary>Whether buying the cart leaves the balance above what the running loans still cost.</summary>
         private static bool LeavesDebtCovered(Computer.MarketShoppingCart cart)
         {
-            var debt = BankManager.Find()?.TotalDebt ?? Money.Zero;
-            return debt == Money.Zero || MoneyManager.Instance.HasMoney(cart.GetTotalPrice() + cart.CurrentShippingCost + debt);
+            var bank = BankManager.Find();
+            var debt = bank?.TotalDebt ?? Money.Zero;
+            if (debt == Money.Zero)
+            {
+                return true;
+            }
+
+            // The next two repayments stay in the till; the rest of a loan is what it was taken for: stock that sells.
+            var reserve = Money.FromCents(debt.Cents / Math.Max(1, bank!.PaymentsRemaining) * 2);
+            return MoneyManager.Instance.HasMoney(cart.GetTotalPrice() + cart.CurrentShippingCost + reserve);
         }
 
         private static void Expect(bool condition, string message)

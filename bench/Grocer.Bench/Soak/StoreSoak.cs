@@ -24,6 +24,7 @@ public static partial class StoreSoak
     private const float StuckSeconds = 10f;
     private const float JamSeconds = 15f;
     private const float VisitLimit = 300f;
+    private const int FloorCartons = 16;
 
     public static int Command(string[] args)
     {
@@ -146,9 +147,10 @@ public static partial class StoreSoak
                     m_Bought = 0;
                     m_CartEdits = 0;
                     m_Growth = 0;
+                    m_ScannerAdds = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
                     PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits, {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
                     m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
@@ -192,8 +194,6 @@ public static partial class StoreSoak
             };
             m_World.Scenes.LoadScene(GameBootstrap.MainScene);
             m_World.MakeCurrent();
-            // The keeper doesn't serve the counters yet, so its customers leave without queueing.
-            CheckoutManager.Find()?.RefuseCustomers();
             Frames(2);
             m_Watch.Clear();
             m_Street = street ? new Game.StreetSoak.StreetWatch(m_World, seed) : null;
@@ -212,6 +212,7 @@ public static partial class StoreSoak
             }
 
             money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
+            CheckoutStart();
             FinanceStart();
             if (staff)
             {
@@ -287,6 +288,7 @@ public static partial class StoreSoak
                 m_Decor.PlayMorning();
                 Rebase();
             }
+            CheckoutMorning();
 
             m_ClosedAt = -1f;
             StoreStatus.Instance.IsOpen = true;
@@ -300,6 +302,7 @@ public static partial class StoreSoak
             while (day.DayPercentage < 0.97f)
             {
                 Seconds(1f);
+                ServeCounters();
                 KeepCrowd(manager);
                 if (staff)
                 {
@@ -317,19 +320,29 @@ public static partial class StoreSoak
             StoreStatus.Instance.IsOpen = false;
             m_ClosedAt = m_World.Time.Time;
             int guard = 0;
-            while (manager.ActiveCustomers.Count > 0 || !day.m_EndOfDay)
+            // Some days end in the middle of a payment, the rest once every customer has paid and left.
+            bool midPayment = m_Random.Value < 0.3f;
+            while (!day.m_EndOfDay || (manager.ActiveCustomers.Count > 0 && !midPayment))
             {
                 Seconds(1f);
+                ServeCounters();
                 if (++guard > VisitLimit + 400)
                 {
                     throw new Failed(Inv($"{manager.ActiveCustomers.Count} customers still in or at the store long after closing"));
                 }
             }
 
+            if (midPayment)
+            {
+                EndMidPayment();
+            }
+
             Track();
+            int returned = manager.ActiveCustomers.Sum(c => c.ShoppingCart.Products.Values.Sum());
             day.FinishTheDay();
             Frames(2);
             CheckDayEnd(manager);
+            CheckCheckoutDayEnd(returned);
             m_WageCharges.Clear();
             var wage = staff ? Grocer.Staff.EmployeeManager.Instance.WageCharge : Money.Zero;
             // The keeper reads the report a moment, then begins the next morning with its button.
@@ -454,6 +467,8 @@ public static partial class StoreSoak
                 return;
             }
 
+            BuyTools();
+            bool tablet = ScanIntoCart();
             int edits = m_Random.Range(4, 12);
             for (int i = 0; i < edits; i++)
             {
@@ -482,8 +497,9 @@ public static partial class StoreSoak
                 CheckCart(cart);
             }
 
-            // What the balance cannot pay comes off, one carton at a time; borrowed money is kept for the debt.
-            while (!cart.IsEmpty && (!cart.GetHasMoneyForPurchase() || !LeavesDebtCovered(cart)))
+            // What the balance cannot pay comes off, one carton at a time; the next repayments are kept, and no more
+            // cartons come than the floor holds beside the counters.
+            while (!cart.IsEmpty && (!cart.GetHasMoneyForPurchase() || !LeavesDebtCovered(cart) || SaveManager.Instance.Progression.BoxDatas.Count + cart.ItemCountInCart > FloorCartons))
             {
                 var live = cart.LiveEntries(SalesType.PRODUCT).ToList();
                 cart.ReduceProduct(live[m_Random.Range(0, live.Count)], SalesType.PRODUCT);
@@ -500,7 +516,7 @@ public static partial class StoreSoak
             int cartons = order.ProductInCarts.Sum(e => e.FirstItemCount);
             var before = new HashSet<BoxData>(CartonRecords(), ReferenceEqualityComparer.Instance);
             var balance = MoneyManager.Instance.Money;
-            bool bought = cart.Purchase(false);
+            bool bought = tablet ? TabletPurchase() : cart.Purchase(false);
             if (!bought)
             {
                 if (MoneyManager.Instance.Money != balance || CartonRecords().Count != before.Count)
@@ -636,7 +652,7 @@ public static partial class StoreSoak
                     var spot = tries < 20
                         ? new Vector3(side * m_Random.Range(3.8f, 5.4f), 0f, m_Random.Range(1.4f, 2.4f))
                         : new Vector3(m_Random.Range(-5.5f, 5.5f), 0f, m_Random.Range(1.4f, 8.5f));
-                    if (physics.OverlapBox(spot + new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.3f, 0.8f), Quaternion.Identity, ~LayerMask.GetMask("Ignore Raycast"), QueryTriggerInteraction.Collide).Length > 0)
+                    if (NearCounter(spot, 1.2f) || physics.OverlapBox(spot + new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.3f, 0.8f), Quaternion.Identity, ~LayerMask.GetMask("Ignore Raycast"), QueryTriggerInteraction.Collide).Length > 0)
                     {
                         continue;
                     }
@@ -790,6 +806,12 @@ public static partial class StoreSoak
                         half = new Vector3(0.2f, 0.8f, 0.2f);
                         walling = true;
                     }
+                }
+
+                // Clear of the counters' tills and queues, which the keeper keeps free.
+                if (NearCounter(at, 2f))
+                {
+                    continue;
                 }
 
                 // Clear of fixtures, cartons, people and the player, or the placer would refuse it.

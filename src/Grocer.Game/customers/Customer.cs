@@ -761,6 +761,9 @@ public sealed class Customer : Component, IPoolable
         m_Checkout = null;
         m_InCheckout = false;
         TakeBackPayment();
+        // The walk to the old queue place must not hand the cart to no counter when it ends.
+        StopAllRoutines();
+        World.Tweens().KillTweensOf(Transform);
         GoToCheckout();
     }
 

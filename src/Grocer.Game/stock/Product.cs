@@ -151,7 +151,7 @@ public sealed class Product : Component
 
     public void AddOccupiedGrid(Vector2Int cell) => m_OccupiedGrids.Add(cell);
 
-    public void ResetProduct() => m_OccupiedGrids = new List<Vector2Int>();
+    public void ResetProduct() => m_OccupiedGrids.Clear();
 
     /// <summary>
     /// The short hop of a unit into its place in a carton or on a shelf (its parent's space): a jump to

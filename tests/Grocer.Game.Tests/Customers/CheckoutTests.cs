@@ -188,6 +188,27 @@ public sealed class CheckoutTests
         Assert.Empty(CustomerManager.Find()!.AwaitingCustomers);
     }
 
+    // Closing the only counter while its customers walk to their places: when the walks end nobody hands a cart to no counter.
+    [Fact]
+    public void Customers_sent_away_on_their_way_to_a_queue_place_do_not_reach_a_counter_when_the_walk_ends()
+    {
+        using var day = new StoreDay();
+        var manager = CheckoutManager.Instance;
+        manager.AcceptCustomers();
+        var counter = manager.Checkouts[0];
+        var shoppers = Enumerable.Range(0, 3).Select(i => Shopper(day, Inside + new Vector3(i * 0.8f, 0f, 0f))).ToList();
+        shoppers.ForEach(s => s.GoToCheckout());
+        day.Host.Frames(5);
+        Assert.Equal(shoppers, counter.Customers);
+
+        counter.ToggleOpen();
+        day.Host.Seconds(40f);
+
+        Assert.DoesNotContain(day.World.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.All(shoppers, s => Assert.Null(s.CurrentCheckout));
+        Assert.Equal(shoppers, CustomerManager.Find()!.AwaitingCustomers);
+    }
+
     [Fact]
     public void Picking_a_counter_up_sends_its_queue_to_another_and_placing_it_fills_it_again_from_the_waiting()
     {

@@ -1,0 +1,119 @@
+using Grocer.Computer;
+using Grocer.Core;
+using Grocer.Engine;
+using Grocer.Player;
+using Grocer.Stock;
+
+namespace Grocer.Bench.Soak;
+
+public static partial class StoreSoak
+{
+    /// <summary>The scanner-and-tablet set: bought once the sales pay for it, then some mornings' orders go through it from the shop floor.</summary>
+    private sealed partial class Run
+    {
+        private long m_ScannerAdds;
+
+        private ScannerDevice Scanner => m_World.Get<ScannerDevice>();
+
+        /// <summary>Buys the set through its card when the balance keeps a margin after it; once, exactly its price.</summary>
+        private void BuyTools()
+        {
+            var progression = SaveManager.Instance.Progression;
+            var card = m_World.FindObjectOfType<ScannerSaleItem>(includeInactive: true);
+            if (progression.IsTabletBought || card is null)
+            {
+                return;
+            }
+
+            var money = MoneyManager.Instance;
+            if (!money.HasMoney(card.m_Price + Money.FromDollars(300)))
+            {
+                return;
+            }
+
+            // Licences are bought in a later version; a grown store's count stands in for them.
+            for (int id = 1; progression.UnlockedLicenses.Count < card.m_RequiredLicenceCount; id++)
+            {
+                if (!progression.UnlockedLicenses.Contains(id))
+                {
+                    progression.UnlockedLicenses.Add(id);
+                }
+            }
+
+            var before = money.Money;
+            card.Purchase();
+            if (!card.IsPurchased || money.Money != before - card.m_Price)
+            {
+                throw new Failed(Inv($"buying the scanner set left the balance at {money.Money.Dollars} from {before.Dollars}"));
+            }
+
+            card.Purchase();
+            if (money.Money != before - card.m_Price)
+            {
+                throw new Failed("the scanner set was charged twice");
+            }
+        }
+
+        /// <summary>Once the set is owned, half the mornings add cartons by scanning shelf labels; true when the tablet is to pay.</summary>
+        private bool ScanIntoCart()
+        {
+            if (!SaveManager.Instance.Progression.IsTabletBought || m_Random.Value < 0.5f)
+            {
+                return false;
+            }
+
+            var wheel = m_World.FindObjectOfType<ToolWheel>(includeInactive: true);
+            var controller = ToolWheelController.Find();
+            var slice = wheel?.Slices.FirstOrDefault(s => s.Name == ToolWheelController.ScannerSlice);
+            if (wheel is null || controller is null || slice is null)
+            {
+                return false;
+            }
+
+            wheel.IsVisible = true;
+            controller.OnToolSelected(slice);
+            Frames(2);
+            if (!Scanner.IsScanning)
+            {
+                throw new Failed("the bought scanner did not come out of the tool wheel");
+            }
+
+            var labels = DisplayManager.Instance.Displays.SelectMany(d => d.Slots).Where(s => s.HasProduct && s.m_Label is not null).Select(s => s.m_Label!).ToList();
+            var cart = MarketShoppingCart.Instance;
+            for (int i = 0, n = m_Random.Range(1, 4); i < n && labels.Count > 0; i++)
+            {
+                Scanner.ScannerDetechInteractable(labels[m_Random.Range(0, labels.Count)]);
+                long before = cart.ItemCountInCart;
+                Scanner.AddCart(true);
+                Frames(1);
+                m_ScannerAdds += cart.ItemCountInCart - before;
+                CheckCart(cart);
+            }
+
+            return true;
+        }
+
+        /// <summary>Pays the cart from the tablet and puts the scanner away.</summary>
+        private bool TabletPurchase()
+        {
+            var cart = MarketShoppingCart.Instance;
+            TabletDevice.Find()?.OnTabletPurchase();
+            bool bought = cart.IsEmpty;
+            var wheel = m_World.FindObjectOfType<ToolWheel>(includeInactive: true);
+            var slice = wheel?.Slices.FirstOrDefault(s => s.Name == ToolWheelController.HandSlice);
+            if (wheel is not null && slice is not null)
+            {
+                wheel.IsVisible = true;
+                ToolWheelController.Find()?.OnToolSelected(slice);
+            }
+
+            Frames(2);
+            if (Scanner.IsScanning)
+            {
+                throw new Failed("the scanner stays out after the hand was chosen");
+            }
+
+            return bought;
+        }
+    }
+}
