@@ -113,7 +113,25 @@ public sealed class CanvasRenderer : IDisposable
 
     private void DrawItems(Vector2 screenSize)
     {
-        foreach (var item in m_frame.Items) DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false);
+        // Raylib flushes its batch at every scissor change, so neighbours cut by the same mask share one,
+        // and what lies wholly inside the scissor set draws under it too.
+        Rect? scissor = null;
+        foreach (var item in m_frame.Items)
+        {
+            if (item.Clip is { } clip && (scissor is not { } current || current != clip))
+            {
+                if (scissor is not null) Raylib.EndScissorMode();
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                scissor = clip;
+            }
+            else if (item.Clip is null && scissor is { } active && !UiFrame.Inside(item.Area, active))
+            {
+                Raylib.EndScissorMode();
+                scissor = null;
+            }
+            DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false, clipped: true);
+        }
+        if (scissor is not null) Raylib.EndScissorMode();
     }
 
     private void ReleaseLayer()
@@ -199,7 +217,8 @@ public sealed class CanvasRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawGraphic(Graphic graphic, Rect rect, List<TextLine>? lines, Vector2 screenSize, bool inWorld)
+    /// <param name="clipped">The caller has set the scissor the graphic's mask asks for (the frame's items).</param>
+    private void DrawGraphic(Graphic graphic, Rect rect, List<TextLine>? lines, Vector2 screenSize, bool inWorld, bool clipped = false)
     {
         if (rect.Width <= 0 && rect.Height <= 0) return;
         var color = graphic.DrawColor;
@@ -207,12 +226,12 @@ public sealed class CanvasRenderer : IDisposable
         var scale = graphic.RectTransform.GetScreenScale(screenSize);
         var unit = MathF.Abs(scale.Y);
 
-        var clipped = false;
-        if (!inWorld && graphic.GetClipRect(screenSize) is { } c)
+        var ownScissor = false;
+        if (!inWorld && !clipped && graphic.GetClipRect(screenSize) is { } c)
         {
             if (c.Width <= 0 || c.Height <= 0) return;
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-            clipped = true;
+            ownScissor = true;
         }
 
         var box = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
@@ -232,7 +251,7 @@ public sealed class CanvasRenderer : IDisposable
             m_painter.RoundedOutline(box, radius, MathF.Max(1f, graphic.OutlineWidth * unit), ToRaylib(graphic.OutlineColor, color.A));
         }
 
-        if (clipped) Raylib.EndScissorMode();
+        if (ownScissor) Raylib.EndScissorMode();
     }
 
     private void DrawImage(EngineImage image, Rectangle box, EngineColor color, float unit)
