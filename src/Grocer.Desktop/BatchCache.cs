@@ -928,6 +928,9 @@ internal sealed unsafe class BatchCache : IDisposable
                 foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
                 level.Clear();
             }
+            // Builders still holding vertices (a merge dropped half way) free them.
+            foreach (var chunk in m_building.Values) chunk.Clear();
+            m_building.Clear();
         }
     }
 
@@ -936,12 +939,12 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Vertices of one surface of a batch, in the raylib frame, ready to upload.</summary>
     private sealed class ChunkBuilder
     {
-        private readonly List<Vector3> m_positions = new();
-        private readonly List<Vector3> m_normals = new();
-        private readonly List<Vector2> m_uvs = new();
-        private readonly List<uint> m_colors = new();
-        private readonly List<Vector4> m_baked = new();
-        private readonly List<ushort> m_indices = new();
+        private NativeList<Vector3> m_positions;
+        private NativeList<Vector3> m_normals;
+        private NativeList<Vector2> m_uvs;
+        private NativeList<uint> m_colors;
+        private NativeList<Vector4> m_baked;
+        private NativeList<ushort> m_indices;
 
         /// <summary>Whose vertices these are: a member, its first vertex and how many.</summary>
         public readonly List<(Member Member, int First, int Count)> Owners = new();
@@ -951,12 +954,12 @@ internal sealed unsafe class BatchCache : IDisposable
         public void Clear()
         {
             Owners.Clear();
-            m_positions.Clear();
-            m_normals.Clear();
-            m_uvs.Clear();
-            m_colors.Clear();
-            m_baked.Clear();
-            m_indices.Clear();
+            m_positions.Free();
+            m_normals.Free();
+            m_uvs.Free();
+            m_colors.Free();
+            m_baked.Free();
+            m_indices.Free();
         }
 
         /// <param name="model">Row-vector model matrix in the raylib frame.</param>
@@ -1037,21 +1040,13 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             var count = m_positions.Count;
             var mesh = new Mesh(count, m_indices.Count / 3);
-            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-            mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m_indices.Count * sizeof(ushort)));
-            for (var i = 0; i < count; i++)
-            {
-                ((Vector3*)mesh.Vertices)[i] = m_positions[i];
-                ((Vector3*)mesh.Normals)[i] = m_normals[i];
-                ((Vector2*)mesh.TexCoords)[i] = m_uvs[i];
-                ((uint*)mesh.Colors)[i] = m_colors[i];
-                ((Vector4*)mesh.Tangents)[i] = m_baked[i];
-            }
-            for (var i = 0; i < m_indices.Count; i++) mesh.Indices[i] = m_indices[i];
+            // The arrays go to raylib as built: no second copy of the vertices while uploading.
+            mesh.Vertices = (float*)m_positions.Take();
+            mesh.Normals = (float*)m_normals.Take();
+            mesh.TexCoords = (float*)m_uvs.Take();
+            mesh.Colors = (byte*)m_colors.Take();
+            mesh.Tangents = (float*)m_baked.Take();
+            mesh.Indices = m_indices.Take(fit: true);
             Raylib.UploadMesh(ref mesh, false);
             // Drawing and hiding members work on the GPU's copy: the CPU-side vertex arrays would only
             // hold memory. The indices stay, small as they are: raylib draws indexed only while it has them.
