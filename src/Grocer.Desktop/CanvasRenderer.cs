@@ -36,6 +36,8 @@ public sealed class CanvasRenderer : IDisposable
     private bool m_hasLayer;
     private bool m_layerValid;
     private ulong m_layerSignature;
+    private ulong m_lastSignature;
+    private int m_changingFrames;
 
     public CanvasRenderer(UiPainter painter)
     {
@@ -77,6 +79,19 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         if (m_frame.Areas.Count == 0) return;
+        // Changing frame after frame (a list scrolling, a bar filling), the layer would only add a
+        // copy: the interface is drawn straight over the view until it keeps still for a frame.
+        var changing = m_frame.Signature != m_lastSignature;
+        m_lastSignature = m_frame.Signature;
+        if (changing && m_layerSignature != m_frame.Signature && m_changingFrames++ > 0)
+        {
+            Redraws++;
+            m_layerValid = false;
+            DrawItems(screenSize);
+            return;
+        }
+        if (!changing) m_changingFrames = 0;
+
         var width = Math.Max(1, (int)screenSize.X);
         var height = Math.Max(1, (int)screenSize.Y);
         if (!m_hasLayer || m_layer.Texture.Width != width || m_layer.Texture.Height != height)
