@@ -99,6 +99,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Batches merged so far (for the frame summary and tests).</summary>
     public int MergedCount { get; private set; }
 
+    /// <summary>Batches whose full-detail copy is built now.</summary>
+    public int FullCount => m_entries.Values.Count(static e => e.HasFull);
+
     /// <summary>The longest time one merge took (baking, building and uploading all its detail levels).</summary>
     public double LongestMergeMilliseconds { get; private set; }
 

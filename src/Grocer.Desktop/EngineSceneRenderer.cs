@@ -70,6 +70,9 @@ public sealed class EngineSceneRenderer : IDisposable
     /// <summary>Batches whose far cards were photographed so far.</summary>
     public int CardsMade => m_batches.CardsMade;
 
+    /// <summary>Merged batches whose full-detail copy is built (those the eye came near).</summary>
+    public int FullCopies => m_batches.FullCount;
+
     public void ResetMergeStats() => m_batches.ResetMergeStats();
 
     /// <summary>Draws the world canvases inside the 3D view, when set.</summary>
