@@ -33,6 +33,16 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Beyond this share of its members changed, a merged batch is drawn one by one until it settles.</summary>
     public const int MostChangedPercent = 25;
 
+    /// <summary>
+    /// The full-detail copy is drawn only right in front of a batch, yet it holds most of the vertices: it is
+    /// built once the eye comes this much nearer than where it is drawn, and dropped again once the eye has
+    /// kept out of that reach for <see cref="KeepFullFrames"/> frames.
+    /// </summary>
+    public const float FullCopyMargin = 1.25f;
+
+    /// <summary>Frames the eye must keep out of a batch's reach before its full-detail copy goes.</summary>
+    public const int KeepFullFrames = 180;
+
     /// <summary>Parts up to this size are lit from one light cube at their centre rather than per vertex.</summary>
     public const float SmallPart = 0.35f;
 
@@ -66,6 +76,8 @@ internal sealed unsafe class BatchCache : IDisposable
     private int m_lightsSignature;
     private bool m_lightsChanged;
     private int m_frame;
+    private Vector3 m_eye;
+    private float m_fullReach = float.PositiveInfinity;
     private int m_buildsThisFrame;
     private double m_mergeMillisecondsThisFrame;
     private bool m_capturedThisFrame;
@@ -87,6 +99,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Batches merged so far (for the frame summary and tests).</summary>
     public int MergedCount { get; private set; }
 
+    /// <summary>Batches whose full-detail copy is built now.</summary>
+    public int FullCount => m_entries.Values.Count(static e => e.HasFull);
+
     /// <summary>The longest time one merge took (baking, building and uploading all its detail levels).</summary>
     public double LongestMergeMilliseconds { get; private set; }
 
@@ -105,9 +120,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// Merges every batch now and photographs the far cards of those seen from one side, however
     /// long it takes: called behind a loading screen, so the first frames need no merging at all.
     /// </summary>
-    public void WarmUp(IEnumerable<StaticBatch> batches, LightingData lighting)
+    public void WarmUp(IEnumerable<StaticBatch> batches, LightingData lighting, Vector3 eye, float fullReach)
     {
-        BeginFrame(lighting);
+        BeginFrame(lighting, eye, fullReach);
         m_warmingUp = true;
         try
         {
@@ -121,9 +136,13 @@ internal sealed unsafe class BatchCache : IDisposable
     }
 
     /// <summary>Starts a frame lit by <paramref name="lighting"/>: merged batches bake its lamps into their vertices.</summary>
-    public void BeginFrame(LightingData lighting)
+    /// <param name="eye">Where the eye is (raylib frame).</param>
+    /// <param name="fullReach">Batches within this of the eye get their full-detail copy; 0 or less: none does.</param>
+    public void BeginFrame(LightingData lighting, Vector3 eye, float fullReach)
     {
         m_frame++;
+        m_eye = eye;
+        m_fullReach = fullReach;
         m_buildsThisFrame = 0;
         m_mergeMillisecondsThisFrame = 0;
         m_capturedThisFrame = false;
@@ -169,9 +188,14 @@ internal sealed unsafe class BatchCache : IDisposable
             var materialsChanged = entry.MaterialsChanged();
             entry.Record(batch);
             entry.StableFrames = 0;
-            Cancel(entry);
+            // A full-detail copy under way reads the members as merged, not as they are: it goes on.
+            if (m_job is { FullOnly: false } running && running.Entry == entry) Cancel(entry);
             // A unit taken or put: the merged copy hides it or draws it beside; a shelf carried off changes too much.
-            if (materialsChanged || !entry.IsMerged || !Reconcile(entry)) Release(entry);
+            if (materialsChanged || !entry.IsMerged || !Reconcile(entry))
+            {
+                Cancel(entry);
+                Release(entry);
+            }
         }
 
         // A lamp that moved, dimmed or went (a fridge carried past) makes the baked light stale; the
@@ -185,13 +209,27 @@ internal sealed unsafe class BatchCache : IDisposable
             entry.LightSignature = LightBaker.Signature(m_lighting, entry.Min, entry.Max);
         }
 
+        if (m_fullReach > 0 && entry.Opaque > 0 && Distance(entry) <= m_fullReach) entry.NearFrame = m_frame;
+        var wantsFull = WantsFull(entry);
+        // Far from the eye for a while: the full-detail copy only holds memory.
+        if (entry.HasFull && !wantsFull && m_job?.Entry != entry) DropFull(entry);
+
         var wanted = entry.Opaque > 0 && (entry.IsMerged
             ? entry.IsDirty && entry.StableFrames >= RemergeFrames
             : m_warmingUp || entry.StableFrames >= SettleFrames);
-        if (m_job is null && wanted && (m_warmingUp || m_buildsThisFrame < MaxBuildsPerFrame) && HasBudget())
+        if (m_job is null && (m_warmingUp || m_buildsThisFrame < MaxBuildsPerFrame) && HasBudget())
         {
-            m_buildsThisFrame++;
-            m_job = new MergeJob(batch, entry, m_lighting ?? new LightingData());
+            if (wanted)
+            {
+                m_buildsThisFrame++;
+                m_job = new MergeJob(batch, entry, m_lighting ?? new LightingData(), wantsFull);
+            }
+            else if (entry.IsMerged && !entry.HasFull && wantsFull)
+            {
+                // The eye came near a merged batch: its full-detail copy is built from the members as merged.
+                m_buildsThisFrame++;
+                m_job = MergeJob.FullOf(batch, entry, m_lighting ?? new LightingData());
+            }
         }
 
         if (m_job is { } job && job.Entry == entry)
@@ -224,6 +262,20 @@ internal sealed unsafe class BatchCache : IDisposable
         }
 
         return entry;
+    }
+
+    private bool WantsFull(Entry entry) => m_fullReach > 0 && entry.NearFrame > 0 && m_frame - entry.NearFrame <= KeepFullFrames;
+
+    /// <summary>From the eye to the nearest point of the batch's box.</summary>
+    private float Distance(Entry entry) => Vector3.Max(Vector3.Max(entry.Min - m_eye, m_eye - entry.Max), Vector3.Zero).Length();
+
+    /// <summary>Unloads the full-detail copy; the members forget where their vertices were in it.</summary>
+    private static void DropFull(Entry entry)
+    {
+        foreach (var chunk in entry.Levels[0]) Raylib.UnloadMesh(chunk.Mesh);
+        entry.Levels[0].Clear();
+        foreach (var member in entry.Members.Values) member.Places.RemoveAll(static p => p.Level == 0);
+        entry.HasFull = false;
     }
 
     private bool HasBudget() => m_warmingUp || m_mergeMillisecondsThisFrame < MergeBudgetMilliseconds;
@@ -278,14 +330,17 @@ internal sealed unsafe class BatchCache : IDisposable
     private void Collapse(Entry entry, Member member)
     {
         member.Collapsed = true;
-        foreach (var (level, chunk, first, count) in member.Places)
+        foreach (var place in member.Places) CollapsePlace(entry, place);
+    }
+
+    private void CollapsePlace(Entry entry, (int Level, int Chunk, int First, int Count) place)
+    {
+        var (level, chunk, first, count) = place;
+        if (chunk >= entry.Levels[level].Count) return;
+        if (m_zeros.Length < count * 3) m_zeros = new float[count * 3];
+        fixed (float* zeros = m_zeros)
         {
-            if (chunk >= entry.Levels[level].Count) continue;
-            if (m_zeros.Length < count * 3) m_zeros = new float[count * 3];
-            fixed (float* zeros = m_zeros)
-            {
-                Raylib.UpdateMeshBuffer(entry.Levels[level][chunk].Mesh, 0, zeros, count * 3 * sizeof(float), first * 3 * sizeof(float));
-            }
+            Raylib.UpdateMeshBuffer(entry.Levels[level][chunk].Mesh, 0, zeros, count * 3 * sizeof(float), first * 3 * sizeof(float));
         }
     }
 
@@ -311,6 +366,20 @@ internal sealed unsafe class BatchCache : IDisposable
 
         m_job = null;
         var entry = job.Entry;
+        if (job.FullOnly)
+        {
+            entry.Levels[0].AddRange(job.Levels[0]);
+            foreach (var (member, place) in job.FullPlaces)
+            {
+                member.Places.Add(place);
+                // Taken while the copy was being built: hidden in it too.
+                if (member.Hidden) CollapsePlace(entry, place);
+            }
+            entry.HasFull = true;
+            LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, job.Milliseconds);
+            return;
+        }
+
         var wasMerged = entry.IsMerged;
         ReleaseMeshes(entry);
         for (var level = 0; level < entry.Levels.Length; level++) entry.Levels[level].AddRange(job.Levels[level]);
@@ -319,6 +388,7 @@ internal sealed unsafe class BatchCache : IDisposable
         entry.Loose.Clear();
         entry.HiddenCount = 0;
         entry.LightSignature = job.LightSignature;
+        entry.HasFull = job.Full;
         entry.IsMerged = true;
         if (!wasMerged) MergedCount++;
         LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, job.Milliseconds);
@@ -342,7 +412,7 @@ internal sealed unsafe class BatchCache : IDisposable
 
         job.Flush(job.Level);
         job.Index = 0;
-        return ++job.Level == MeshBuilder.DetailLevels;
+        return job.FullOnly || ++job.Level == MeshBuilder.DetailLevels;
     }
 
     /// <summary>Frees the meshes of batches that were not seen this frame (destroyed or disabled).</summary>
@@ -379,6 +449,7 @@ internal sealed unsafe class BatchCache : IDisposable
             foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
             level.Clear();
         }
+        entry.HasFull = false;
         ReleaseCards(entry);
     }
 
@@ -399,23 +470,37 @@ internal sealed unsafe class BatchCache : IDisposable
         var renderer = job.Renderers[index];
         var shapes = m_shapes[level];
         var far = level == MeshBuilder.DetailLevels - 1;
-        if (renderer.Material is not { } material || material.Transparent) return;
-        if (far && job.Hidden.Contains(index)) return;
-        var world = renderer.Transform.LocalToWorld;
-        if (!job.Members.TryGetValue(renderer, out var member))
+        Member? member;
+        Matrix4x4 world;
+        MeshKind mesh;
+        EngineMaterial material;
+        if (job.FullOnly)
         {
-            member = new Member(world, renderer.Mesh, material);
-            job.Members.Add(renderer, member);
+            // As the member was merged, so the full copy matches the others; one hidden since is left out.
+            member = job.Entry.Members.GetValueOrDefault(renderer);
+            if (member is null || member.Hidden) return;
+            (world, mesh, material) = (member.World, member.Mesh, member.Material);
         }
-        if (level > 0 && MaxExtent(world, renderer.Mesh) < (far ? FarSmallestPart : MiddleSmallestPart)) return;
+        else
+        {
+            if (renderer.Material is not { } own || own.Transparent) return;
+            if (far && job.Hidden.Contains(index)) return;
+            (world, mesh, material) = (renderer.Transform.LocalToWorld, renderer.Mesh, own);
+            if (!job.Members.TryGetValue(renderer, out member))
+            {
+                member = new Member(world, mesh, material);
+                job.Members.Add(renderer, member);
+            }
+        }
+        if (level > 0 && MaxExtent(world, mesh) < (far ? FarSmallestPart : MiddleSmallestPart)) return;
         var surface = m_surface(material);
         // Merged meshes are lit per vertex without highlights, so smoothness doesn't split them.
         var key = new SurfaceKey(surface.TextureId, surface.Emission, surface.Unlit);
         var chunk = job.Builder(key);
         var model = Matrix4x4.Transpose(EngineFrame.ModelMatrix(world));
-        var shape = renderer.Mesh == MeshKind.Box ? BoxFor(model, LightCell * (1 << level), job.Baker) : shapes[(int)EngineSceneRenderer.ToPrimitive(renderer.Mesh)];
+        var shape = mesh == MeshKind.Box ? BoxFor(model, LightCell * (1 << level), job.Baker) : shapes[(int)EngineSceneRenderer.ToPrimitive(mesh)];
         if (chunk.VertexCount + shape.VertexCount > ushort.MaxValue) job.Upload(level, key, chunk);
-        LightBaker.LightCube? cube = MaxExtent(world, renderer.Mesh) <= SmallPart
+        LightBaker.LightCube? cube = MaxExtent(world, mesh) <= SmallPart
             ? job.Baker.CubeAt(EngineFrame.ToRaylib(new Vector3(world.M41, world.M42, world.M43)))
             : null;
         chunk.Owners.Add((member, chunk.VertexCount, shape.VertexCount));
@@ -650,6 +735,12 @@ internal sealed unsafe class BatchCache : IDisposable
 
         public int SeenFrame;
         public int StableFrames;
+
+        /// <summary>The last frame the eye was within reach of the full-detail copy.</summary>
+        public int NearFrame;
+
+        /// <summary>The full-detail copy (<see cref="Levels"/>[0]) is built; else the middle copy stands in near by.</summary>
+        public bool HasFull;
         public int LightSignature;
         public bool IsMerged;
 
@@ -740,12 +831,15 @@ internal sealed unsafe class BatchCache : IDisposable
     internal sealed class Member(Matrix4x4 world, MeshKind mesh, EngineMaterial material)
     {
         public readonly List<(int Level, int Chunk, int First, int Count)> Places = new();
+        public readonly Matrix4x4 World = world;
+        public readonly MeshKind Mesh = mesh;
+        public readonly EngineMaterial Material = material;
         public bool Hidden;
         public bool Collapsed;
         public int Stamp;
 
         public bool IsSame(MeshRenderer renderer) =>
-            renderer.Mesh == mesh && ReferenceEquals(renderer.Material, material) && renderer.Transform.LocalToWorld == world;
+            renderer.Mesh == Mesh && ReferenceEquals(renderer.Material, Material) && renderer.Transform.LocalToWorld == World;
     }
 
     /// <summary>A merge under way: the members read when it began, and what is built of them so far.</summary>
@@ -753,16 +847,40 @@ internal sealed unsafe class BatchCache : IDisposable
     {
         private readonly Dictionary<SurfaceKey, ChunkBuilder> m_building = new();
 
-        public MergeJob(StaticBatch batch, Entry entry, LightingData lighting)
+        /// <param name="full">Whether the full-detail copy is built too; else the job begins at the middle copy.</param>
+        public MergeJob(StaticBatch batch, Entry entry, LightingData lighting, bool full)
         {
             Batch = batch;
             Entry = entry;
             Renderers = new List<MeshRenderer>(entry.Renderers);
             Baker.Select(lighting, entry.Min, entry.Max);
             LightSignature = LightBaker.Signature(lighting, entry.Min, entry.Max);
+            Full = full;
+            Level = full ? 0 : 1;
         }
 
+        private MergeJob(StaticBatch batch, Entry entry, LightingData lighting)
+        {
+            Batch = batch;
+            Entry = entry;
+            Renderers = new List<MeshRenderer>(entry.Members.Keys);
+            Baker.Select(lighting, entry.Min, entry.Max);
+            LightSignature = entry.LightSignature;
+            Full = true;
+            FullOnly = true;
+            // Only the far copy needs to know what hides behind what.
+            HiddenFound = true;
+        }
+
+        /// <summary>A job that builds only the full-detail copy of a merged entry, from its members as they were merged.</summary>
+        public static MergeJob FullOf(StaticBatch batch, Entry entry, LightingData lighting) => new(batch, entry, lighting);
+
         public readonly StaticBatch Batch;
+        public readonly bool Full;
+        public readonly bool FullOnly;
+
+        /// <summary>Where the members' vertices went in a full-only job, given to them when it is installed.</summary>
+        public readonly List<(Member Member, (int Level, int Chunk, int First, int Count) Place)> FullPlaces = new();
         public readonly Entry Entry;
         public readonly List<MeshRenderer> Renderers;
         public readonly LightBaker Baker = new();
@@ -788,7 +906,11 @@ internal sealed unsafe class BatchCache : IDisposable
         public void Upload(int level, SurfaceKey key, ChunkBuilder chunk)
         {
             var index = Levels[level].Count;
-            foreach (var (member, first, count) in chunk.Owners) member.Places.Add((level, index, first, count));
+            foreach (var (member, first, count) in chunk.Owners)
+            {
+                if (FullOnly) FullPlaces.Add((member, (level, index, first, count)));
+                else member.Places.Add((level, index, first, count));
+            }
             Levels[level].Add(chunk.Upload(key));
         }
 
@@ -809,6 +931,9 @@ internal sealed unsafe class BatchCache : IDisposable
                 foreach (var chunk in level) Raylib.UnloadMesh(chunk.Mesh);
                 level.Clear();
             }
+            // Builders still holding vertices (a merge dropped half way) free them.
+            foreach (var chunk in m_building.Values) chunk.Clear();
+            m_building.Clear();
         }
     }
 
@@ -817,12 +942,12 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Vertices of one surface of a batch, in the raylib frame, ready to upload.</summary>
     private sealed class ChunkBuilder
     {
-        private readonly List<Vector3> m_positions = new();
-        private readonly List<Vector3> m_normals = new();
-        private readonly List<Vector2> m_uvs = new();
-        private readonly List<uint> m_colors = new();
-        private readonly List<Vector4> m_baked = new();
-        private readonly List<ushort> m_indices = new();
+        private NativeList<Vector3> m_positions;
+        private NativeList<Vector3> m_normals;
+        private NativeList<Vector2> m_uvs;
+        private NativeList<uint> m_colors;
+        private NativeList<Vector4> m_baked;
+        private NativeList<ushort> m_indices;
 
         /// <summary>Whose vertices these are: a member, its first vertex and how many.</summary>
         public readonly List<(Member Member, int First, int Count)> Owners = new();
@@ -832,12 +957,12 @@ internal sealed unsafe class BatchCache : IDisposable
         public void Clear()
         {
             Owners.Clear();
-            m_positions.Clear();
-            m_normals.Clear();
-            m_uvs.Clear();
-            m_colors.Clear();
-            m_baked.Clear();
-            m_indices.Clear();
+            m_positions.Free();
+            m_normals.Free();
+            m_uvs.Free();
+            m_colors.Free();
+            m_baked.Free();
+            m_indices.Free();
         }
 
         /// <param name="model">Row-vector model matrix in the raylib frame.</param>
@@ -918,21 +1043,13 @@ internal sealed unsafe class BatchCache : IDisposable
         {
             var count = m_positions.Count;
             var mesh = new Mesh(count, m_indices.Count / 3);
-            mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-            mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(count * 4 * sizeof(float)));
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(m_indices.Count * sizeof(ushort)));
-            for (var i = 0; i < count; i++)
-            {
-                ((Vector3*)mesh.Vertices)[i] = m_positions[i];
-                ((Vector3*)mesh.Normals)[i] = m_normals[i];
-                ((Vector2*)mesh.TexCoords)[i] = m_uvs[i];
-                ((uint*)mesh.Colors)[i] = m_colors[i];
-                ((Vector4*)mesh.Tangents)[i] = m_baked[i];
-            }
-            for (var i = 0; i < m_indices.Count; i++) mesh.Indices[i] = m_indices[i];
+            // The arrays go to raylib as built: no second copy of the vertices while uploading.
+            mesh.Vertices = (float*)m_positions.Take();
+            mesh.Normals = (float*)m_normals.Take();
+            mesh.TexCoords = (float*)m_uvs.Take();
+            mesh.Colors = (byte*)m_colors.Take();
+            mesh.Tangents = (float*)m_baked.Take();
+            mesh.Indices = m_indices.Take(fit: true);
             Raylib.UploadMesh(ref mesh, false);
             // Drawing and hiding members work on the GPU's copy: the CPU-side vertex arrays would only
             // hold memory. The indices stay, small as they are: raylib draws indexed only while it has them.

@@ -36,6 +36,8 @@ public sealed class CanvasRenderer : IDisposable
     private bool m_hasLayer;
     private bool m_layerValid;
     private ulong m_layerSignature;
+    private ulong m_lastSignature;
+    private int m_changingFrames;
 
     public CanvasRenderer(UiPainter painter)
     {
@@ -77,6 +79,19 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         if (m_frame.Areas.Count == 0) return;
+        // Changing frame after frame (a list scrolling, a bar filling), the layer would only add a
+        // copy: the interface is drawn straight over the view until it keeps still for a frame.
+        var changing = m_frame.Signature != m_lastSignature;
+        m_lastSignature = m_frame.Signature;
+        if (changing && m_layerSignature != m_frame.Signature && m_changingFrames++ > 0)
+        {
+            Redraws++;
+            m_layerValid = false;
+            DrawItems(screenSize);
+            return;
+        }
+        if (!changing) m_changingFrames = 0;
+
         var width = Math.Max(1, (int)screenSize.X);
         var height = Math.Max(1, (int)screenSize.Y);
         if (!m_hasLayer || m_layer.Texture.Width != width || m_layer.Texture.Height != height)
@@ -113,7 +128,25 @@ public sealed class CanvasRenderer : IDisposable
 
     private void DrawItems(Vector2 screenSize)
     {
-        foreach (var item in m_frame.Items) DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false);
+        // Raylib flushes its batch at every scissor change, so neighbours cut by the same mask share one,
+        // and what lies wholly inside the scissor set draws under it too.
+        Rect? scissor = null;
+        foreach (var item in m_frame.Items)
+        {
+            if (item.Clip is { } clip && (scissor is not { } current || current != clip))
+            {
+                if (scissor is not null) Raylib.EndScissorMode();
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                scissor = clip;
+            }
+            else if (item.Clip is null && scissor is { } active && !UiFrame.Inside(item.Area, active))
+            {
+                Raylib.EndScissorMode();
+                scissor = null;
+            }
+            DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false, clipped: true);
+        }
+        if (scissor is not null) Raylib.EndScissorMode();
     }
 
     private void ReleaseLayer()
@@ -199,7 +232,8 @@ public sealed class CanvasRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawGraphic(Graphic graphic, Rect rect, List<TextLine>? lines, Vector2 screenSize, bool inWorld)
+    /// <param name="clipped">The caller has set the scissor the graphic's mask asks for (the frame's items).</param>
+    private void DrawGraphic(Graphic graphic, Rect rect, List<TextLine>? lines, Vector2 screenSize, bool inWorld, bool clipped = false)
     {
         if (rect.Width <= 0 && rect.Height <= 0) return;
         var color = graphic.DrawColor;
@@ -207,12 +241,12 @@ public sealed class CanvasRenderer : IDisposable
         var scale = graphic.RectTransform.GetScreenScale(screenSize);
         var unit = MathF.Abs(scale.Y);
 
-        var clipped = false;
-        if (!inWorld && graphic.GetClipRect(screenSize) is { } c)
+        var ownScissor = false;
+        if (!inWorld && !clipped && graphic.GetClipRect(screenSize) is { } c)
         {
             if (c.Width <= 0 || c.Height <= 0) return;
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-            clipped = true;
+            ownScissor = true;
         }
 
         var box = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
@@ -232,7 +266,7 @@ public sealed class CanvasRenderer : IDisposable
             m_painter.RoundedOutline(box, radius, MathF.Max(1f, graphic.OutlineWidth * unit), ToRaylib(graphic.OutlineColor, color.A));
         }
 
-        if (clipped) Raylib.EndScissorMode();
+        if (ownScissor) Raylib.EndScissorMode();
     }
 
     private void DrawImage(EngineImage image, Rectangle box, EngineColor color, float unit)

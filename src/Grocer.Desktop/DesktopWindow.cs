@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
             Environment.SetEnvironmentVariable("mesa_glthread", "true");
         }
 
+        NativeHeap.Configure();
         // No multisampling: on software GL (Xvfb, CI) 4x MSAA costs a third of the frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

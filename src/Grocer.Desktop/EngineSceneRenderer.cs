@@ -70,6 +70,9 @@ public sealed class EngineSceneRenderer : IDisposable
     /// <summary>Batches whose far cards were photographed so far.</summary>
     public int CardsMade => m_batches.CardsMade;
 
+    /// <summary>Merged batches whose full-detail copy is built (those the eye came near).</summary>
+    public int FullCopies => m_batches.FullCount;
+
     public void ResetMergeStats() => m_batches.ResetMergeStats();
 
     /// <summary>Draws the world canvases inside the 3D view, when set.</summary>
@@ -104,7 +107,7 @@ public sealed class EngineSceneRenderer : IDisposable
         var settings = registry.Settings;
         // Prepared this frame, the lights are already filled in.
         var sun = m_prepared ? m_preparedSun : FillLighting(registry, settings);
-        if (!m_prepared) UpdateBatches(registry);
+        if (!m_prepared) UpdateBatches(world, registry);
         m_prepared = false;
 
         Raylib.ClearBackground(ToRaylibColor(camera.Background));
@@ -163,7 +166,7 @@ public sealed class EngineSceneRenderer : IDisposable
     {
         var registry = RenderRegistry.Of(world);
         m_preparedSun = FillLighting(registry, registry.Settings);
-        UpdateBatches(registry);
+        UpdateBatches(world, registry);
         m_prepared = true;
     }
 
@@ -175,14 +178,25 @@ public sealed class EngineSceneRenderer : IDisposable
     {
         var registry = RenderRegistry.Of(world);
         FillLighting(registry, registry.Settings);
-        m_batches.WarmUp(registry.Batches, m_lighting);
+        m_batches.WarmUp(registry.Batches, m_lighting, Eye(registry), FullReach(world));
     }
 
-    private void UpdateBatches(RenderRegistry registry)
+    private void UpdateBatches(World world, RenderRegistry registry)
     {
-        m_batches.BeginFrame(m_lighting);
+        m_batches.BeginFrame(m_lighting, Eye(registry), FullReach(world));
         foreach (var batch in registry.Batches) m_batches.Update(batch);
         m_batches.EndFrame();
+    }
+
+    /// <summary>The active camera's position in the raylib frame (the origin without one).</summary>
+    private static Vector3 Eye(RenderRegistry registry) =>
+        registry.ActiveCamera is { } camera ? EngineFrame.ToRaylib(camera.Transform.Position) : Vector3.Zero;
+
+    /// <summary>How near a batch must be to have its full-detail copy built: a little beyond where it is drawn; none where it never is.</summary>
+    private static float FullReach(World world)
+    {
+        var quality = RenderQuality.For(QualitySettings.Of(world));
+        return quality.FullDetail ? quality.MiddleBatchDistance + BatchCache.FullCopyMargin : 0f;
     }
 
     /// <summary>The sun (the settings' one when enabled, else the first directional light) or null for a sunless scene.</summary>
@@ -302,7 +316,8 @@ public sealed class EngineSceneRenderer : IDisposable
 
             var outside = Vector3.Max(Vector3.Max(entry.Min - eye, eye - entry.Max), Vector3.Zero);
             var distance = outside.Length();
-            var level = distance > m_quality.FarBatchDistance ? 2 : distance > m_quality.MiddleBatchDistance || !m_quality.FullDetail ? 1 : 0;
+            // The full-detail copy is built once the eye comes near; until then the middle one stands in.
+            var level = distance > m_quality.FarBatchDistance ? 2 : distance > m_quality.MiddleBatchDistance || !m_quality.FullDetail || !entry.HasFull ? 1 : 0;
             if (level == 2 && entry.Cards.Count > 0)
             {
                 foreach (var (card, _) in entry.Cards) m_scene.AddMerged(card.Mesh, card.Surface, entry.Min, entry.Max);

@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshDraw> m_opaque = new(1024);
     private readonly List<MeshDraw> m_transparent = new(64);
     private readonly List<MeshDraw> m_outlines = new(8);
+    private readonly List<MeshDraw> m_mirroredOutlines = new();
 
     // Mirrored parts (a negative scale) turn their triangles inside out: drawn on their own with the other faces culled.
     private readonly List<MeshDraw> m_mirrored = new(16);
@@ -110,23 +111,69 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(0);
-            foreach (var draw in m_outlines)
+            // A mirrored shell shows its back faces with the usual culling: drawn on its own below.
+            m_mirroredOutlines.Clear();
+            for (var i = m_outlines.Count - 1; i >= 0; i--)
             {
-                if (draw.Transform.GetDeterminant() >= 0f) DrawOne(draw);
+                if (m_outlines[i].Transform.GetDeterminant() < 0f)
+                {
+                    m_mirroredOutlines.Add(m_outlines[i]);
+                    m_outlines.RemoveAt(i);
+                }
             }
-
+            DrawOutlines();
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetCullFace(1);
-            // A mirrored shell shows its back faces with the usual culling.
-            foreach (var draw in m_outlines)
+            foreach (var draw in m_mirroredOutlines)
             {
-                if (draw.Transform.GetDeterminant() < 0f) DrawOne(draw);
+                DrawOne(draw);
             }
 
             Rlgl.DrawRenderBatchActive();
             m_outlines.Clear();
         }
     }
+
+    /// <summary>
+    /// The outline shells, one instanced call per mesh (an aimed carton or shelf outlines many parts),
+    /// each copy's flat colour in its transform's bottom row like the opaque runs.
+    /// </summary>
+    private void DrawOutlines()
+    {
+        m_outlines.Sort(s_byMesh);
+        var start = 0;
+        while (start < m_outlines.Count)
+        {
+            var mesh = m_outlines[start].Mesh;
+            var end = start + 1;
+            while (end < m_outlines.Count && m_outlines[end].Mesh == mesh) end++;
+            var count = end - start;
+            if (count < MinInstancedRun || !Instancing)
+            {
+                for (var i = start; i < end; i++) DrawOne(m_outlines[i]);
+                start = end;
+                continue;
+            }
+
+            if (m_batch.Length < count) m_batch = new Matrix4x4[Math.Max(count, m_batch.Length * 2)];
+            for (var i = 0; i < count; i++)
+            {
+                var draw = m_outlines[start + i];
+                // The colour as one draw's material would give it, in whole steps of a byte.
+                var tint = Vector4.Round(Vector4.Clamp(draw.Material.BaseColor, Vector4.Zero, Vector4.One) * 255f) / 255f;
+                m_batch[i] = draw.Transform with { M41 = tint.X + 1f, M42 = tint.Y + 1f, M43 = tint.Z + 1f };
+            }
+            var flat = new SurfaceMaterial(Vector4.One, Unlit: true);
+            SetMaps(ref m_instanced, flat);
+            m_shader.ApplySurface(instanced: true, flat);
+            m_meshes.DrawInstanced(mesh, m_instanced, m_batch.AsSpan(0, count));
+            LastDrawCalls++;
+            LastVertices += m_meshes[mesh].VertexCount * count;
+            start = end;
+        }
+    }
+
+    private static readonly Comparison<MeshDraw> s_byMesh = static (a, b) => ((int)a.Mesh).CompareTo((int)b.Mesh);
 
     /// <summary>
     /// Identical draws form runs (one instanced call each); the runs go nearest first so the depth

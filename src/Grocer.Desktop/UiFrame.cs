@@ -121,6 +121,9 @@ public sealed class UiFrame
         return any;
     }
 
+    internal static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+
     private static Rect Union(Rect a, Rect b) =>
         Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
 
@@ -191,10 +194,12 @@ public sealed class UiFrame
                 break;
         }
         var area = new Rect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
+        // Wholly inside its mask, the mask cuts nothing: leaving it out spares a flush of the batch on each side.
+        var cuts = clip is { } mask && !Inside(area, mask);
         if (clip is { } cut) area = area.Intersect(cut);
         // Scrolled out of its mask: nothing of it shows, so it is not drawn at all.
         if (area.Width <= 0 || area.Height <= 0) return;
-        m_items.Add(new UiFrameItem(graphic, rect, lines));
+        m_items.Add(new UiFrameItem(graphic, rect, lines, cuts ? clip : null, area));
         AddArea(area);
     }
 

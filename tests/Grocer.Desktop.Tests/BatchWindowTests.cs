@@ -197,6 +197,63 @@ public sealed class BatchWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_full_detail_copy_is_built_once_the_eye_comes_near_and_leaves_out_a_unit_taken_before()
+    {
+        var world = NewWorld();
+        var camera = RenderRegistry.Of(world).ActiveCamera!;
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        var colours = new[] { new EngineColor(0.7f, 0.1f, 0.1f), new EngineColor(0.1f, 0.7f, 0.1f), new EngineColor(0.2f, 0.3f, 0.8f) };
+        var units = new List<MeshRenderer>();
+        for (var i = 0; i < 9; i++)
+        {
+            // Round units: the full-detail copy has three times the segments of the middle one.
+            var unit = AddBox(shelf, new Vector3(-0.3f + (i % 3) * 0.3f, -0.2f + (i / 3) * 0.2f, 0f), new Vector3(0.12f),
+                new EngineMaterial("unit" + i, colours[i % 3]));
+            unit.Mesh = MeshKind.Cylinder;
+            units.Add(unit);
+        }
+        var taken = units[4].GameObject;
+        var near = new Vector3(0f, 0f, 2.6f);
+        var middle = new Vector3(0f, 0f, 1.5f);
+        var far = new Vector3(0f, 0f, -1f);
+
+        camera.Transform.Position = near;
+        taken.SetActive(false);
+        var oneByOne = Frame(world);
+        taken.SetActive(true);
+        // Merged with the eye far away, or kept away long enough: no full-detail copy.
+        camera.Transform.Position = far;
+        Frames(world, BatchCache.SettleFrames + BatchCache.KeepFullFrames + 4);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.Equal(0, m_stack.Scene.FullCopies);
+
+        taken.SetActive(false);
+        camera.Transform.Position = middle;
+        Frames(world, 2);
+        var middleVertices = m_stack.Scene.LastVertices;
+        camera.Transform.Position = near;
+        Frames(world, 2);
+        var merged = Frame(world);
+        try
+        {
+            Assert.Equal(1, m_stack.Scene.MergedBatches);
+            Assert.Equal(1, m_stack.Scene.FullCopies);
+            Assert.True(m_stack.Scene.LastVertices > middleVertices, $"near by, {m_stack.Scene.LastVertices} vertices drawn, no more than the middle copy's {middleVertices}");
+            Assert.True(Find(oneByOne, Green).Count > 100, "the shelf drawn one by one shows no goods");
+            var differing = Differing(oneByOne, merged);
+            Assert.True(differing < 60, $"{differing} pixels differ from the shelf drawn one by one");
+        }
+        finally
+        {
+            Raylib.UnloadImage(oneByOne);
+            Raylib.UnloadImage(merged);
+        }
+
+    }
+
+    [SkippableFact]
     public void Goods_seen_from_one_side_are_skipped_from_behind_and_shown_on_cards_from_afar()
     {
         var world = NewWorld();

@@ -8,6 +8,10 @@ public sealed class Text : Graphic
     private string m_Value = string.Empty;
     private List<TextRun>? m_Runs;
     private bool m_RichTextEnabled = true;
+    private List<TextLine>? m_Lines;
+    private LayoutKey m_LinesKey;
+    private LayoutKey m_FittedKey;
+    private float m_Fitted;
 
     public Text() => RaycastTarget = false;
 
@@ -78,22 +82,55 @@ public sealed class Text : Graphic
         }
 
         var box = RectTransform.Rect.Size;
+        var key = new LayoutKey(Runs, FontSize, Bold, box.X, WordWrap, Measurer, box.Y, AutoSizeMin, AutoSizeMax);
+        if (m_FittedKey == key)
+        {
+            return m_Fitted;
+        }
+
+        m_FittedKey = key;
+        m_Fitted = AutoSizeMin;
         float max = MathF.Max(AutoSizeMin, AutoSizeMax);
         for (float size = MathF.Floor(max); size > AutoSizeMin; size -= 1f)
         {
             if (Fits(size, box))
             {
-                return size;
+                m_Fitted = size;
+                break;
             }
         }
 
-        return AutoSizeMin;
+        return m_Fitted;
     }
 
     public List<TextLine> GetLines() => GetLines(GetFittedFontSize());
 
-    public List<TextLine> GetLines(float fontSize) =>
-        TextLayout.Layout(Runs, fontSize, FontSize, Bold, RectTransform.Rect.Width, WordWrap, Measurer);
+    /// <summary>
+    /// The lines at <paramref name="fontSize"/>. They are laid out again only when something they depend on
+    /// changed (a scrolled list draws the same texts every frame); the list is shared, so read it only.
+    /// </summary>
+    public List<TextLine> GetLines(float fontSize)
+    {
+        var key = new LayoutKey(Runs, FontSize, Bold, RectTransform.Rect.Width, WordWrap, Measurer, fontSize, 0f, 0f);
+        if (m_Lines is not null && m_LinesKey == key)
+        {
+            return m_Lines;
+        }
+
+        m_LinesKey = key;
+        m_Lines = TextLayout.Layout(Runs, fontSize, FontSize, Bold, key.Width, WordWrap, Measurer);
+        return m_Lines;
+    }
+
+    /// <summary>What a layout depends on; the runs and the measurer by reference (new runs come with a new value).</summary>
+    private readonly record struct LayoutKey(IReadOnlyList<TextRun> Runs, float Authored, bool Bold, float Width, bool Wrap, ITextMeasurer Measurer, float Size, float Min, float Max)
+    {
+        public bool Equals(LayoutKey other) =>
+            ReferenceEquals(Runs, other.Runs) && ReferenceEquals(Measurer, other.Measurer) && Authored.Equals(other.Authored) && Bold == other.Bold
+            && Width.Equals(other.Width) && Wrap == other.Wrap && Size.Equals(other.Size) && Min.Equals(other.Min) && Max.Equals(other.Max);
+
+        public override int GetHashCode() => HashCode.Combine(Width, Size, Authored);
+    }
 
     /// <summary>Size the text wants at its font size: unwrapped width, or wrapped to the given width.</summary>
     public Vector2 GetPreferredSize(float maxWidth = float.PositiveInfinity)

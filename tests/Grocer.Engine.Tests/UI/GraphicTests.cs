@@ -42,6 +42,56 @@ public class GraphicTests
         Assert.Equal(10f, text.GetFittedFontSize());
     }
 
+    public static TheoryData<string, Action<Text, RectTransform>, string[]> LayoutChanges => new()
+    {
+        { "nothing", (_, _) => { }, new[] { "aaaa bbbb ", "cccc" } },
+        { "value", (t, _) => t.Value = "aaaa", new[] { "aaaa" } },
+        { "width", (_, r) => r.SizeDelta = new Vector2(60f, 100f), new[] { "aaaa ", "bbbb ", "cccc" } },
+        { "font size", (t, _) => t.FontSize = 10f, new[] { "aaaa bbbb cccc" } },
+        { "wrap", (t, _) => t.WordWrap = false, new[] { "aaaa bbbb cccc" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void Laid_out_lines_follow_every_change_they_depend_on(string change, Action<Text, RectTransform> apply, string[] expected)
+    {
+        var ui = new UiFixture();
+        var rect = ui.Element("Label", 0f, 0f, 100f, 100f);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Value = "aaaa bbbb cccc";
+        Assert.Equal(2, text.GetLines().Count);
+
+        apply(text, rect);
+
+        Assert.True(expected.SequenceEqual(text.GetLines().Select(l => string.Concat(l.Runs.Select(r => r.Text)))), change);
+    }
+
+    [Fact]
+    public void The_fitted_size_follows_the_rect()
+    {
+        var ui = new UiFixture();
+        var rect = ui.Element("Label", 0f, 0f, 100f, 100f);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Value = "aaaa bbbb cccc";
+        text.AutoSize = true;
+        text.AutoSizeMin = 10f;
+        text.AutoSizeMax = 60f;
+        Assert.Equal(27f, text.GetFittedFontSize());
+
+        // Twice as wide and half as tall: one line, at the size a text made in that rect gets.
+        rect.SizeDelta = new Vector2(200f, 50f);
+        var fresh = ui.Element("Fresh", 0f, 0f, 200f, 50f).GameObject.AddComponent<Text>();
+        fresh.FontSize = 20f;
+        fresh.Value = text.Value;
+        fresh.AutoSize = true;
+        fresh.AutoSizeMin = 10f;
+        fresh.AutoSizeMax = 60f;
+        Assert.NotEqual(27f, fresh.GetFittedFontSize());
+        Assert.Equal(fresh.GetFittedFontSize(), text.GetFittedFontSize());
+    }
+
     [Fact]
     public void Inline_sizes_scale_with_the_fitted_size()
     {
