@@ -193,6 +193,17 @@ public sealed class NavigationAgent : Component
         }
     }
 
+    /// <summary>The way round the people took too long to find: squeezes past them like round a long detour.</summary>
+    internal void AroundTooLong()
+    {
+        WantsPath = false;
+        if (Status == WalkStatus.Walking)
+        {
+            m_GhostUntil = World.Time.Time + GhostTime;
+            RequestPlan(false);
+        }
+    }
+
     internal void PlanReady(NavigationSurface surface, float length)
     {
         WantsPath = false;

@@ -21,6 +21,12 @@ public sealed class NavigationSurface : Component
     /// <summary>Cost of a cell a standing person fills, for searches around a jam.</summary>
     public float m_PersonCost = 12f;
 
+    /// <summary>
+    /// Cells a search round standing people may expand before the walker squeezes past them instead: round a
+    /// queue the dear cells make such a search flood the floor, and every walker behind it waits for a path.
+    /// </summary>
+    public int m_AroundBudget = 2400;
+
     private readonly Queue<NavigationAgent> m_Queue = new();
     private NavigationAgent? m_Searching;
     private int m_SearchVersion;
@@ -155,6 +161,15 @@ public sealed class NavigationSurface : Component
             expanded += Math.Max(1, pathfinder.ExpandedLastCall);
             if (state == SearchState.Running)
             {
+                if (m_Searching.AroundPeople && pathfinder.LastExpanded >= m_AroundBudget)
+                {
+                    pathfinder.Abort();
+                    var blocked = m_Searching;
+                    m_Searching = null;
+                    blocked.AroundTooLong();
+                    continue;
+                }
+
                 break;
             }
 

@@ -293,6 +293,54 @@ public sealed class WalkTests
     }
 
     [Fact]
+    public void Walkers_blocked_by_a_ring_of_standing_people_keep_the_searches_of_others_short()
+    {
+        // A wide floor and a closed ring of people round the goal: going round them costs a search of most cells.
+        var room = new Room(30f);
+        for (int i = 0; i < 32; i++)
+        {
+            float a = i * MathF.Tau / 16f;
+            float r = i < 16 ? 1f : 1.5f;
+            var person = new GameObject(room.World, "P" + i) { Layer = Layers.Player };
+            person.Transform.Position = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            room.Surface.Crowd.AddPerson(person.Transform, 0.3f);
+        }
+
+        // Walkers that cannot step (held fast in the jam) ask for a way round the people every time they are blocked.
+        var blocked = Enumerable.Range(0, 6)
+            .Select(i => room.Walker(new Vector3(MathF.Cos(i * 1.05f) * 2.2f, 0f, MathF.Sin(i * 1.05f) * 2.2f), "B" + i))
+            .ToArray();
+        foreach (var w in blocked)
+        {
+            w.m_Acceleration = 0f;
+        }
+
+        var bystander = room.Walker(new Vector3(-10f, 0f, -10f), "Bystander");
+        room.Host.Frames(1);
+        foreach (var w in blocked)
+        {
+            w.Walk(Vector3.Zero);
+        }
+
+        int longest = 0;
+        for (int round = 0; round < 16; round++)
+        {
+            bystander.Walk(new Vector3(round % 2 == 0 ? -8f : -10f, 0f, -10f));
+            int frames = 0;
+            while (bystander.IsWalking && !bystander.HasPath && frames < 600)
+            {
+                room.Host.Frames(1);
+                frames++;
+            }
+
+            longest = Math.Max(longest, frames);
+            room.Host.Seconds(0.5f);
+        }
+
+        Assert.True(longest < 30, $"the bystander waited {longest} frames for a path");
+    }
+
+    [Fact]
     public void A_walk_stands_still_while_the_game_is_paused()
     {
         var room = new Room();
