@@ -50,6 +50,7 @@ public static partial class StoreSoak
         private bool m_InNewDay;
         private int m_CutsMade;
         private int m_Reports;
+        private int m_Visitors;
         private Snapshot? m_Saved;
 
         public bool QuietDays { get; init; }
@@ -58,7 +59,7 @@ public static partial class StoreSoak
 
         private float FrameStep => QuietDays ? QuietStep : Step;
 
-        private string QuietSummary => Inv($"{m_Reports} reports checked{(CutSteps ? Inv($", {m_CutsMade} cuts") : "")}");
+        private string QuietSummary => Inv($"{m_Reports} reports checked{(CutSteps ? Inv($", {m_CutsMade} cuts") : "")}{(QuietDays ? Inv($", {m_Visitors} night visitors sent away") : "")}");
 
         /// <summary>What the soak knows, as it stood when the newest save was written.</summary>
         private sealed record Snapshot(
@@ -177,12 +178,21 @@ public static partial class StoreSoak
             var costs = Money.FromCents(Math.Max(5_000L, PaymentAmounts.RoundOrZero(expenses.RentAmount + expenses.BillAmount).Cents));
             long perSale = (long)(costs.Cents * m_QuietRandom.Range(0.3f, 2f) / 120f);
             var clock = DayCycleManager.Instance;
-            CustomerManager.Find()!.CanSpawnCustomer = false;
+            // Opening starts the customer timer, so it is stopped after.
             StoreStatus.Instance.IsOpen = true;
+            CustomerManager.Find()!.CanSpawnCustomer = false;
             int seconds = 0;
             while (!clock.m_EndOfDay)
             {
                 Frames(3);
+                var customers = CustomerManager.Find()!;
+                if (customers.IsSpawning)
+                {
+                    throw new Failed(Inv($"the customer timer runs on a quiet day at {clock.DayPercentage:0.000} of it"));
+                }
+
+                SendVisitorsAway(customers);
+
                 if (++seconds % 10 == 0)
                 {
                     money.MoneyTransition(Money.FromCents(m_QuietRandom.Range(0, (int)Math.Min(int.MaxValue - 1L, perSale * 2 + 1))), MoneyManager.TransitionType.CHECKOUT_INCOME);
@@ -196,6 +206,17 @@ public static partial class StoreSoak
             }
 
             StoreStatus.Instance.IsOpen = false;
+            SendVisitorsAway(CustomerManager.Find()!);
+        }
+
+        /// <summary>A broke store gets a customer at night, even on a quiet day; the keeper sends it home unserved.</summary>
+        private void SendVisitorsAway(CustomerManager customers)
+        {
+            if (customers.ActiveCustomers.Count > 0)
+            {
+                m_Visitors += customers.ActiveCustomers.Count;
+                customers.FinishedTheDay();
+            }
         }
 
         /// <summary>Finishes the day through the report and begins the next with its button, or the rescue loan's.</summary>
@@ -205,11 +226,13 @@ public static partial class StoreSoak
             m_CutArmed = armed;
             try
             {
+                SendVisitorsAway(CustomerManager.Find()!);
                 m_InDayEnd = true;
                 clock.FinishTheDay();
                 m_InDayEnd = false;
                 CutHere(CutStep.DayNumber);
                 Frames(2);
+                SendVisitorsAway(CustomerManager.Find()!);
                 CheckDayEnd(CustomerManager.Find()!);
                 m_Host.Seconds(1f);
                 var screen = DailyStatisticsScreen.Find() ?? throw new Failed("no day-end report");
