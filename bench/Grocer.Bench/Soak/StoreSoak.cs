@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -29,7 +29,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false;
+        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false, quiet = false, cutSteps = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -57,19 +57,31 @@ public static partial class StoreSoak
                 case "--storefront":
                     storefront = true;
                     break;
+                case "--no-customers":
+                    quiet = true;
+                    break;
+                case "--cut-steps":
+                    cutSteps = true;
+                    break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--no-customers [--cut-steps]]");
                     return 1;
             }
+        }
+
+        if (cutSteps && !quiet)
+        {
+            Console.WriteLine("soak: FAIL --cut-steps runs with --no-customers only");
+            return 1;
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "grocer-soak-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout).Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout) { QuietDays = quiet, CutSteps = cutSteps }.Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -152,8 +164,16 @@ public static partial class StoreSoak
                     m_Growth = 0;
                     m_ScannerAdds = 0;
                     m_UnitsAtDayStart = Customer.UnitsTaken(m_World);
-                    PlayDay();
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
+                    if (QuietDays)
+                    {
+                        PlayQuietDay(day);
+                    }
+                    else
+                    {
+                        PlayDay();
+                    }
+
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; {QuietSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
                     m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
@@ -186,7 +206,7 @@ public static partial class StoreSoak
                 SkipOnboarding = true,
                 ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             });
-            m_Host = new HeadlessHost(m_World, Step);
+            m_Host = new HeadlessHost(m_World, FrameStep);
             m_World.Log.Written += e =>
             {
                 if (e.Level == LogLevel.Error)
@@ -228,6 +248,7 @@ public static partial class StoreSoak
                 }
             }
             FinanceStart();
+            QuietStart();
             if (staff)
             {
                 StartStaff();
@@ -1161,6 +1182,7 @@ public static partial class StoreSoak
 
             CheckStore();
             CheckFinance();
+            CheckReport();
         }
     }
 }

@@ -37,6 +37,20 @@ public class StoreSoakTests
         Assert.Contains("2 signs bought, 2 edits, 2 moves, 2 boxed", output);
     }
 
+    /// <summary>
+    /// Quiet days cut after every day-end and new-day step on days 2 and 3: each cut goes on from the newest save and
+    /// must issue, pay and report nothing twice; every report's sums equal the day's money changes.
+    /// </summary>
+    [Fact]
+    public async Task Quiet_days_cut_after_every_step_go_on_from_the_newest_save()
+    {
+        string output = await Soak("--days", "4", "--seed", "3", "--no-customers", "--cut-steps");
+        Assert.Contains("day 4: ", output);
+        int cuts = int.Parse(System.Text.RegularExpressions.Regex.Matches(output, @"reports checked, (\d+) cuts")[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // Days 2 and 3 are cut once for each step that ran on them.
+        Assert.InRange(cuts, 16, 24);
+    }
+
     private static async Task<string> Soak(params string[] args)
     {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
