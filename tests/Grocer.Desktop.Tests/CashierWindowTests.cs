@@ -46,6 +46,9 @@ public class CashierWindowTests
             cashier.InstantInteract();
         }
 
+        // The store opens dark; the lights go on as a player would switch them.
+        world.Get<Grocer.Customization.StoreLightManager>().TurnOn = true;
+
         // From the customers' side past the till: the cashier's front, the belt and the queue.
         var player = world.Get<FirstPersonController>();
         var eye = player.CameraTarget!;
