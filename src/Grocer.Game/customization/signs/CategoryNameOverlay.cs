@@ -221,55 +221,10 @@ public sealed class CategoryNameOverlay : Component
         }
 
         m_Bound = on;
-        if (m_NameInput is not null)
-        {
-            if (on)
-            {
-                m_NameInput.OnValueChanged += SetSignName;
-            }
-            else
-            {
-                m_NameInput.OnValueChanged -= SetSignName;
-            }
-        }
-
-        if (m_ChangeNameButton is not null)
-        {
-            if (on)
-            {
-                m_ChangeNameButton.OnClick += ApproveSignName;
-            }
-            else
-            {
-                m_ChangeNameButton.OnClick -= ApproveSignName;
-            }
-        }
-
-        if (m_CancelButton is not null)
-        {
-            if (on)
-            {
-                m_CancelButton.OnClick += Cancel;
-            }
-            else
-            {
-                m_CancelButton.OnClick -= Cancel;
-            }
-        }
-
-        if (on)
-        {
-            m_Player = PlayerInteraction.Instance;
-            if (m_Player is not null)
-            {
-                m_Player.onCancel += Cancel;
-            }
-        }
-        else if (m_Player is not null)
-        {
-            m_Player.onCancel -= Cancel;
-            m_Player = null;
-        }
+        m_NameInput.Listen(SetSignName, on);
+        m_ChangeNameButton.Listen(ApproveSignName, on);
+        m_CancelButton.Listen(Cancel, on);
+        m_Player = OverlayBindings.ListenToCancel(m_Player, Cancel, on);
     }
 
     private void RefreshApprove()

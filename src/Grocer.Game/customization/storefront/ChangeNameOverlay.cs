@@ -387,55 +387,10 @@ public sealed class ChangeNameOverlay : Component
         }
 
         m_Bound = on;
-        if (m_NameInput is not null)
-        {
-            if (on)
-            {
-                m_NameInput.OnValueChanged += SetStoreName;
-            }
-            else
-            {
-                m_NameInput.OnValueChanged -= SetStoreName;
-            }
-        }
-
-        if (m_ChangeNameButton is not null)
-        {
-            if (on)
-            {
-                m_ChangeNameButton.OnClick += ApproveStoreName;
-            }
-            else
-            {
-                m_ChangeNameButton.OnClick -= ApproveStoreName;
-            }
-        }
-
-        if (m_CancelButton is not null)
-        {
-            if (on)
-            {
-                m_CancelButton.OnClick += Cancel;
-            }
-            else
-            {
-                m_CancelButton.OnClick -= Cancel;
-            }
-        }
-
-        if (on)
-        {
-            m_Player = PlayerInteraction.Instance;
-            if (m_Player is not null)
-            {
-                m_Player.onCancel += Cancel;
-            }
-        }
-        else if (m_Player is not null)
-        {
-            m_Player.onCancel -= Cancel;
-            m_Player = null;
-        }
+        m_NameInput.Listen(SetStoreName, on);
+        m_ChangeNameButton.Listen(ApproveStoreName, on);
+        m_CancelButton.Listen(Cancel, on);
+        m_Player = OverlayBindings.ListenToCancel(m_Player, Cancel, on);
     }
 
     private void RefreshApprove()

@@ -184,42 +184,8 @@ public sealed class EntranceChangeOverlay : Component
         }
 
         m_Bound = on;
-        if (m_ApproveButton is not null)
-        {
-            if (on)
-            {
-                m_ApproveButton.OnClick += Approve;
-            }
-            else
-            {
-                m_ApproveButton.OnClick -= Approve;
-            }
-        }
-
-        if (m_CancelButton is not null)
-        {
-            if (on)
-            {
-                m_CancelButton.OnClick += Cancel;
-            }
-            else
-            {
-                m_CancelButton.OnClick -= Cancel;
-            }
-        }
-
-        if (on)
-        {
-            m_Player = PlayerInteraction.Instance;
-            if (m_Player is not null)
-            {
-                m_Player.onCancel += Cancel;
-            }
-        }
-        else if (m_Player is not null)
-        {
-            m_Player.onCancel -= Cancel;
-            m_Player = null;
-        }
+        m_ApproveButton.Listen(Approve, on);
+        m_CancelButton.Listen(Cancel, on);
+        m_Player = OverlayBindings.ListenToCancel(m_Player, Cancel, on);
     }
 }
