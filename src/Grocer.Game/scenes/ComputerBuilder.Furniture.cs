@@ -18,29 +18,8 @@ public static partial class ComputerBuilder
 
         var area = UiKit.Child(page, "Furniture Catalogue");
         UiKit.Rect(area).Stretch(30f, 0f, 600f, 24f);
-        var viewport = UiKit.Child(area, "Viewport");
+        var (viewport, content, _) = UiKit.ScrollArea(area, "Viewport", "Cards", c => UiKit.CardGrid(c, 330f));
         UiKit.Rect(viewport).Stretch(0f, 0f, 0f, 0f);
-        var back = viewport.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.18f);
-        back.CornerRadius = UiKit.SmallRadius;
-        viewport.AddComponent<RectMask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 90f;
-        var content = UiKit.Child(viewport, "Cards");
-        var contentRect = UiKit.Rect(content);
-        contentRect.AnchorMin = Vector2.Zero;
-        contentRect.AnchorMax = new Vector2(1f, 0f);
-        contentRect.Pivot = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(276f, 330f);
-        grid.Spacing = new Vector2(16f, 16f);
-        grid.Padding = new RectOffset(16, 16, 16, 16);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = contentRect;
-        scroll.Viewport = UiKit.Rect(viewport);
         CartPanel(page, cart);
 
         // On the always-active cart object: the lock is cleared and heard from the scene's start, not from the

@@ -578,28 +578,8 @@ public static partial class ComputerBuilder
         var locked = UiKit.Label(area, "Needs Section", Table, "_decorNeedsSection", 32f, UiKit.TextMuted, Alignment.MiddleCenter);
         UiKit.Rect(locked.GameObject).Stretch(40f, 0f, 40f, 0f);
         locked.WordWrap = true;
-        var viewport = UiKit.Child(area, "Viewport");
+        var (viewport, content, _) = UiKit.ScrollArea(area, "Viewport", "Cards", c => UiKit.CardGrid(c, 300f));
         UiKit.Rect(viewport).Stretch(0f, 0f, 0f, 0f);
-        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
-        viewport.GetComponent<Image>()!.CornerRadius = UiKit.SmallRadius;
-        viewport.AddComponent<RectMask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 90f;
-        var content = UiKit.Child(viewport, "Cards");
-        var contentRect = UiKit.Rect(content);
-        contentRect.AnchorMin = Vector2.Zero;
-        contentRect.AnchorMax = new Vector2(1f, 0f);
-        contentRect.Pivot = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(276f, 300f);
-        grid.Spacing = new Vector2(16f, 16f);
-        grid.Padding = new RectOffset(16, 16, 16, 16);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = contentRect;
-        scroll.Viewport = UiKit.Rect(viewport);
 
         var viewer = area.AddComponent<T>();
         viewer.m_ProductsContent = content;
@@ -692,24 +672,8 @@ public static partial class ComputerBuilder
 
         var headers = UiKit.Child(window, "Headers");
         UiKit.Place(headers, Vector2.Zero, Vector2.Zero, new Vector2(30f, 100f), new Vector2(1740f, 52f));
-        var viewport = UiKit.Child(window, "Rows");
+        var (viewport, content, scroll) = UiKit.ScrollArea(window, "Rows", "Content", c => UiKit.Stack(c, 6f, new RectOffset(6, 6, 6, 6)));
         UiKit.Place(viewport, Vector2.Zero, Vector2.Zero, new Vector2(30f, 158f), new Vector2(1740f, 728f));
-        var back = viewport.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.18f);
-        back.CornerRadius = UiKit.SmallRadius;
-        viewport.AddComponent<RectMask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 90f;
-        var content = UiKit.Child(viewport, "Content");
-        var contentRect = UiKit.Rect(content);
-        contentRect.AnchorMin = Vector2.Zero;
-        contentRect.AnchorMax = new Vector2(1f, 0f);
-        contentRect.Pivot = Vector2.Zero;
-        UiKit.Stack(content, 6f, new RectOffset(6, 6, 6, 6));
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = contentRect;
-        scroll.Viewport = UiKit.Rect(viewport);
 
         var viewer = window.AddComponent<PricingProductViewer>();
         // The money keypad for a gamepad, over the table's right side; bound to a row's field when one is chosen.
@@ -841,28 +805,8 @@ public static partial class ComputerBuilder
         FilterOptions(area.World, storage, category);
         area.World.Service<LocalizationSettings>().SelectedLocaleChanged += _ => FilterOptions(area.World, storage, category);
 
-        var viewport = UiKit.Child(area, "Viewport");
+        var (viewport, content, scroll) = UiKit.ScrollArea(area, "Viewport", "Cards", c => UiKit.CardGrid(c, 330f));
         UiKit.Rect(viewport).Stretch(0f, 84f, 0f, 0f);
-        viewport.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
-        viewport.GetComponent<Image>()!.CornerRadius = UiKit.SmallRadius;
-        viewport.AddComponent<RectMask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 90f;
-        var content = UiKit.Child(viewport, "Cards");
-        var contentRect = UiKit.Rect(content);
-        contentRect.AnchorMin = Vector2.Zero;
-        contentRect.AnchorMax = new Vector2(1f, 0f);
-        contentRect.Pivot = Vector2.Zero;
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(276f, 330f);
-        grid.Spacing = new Vector2(16f, 16f);
-        grid.Padding = new RectOffset(16, 16, 16, 16);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = contentRect;
-        scroll.Viewport = UiKit.Rect(viewport);
 
         var none = UiKit.Label(viewport, "No Products", Table, "_noProducts", UiKit.BodySize, UiKit.TextMuted, Alignment.MiddleCenter);
         none.GameObject.SetActive(false);

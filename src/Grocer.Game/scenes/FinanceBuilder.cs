@@ -153,24 +153,8 @@ public static class FinanceBuilder
 
     private static Transform ScrollList(GameObject page, string name, Vector2 position, Vector2 size)
     {
-        var viewport = UiKit.Child(page, name + " Rows");
+        var (viewport, content, _) = UiKit.ScrollArea(page, name + " Rows", "Content", c => UiKit.Stack(c, 6f, new RectOffset(8, 8, 8, 8)));
         UiKit.Place(viewport, Vector2.Zero, Vector2.Zero, position, size);
-        var back = viewport.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.18f);
-        back.CornerRadius = UiKit.SmallRadius;
-        viewport.AddComponent<RectMask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 90f;
-        var content = UiKit.Child(viewport, "Content");
-        var contentRect = UiKit.Rect(content);
-        contentRect.AnchorMin = Vector2.Zero;
-        contentRect.AnchorMax = new Vector2(1f, 0f);
-        contentRect.Pivot = Vector2.Zero;
-        UiKit.Stack(content, 6f, new RectOffset(8, 8, 8, 8));
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = contentRect;
-        scroll.Viewport = UiKit.Rect(viewport);
         return content.Transform;
     }
 

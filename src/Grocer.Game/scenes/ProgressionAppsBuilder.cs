@@ -136,24 +136,8 @@ public static class ProgressionAppsBuilder
 
     private static (GameObject Content, ScrollRect Scroll) List(GameObject parent, Vector2 position, Vector2 size)
     {
-        var viewport = UiKit.Child(parent, "Rows");
+        var (viewport, content, scroll) = UiKit.ScrollArea(parent, "Rows", "Content", c => UiKit.Stack(c, 10f, new RectOffset(10, 10, 10, 10)));
         UiKit.Place(viewport, Vector2.Zero, Vector2.Zero, position, size);
-        var back = viewport.AddComponent<Image>();
-        back.Color = new Color(0f, 0f, 0f, 0.18f);
-        back.CornerRadius = UiKit.SmallRadius;
-        viewport.AddComponent<RectMask>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.ScrollSensitivity = 90f;
-        var content = UiKit.Child(viewport, "Content");
-        var rect = UiKit.Rect(content);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = Vector2.Zero;
-        UiKit.Stack(content, 10f, new RectOffset(10, 10, 10, 10));
-        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = rect;
-        scroll.Viewport = UiKit.Rect(viewport);
         return (content, scroll);
     }
 

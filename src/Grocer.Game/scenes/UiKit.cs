@@ -376,6 +376,44 @@ public static class UiKit
         return image;
     }
 
+    /// <summary>
+    /// A vertically scrolling area: a viewport (dark back, mask, scrolling) under <paramref name="parent"/> and its
+    /// content, which <paramref name="layout"/> lays out and which grows downwards with what it holds. The caller
+    /// places the viewport.
+    /// </summary>
+    public static (GameObject Viewport, GameObject Content, ScrollRect Scroll) ScrollArea(GameObject parent, string viewportName, string contentName, Action<GameObject> layout)
+    {
+        var viewport = Child(parent, viewportName);
+        var back = viewport.AddComponent<Image>();
+        back.Color = new Color(0f, 0f, 0f, 0.18f);
+        back.CornerRadius = SmallRadius;
+        viewport.AddComponent<RectMask>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.ScrollSensitivity = 90f;
+        var content = Child(viewport, contentName);
+        var contentRect = Rect(content);
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(1f, 0f);
+        contentRect.Pivot = Vector2.Zero;
+        layout(content);
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = contentRect;
+        scroll.Viewport = Rect(viewport);
+        return (viewport, content, scroll);
+    }
+
+    /// <summary>Four columns of shop cards of <paramref name="cellHeight"/>, as the market's tabs show them.</summary>
+    public static void CardGrid(GameObject content, float cellHeight)
+    {
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(276f, cellHeight);
+        grid.Spacing = new Vector2(16f, 16f);
+        grid.Padding = new RectOffset(16, 16, 16, 16);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 4;
+    }
+
     public static VerticalLayoutGroup Stack(GameObject o, float spacing, RectOffset padding)
     {
         var column = o.AddComponent<VerticalLayoutGroup>();
