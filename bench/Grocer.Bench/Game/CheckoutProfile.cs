@@ -44,7 +44,7 @@ public static class CheckoutProfile
 
     private static void Measure(string folder)
     {
-        var world = GameBootstrap.CreateWorld(new GameOptions { DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
         var host = new HeadlessHost(world);
         world.Scenes.LoadScene(GameBootstrap.MainScene);
         host.Frames(2);
