@@ -110,6 +110,10 @@ public static class CheckoutProfile
             }
         }
 
+        // The tweens too: the units' flight into the bag (which pools them again) and the belt's slides are the counters' work.
+        var tweenStep = typeof(TweenManager).GetMethod("Step", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(world.Tweens());
+        steps.Add(tweenStep);
+
         var camera = RenderRegistry.Of(world).ActiveCamera!;
         var belt = first.Belt;
         var cart = new ItemQuantity();
@@ -118,13 +122,19 @@ public static class CheckoutProfile
         var frame = Stopwatch.StartNew();
         double worst = 0;
         long bytes = 0;
+        long scanBytes = 0;
+        long layBytesInFrames = 0;
         int scans = 0;
-        for (int pass = 0; pass < 2; pass++)
+        int lays = 0;
+        for (int pass = 0; pass < 3; pass++)
         {
-            // The first pass warms everything up; the second is measured.
+            // The first passes warm everything up (and let the tiered compiler finish); the last is measured.
             frame.Restart();
             worst = 0;
             scans = 0;
+            lays = 0;
+            scanBytes = 0;
+            layBytesInFrames = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < Frames; f++)
             {
@@ -142,14 +152,19 @@ public static class CheckoutProfile
 
                 if (f % 12 == 0 && till.CurrentProduct is { } aimed)
                 {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
                     first.ProductScanned(aimed, cashier: false);
+                    scanBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                     scans++;
                 }
 
                 // A belt nearly scanned gets the cart again, so the sale never ends and the belt stays full.
                 if (belt.Products.Count + belt.WaitingCount < 4)
                 {
+                    long c0 = GC.GetAllocatedBytesForCurrentThread();
                     belt.PlaceProducts(cart);
+                    layBytesInFrames += GC.GetAllocatedBytesForCurrentThread() - c0;
+                    lays++;
                 }
 
                 worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -166,7 +181,7 @@ public static class CheckoutProfile
         const int Lays = 400;
         double laying = 0, worstLay = 0;
         long layBytes = 0;
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 4; pass++)
         {
             laying = 0;
             worstLay = 0;
@@ -238,6 +253,8 @@ public static class CheckoutProfile
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of which the layout without spawning {layout / Lays * 1000:0.0} µs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of which spawning {CartUnits} pooled units {pooling / Lays * 1000:0.0} µs"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: 4 counters, {customers.Count} queued, {CartUnits} units on the belt: {perFrame * 1000:0.0} µs a frame (worst {worst * 1000:0.0} µs), {bytes / (double)Frames:0.0} B a frame with {scans} scans in {Frames} frames"));
+        long aimBytes = bytes - scanBytes - layBytesInFrames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of the bytes: {scanBytes / (double)Math.Max(1, scans):0} B a scan, {layBytesInFrames / (double)Math.Max(1, lays):0} B a cart laid again ({lays}), {aimBytes / (double)Frames:0.0} B a frame for the rest (aim, hints, highlight moving to another unit every frame, tweens)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: laying a {CartUnits}-unit cart {laying / Lays * 1000:0.0} µs (worst {worstLay * 1000:0.0} µs), {layBytes / (double)Lays:0} B a cart (clearing included)"));
     }
 }

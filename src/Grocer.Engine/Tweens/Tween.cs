@@ -105,6 +105,21 @@ public readonly struct Tween
         return this;
     }
 
+    /// <summary>
+    /// As <see cref="OnComplete(Action?)"/>, handed <paramref name="state"/>: one cached delegate serves every tween
+    /// of its kind, so a tween started per item (a unit flying into a bag) allocates no closure.
+    /// </summary>
+    public Tween OnComplete(Action<object?>? action, object? state)
+    {
+        if (Live is { } core)
+        {
+            core.CompleteWithState = action;
+            core.CompleteState = action is null ? null : state;
+        }
+
+        return this;
+    }
+
     /// <summary>Runs after every step that changed the tween's values.</summary>
     public Tween OnUpdate(Action? action)
     {

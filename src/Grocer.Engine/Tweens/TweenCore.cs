@@ -68,6 +68,8 @@ internal sealed class TweenCore
 
     internal Action? Callback;
     internal Action? CompleteAction;
+    internal Action<object?>? CompleteWithState;
+    internal object? CompleteState;
     internal Action? UpdateAction;
 
     internal List<TweenCore>? Children;
@@ -195,6 +197,7 @@ internal sealed class TweenCore
 
             Callback?.Invoke();
             CompleteAction?.Invoke();
+            CompleteWithState?.Invoke(CompleteState);
         }
     }
 
@@ -270,6 +273,8 @@ internal sealed class TweenCore
         SetV3 = null;
         Callback = null;
         CompleteAction = null;
+        CompleteWithState = null;
+        CompleteState = null;
         UpdateAction = null;
         Children?.Clear();
         LastAppendAt = 0.0;

@@ -16,11 +16,29 @@ public static partial class Extensions
     /// </summary>
     public static string ToMoneyText(this Money money, float fontSize, float decimalSizeRate)
     {
-        string prefix = money.Cents < 0 ? "-$" : "$";
-        string amount = Math.Abs(money.Dollars).ToString("0.00", CultureInfo.InvariantCulture);
-        string size = (fontSize * decimalSizeRate).ToString(CultureInfo.InvariantCulture);
-        int cents = amount.Length - 2;
-        return prefix + amount[..cents] + "<size=" + size + ">" + amount[cents..];
+        // Built in one buffer, one string a call: the till's screens rewrite their amounts at every scan.
+        long cents = money.Cents;
+        ulong abs = cents < 0 ? (ulong)(-(cents + 1)) + 1UL : (ulong)cents;
+        Span<char> text = stackalloc char[80];
+        int n = 0;
+        if (cents < 0)
+        {
+            text[n++] = '-';
+        }
+
+        text[n++] = '$';
+        (abs / 100UL).TryFormat(text[n..], out int whole, default, CultureInfo.InvariantCulture);
+        n += whole;
+        text[n++] = '.';
+        "<size=".CopyTo(text[n..]);
+        n += 6;
+        (fontSize * decimalSizeRate).TryFormat(text[n..], out int size, default, CultureInfo.InvariantCulture);
+        n += size;
+        text[n++] = '>';
+        ulong part = abs % 100UL;
+        text[n++] = (char)('0' + (int)(part / 10UL));
+        text[n++] = (char)('0' + (int)(part % 10UL));
+        return new string(text[..n]);
     }
 
     /// <summary>

@@ -26,7 +26,19 @@ public sealed class Outline : Component
         }
     }
 
-    public bool HasTargetOf(MeshRenderer renderer) => m_Targets.Exists(t => ReferenceEquals(t.Renderer, renderer));
+    // Loops rather than predicates: the aim moves the highlight every few frames, and a capturing lambda is an allocation each time.
+    public bool HasTargetOf(MeshRenderer renderer)
+    {
+        foreach (var t in m_Targets)
+        {
+            if (ReferenceEquals(t.Renderer, renderer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void AddTarget(OutlineTarget target)
     {
@@ -38,7 +50,17 @@ public sealed class Outline : Component
     /// <summary>Removes every target of the renderer; returns how many there were.</summary>
     public int RemoveTargetsOf(MeshRenderer renderer)
     {
-        int removed = m_Targets.RemoveAll(t => ReferenceEquals(t.Renderer, renderer));
+        int kept = 0;
+        for (int i = 0; i < m_Targets.Count; i++)
+        {
+            if (!ReferenceEquals(m_Targets[i].Renderer, renderer))
+            {
+                m_Targets[kept++] = m_Targets[i];
+            }
+        }
+
+        int removed = m_Targets.Count - kept;
+        m_Targets.RemoveRange(kept, removed);
         if (removed > 0)
         {
             renderer.Outline = false;

@@ -163,6 +163,27 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_completion_with_state_gets_its_own_state_and_a_reused_tween_forgets_it()
+    {
+        var log = new List<object?>();
+        Action<object?> done = state => log.Add(state);
+        var a = NewTransform("A");
+        var b = NewTransform("B");
+        Tweens.Move(a, Vector3.One, 0.5f).OnComplete(done, a);
+        Tweens.Move(b, Vector3.One, 0.25f).OnComplete(done, b);
+        m_Host.Frames(31);
+        Assert.Equal(new object?[] { b, a }, log);
+
+        // The ended tweens are reused: a plain completion must not call the earlier one with its old state.
+        bool plain = false;
+        Tweens.Move(a, Vector3.Zero, 0.25f).OnComplete(() => plain = true);
+        Tweens.Move(b, Vector3.Zero, 0.25f);
+        m_Host.Frames(31);
+        Assert.True(plain);
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
     public void A_stale_handle_cannot_touch_the_tween_that_reuses_its_slot()
     {
         float first = 0f;

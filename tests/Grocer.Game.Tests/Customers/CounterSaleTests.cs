@@ -193,6 +193,55 @@ public sealed class CounterSaleRulesTests
         Assert.Contains("2.", screen.m_TotalPriceText!.Value);
     }
 
+    public static TheoryData<int[], bool> ScanSequences => new()
+    {
+        { new[] { 0, 0, 0 }, false },
+        { new[] { 0, 1, 0, 1, 1 }, false },
+        // More rows than lines: every line shows another row after the seventh, and an older row still counts up.
+        { new[] { 0, 1, 2, 3, 4, 5, 6, 1, 6 }, false },
+        { new[] { 0, 1, 0 }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScanSequences))]
+    public void Every_screen_line_and_amount_reads_its_current_row_after_each_scan(int[] sequence, bool clearedMidway)
+    {
+        using var till = new Till();
+        var screen = till.Counter.m_CheckoutScreen!;
+        var register = till.Counter.m_RegisterScreen!;
+        var products = IDManager.Instance.Products.Take(7).ToArray();
+        for (int i = 0; i < sequence.Length; i++)
+        {
+            if (clearedMidway && i == sequence.Length - 1)
+            {
+                screen.Clear();
+                Assert.All(screen.m_NameTexts, t => Assert.Equal(string.Empty, t.Value));
+            }
+
+            var unit = new GameObject(till.World, "Unit").AddComponent<Product>();
+            unit.ProductSO = products[sequence[i]];
+            unit.m_BeltPrice = Money.FromCents(101 + 17 * sequence[i]);
+            till.Counter.ProductScanned(unit.m_BeltPrice);
+            screen.AddProduct(unit);
+            till.Counter.UpdateRegisterScreen();
+
+            int lines = screen.m_NameTexts.Count;
+            int first = Math.Max(0, screen.Items.Count - lines);
+            for (int line = 0; line < lines; line++)
+            {
+                var row = first + line < screen.Items.Count ? screen.Items[first + line] : null;
+                string name = row is null ? string.Empty : IDManager.Instance.ProductSO(row.ProductID)!.TempProductName;
+                string count = row is null ? string.Empty : row.Count + " × " + row.UnitPrice.ToMoneyText(CheckoutScreen.FontSize * 0.8f, 0.6f);
+                string total = row is null ? string.Empty : row.LineTotal.ToMoneyText(CheckoutScreen.FontSize, 0.6f);
+                Assert.Equal((name, count, total), (screen.m_NameTexts[line].Value, screen.m_CountTexts[line].Value, screen.m_TotalTexts[line].Value));
+            }
+
+            Assert.Equal(till.Counter.TotalPrice.ToMoneyText(CheckoutScreen.FontSize, 0.6f), screen.m_TotalPriceText!.Value);
+            Assert.Equal(till.Counter.TotalPrice.ToMoneyText(CashRegisterScreen.FontSize, 0.6f), register.m_TotalText!.Value);
+            Assert.Equal(Money.Zero.ToMoneyText(CashRegisterScreen.FontSize, 0.6f), register.m_ChangeText!.Value);
+        }
+    }
+
     [Fact]
     public void Two_presses_within_the_scanning_interval_scan_one_unit()
     {

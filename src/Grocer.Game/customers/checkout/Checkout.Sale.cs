@@ -24,6 +24,9 @@ public sealed partial class Checkout
     /// <summary>Scanned units still flying into the bag; a dropped sale pools them at once.</summary>
     public List<Product> m_ProductsToBag = new();
 
+    // One delegate for every unit's flight into the bag, so a scan makes no closure.
+    private Action<object?>? m_InBag;
+
     public CheckoutBelt? Belt => m_Belt;
 
     public bool PosInteraction
@@ -55,15 +58,18 @@ public sealed partial class Checkout
         tweens.KillTweensOf(product.Transform);
         var bag = m_ShoppingBag is not null ? m_ShoppingBag.Transform.Position : product.Transform.Position;
         m_ProductsToBag.Add(product);
-        tweens.Move(product.Transform, bag, m_MovingProductToBagTime).OnComplete(() =>
-        {
-            m_ProductsToBag.Remove(product);
-            CheckoutBelt.Release(product, World.Tweens());
-        });
+        tweens.Move(product.Transform, bag, m_MovingProductToBagTime).OnComplete(m_InBag ??= InBag, product);
         if (!cashier)
         {
             SFXManager.Find()?.PlayScanningProductSFX();
         }
+    }
+
+    private void InBag(object? unit)
+    {
+        var product = (Product)unit!;
+        m_ProductsToBag.Remove(product);
+        CheckoutBelt.Release(product, World.Tweens());
     }
 
     /// <summary>The player takes the card held out: it goes onto the terminal.</summary>

@@ -40,7 +40,19 @@ public sealed class CheckoutBelt : Component
     public IReadOnlyList<Product> Products => m_Products;
 
     /// <summary>Units of the sale still waiting for room.</summary>
-    public int WaitingCount => m_Waiting.Products.Values.Sum();
+    public int WaitingCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var (_, units) in m_Waiting.Products)
+            {
+                count += units;
+            }
+
+            return count;
+        }
+    }
 
     public bool HasUnits => m_Products.Count > 0 || m_Waiting.Products.Count > 0;
 

@@ -10,15 +10,29 @@ public sealed class CheckoutItem
 {
     public ItemQuantity m_Product = new();
 
+    // The row's one product and count, kept beside the record so reading them every scan walks no dictionary.
+    private int m_ID;
+    private int m_Count;
+
     public ItemQuantity Product
     {
         get => m_Product;
-        set => m_Product = value;
+        set
+        {
+            m_Product = value;
+            m_ID = 0;
+            m_Count = 0;
+            foreach (var (id, count) in value.Products)
+            {
+                (m_ID, m_Count) = (id, count);
+                break;
+            }
+        }
     }
 
-    public int ProductID => m_Product.Products.Count > 0 ? m_Product.Products.Keys.First() : 0;
+    public int ProductID => m_ID;
 
-    public int Count => m_Product.Products.Count > 0 ? m_Product.Products.Values.First() : 0;
+    public int Count => m_Count;
 
     public Money UnitPrice { get; private set; }
 
@@ -28,6 +42,8 @@ public sealed class CheckoutItem
         m_Product = new ItemQuantity();
         m_Product.Products[id] = 1;
         m_Product.ProductPrice[id] = product.Price;
+        m_ID = id;
+        m_Count = 1;
         UnitPrice = product.m_BeltPrice;
     }
 
@@ -41,7 +57,7 @@ public sealed class CheckoutItem
             return false;
         }
 
-        m_Product.Products[id]++;
+        m_Count = ++m_Product.Products[id];
         return true;
     }
 
@@ -63,6 +79,10 @@ public sealed class CheckoutScreen : Component
     public List<Text> m_TotalTexts = new();
     public Text? m_TotalPriceText;
 
+    // What each line and the total show, so unchanged ones are not formatted again.
+    private ShownRow[] m_Shown = Array.Empty<ShownRow>();
+    private Money m_ShownTotal;
+
     public IReadOnlyList<CheckoutItem> Items => m_CheckoutItems;
 
     protected override void Start() => UpdateTotalPrice();
@@ -70,7 +90,16 @@ public sealed class CheckoutScreen : Component
     public void AddProduct(Product product)
     {
         int id = product.ProductSO?.ID ?? 0;
-        var row = m_CheckoutItems.Find(r => r.ProductID == id);
+        CheckoutItem? row = null;
+        foreach (var item in m_CheckoutItems)
+        {
+            if (item.ProductID == id)
+            {
+                row = item;
+                break;
+            }
+        }
+
         if (row is not null)
         {
             row.AddProduct(product, World.Log);
@@ -95,21 +124,29 @@ public sealed class CheckoutScreen : Component
 
     public void UpdateTotalPrice()
     {
-        if (m_TotalPriceText is not null)
+        var total = m_Checkout?.TotalPrice ?? Money.Zero;
+        if (m_TotalPriceText is not null && (total != m_ShownTotal || m_TotalPriceText.Value.Length == 0))
         {
-            m_TotalPriceText.Value = (m_Checkout?.TotalPrice ?? Money.Zero).ToMoneyText(FontSize, 0.6f);
+            m_ShownTotal = total;
+            m_TotalPriceText.Value = total.ToMoneyText(FontSize, 0.6f);
         }
     }
 
     private void Redraw()
     {
         int lines = m_NameTexts.Count;
+        if (m_Shown.Length != lines)
+        {
+            m_Shown = new ShownRow[lines];
+        }
+
         int first = Math.Max(0, m_CheckoutItems.Count - lines);
         for (int line = 0; line < lines; line++)
         {
             int index = first + line;
             if (index >= m_CheckoutItems.Count)
             {
+                m_Shown[line] = default;
                 m_NameTexts[line].Value = string.Empty;
                 m_CountTexts[line].Value = string.Empty;
                 m_TotalTexts[line].Value = string.Empty;
@@ -124,11 +161,21 @@ public sealed class CheckoutScreen : Component
                 continue;
             }
 
+            // A line already showing this very row reads right: a scan formats only the lines that changed.
+            var shown = new ShownRow(definition.TempProductName, row.Count, row.UnitPrice);
+            if (m_Shown[line] == shown)
+            {
+                continue;
+            }
+
+            m_Shown[line] = shown;
             m_NameTexts[line].Value = definition.TempProductName;
             m_CountTexts[line].Value = row.Count.ToString(CultureInfo.InvariantCulture) + " × " + row.UnitPrice.ToMoneyText(FontSize * 0.8f, 0.6f);
             m_TotalTexts[line].Value = row.LineTotal.ToMoneyText(FontSize, 0.6f);
         }
     }
+
+    private readonly record struct ShownRow(string? Name, int Count, Money UnitPrice);
 }
 
 /// <summary>The register's display for the one serving: total, received, the change due and the change counted.</summary>
@@ -141,13 +188,19 @@ public sealed class CashRegisterScreen : Component
     public Text? m_CorrectChangeText;
     public Text? m_ChangeText;
 
-    public Money TotalText { set => Write(m_TotalText, value); }
+    // The amount each text shows; the register is told all four on every scan, and most stay the same.
+    private Money? m_ShownTotal;
+    private Money? m_ShownReceived;
+    private Money? m_ShownCorrectChange;
+    private Money? m_ShownChange;
 
-    public Money ReceivedText { set => Write(m_ReceivedText, value); }
+    public Money TotalText { set => Write(m_TotalText, value, ref m_ShownTotal); }
 
-    public Money CorrectChangeText { set => Write(m_CorrectChangeText, value); }
+    public Money ReceivedText { set => Write(m_ReceivedText, value, ref m_ShownReceived); }
 
-    public Money ChangeText { set => Write(m_ChangeText, value); }
+    public Money CorrectChangeText { set => Write(m_CorrectChangeText, value, ref m_ShownCorrectChange); }
+
+    public Money ChangeText { set => Write(m_ChangeText, value, ref m_ShownChange); }
 
     public Color ChangeTextColor
     {
@@ -160,11 +213,14 @@ public sealed class CashRegisterScreen : Component
         }
     }
 
-    private static void Write(Text? text, Money value)
+    private static void Write(Text? text, Money value, ref Money? shown)
     {
-        if (text is not null)
+        if (text is null || (shown == value && text.Value.Length > 0))
         {
-            text.Value = value.ToMoneyText(FontSize, 0.6f);
+            return;
         }
+
+        shown = value;
+        text.Value = value.ToMoneyText(FontSize, 0.6f);
     }
 }
