@@ -113,6 +113,9 @@ public static class CheckoutProfile
         // The tweens too: the units' flight into the bag (which pools them again) and the belt's slides are the counters' work.
         var tweenStep = typeof(TweenManager).GetMethod("Step", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(world.Tweens());
         steps.Add(tweenStep);
+        // And the frame's end, which removes destroyed parts: each highlight moved destroys the last unit's outline.
+        var flush = typeof(Lifecycle).GetMethod("FlushDestroyed", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(world.Lifecycle);
+        steps.Add(flush);
 
         var camera = RenderRegistry.Of(world).ActiveCamera!;
         var belt = first.Belt;
@@ -128,6 +131,8 @@ public static class CheckoutProfile
         int lays = 0;
         for (int pass = 0; pass < 3; pass++)
         {
+            // The tiered compiler finishes the hot methods in the background a moment after the warm-up.
+            Thread.Sleep(pass == 2 ? 300 : 0);
             // The first passes warm everything up (and let the tiered compiler finish); the last is measured.
             frame.Restart();
             worst = 0;
@@ -175,6 +180,27 @@ public static class CheckoutProfile
 
         double perFrame = frame.Elapsed.TotalMilliseconds / Frames;
 
+        // The same frames with the aim held on one unit and no scan: what a frame costs between the player's moves.
+        var held = belt.Products[belt.Products.Count / 2];
+        camera.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(held.Transform.Position - camera.Transform.Position), Vector3.UnitY);
+        double heldTime = 0;
+        long heldBytes = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int f = 0; f < Frames; f++)
+            {
+                foreach (var step in steps)
+                {
+                    step();
+                }
+            }
+
+            heldTime = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / Frames;
+            heldBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
         // Laying a thirty-unit cart on an empty belt, then clearing it again (not timed).
         var empty = manager.Checkouts[1].Belt!;
         empty.ClearBelt();
@@ -183,6 +209,7 @@ public static class CheckoutProfile
         long layBytes = 0;
         for (int pass = 0; pass < 4; pass++)
         {
+            Thread.Sleep(pass == 3 ? 300 : 0);
             laying = 0;
             worstLay = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -203,8 +230,9 @@ public static class CheckoutProfile
         var template = StockTemplates.Of(world).Get(IDManager.Instance.ProductSO(product)!.ProductPrefab)!;
         var spawned = new List<GameObject>();
         double pooling = 0;
-        for (int pass = 0; pass < 2; pass++)
+        for (int pass = 0; pass < 3; pass++)
         {
+            Thread.Sleep(pass == 2 ? 300 : 0);
             pooling = 0;
             for (int i = 0; i < Lays; i++)
             {
@@ -234,18 +262,23 @@ public static class CheckoutProfile
         int next = 0;
         empty.m_ProductFactory = _ => made[next++ % made.Count];
         double layout = 0;
-        for (int i = 0; i < Lays; i++)
+        for (int pass = 0; pass < 3; pass++)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            empty.PlaceProducts(cart);
-            layout += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            empty.m_Products.Clear();
-            empty.m_Waiting = new ItemQuantity();
-            foreach (var column in empty.m_Grid)
+            Thread.Sleep(pass == 2 ? 300 : 0);
+            layout = 0;
+            for (int i = 0; i < Lays; i++)
             {
-                foreach (var cell in column)
+                long t0 = Stopwatch.GetTimestamp();
+                empty.PlaceProducts(cart);
+                layout += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                empty.m_Products.Clear();
+                empty.m_Waiting = new ItemQuantity();
+                foreach (var column in empty.m_Grid)
                 {
-                    cell.Occupied = false;
+                    foreach (var cell in column)
+                    {
+                        cell.Occupied = false;
+                    }
                 }
             }
         }
@@ -255,6 +288,7 @@ public static class CheckoutProfile
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: 4 counters, {customers.Count} queued, {CartUnits} units on the belt: {perFrame * 1000:0.0} µs a frame (worst {worst * 1000:0.0} µs), {bytes / (double)Frames:0.0} B a frame with {scans} scans in {Frames} frames"));
         long aimBytes = bytes - scanBytes - layBytesInFrames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of the bytes: {scanBytes / (double)Math.Max(1, scans):0} B a scan, {layBytesInFrames / (double)Math.Max(1, lays):0} B a cart laid again ({lays}), {aimBytes / (double)Frames:0.0} B a frame for the rest (aim, hints, highlight moving to another unit every frame, tweens)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: the aim held on one unit, no scans: {heldTime * 1000:0.0} µs a frame, {heldBytes / (double)Frames:0.0} B a frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: laying a {CartUnits}-unit cart {laying / Lays * 1000:0.0} µs (worst {worstLay * 1000:0.0} µs), {layBytes / (double)Lays:0} B a cart (clearing included)"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -308,23 +309,43 @@ public sealed class Lifecycle
     {
         while (m_DestroyComponents.Count > 0 || m_DestroyObjects.Count > 0)
         {
-            var components = m_DestroyComponents.ToArray();
+            // Snapshots, as destroying may queue more; rented, so a frame that removes a part (a highlight's outline) allocates nothing.
+            int componentCount = m_DestroyComponents.Count;
+            var components = ArrayPool<Component>.Shared.Rent(componentCount);
+            m_DestroyComponents.CopyTo(components);
             m_DestroyComponents.Clear();
-            foreach (var c in components)
+            try
             {
-                c.InDestroyQueue = false;
-                if (!c.IsDestroyed && c.IsAlive)
+                for (int i = 0; i < componentCount; i++)
                 {
-                    c.GameObject.RemoveComponentNow(c);
+                    var c = components[i];
+                    c.InDestroyQueue = false;
+                    if (!c.IsDestroyed && c.IsAlive)
+                    {
+                        c.GameObject.RemoveComponentNow(c);
+                    }
                 }
             }
-
-            var objects = m_DestroyObjects.ToArray();
-            m_DestroyObjects.Clear();
-            foreach (var o in objects)
+            finally
             {
-                o.InDestroyQueue = false;
-                o.DestroyNow();
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            }
+
+            int objectCount = m_DestroyObjects.Count;
+            var objects = ArrayPool<GameObject>.Shared.Rent(objectCount);
+            m_DestroyObjects.CopyTo(objects);
+            m_DestroyObjects.Clear();
+            try
+            {
+                for (int i = 0; i < objectCount; i++)
+                {
+                    objects[i].InDestroyQueue = false;
+                    objects[i].DestroyNow();
+                }
+            }
+            finally
+            {
+                ArrayPool<GameObject>.Shared.Return(objects, clearArray: true);
             }
         }
     }

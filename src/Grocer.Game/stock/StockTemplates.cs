@@ -28,13 +28,11 @@ public sealed class StockTemplates
     }
 
     /// <summary>The template of that name, or null when neither a product look nor a carton kind has it.</summary>
-    public Prefab? Get(string name)
-    {
-        if (m_Templates.TryGetValue(name, out var known))
-        {
-            return known;
-        }
+    public Prefab? Get(string name) => m_Templates.TryGetValue(name, out var known) ? known : Make(name);
 
+    // Apart from the look-up: its lambda's closure would otherwise be made on every call, found or not.
+    private Prefab? Make(string name)
+    {
         Prefab? made = null;
         if (ProductTemplates.All.TryGetValue(name, out var look))
         {

@@ -75,6 +75,25 @@ public sealed class CheckoutBeltTests
         Assert.Equal("1@0,0 2@2,0 1@0,1 2@2,1 3@0,2", belt.Layout);
     }
 
+    public static TheoryData<string, string> MixedCarts => new()
+    {
+        // belt "across×lines", then the cart as id×units; product 1 is 1×1, 2 is 2×2, 3 is 4×1, 9 is unknown.
+        { "4x6 2x3 1x5 3x2", "2@0,0 2@2,0 2@0,2 1@2,2 1@3,2 1@2,3 1@3,3 1@0,4 3@0,5 | waiting 1" },
+        // Each unknown unit is dropped at a free cell, which stays free until the next layout.
+        { "2x4 9x2 1x3", "1@0,1 1@1,1 1@0,2 | waiting 0" },
+        { "3x3 3x1 1x4 2x2", "3@0,0 1@0,1 1@1,1 1@2,1 1@0,2 | waiting 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MixedCarts))]
+    public void A_mixed_cart_is_laid_in_cart_order_and_an_unknown_product_leaves_the_sale(string setup, string expected)
+    {
+        var parts = setup.Split(' ').Select(p => p.Split('x').Select(int.Parse).ToArray()).ToArray();
+        var belt = new Belt(parts[0][0], parts[0][1], parts[0][1], (1, 1, 1), (2, 2, 2), (3, 4, 1));
+        belt.Lay(parts.Skip(1).Select(p => (p[0], p[1], 1f)).ToArray());
+        Assert.Equal(expected, belt.Layout + " | waiting " + belt.Component.WaitingCount);
+    }
+
     [Fact]
     public void Scanning_the_front_line_empty_slides_the_belt_and_shows_what_came_into_view()
     {

@@ -31,6 +31,9 @@ public sealed class CheckoutBelt : Component
     /// <summary>Units of the sale not on the belt yet, in the cart's order.</summary>
     public ItemQuantity m_Waiting = new();
 
+    // The waiting products of one layout pass with their definitions and footprints, kept to allocate nothing.
+    private readonly List<(int ID, ProductSO? Definition, Vector2Int Size)> m_Kinds = new();
+
     /// <summary>Looks products up by ID; the catalogue by default, a table in tests.</summary>
     public Func<int, ProductSO?>? m_ProductLookup;
 
@@ -153,50 +156,63 @@ public sealed class CheckoutBelt : Component
             return;
         }
 
-        for (int y = 0; y < m_LineSize.y && m_Waiting.Products.Count > 0; y++)
+        // Each waiting product is looked up once a pass, in the cart's order, not once for every free cell it is tried at.
+        m_Kinds.Clear();
+        foreach (int id in m_Waiting.Products.Keys)
         {
-            for (int x = 0; x < m_LineSize.x && m_Waiting.Products.Count > 0; x++)
+            var definition = Lookup(id);
+            m_Kinds.Add((id, definition, definition is null ? default : Footprint(definition)));
+        }
+
+        for (int y = 0; y < m_LineSize.y && m_Kinds.Count > 0; y++)
+        {
+            for (int x = 0; x < m_LineSize.x && m_Kinds.Count > 0; x++)
             {
                 if (m_Grid[x][y].Occupied)
                 {
                     continue;
                 }
 
-                foreach (int id in m_Waiting.Products.Keys)
+                for (int k = 0; k < m_Kinds.Count; k++)
                 {
-                    var definition = Lookup(id);
-                    if (definition is null)
+                    var (id, definition, size) = m_Kinds[k];
+                    if (definition is not null)
                     {
-                        // An unknown product can't be shown or charged; it leaves the sale.
-                        Take(id);
-                        break;
+                        if (!Fits(x, y, size))
+                        {
+                            continue;
+                        }
+
+                        Place(definition, id, new Vector2Int(x, y), size);
                     }
 
-                    var size = Footprint(definition);
-                    if (!Fits(x, y, size))
+                    // An unknown product can't be shown or charged; it leaves the sale.
+                    if (Take(id))
                     {
-                        continue;
+                        m_Kinds.RemoveAt(k);
                     }
 
-                    Place(definition, id, new Vector2Int(x, y), size);
-                    Take(id);
                     break;
                 }
             }
         }
+
+        m_Kinds.Clear();
     }
 
-    private void Take(int id)
+    /// <summary>One unit of the product leaves the waiting ones; true when it was the last.</summary>
+    private bool Take(int id)
     {
         int left = m_Waiting.Products[id] - 1;
         if (left > 0)
         {
             m_Waiting.Products[id] = left;
-            return;
+            return false;
         }
 
         m_Waiting.Products.Remove(id);
         m_Waiting.ProductPrice.Remove(id);
+        return true;
     }
 
     private ProductSO? Lookup(int id) => m_ProductLookup is not null ? m_ProductLookup(id) : World.Find<IDManager>()?.ProductSO(id);
@@ -336,7 +352,8 @@ public sealed class CheckoutBelt : Component
         }
 
         m_Products.Clear();
-        m_Waiting = new ItemQuantity();
+        m_Waiting.Products.Clear();
+        m_Waiting.ProductPrice.Clear();
         foreach (var column in m_Grid)
         {
             foreach (var cell in column)
