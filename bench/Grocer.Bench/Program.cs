@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args is ["render-checkout", ..])
+        {
+            Environment.ExitCode = Render.CheckoutRender.Run(args.Length > 1 ? args[1] : null);
+            return;
+        }
+
         if (args is ["render-street", ..])
         {
             Environment.ExitCode = Render.StreetRender.Run(args.Length > 1 ? args[1] : null);

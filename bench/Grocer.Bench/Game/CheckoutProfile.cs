@@ -49,39 +49,12 @@ public static class CheckoutProfile
         world.Scenes.LoadScene(GameBootstrap.MainScene);
         host.Frames(2);
         world.MakeCurrent();
-        var manager = CheckoutManager.Instance;
-        var first = manager.Checkouts[0];
-        for (int i = 1; i < 4; i++)
+        if (Stage(world, host) is not { } staged)
         {
-            var obj = FurnitureGenerator.Find()!.SpawnFurniture(CheckoutManager.DefaultCheckoutID, first.Transform.Position + new Vector3(-3.2f * i, 0f, 3.5f), first.Transform.Rotation, manager.Transform)!;
-            var counter = obj.GetComponent<Checkout>()!;
-            counter.ResetForSpawn();
-            obj.SetCollisions(true);
-            manager.AddCheckout(counter);
-        }
-
-        // Six customers at each counter; the first counter's front one with thirty units of one small product.
-        int product = IDManager.Instance.Products.First(p => p.ItemGridSize is { x: 1, y: 1 }).ID;
-        var customers = new List<Customer>();
-        foreach (var counter in manager.Checkouts)
-        {
-            for (int i = 0; i < 6; i++)
-            {
-                var customer = CustomerGenerator.Find()!.Spawn(new Vector3(0f, 0f, 5f))!;
-                CustomerManager.Find()!.m_ActiveCustomers.Add(customer);
-                customer.AddToCart(product, customers.Count == 0 ? CartUnits : 2, Money.FromDollars(1.25m));
-                customers.Add(customer);
-                counter.Subscribe(customer);
-            }
-        }
-
-        host.Seconds(40f);
-        if (first.CurrentState != Checkout.State.SCANNING || first.Belt!.Products.Count + first.Belt.WaitingCount != CartUnits)
-        {
-            Console.WriteLine("checkout: FAIL the first counter is not scanning its front customer's cart (" + first.CurrentState + ")");
-            Environment.ExitCode = 1;
             return;
         }
+
+        var (manager, first, customers, product) = staged;
 
         // The player at the till; from now on only the counters' parts and the player's controller at it are stepped.
         var player = world.Get<PlayerController>();
@@ -118,7 +91,7 @@ public static class CheckoutProfile
         steps.Add(flush);
 
         var camera = RenderRegistry.Of(world).ActiveCamera!;
-        var belt = first.Belt;
+        var belt = first.Belt!;
         var cart = new ItemQuantity();
         cart.Products[product] = CartUnits;
         cart.ProductPrice[product] = 1.25f;
@@ -290,5 +263,48 @@ public static class CheckoutProfile
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: of the bytes: {scanBytes / (double)Math.Max(1, scans):0} B a scan, {layBytesInFrames / (double)Math.Max(1, lays):0} B a cart laid again ({lays}), {aimBytes / (double)Frames:0.0} B a frame for the rest (aim, hints, highlight moving to another unit every frame, tweens)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: the aim held on one unit, no scans: {heldTime * 1000:0.0} µs a frame, {heldBytes / (double)Frames:0.0} B a frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkout: laying a {CartUnits}-unit cart {laying / Lays * 1000:0.0} µs (worst {worstLay * 1000:0.0} µs), {layBytes / (double)Lays:0} B a cart (clearing included)"));
+    }
+
+    /// <summary>
+    /// Four counters in the new game's store with six customers queued at each, the first counter's front one
+    /// with thirty units being scanned (its sale waiting for the player); null (and a failure printed) otherwise.
+    /// </summary>
+    internal static (CheckoutManager Manager, Checkout First, List<Customer> Customers, int Product)? Stage(World world, HeadlessHost host)
+    {
+        var manager = CheckoutManager.Instance;
+        var first = manager.Checkouts[0];
+        for (int i = 1; i < 4; i++)
+        {
+            var obj = FurnitureGenerator.Find()!.SpawnFurniture(CheckoutManager.DefaultCheckoutID, first.Transform.Position + new Vector3(-3.2f * i, 0f, 3.5f), first.Transform.Rotation, manager.Transform)!;
+            var counter = obj.GetComponent<Checkout>()!;
+            counter.ResetForSpawn();
+            obj.SetCollisions(true);
+            manager.AddCheckout(counter);
+        }
+
+        // Six customers at each counter; the first counter's front one with thirty units of one small product.
+        int product = IDManager.Instance.Products.First(p => p.ItemGridSize is { x: 1, y: 1 }).ID;
+        var customers = new List<Customer>();
+        foreach (var counter in manager.Checkouts)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var customer = CustomerGenerator.Find()!.Spawn(new Vector3(0f, 0f, 5f))!;
+                CustomerManager.Find()!.m_ActiveCustomers.Add(customer);
+                customer.AddToCart(product, customers.Count == 0 ? CartUnits : 2, Money.FromDollars(1.25m));
+                customers.Add(customer);
+                counter.Subscribe(customer);
+            }
+        }
+
+        host.Seconds(40f);
+        if (first.CurrentState != Checkout.State.SCANNING || first.Belt!.Products.Count + first.Belt.WaitingCount != CartUnits)
+        {
+            Console.WriteLine("checkout: FAIL the first counter is not scanning its front customer's cart (" + first.CurrentState + ")");
+            Environment.ExitCode = 1;
+            return null;
+        }
+
+        return (manager, first, customers, product);
     }
 }
