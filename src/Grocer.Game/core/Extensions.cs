@@ -17,9 +17,18 @@ public static partial class Extensions
     public static string ToMoneyText(this Money money, float fontSize, float decimalSizeRate)
     {
         // Built in one buffer, one string a call: the till's screens rewrite their amounts at every scan.
+        Span<char> text = stackalloc char[MoneyTextMaxLength];
+        return new string(text[..money.FormatMoneyText(text, fontSize, decimalSizeRate)]);
+    }
+
+    /// <summary>The longest <see cref="ToMoneyText"/> can be: twenty digits, sign, "$", point, the tag with any float, two digits.</summary>
+    public const int MoneyTextMaxLength = 64;
+
+    /// <summary>Writes <see cref="ToMoneyText"/>'s text into <paramref name="text"/> (at least <see cref="MoneyTextMaxLength"/> long) and returns its length.</summary>
+    public static int FormatMoneyText(this Money money, Span<char> text, float fontSize, float decimalSizeRate)
+    {
         long cents = money.Cents;
         ulong abs = cents < 0 ? (ulong)(-(cents + 1)) + 1UL : (ulong)cents;
-        Span<char> text = stackalloc char[80];
         int n = 0;
         if (cents < 0)
         {
@@ -38,7 +47,7 @@ public static partial class Extensions
         ulong part = abs % 100UL;
         text[n++] = (char)('0' + (int)(part / 10UL));
         text[n++] = (char)('0' + (int)(part % 10UL));
-        return new string(text[..n]);
+        return n;
     }
 
     /// <summary>

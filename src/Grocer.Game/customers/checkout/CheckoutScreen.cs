@@ -170,9 +170,20 @@ public sealed class CheckoutScreen : Component
 
             m_Shown[line] = shown;
             m_NameTexts[line].Value = definition.TempProductName;
-            m_CountTexts[line].Value = row.Count.ToString(CultureInfo.InvariantCulture) + " × " + row.UnitPrice.ToMoneyText(FontSize * 0.8f, 0.6f);
+            m_CountTexts[line].Value = CountText(row.Count, row.UnitPrice);
             m_TotalTexts[line].Value = row.LineTotal.ToMoneyText(FontSize, 0.6f);
         }
+    }
+
+    /// <summary>"3 × $1.<size=..>25" in one string.</summary>
+    private static string CountText(int count, Money unitPrice)
+    {
+        Span<char> text = stackalloc char[16 + Extensions.MoneyTextMaxLength];
+        count.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        " × ".CopyTo(text[n..]);
+        n += 3;
+        n += unitPrice.FormatMoneyText(text[n..], FontSize * 0.8f, 0.6f);
+        return new string(text[..n]);
     }
 
     private readonly record struct ShownRow(string? Name, int Count, Money UnitPrice);
