@@ -39,6 +39,13 @@ public static class CheckoutRender
                 return 1;
             }
 
+            // Half a dozen units scanned, so the screens show a sale's rows and totals.
+            for (int i = 0; i < 6 && staged.First.Belt!.FirstProduct is { } unit; i++)
+            {
+                staged.First.ProductScanned(unit, cashier: false);
+            }
+
+            host.Seconds(1f);
             var counters = staged.Manager.Checkouts.ToList();
             var centre = counters.Aggregate(Vector3.Zero, (sum, c) => sum + c.Transform.Position) / counters.Count;
             var cameraObject = new GameObject(world, "Bench Camera");
@@ -81,6 +88,19 @@ public static class CheckoutRender
 
                 var times = Measure(view, BlockFrames);
                 (shown ? with : without).AddRange(times.Skip(SettleFrames));
+            }
+
+            if (screenshotFolder is not null && staged.First.m_CheckoutPosition is { } till)
+            {
+                // What the one serving sees from the till: the belt, the register and the customer's screen.
+                foreach (var counter in counters)
+                {
+                    counter.GameObject.SetActive(true);
+                }
+
+                Aim(cameraObject, till.Position + new Vector3(0f, 1.6f, 0f), till.Forward * 2f - new Vector3(0f, 1f, 0f));
+                Measure(view, WarmUpFrames);
+                Shot(view, screenshotFolder, "checkout-till");
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"with the counters  mean {with.Average(),6:0.00} ms  p99 {Percentile(with, 0.99),6:0.00} ms  max {with.Max(),6:0.00} ms"));
