@@ -50,6 +50,58 @@ public static class GamepadWiring
         return pad;
     }
 
+    /// <summary>
+    /// The computer's screen: the desktop's panel (B leaves the computer) and one panel per app window below it
+    /// (B closes the window, the bumpers switch its tabs). Run once every app window is built.
+    /// </summary>
+    public static void ComputerScreen(World world, Computer.Computer computer)
+    {
+        if (computer.m_DesktopCanvas is not { } desktopCanvas || desktopCanvas.GetComponent<Computer.ComputerOperatingSystem>() is not { } os)
+        {
+            return;
+        }
+
+        var desktop = desktopCanvas.GameObject;
+        var root = desktop.GetComponent<GamePadUIPanel>() ?? desktop.AddComponent<GamePadUIPanel>();
+        Panel(root, back: () => Computer.ComputerInteraction.Instance?.OnCancel());
+        All(desktop, root);
+        root.firstSelected = os.m_AppWindows.Length > 0 ? desktop.Transform.Find("Market Icon")?.GameObject : null;
+        root.Initialize();
+        computer.m_rootGamepadPanel = root;
+
+        foreach (var window in os.m_AppWindows)
+        {
+            App(world, window, root, os);
+        }
+    }
+
+    private static void App(World world, Computer.AppWindow window, GamePadUIPanel root, Computer.ComputerOperatingSystem os)
+    {
+        var o = window.GameObject;
+        var panel = o.AddComponent<GamePadUIPanel>();
+        panel.parentPanel = root;
+        var app = o.AddComponent<Computer.AppWindowGamepad>();
+        app.m_Panel = panel;
+        app.m_TabManager = o.GetComponent<Computer.TabManager>();
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i);
+            if (child.GameObject.Name.EndsWith(" Tab Button", StringComparison.Ordinal) && child.GameObject.GetComponent<Button>() is { } tabButton)
+            {
+                app.m_TabButtons.Add(tabButton);
+            }
+        }
+
+        string name = window.WindowName;
+        app.m_Library = Panel(panel, back: () => app.Back(world.FindService<EventSystem>(), () => os.CloseApp(name)));
+        var shoulder = o.AddComponent<GamepadUIShoulder>();
+        shoulder.actionToCall = () => app.SwitchTab(isLeft: true);
+        shoulder.actionToCallRight = () => app.SwitchTab(isLeft: false);
+        All(o, panel);
+        panel.Initialize();
+        window.m_gamePadUIPanel = panel;
+    }
+
     /// <summary>Every control below the object gets its pad side (outline on selection), navigation left as it is.</summary>
     public static void All(GameObject root, GamePadUIPanel panel)
     {
