@@ -116,6 +116,11 @@ public sealed class AppWindowGamepad : Component
     /// </summary>
     public Selectable? FirstControl()
     {
+        if (m_Panel?.firstSelected is { ActiveInHierarchy: true } named && named.GetComponent<Selectable>() is { } control && control.IsInteractable())
+        {
+            return control;
+        }
+
         if (ShownTab() is { } tab)
         {
             return TopLeft(tab.GameObject, skipChrome: false) ?? (m_CurrentTabButton is { } b && b.IsInteractable() ? b : null) ?? TopLeft(GameObject, skipChrome: false);

@@ -98,6 +98,11 @@ public static class GamepadWiring
         shoulder.actionToCall = () => app.SwitchTab(isLeft: true);
         shoulder.actionToCallRight = () => app.SwitchTab(isLeft: false);
         All(o, panel);
+        foreach (var list in o.GetComponentsInChildren<GamepadSelectableParent>(includeInactive: true))
+        {
+            list.m_parentPanel ??= panel;
+        }
+
         panel.Initialize();
         window.m_gamePadUIPanel = panel;
     }
