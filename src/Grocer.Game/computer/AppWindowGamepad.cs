@@ -123,6 +123,11 @@ public sealed class AppWindowGamepad : Component
 
         if (ShownTab() is { } tab)
         {
+            if (tab.firstSelectedObject is { ActiveInHierarchy: true } first && first.GetComponent<Selectable>() is { } named2 && named2.IsInteractable())
+            {
+                return named2;
+            }
+
             return TopLeft(tab.GameObject, skipChrome: false) ?? (m_CurrentTabButton is { } b && b.IsInteractable() ? b : null) ?? TopLeft(GameObject, skipChrome: false);
         }
 

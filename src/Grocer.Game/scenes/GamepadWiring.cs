@@ -94,6 +94,7 @@ public static class GamepadWiring
 
         string name = window.WindowName;
         app.m_Library = Panel(panel, back: () => app.Back(world.FindService<EventSystem>(), () => os.CloseApp(name)));
+        o.AddComponent<GamepadUINorth>().actionToCall = app.m_Library.SelectableNorthAction;
         var shoulder = o.AddComponent<GamepadUIShoulder>();
         shoulder.actionToCall = () => app.SwitchTab(isLeft: true);
         shoulder.actionToCallRight = () => app.SwitchTab(isLeft: false);

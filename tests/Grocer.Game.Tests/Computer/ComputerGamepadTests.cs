@@ -136,4 +136,36 @@ public class ComputerGamepadTests : IDisposable
 
         Assert.True(scroll.VerticalNormalizedPosition < top, "the list scrolled down");
     }
+
+    [Fact]
+    public void In_the_furniture_tab_Y_opens_a_cards_colour_list_B_closes_it_first_and_a_plain_piece_has_none()
+    {
+        Open();
+        Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.DPadUp);
+        Pad(GamepadButton.South);
+        Pad(GamepadButton.RightBumper);
+        Pad(GamepadButton.RightBumper);
+        var viewer = m_Store.World.FindObjectOfType<FurnituresViewer>(includeInactive: true)!;
+        var firstCard = viewer.m_ShelvesSalesItems[0];
+        Assert.Same(viewer.m_tab!.firstSelectedObject, Events.CurrentSelectedGameObject);
+        var colours = firstCard.GetComponent<FurnitureSalesItemDisplayColor>()!.dropdown!;
+        Assert.Same(colours.GameObject, Events.CurrentSelectedGameObject);
+
+        Pad(GamepadButton.DPadDown);
+        Assert.True(Events.CurrentSelectedGameObject!.Transform.IsChildOf(firstCard.Transform));
+        Pad(GamepadButton.North);
+        Assert.True(colours.IsExpanded);
+        Pad(GamepadButton.East);
+        Assert.False(colours.IsExpanded);
+        var market = m_Store.World.FindObjectOfType<ComputerOperatingSystem>(includeInactive: true)!.GetAppWindowByName("Market")!;
+        Assert.True(market.GameObject.ActiveInHierarchy);
+
+        var plain = viewer.m_ShelvesSalesItems.First(c => !c.GetComponent<FurnitureSalesItemDisplayColor>()!.dropdown!.GameObject.ActiveSelf);
+        var add = plain.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "Add");
+        Events.SetSelectedGameObject(add.GameObject);
+        Pad(GamepadButton.North);
+        Assert.DoesNotContain(m_Store.World.FindObjectsOfType<Dropdown>(), d => d.IsExpanded);
+        Assert.Same(add.GameObject, Events.CurrentSelectedGameObject);
+    }
 }
