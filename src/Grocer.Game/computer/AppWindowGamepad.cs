@@ -38,6 +38,15 @@ public sealed class AppWindowGamepad : Component
         }
     }
 
+    // Back from the storefront view, which hides the screen meanwhile: the window still open takes the pad again.
+    protected override void OnEnable()
+    {
+        if (m_Panel is { } panel && World.Find<Computer>() is { OpenPC: true })
+        {
+            panel.OpenPanel();
+        }
+    }
+
     protected override void Update()
     {
         if (m_Panel is not { IsFocused: true } || !ControllerInputManager.Connected || World.FindService<EventSystem>() is not { } events)
