@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grocer.Core;
 using Grocer.Engine;
 
@@ -106,6 +107,73 @@ public static class GamepadWiring
 
         panel.Initialize();
         window.m_gamePadUIPanel = panel;
+    }
+
+    /// <summary>
+    /// An editor's pad side: its own panel (B cancels, X approves), the d-pad moving the door or the entrance where
+    /// given (then no control takes the selection, so a step never does two things), and a hint line shown only with a pad.
+    /// </summary>
+    public static GamePadUIPanel Editor(GameObject card, Action cancel, Action approve, string hintsKey, Action<bool>? stepsMove, Selectable? first = null, string table = StorefrontUiBuilder.Table)
+    {
+        var panel = card.AddComponent<GamePadUIPanel>();
+        panel.m_isComputerPanel = false;
+        panel.firstSelected = first?.GameObject;
+        Panel(panel);
+        // B closes an open list first, else cancels the edit (also with nothing selected).
+        card.GetComponent<GamepadUIBack>()!.actionToCall = () =>
+        {
+            var events = card.World.FindService<EventSystem>();
+            if (events?.CurrentSelectedGameObject?.GetComponentInParent<Dropdown>() is { IsExpanded: true })
+            {
+                events.Cancel();
+                return;
+            }
+
+            cancel();
+        };
+        card.AddComponent<GamepadUIWest>().actionToCall = approve;
+        if (stepsMove is not null)
+        {
+            var dpad = card.AddComponent<GamepadUIDPad>();
+            dpad.m_isAxisBased = true;
+            dpad.m_isHorizontal = true;
+            dpad.actionToCallDec = () => stepsMove(false);
+            dpad.actionToCallInc = () => stepsMove(true);
+            foreach (var control in card.GetComponentsInChildren<Selectable>(includeInactive: true))
+            {
+                control.Navigation = control.Navigation with { Mode = NavigationMode.None };
+            }
+
+        }
+
+        var hints = UiKit.Label(card, "Pad Hints", table, hintsKey, 26f, UiKit.TextMuted, Alignment.MiddleCenter);
+        UiKit.Place(hints.GameObject, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 8f), new Vector2(0f, 44f));
+        var rect = UiKit.Rect(hints.GameObject);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        hints.WordWrap = false;
+        hints.RaycastTarget = false;
+        hints.GameObject.AddComponent<GamepadSwitch>();
+        panel.Initialize();
+        return panel;
+    }
+
+    /// <summary>A on the field brings up the on-screen keyboard at the screen's top right; B closes it again.</summary>
+    public static void FieldKeyboard(GameObject root, InputField? field, GamePadUIPanel? panel)
+    {
+        if (field is null || panel is null)
+        {
+            return;
+        }
+
+        var keyboard = KeypadBuilder.Keyboard(root, field, panel);
+        var card = keyboard.GameObject;
+        UiKit.Place(card, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), UiKit.Rect(card).SizeDelta);
+        card.SetActive(false);
+        var listener = card.GetComponent<VirtualKeyboardGamepadSwitchListener>()!;
+        var pad = field.GetComponent<GamepadUISelectable>() ?? Selectable(field, panel);
+        pad.submitAction = listener.OpenPanel;
+        // The keyboard takes the focus from the editor until B closes it.
+        pad.isConfirmGoingInside = true;
     }
 
     /// <summary>Every control below the object gets its pad side (outline on selection), navigation left as it is.</summary>

@@ -259,13 +259,13 @@ public static class StorefrontUiBuilder
         camera.m_EntranceChangeUI = EntranceEditor(root, storefront.EntranceView, settings);
 
         var name = camera.m_ChangeNameUI;
-        name.m_gamepadPanel = PadEditor(name.GameObject, name.Cancel, name.ApproveStoreName, "_padNameHints", stepsMove: null);
+        name.m_gamepadPanel = GamepadWiring.Editor(name.GameObject, name.Cancel, name.ApproveStoreName, "_padNameHints", stepsMove: null, first: name.m_NameInput);
         GamepadWiring.All(name.GameObject, name.m_gamepadPanel);
-        NameKeyboard(root, name);
+        GamepadWiring.FieldKeyboard(root, name.m_NameInput, name.m_gamepadPanel);
         var door = camera.m_SelectionUI;
-        door.m_gamepadPanel = PadEditor(door.GameObject, door.Cancel, door.Approve, "_padDoorHints", stepsMove: door.SwitchIndexForGamepad);
+        door.m_gamepadPanel = GamepadWiring.Editor(door.GameObject, door.Cancel, door.Approve, "_padDoorHints", stepsMove: door.SwitchIndexForGamepad);
         var entrance = camera.m_EntranceChangeUI;
-        entrance.m_gamepadPanel = PadEditor(entrance.GameObject, entrance.Cancel, () =>
+        entrance.m_gamepadPanel = GamepadWiring.Editor(entrance.GameObject, entrance.Cancel, () =>
         {
             // Until the day's unlock the approve button's place holds the unlock.
             var unlock = entrance.m_PurchaseButton;
@@ -280,61 +280,6 @@ public static class StorefrontUiBuilder
         }, "_padEntranceHints", stepsMove: left => (left ? entrance.m_PrevButton : entrance.m_NextButton)?.Press());
     }
 
-    /// <summary>
-    /// An editor's pad side: its own panel (B cancels, X approves), the d-pad moving the door or the entrance where
-    /// given (then no control takes the selection, so a step never does two things), and a hint line shown only with a pad.
-    /// </summary>
-    private static GamePadUIPanel PadEditor(GameObject card, Action cancel, Action approve, string hintsKey, Action<bool>? stepsMove)
-    {
-        var panel = card.AddComponent<GamePadUIPanel>();
-        panel.m_isComputerPanel = false;
-        GamepadWiring.Panel(panel, back: cancel);
-        card.AddComponent<GamepadUIWest>().actionToCall = approve;
-        if (stepsMove is not null)
-        {
-            var dpad = card.AddComponent<GamepadUIDPad>();
-            dpad.m_isAxisBased = true;
-            dpad.m_isHorizontal = true;
-            dpad.actionToCallDec = () => stepsMove(false);
-            dpad.actionToCallInc = () => stepsMove(true);
-            foreach (var control in card.GetComponentsInChildren<Selectable>(includeInactive: true))
-            {
-                control.Navigation = control.Navigation with { Mode = NavigationMode.None };
-            }
-
-            // Nothing is selected here, so B cancels straight away rather than through the selection.
-            card.GetComponent<GamepadUIBack>()!.actionToCall = cancel;
-        }
-
-        var hints = UiKit.Label(card, "Pad Hints", Table, hintsKey, 26f, UiKit.TextMuted, Alignment.MiddleCenter);
-        UiKit.Place(hints.GameObject, new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(0f, 8f), new Vector2(0f, 44f));
-        var rect = UiKit.Rect(hints.GameObject);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        hints.WordWrap = false;
-        hints.RaycastTarget = false;
-        hints.GameObject.AddComponent<GamepadSwitch>();
-        panel.Initialize();
-        return panel;
-    }
-
-    // A on the name field brings up the on-screen keyboard beside the editor; B closes it again.
-    private static void NameKeyboard(GameObject root, ChangeNameOverlay name)
-    {
-        if (name.m_NameInput is not { } field || name.m_gamepadPanel is not { } panel)
-        {
-            return;
-        }
-
-        var keyboard = KeypadBuilder.Keyboard(root, field, panel);
-        var card = keyboard.GameObject;
-        UiKit.Place(card, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-30f, -30f), UiKit.Rect(card).SizeDelta);
-        card.SetActive(false);
-        var listener = card.GetComponent<VirtualKeyboardGamepadSwitchListener>()!;
-        var pad = field.GetComponent<GamepadUISelectable>() ?? GamepadWiring.Selectable(field, panel);
-        pad.submitAction = listener.OpenPanel;
-        // The keyboard takes the focus from the editor until B closes it.
-        pad.isConfirmGoingInside = true;
-    }
 
     private static Image Panel(GameObject root, string name, Vector2 size, Vector2 anchor, Vector2 pivot, Vector2 position)
     {

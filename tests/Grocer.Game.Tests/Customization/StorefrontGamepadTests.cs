@@ -60,7 +60,7 @@ public class StorefrontGamepadTests : IDisposable
         events.SetSelectedGameObject(overlay.m_NameInput!.GameObject);
         overlay.m_NameInput.Text = "Shop";
         Pad(GamepadButton.South);
-        var keyboard = m_Day.Find<VirtualKeyboard>();
+        var keyboard = m_Day.World.FindObjectsOfType<VirtualKeyboard>(includeInactive: true).Single(k => k.m_TextField == overlay.m_NameInput);
         Assert.True(keyboard.GameObject.ActiveInHierarchy);
         Assert.True(keyboard.GetComponent<GamePadUIPanel>()!.IsFocused);
         Assert.False(overlay.m_gamepadPanel!.IsFocused);
