@@ -14,6 +14,9 @@ public sealed class AppWindowGamepad : Component
     public GamepadUIFunctionLibrary? m_Library;
     public TabManager? m_TabManager;
 
+    /// <summary>The panels inside the window (a keypad over a list): while one is focused, the window waits.</summary>
+    public List<GamePadUIPanel> m_ChildPanels = new();
+
     /// <summary>Every tab button of the window; those shown are the bumpers' stops, left to right.</summary>
     public List<Button> m_TabButtons = new();
 
@@ -49,8 +52,19 @@ public sealed class AppWindowGamepad : Component
 
     protected override void Update()
     {
-        if (m_Panel is not { IsFocused: true } || !ControllerInputManager.Connected || World.FindService<EventSystem>() is not { } events)
+        if (m_Panel is null || !ControllerInputManager.Connected || World.FindService<EventSystem>() is not { } events)
         {
+            return;
+        }
+
+        if (!m_Panel.IsFocused)
+        {
+            // A keypad inside the window hidden without closing its panel gives the window the pad back.
+            if (m_Panel.parentPanel is not { IsFocused: true } && !AnyChildFocused())
+            {
+                m_Panel.OpenPanel();
+            }
+
             return;
         }
 
@@ -160,6 +174,19 @@ public sealed class AppWindowGamepad : Component
         }
 
         close();
+    }
+
+    private bool AnyChildFocused()
+    {
+        foreach (var child in m_ChildPanels)
+        {
+            if (child.IsAlive && child.IsFocused && child.GameObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private WindowTab? ShownTab()

@@ -105,6 +105,16 @@ public static class GamepadWiring
             list.m_parentPanel ??= panel;
         }
 
+        // A keypad inside the window takes the focus from it while it shows, so a press never acts twice.
+        foreach (var child in o.GetComponentsInChildren<GamePadUIPanel>(includeInactive: true))
+        {
+            if (!ReferenceEquals(child, panel))
+            {
+                child.parentPanel ??= panel;
+                app.m_ChildPanels.Add(child);
+            }
+        }
+
         panel.Initialize();
         window.m_gamePadUIPanel = panel;
     }

@@ -1,4 +1,5 @@
 using Grocer.Computer;
+using Grocer.Customers;
 using Grocer.Core;
 using Grocer.Engine;
 using Grocer.Game.Tests.Day;
@@ -167,5 +168,35 @@ public class ComputerGamepadTests : IDisposable
         Pad(GamepadButton.North);
         Assert.DoesNotContain(m_Store.World.FindObjectsOfType<Dropdown>(), d => d.IsExpanded);
         Assert.Same(add.GameObject, Events.CurrentSelectedGameObject);
+    }
+
+    [Fact]
+    public void In_the_pricing_app_the_keypad_takes_the_pad_from_the_window_each_key_types_once_and_X_gives_the_window_back()
+    {
+        Open();
+        Pad(GamepadButton.DPadDown);
+        Pad(GamepadButton.South);
+        Assert.Equal("Search", Selected(false));
+        var handler = m_Store.World.FindObjectOfType<PricingControllerHandler>()!;
+        var numpad = handler.m_numpadSystem!;
+        var row = m_Store.World.FindObjectOfType<PricingProductViewer>()!.m_PricingItems[0];
+        Events.SetSelectedGameObject(row.m_PriceInput!.GameObject);
+        m_Store.Host.Frames(1);
+        Assert.True(numpad.GameObject.ActiveInHierarchy);
+        var window = m_Store.World.FindObjectOfType<ComputerOperatingSystem>(includeInactive: true)!.GetAppWindowByName("Pricing")!;
+        Assert.False(window.m_gamePadUIPanel!.IsFocused);
+
+        var key = numpad.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Key 7");
+        Events.SetSelectedGameObject(key.GameObject);
+        Pad(GamepadButton.South);
+        Assert.Equal("7", numpad.m_Value);
+
+        Pad(GamepadButton.West);
+        Assert.False(numpad.GameObject.ActiveInHierarchy);
+        Assert.Equal(Money.FromDollars(7m), PriceManager.Instance.SellingPrice(row.PricingData!.ProductID));
+        m_Store.Host.Frames(1);
+        Assert.True(window.m_gamePadUIPanel.IsFocused);
+        Pad(GamepadButton.DPadDown);
+        Assert.True(Events.CurrentSelectedGameObject!.Transform.IsChildOf(window.Transform));
     }
 }
