@@ -89,4 +89,48 @@ public class GamepadWindowTests
         game.Run(10);
         game.Save("keypad.png");
     }
+
+    [SkippableFact]
+    public void At_the_computer_the_pad_opens_the_market_the_bumpers_switch_to_the_furniture_tab_and_its_first_card_is_outlined()
+    {
+        TestWindows.SkipWithoutDisplay();
+
+        using var game = GameWindow.OpenStore("gamepad-computer", 30);
+        var world = game.World;
+        var desk = world.FindObjectOfType<Grocer.Computer.Computer>()!;
+        var interaction = world.Get<Grocer.Player.PlayerInteraction>();
+        interaction.CurrentInteractable = desk;
+        interaction.Interact(false, false);
+        game.Run(5);
+
+        // The window's input step starts each frame afresh, so the presses are fed inside the frame, before the menus read them.
+        var input = InputState.Of(world);
+        input.GamepadConnected = true;
+        var script = new Queue<(GamepadButton Button, bool Down)>();
+        foreach (var button in new[] { GamepadButton.DPadDown, GamepadButton.DPadUp, GamepadButton.South, GamepadButton.RightBumper, GamepadButton.RightBumper })
+        {
+            script.Enqueue((button, true));
+            script.Enqueue((button, false));
+        }
+
+        Action<World> feed = _ =>
+        {
+            if (script.Count > 0)
+            {
+                var (button, down) = script.Dequeue();
+                input.SetGamepadButton(button, down);
+            }
+        };
+        world.AddHook(FramePhase.Input, feed);
+        var module = world.Find<GamepadInputModule>()!;
+        module.Enabled = false;
+        module.Enabled = true;
+        game.Run(20);
+        world.RemoveHook(FramePhase.Input, feed);
+        game.Run(10);
+        var selected = world.Service<EventSystem>().CurrentSelectedGameObject!;
+        Assert.True(selected.Transform.IsChildOf(world.FindObjectOfType<Grocer.Computer.FurnituresViewer>(includeInactive: true)!.m_ProductsContent!.Transform), selected.Name);
+        Assert.True(selected.GetComponent<Selectable>()!.TargetGraphic!.Outline);
+        game.Save("pad-computer.png");
+    }
 }

@@ -58,6 +58,12 @@ public sealed class EventSystem
 
     public bool SendNavigationEvents { get; set; } = true;
 
+    /// <summary>
+    /// When set, automatic navigation only steps to selectables it accepts (a menu keeps the steps inside its
+    /// own panel); explicit neighbours are not filtered.
+    /// </summary>
+    public Func<Selectable, bool>? NavigationScope { get; set; }
+
     /// <summary>Pixels a press must move before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -82,6 +82,38 @@ public class ScrollRect : Component, IScrollHandler, IBeginDragHandler, IDragHan
     {
     }
 
+    /// <summary>Moves the content the least that shows the element whole (its start edge when it is larger than the view).</summary>
+    public void ScrollIntoView(RectTransform element)
+    {
+        if (Content is null)
+        {
+            return;
+        }
+
+        LayoutRebuilder.Rebuild(Content);
+        var view = ViewRect.GetScreenRect();
+        var target = element.GetScreenRect();
+        var before = Content.AnchoredPosition;
+        var shift = new Vector2(Horizontal ? IntoView(view.X, view.XMax, target.X, target.XMax) : 0f, Vertical ? IntoView(view.Y, view.YMax, target.Y, target.YMax) : 0f);
+        ApplyScreenShift(shift);
+        shift = new Vector2(Horizontal ? ClampShift(0) : 0f, Vertical ? ClampShift(1) : 0f);
+        ApplyScreenShift(shift);
+        if (Content.AnchoredPosition != before)
+        {
+            OnValueChanged?.Invoke(NormalizedPosition);
+        }
+    }
+
+    private static float IntoView(float viewMin, float viewMax, float min, float max)
+    {
+        if (min < viewMin || max - min > viewMax - viewMin)
+        {
+            return viewMin - min;
+        }
+
+        return max > viewMax ? viewMax - max : 0f;
+    }
+
     /// <summary>Pulls the content back inside the viewport's limits (after a layout change shrank it, say).</summary>
     public void ClampContent()
     {

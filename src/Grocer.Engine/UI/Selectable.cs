@@ -138,9 +138,10 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         var from = own.Center + direction * new Vector2(own.Width, own.Height) * 0.5f;
         Selectable? best = null;
         float bestScore = 0f;
+        var scope = World.FindService<EventSystem>()?.NavigationScope;
         foreach (var s in UiRegistry.Of(World).Selectables)
         {
-            if (ReferenceEquals(s, this) || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None)
+            if (ReferenceEquals(s, this) || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None || (scope is not null && !scope(s)))
             {
                 continue;
             }

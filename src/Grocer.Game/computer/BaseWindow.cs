@@ -15,4 +15,12 @@ public class BaseWindow : Component
 /// <summary>An app window of the desktop.</summary>
 public sealed class AppWindow : BaseWindow
 {
+    public Core.GamePadUIPanel? m_gamePadUIPanel;
+
+    /// <summary>Shown, its pad panel takes the focus (a closed panel's component stays off, so showing alone would not).</summary>
+    public override void Open()
+    {
+        base.Open();
+        m_gamePadUIPanel?.OpenPanel();
+    }
 }

@@ -13,6 +13,9 @@ public sealed class BillsTab : Component
     public GameObject? m_NoRents;
     public WindowTab? m_tab;
 
+    /// <summary>The pad's wiring of the two lists (bills left, rents right).</summary>
+    public GamepadSelectableParentBill? m_gamepadSelectableParent;
+
     /// <summary>Builds a row under the given parent.</summary>
     public Func<GameObject, BillItem>? m_RowFactory;
 
@@ -167,6 +170,13 @@ public sealed class BillsTab : Component
     {
         m_NoBills?.SetActive(m_BillItems.Count == 0);
         m_NoRents?.SetActive(m_RentItems.Count == 0);
+        if (m_gamepadSelectableParent is { } pad)
+        {
+            pad.isAnyBillLeft = m_BillItems.Count > 0;
+            pad.isAnyRentLeft = m_RentItems.Count > 0;
+            pad.isAnyObjectLeft = false;
+            pad.Initialize(m_tab?.backupSelectedObject, includeInactive: false);
+        }
     }
 
     private void DropExpenses()

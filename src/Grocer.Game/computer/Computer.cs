@@ -22,6 +22,9 @@ public sealed class Computer : Component, IInteractable
     public List<InputField> m_Keyboards = new();
     public List<NumpadSystem> m_Numpads = new();
 
+    /// <summary>The desktop's pad panel; each app window's panel hangs below it.</summary>
+    public GamePadUIPanel? m_rootGamepadPanel;
+
     /// <summary>The screen's own canvas, shown only while the computer is open.</summary>
     public Canvas? m_ScreenCanvas;
 
@@ -63,9 +66,11 @@ public sealed class Computer : Component, IInteractable
                 CloseDropdowns();
                 CloseKeyboards();
                 CloseNumpads();
+                CloseGamepadPanels();
             }
             else
             {
+                OpenGamepadPanel();
                 SendToAndroidScene();
             }
         }
@@ -157,6 +162,24 @@ public sealed class Computer : Component, IInteractable
 
     /// <summary>Off after a bankruptcy, on again after the rescue loan.</summary>
     public void SwitchScreen(bool isOpen) => m_ComputerScreen?.SetActive(isOpen);
+
+    // The pad starts where the player left: in the window still open, else on the desktop.
+    private void OpenGamepadPanel()
+    {
+        var open = m_DesktopCanvas?.GetComponent<ComputerOperatingSystem>()?.m_AppWindows
+            .FirstOrDefault(w => w.IsAlive && w.GameObject.ActiveInHierarchy && w.m_gamePadUIPanel is not null);
+        (open?.m_gamePadUIPanel ?? m_rootGamepadPanel)?.OpenPanel();
+    }
+
+    private void CloseGamepadPanels()
+    {
+        foreach (var window in m_DesktopCanvas?.GetComponent<ComputerOperatingSystem>()?.m_AppWindows ?? Array.Empty<AppWindow>())
+        {
+            window.m_gamePadUIPanel?.ClosePanel(true);
+        }
+
+        m_rootGamepadPanel?.ClosePanel(true);
+    }
 
     public void CloseDropdowns()
     {

@@ -89,10 +89,37 @@ public sealed class FurnitureSalesItemDisplayColor : Component
     public List<FurnitureSO> m_furnitureSOs = new();
     public Image? m_choosenColorBackground;
 
+    /// <summary>The pad sides of the card's controls: Y on any of them opens the colour list.</summary>
+    public List<GamepadUISelectable> m_gamepadUISelectables = new();
+
     protected override void Start()
     {
         m_FurnitureSalesItem ??= GetComponent<FurnitureSalesItem>();
+        if (m_gamepadUISelectables.Count == 0)
+        {
+            foreach (var control in GameObject.GetComponentsInChildren<Selectable>(includeInactive: true))
+            {
+                var pad = control.GetComponent<GamepadUISelectable>() ?? control.GameObject.AddComponent<GamepadUISelectable>();
+                pad.selectable = control;
+                m_gamepadUISelectables.Add(pad);
+            }
+        }
+
+        foreach (var pad in m_gamepadUISelectables)
+        {
+            pad.northAction = OpenColours;
+        }
+
         CreateSalesItemDropdown();
+    }
+
+    /// <summary>The pad's way into the colour list: it opens with its entry selected.</summary>
+    public void OpenColours()
+    {
+        if (dropdown is { IsAlive: true } list && list.GameObject.ActiveInHierarchy && !list.IsExpanded)
+        {
+            list.Show();
+        }
     }
 
     public void CreateSalesItemDropdown()
@@ -105,6 +132,12 @@ public sealed class FurnitureSalesItemDisplayColor : Component
         if (furniture.DisplaySubType == DisplaySubType.None)
         {
             dropdown.GameObject.SetActive(false);
+            foreach (var pad in m_gamepadUISelectables)
+            {
+                pad.northAction = null;
+                pad.isNorthGoingInside = false;
+            }
+
             return;
         }
 

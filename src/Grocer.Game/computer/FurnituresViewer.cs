@@ -27,6 +27,8 @@ public sealed class FurnituresViewer : Component
     private SaveManager? m_Save;
     private DayCycleManager? m_DayCycle;
 
+    private TabManager? m_Tabs;
+
     public MarketShoppingCart? ShoppingCart => m_ShoppingCart ?? MarketShoppingCart.Find();
 
     public static bool IsSelfCheckout(int id) => id is SelfCheckoutID or MirroredSelfCheckoutID;
@@ -40,6 +42,12 @@ public sealed class FurnituresViewer : Component
         }
 
         m_computerRef = World.FindObjectOfType<Computer>(includeInactive: true);
+        m_Tabs = m_tab?.GameObject.GetComponentInParent<TabManager>();
+        if (m_Tabs is not null)
+        {
+            m_Tabs.TabOpened += OnTabOpened;
+        }
+
         SpawnFurnitures();
         if (m_Save is not null)
         {
@@ -55,6 +63,11 @@ public sealed class FurnituresViewer : Component
 
     protected override void OnDestroy()
     {
+        if (m_Tabs is not null)
+        {
+            m_Tabs.TabOpened -= OnTabOpened;
+        }
+
         if (m_Save is not null)
         {
             m_Save.SelfCheckoutUpdateEvent -= Purchase;
@@ -84,6 +97,68 @@ public sealed class FurnituresViewer : Component
         }
 
         m_computerRef?.FindDropdowns();
+        GamepadCheck();
+    }
+
+    /// <summary>Names the tab's first selection for the pad, at the end of the frame while the tab shows (its cards are laid out then).</summary>
+    public void GamepadCheck()
+    {
+        if (m_tab is { GameObject.ActiveInHierarchy: true } && GameObject.ActiveInHierarchy)
+        {
+            StartRoutine(GamepadCheckAtEndOfFrame());
+            return;
+        }
+
+        InstantGamepadCheck();
+    }
+
+    /// <summary>The first card's first control becomes the tab's first selection (none without cards).</summary>
+    public void InstantGamepadCheck()
+    {
+        if (m_tab is null)
+        {
+            return;
+        }
+
+        m_tab.firstSelectedObject = null;
+        foreach (var card in m_ShelvesSalesItems)
+        {
+            if (card.IsAlive && card.GameObject.GetComponentsInChildren<Selectable>(includeInactive: true).FirstOrDefault(c => ShownOnCard(c, card)) is { } first)
+            {
+                m_tab.firstSelectedObject = first.GameObject;
+                break;
+            }
+        }
+
+        m_tab.willWaitInitialize = false;
+    }
+
+    // Shown on its card (the hidden colour list of a plain piece, a lock's button, do not count).
+    private static bool ShownOnCard(Selectable control, FurnitureSalesItem card)
+    {
+        for (var t = control.Transform; t is not null && !ReferenceEquals(t, card.Transform); t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void OnTabOpened(string tabName)
+    {
+        if (m_tab is not null && tabName == m_tab.TabName)
+        {
+            GamepadCheck();
+        }
+    }
+
+    private System.Collections.IEnumerator GamepadCheckAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        InstantGamepadCheck();
     }
 
     /// <summary>A reward counts towards the unlock; a new day (false) locks again.</summary>

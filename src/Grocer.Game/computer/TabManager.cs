@@ -6,6 +6,13 @@ namespace Grocer.Computer;
 public sealed class WindowTab : Component
 {
     public string TabName = string.Empty;
+
+    /// <summary>The pad's first selection on the page, and what it selects while the page's lists are empty.</summary>
+    public GameObject? firstSelectedObject;
+    public GameObject? backupSelectedObject;
+
+    /// <summary>The page still builds its rows; the first selection waits for them.</summary>
+    public bool willWaitInitialize;
 }
 
 /// <summary>Switches the pages of one window: exactly the tabs of the chosen name are shown.</summary>

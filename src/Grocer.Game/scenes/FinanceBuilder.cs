@@ -127,6 +127,11 @@ public static class FinanceBuilder
         bt.m_NoRents = noRents;
         bt.m_tab = tab;
         bt.m_RowFactory = BillRow;
+        var pad = page.AddComponent<GamepadSelectableParentBill>();
+        pad.m_layout = bills;
+        pad.m_rentLayout = rents;
+        pad.m_isVertical = false;
+        bt.m_gamepadSelectableParent = pad;
         return app;
     }
 
@@ -198,6 +203,9 @@ public static class FinanceBuilder
             var pay = UiKit.Button(o, "Pay", Table, "_pay", UiIcon.None, ButtonStyle.Primary, () => row.Pay(), 48f);
             UiKit.Place(pay.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(690f, 8f), new Vector2(140f, 48f));
             row.m_PayButton = pay;
+            // The pad steps between the Pay buttons along the lists' wiring.
+            pay.Navigation = pay.Navigation with { Mode = NavigationMode.Explicit };
+            pay.GameObject.AddComponent<GamepadUISelectable>().selectable = pay;
             row.m_DefaultDueDateColor = UiKit.Text;
             row.m_CloseDueDateColor = UiKit.Cost;
         }

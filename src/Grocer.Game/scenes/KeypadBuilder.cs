@@ -105,7 +105,7 @@ public static class KeypadBuilder
 
         // Short rows and wide keys leave gaps in the grid: the keys find their neighbours on screen.
         GamepadWiring.All(grid, panel);
-        panel.firstSelected = grid.GetComponentsInChildren<Button>()[0].GameObject;
+        panel.firstSelected = grid.GetComponentsInChildren<Button>(includeInactive: true)[0].GameObject;
         return keyboard;
     }
 

@@ -66,6 +66,8 @@ public static class MainSceneBuilder
         StorefrontUiBuilder.Build(world, settings, storefront, music);
         ProgressionAppsBuilder.Notices(world);
         MenuScreensBuilder.Build(world);
+        // After the menu screens, whose pad manager the computer's panels join when they wake.
+        GamepadWiring.ComputerScreen(world, world.FindObjectsOfType<Computer.Computer>(includeInactive: true).First());
         DayEndReportBuilder.Build(world, settings);
         OnboardingBuilder.Build(world, settings, world.FindService<GameOptions>()?.SkipOnboarding);
         OnboardingBuilder.Missions(world, settings);

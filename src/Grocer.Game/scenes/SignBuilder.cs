@@ -95,6 +95,9 @@ public static class SignBuilder
         UiKit.Place(approved.GameObject, new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 80f));
         approved.GameObject.SetActive(false);
         overlay.m_ApprovedCanvas = approved;
+        settingCanvas.m_gamepadPanel = GamepadWiring.Editor(o, overlay.Cancel, overlay.ApproveSignName, "_padNameHints", stepsMove: null, first: input, table: Table);
+        GamepadWiring.All(o, settingCanvas.m_gamepadPanel);
+        GamepadWiring.FieldKeyboard(menu, input, settingCanvas.m_gamepadPanel);
         menu.SetActive(false);
     }
 

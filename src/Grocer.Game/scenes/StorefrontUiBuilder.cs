@@ -257,7 +257,29 @@ public static class StorefrontUiBuilder
         camera.m_ChangeNameUI = NameEditor(root);
         camera.m_SelectionUI = DoorEditor(root);
         camera.m_EntranceChangeUI = EntranceEditor(root, storefront.EntranceView, settings);
+
+        var name = camera.m_ChangeNameUI;
+        name.m_gamepadPanel = GamepadWiring.Editor(name.GameObject, name.Cancel, name.ApproveStoreName, "_padNameHints", stepsMove: null, first: name.m_NameInput);
+        GamepadWiring.All(name.GameObject, name.m_gamepadPanel);
+        GamepadWiring.FieldKeyboard(root, name.m_NameInput, name.m_gamepadPanel);
+        var door = camera.m_SelectionUI;
+        door.m_gamepadPanel = GamepadWiring.Editor(door.GameObject, door.Cancel, door.Approve, "_padDoorHints", stepsMove: door.SwitchIndexForGamepad);
+        var entrance = camera.m_EntranceChangeUI;
+        entrance.m_gamepadPanel = GamepadWiring.Editor(entrance.GameObject, entrance.Cancel, () =>
+        {
+            // Until the day's unlock the approve button's place holds the unlock.
+            var unlock = entrance.m_PurchaseButton;
+            if (unlock is { } button && button.GameObject.ActiveInHierarchy)
+            {
+                button.Press();
+            }
+            else
+            {
+                entrance.Approve();
+            }
+        }, "_padEntranceHints", stepsMove: left => (left ? entrance.m_PrevButton : entrance.m_NextButton)?.Press());
     }
+
 
     private static Image Panel(GameObject root, string name, Vector2 size, Vector2 anchor, Vector2 pivot, Vector2 position)
     {

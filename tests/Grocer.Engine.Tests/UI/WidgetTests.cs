@@ -242,4 +242,46 @@ public class WidgetTests
         Assert.Equal(0f, content.AnchoredPosition.Y, 3);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
     }
+
+    /// <summary>A 300-high view over ten rows of 100: from a content offset, scrolling a row into view moves the least.</summary>
+    [Theory]
+    [InlineData(0f, 1, 0f)]
+    [InlineData(0f, 3, -100f)]
+    [InlineData(0f, 9, -700f)]
+    [InlineData(-500f, 2, -200f)]
+    [InlineData(-500f, 6, -500f)]
+    [InlineData(-500f, 7, -500f)]
+    [InlineData(-500f, 8, -600f)]
+    public void Scrolling_a_row_into_view_moves_the_content_the_least_that_shows_it_whole(float offset, int row, float expected)
+    {
+        var ui = new UiFixture();
+        var scroll = ui.Widget<ScrollRect>("Scroll", 100f, 100f, 400f, 300f);
+        scroll.Horizontal = false;
+        var content = ui.Element(scroll.GameObject, "Content", 0f, 0f, 400f, 1000f);
+        scroll.Content = content;
+        var rows = Enumerable.Range(0, 10).Select(i => ui.Element(content.GameObject, "Row " + i, 0f, i * 100f, 400f, 100f)).ToList();
+        content.AnchoredPosition = new Vector2(0f, offset);
+
+        scroll.ScrollIntoView(rows[row]);
+        Assert.Equal(expected, content.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_navigation_scope_keeps_automatic_steps_to_the_selectables_it_accepts()
+    {
+        var ui = new UiFixture();
+        var left = ui.Widget<Button>("Left", 0f, 0f, 100f, 50f);
+        var near = ui.Widget<Button>("Near", 150f, 0f, 100f, 50f);
+        var far = ui.Widget<Button>("Far", 400f, 0f, 100f, 50f);
+        ui.Events.SetSelectedGameObject(left.GameObject);
+
+        ui.Events.NavigationScope = s => !ReferenceEquals(s, near);
+        ui.Events.Move(MoveDirection.Right);
+        Assert.Same(far.GameObject, ui.Events.CurrentSelectedGameObject);
+
+        ui.Events.NavigationScope = null;
+        ui.Events.SetSelectedGameObject(left.GameObject);
+        ui.Events.Move(MoveDirection.Right);
+        Assert.Same(near.GameObject, ui.Events.CurrentSelectedGameObject);
+    }
 }

@@ -195,6 +195,31 @@ public class CategorySignTests
     }
 
     [Fact]
+    public void With_a_pad_the_editor_selects_the_name_A_brings_up_the_keyboard_and_X_approves_what_it_typed()
+    {
+        using var game = new TestGame();
+        var rig = new CarryRig(game);
+        var sign = Manager.Signs[0];
+        var overlay = OpenEditor(rig, sign);
+        Menus.GamepadMenuTests.Pad(game, GamepadButton.DPadDown);
+        var events = game.World.Service<EventSystem>();
+        Assert.Same(overlay.m_NameInput!.GameObject, events.CurrentSelectedGameObject);
+
+        Menus.GamepadMenuTests.Pad(game, GamepadButton.South);
+        var keyboard = SettingCategoryCanvas.Find()!.m_Menu!.GetComponentInChildren<VirtualKeyboard>()!;
+        Assert.True(keyboard.GameObject.ActiveInHierarchy);
+        Menus.GamepadMenuTests.Pad(game, GamepadButton.South);
+        Menus.GamepadMenuTests.Pad(game, GamepadButton.East);
+        Assert.False(keyboard.GameObject.ActiveInHierarchy);
+        Assert.True(SettingCategoryCanvas.Find()!.IsOpen);
+
+        Menus.GamepadMenuTests.Pad(game, GamepadButton.West);
+        game.Host.Seconds(1.5f);
+        Assert.Equal("Category1", sign.Data.SignName);
+        Assert.False(SettingCategoryCanvas.Find()!.IsOpen);
+    }
+
+    [Fact]
     public void Cancel_puts_back_name_colours_and_icon_and_leaves_the_record_as_it_was()
     {
         using var game = new TestGame();

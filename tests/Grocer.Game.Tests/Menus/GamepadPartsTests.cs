@@ -90,6 +90,64 @@ public class GamepadPartsTests
         Assert.Same(entries[0].GameObject, panel.firstSelected);
     }
 
+    /// <summary>
+    /// Bills in a grid of c columns, rents in a column to the right. Each case names one entry ("b2", "r0") and its
+    /// left, right, up and down neighbours ("-" for none). A rent's left is the last bill of its row; with one column
+    /// the row-by-row rule would point a rent at the next row's bill and past the last bill.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 2, 3, "b1", "b0 r0 - b3")]
+    [InlineData(5, 2, 3, "b2", "b1 b3 b0 b4")]
+    [InlineData(5, 2, 3, "b3", "b2 r1 b1 -")]
+    [InlineData(5, 2, 3, "b4", "b3 r2 b2 -")]
+    [InlineData(5, 2, 3, "r0", "b1 - - r1")]
+    [InlineData(5, 2, 3, "r2", "b4 - r1 -")]
+    [InlineData(5, 2, 1, "b3", "b2 b4 b1 -")]
+    [InlineData(5, 2, 1, "b4", "b3 - b2 -")]
+    [InlineData(3, 1, 3, "b2", "b1 r2 b1 -")]
+    [InlineData(3, 1, 3, "r2", "b2 - r1 -")]
+    [InlineData(1, 1, 3, "r1", "- - r0 r2")]
+    [InlineData(0, 2, 2, "r0", "- - - r1")]
+    public void Bills_and_rents_step_into_each_other_row_by_row(int bills, int columns, int rents, string entry, string expected)
+    {
+        var (game, _) = Bare();
+        using var __ = game;
+        var named = new Dictionary<string, Button>();
+        GamePadUIPanel panel;
+        GamepadSelectableParentBill parent;
+        using (game.World.Lifecycle.BeginBuild())
+        {
+            var root = new GameObject(game.World, "Panel");
+            panel = root.AddComponent<GamePadUIPanel>();
+            var grid = root.CreateChild("Bills");
+            grid.AddComponent<GridLayoutGroup>().ConstraintCount = columns;
+            var column = root.CreateChild("Rents");
+            foreach (var (layout, prefix, count) in new[] { (grid, "b", bills), (column, "r", rents) })
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var b = layout.CreateChild(prefix + i).AddComponent<Button>();
+                    b.GameObject.AddComponent<GamepadUISelectable>().selectable = b;
+                    named[prefix + i] = b;
+                }
+            }
+
+            parent = root.AddComponent<GamepadSelectableParentBill>();
+            parent.m_layout = grid;
+            parent.m_rentLayout = column;
+            parent.m_parentPanel = panel;
+        }
+
+        parent.isAnyBillLeft = bills > 0;
+        parent.isAnyRentLeft = rents > 0;
+        parent.Initialize(null, includeInactive: false);
+        game.Host.Frames(1);
+        var nav = named[entry].Navigation;
+        string Name(Selectable? s) => s is null ? "-" : s.GameObject.Name;
+        Assert.Equal(expected, $"{Name(nav.SelectOnLeft)} {Name(nav.SelectOnRight)} {Name(nav.SelectOnUp)} {Name(nav.SelectOnDown)}");
+        Assert.Equal(bills > 0 ? "b0" : "r0", panel.firstSelected?.Name);
+    }
+
     [Theory]
     [InlineData(true, MoveDirection.Right, "call inc")]
     [InlineData(true, MoveDirection.Left, "call dec")]

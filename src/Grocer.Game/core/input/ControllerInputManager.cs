@@ -52,6 +52,10 @@ public sealed class ControllerInputManager : Component
         GamepadHintManager.Of(World).Initialize();
         gamePadConnected += SwitchHighlightObject;
         gamePadConnected += GamepadHintManager.Of(World).SwitchObjects;
+        foreach (var panel in World.FindObjectsOfType<GamePadUIPanel>(includeInactive: true))
+        {
+            panel.Join(this);
+        }
     }
 
     protected override void Start()

@@ -31,12 +31,23 @@ public sealed class GamePadUIPanel : Component
     protected override void Awake()
     {
         Initialize();
-        m_Controller = ControllerInputManager.Instance;
-        if (m_Controller is not null)
+        Join(ControllerInputManager.Instance);
+    }
+
+    /// <summary>
+    /// Listens to the manager and joins its panels, once. A panel built before the manager woke (the computer's
+    /// keypads) is joined by the manager itself, or the pad would never reach it.
+    /// </summary>
+    internal void Join(ControllerInputManager? controller)
+    {
+        if (controller is null || m_Controller is not null)
         {
-            m_Controller.gamePadConnected += OnGamePadConnected;
-            m_Controller.Panels.Add(this);
+            return;
         }
+
+        m_Controller = controller;
+        m_Controller.gamePadConnected += OnGamePadConnected;
+        m_Controller.Panels.Add(this);
     }
 
     protected override void OnEnable()

@@ -37,6 +37,8 @@ public sealed class GamepadInputModule : Component
     private readonly List<GamepadUIHandler> m_Targets = new();
     private readonly List<GamePadUIPanel> m_Focused = new();
     private Action<World>? m_Hook;
+    private Func<Selectable, bool>? m_Scope;
+    private EventSystem? m_Events;
     private long m_Frame = -1;
 
     public static GamepadInputModule? Instance => World.CurrentOrNull?.Find<GamepadInputModule>();
@@ -187,9 +189,83 @@ public sealed class GamepadInputModule : Component
         {
             if (!EnsureSelection())
             {
-                events.Move(direction);
+                // Steps stay inside the focused menus: a window's controls never lead to the desktop behind it.
+                m_Events = events;
+                m_Scope ??= InScope;
+                events.NavigationScope = m_Scope;
+                try
+                {
+                    events.Move(direction);
+                }
+                finally
+                {
+                    events.NavigationScope = null;
+                }
+            }
+
+            KeepInView(events.CurrentSelectedGameObject);
+        }
+    }
+
+    /// <summary>Scrolls the lists holding the control so it shows whole.</summary>
+    public static void KeepInView(GameObject? selected)
+    {
+        if (selected?.GetComponent<RectTransform>() is not { } element)
+        {
+            return;
+        }
+
+        for (var t = selected.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollRect>() is { Content: { } content } scroll && IsBelow(selected, content.GameObject))
+            {
+                scroll.ScrollIntoView(element);
             }
         }
+    }
+
+    // A control of a focused panel; one in a scrolled list only while it shows, unless the step starts in that
+    // list (then the list scrolls to it), so a step never lands on a row hidden under the header.
+    private bool InScope(Selectable candidate)
+    {
+        if (!InFocusedPanel(candidate.GameObject))
+        {
+            return false;
+        }
+
+        var current = m_Events?.CurrentSelectedGameObject;
+        for (var t = candidate.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollRect>() is not { Content: { } content } scroll || !IsBelow(candidate.GameObject, content.GameObject))
+            {
+                continue;
+            }
+
+            if (current is not null && IsBelow(current, content.GameObject))
+            {
+                continue;
+            }
+
+            if ((scroll.Viewport ?? scroll.GameObject.GetComponent<RectTransform>()) is { } viewport && !viewport.GetScreenRect().Overlaps(candidate.RectTransform.GetScreenRect()))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsBelow(GameObject o, GameObject ancestor)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Shoulder(InputState input, int slot, GamepadButton button, float dt)

@@ -10,6 +10,9 @@ public sealed class SettingCategoryCanvas : Component
     public CategoryNameOverlay? m_CategoryOverlay;
     public bool m_enabled;
 
+    /// <summary>The editor's pad panel: focused while the menu shows.</summary>
+    public Core.GamePadUIPanel? m_gamepadPanel;
+
     public static SettingCategoryCanvas? Instance => World.CurrentOrNull?.Find<SettingCategoryCanvas>();
 
     public static SettingCategoryCanvas? Find() => World.CurrentOrNull?.Find<SettingCategoryCanvas>();
@@ -38,6 +41,11 @@ public sealed class SettingCategoryCanvas : Component
         if (!value)
         {
             m_CategoryOverlay?.Unbind();
+            m_gamepadPanel?.ClosePanel(true);
+        }
+        else
+        {
+            m_gamepadPanel?.OpenPanel();
         }
     }
 }

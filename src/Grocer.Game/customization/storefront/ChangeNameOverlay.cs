@@ -11,6 +11,7 @@ namespace Grocer.Customization;
 /// </summary>
 public sealed class ChangeNameOverlay : Component
 {
+    public GamePadUIPanel? m_gamepadPanel;
     public const float SizeMin = 1f;
     public const float SizeMax = 8f;
 
@@ -70,6 +71,8 @@ public sealed class ChangeNameOverlay : Component
 
     public void Initialize(Money price, DoorSwitchCamera? camera)
     {
+        // The editor's own pad panel: X approves, B cancels (a closed panel's component stays off, so it is opened here).
+        m_gamepadPanel?.OpenPanel();
         m_SwitchCamera = camera;
         m_Approving = false;
         var d = Manager?.CustomizationData ?? new CustomizationData();
@@ -328,7 +331,11 @@ public sealed class ChangeNameOverlay : Component
         }
     }
 
-    protected override void OnDisable() => Bind(false);
+    protected override void OnDisable()
+    {
+        Bind(false);
+        m_gamepadPanel?.ClosePanel(true);
+    }
 
     private void Confirm(Action done)
     {

@@ -7,6 +7,7 @@ namespace Grocer.Customization;
 /// <summary>The door editor: A/D move the door along the front, approval charges the price once.</summary>
 public sealed class DoorSwitchOverlay : Component
 {
+    public GamePadUIPanel? m_gamepadPanel;
     public Button? m_ApproveButton;
     public Button? m_CancelButton;
     public Text? m_PriceText;
@@ -26,6 +27,8 @@ public sealed class DoorSwitchOverlay : Component
 
     public void Initialize(Money price, int index, DoorSwitchCamera camera)
     {
+        // The editor's own pad panel: X approves, B cancels (a closed panel's component stays off, so it is opened here).
+        m_gamepadPanel?.OpenPanel();
         m_DoorCamera = camera;
         m_Index = index;
         m_Price = price;
@@ -105,7 +108,11 @@ public sealed class DoorSwitchOverlay : Component
         }
     }
 
-    protected override void OnDisable() => Bind(false);
+    protected override void OnDisable()
+    {
+        Bind(false);
+        m_gamepadPanel?.ClosePanel(true);
+    }
 
     private void Close(DoorSwitchCamera camera)
     {

@@ -7,6 +7,7 @@ namespace Grocer.Customization;
 /// <summary>The entrance editor: previous and next variant, unlocked for the day by the rewarded request; nothing is charged.</summary>
 public sealed class EntranceChangeOverlay : Component
 {
+    public GamePadUIPanel? m_gamepadPanel;
     public Button? m_ApproveButton;
     public Button? m_PurchaseButton;
     public Button? m_CancelButton;
@@ -68,6 +69,7 @@ public sealed class EntranceChangeOverlay : Component
     {
         m_EntranceChangeCamera?.SetActive(false);
         Bind(false);
+        m_gamepadPanel?.ClosePanel(true);
     }
 
     protected override void OnDestroy()
@@ -102,6 +104,8 @@ public sealed class EntranceChangeOverlay : Component
 
     public void Initialize(Money price, DoorSwitchCamera camera)
     {
+        // The editor's own pad panel: X approves, B cancels (a closed panel's component stays off, so it is opened here).
+        m_gamepadPanel?.OpenPanel();
         m_EntranceChangeCamera?.SetActive(true);
         m_DoorCamera = camera;
         m_Price = price;
