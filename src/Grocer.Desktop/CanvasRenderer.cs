@@ -38,6 +38,8 @@ public sealed class CanvasRenderer : IDisposable
     private ulong m_layerSignature;
     private ulong m_lastSignature;
     private int m_changingFrames;
+    private bool m_inLayer;
+    private readonly Dictionary<ScrollRect, ScrollPicture> m_pictures = new();
 
     public CanvasRenderer(UiPainter painter)
     {
@@ -52,6 +54,18 @@ public sealed class CanvasRenderer : IDisposable
     /// the panels, shadows and glows of a full screen cost more than the rest of the frame.
     /// </summary>
     public bool CacheEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Draws the content of each scroll view once into a picture of its own and shows it through the
+    /// viewport, so scrolling a long list copies one texture instead of drawing every card again.
+    /// </summary>
+    public bool ScrollPictures { get; set; } = true;
+
+    /// <summary>Scrolled lists the last frame showed from their pictures.</summary>
+    public int LastPictures => m_frame.Groups.Count;
+
+    /// <summary>Times a scrolled list's picture was drawn, whole or in part.</summary>
+    public int PictureDraws { get; private set; }
 
     /// <summary>Times the interface was drawn afresh (not copied from the layer).</summary>
     public int Redraws { get; private set; }
@@ -70,7 +84,10 @@ public sealed class CanvasRenderer : IDisposable
         var registry = UiRegistry.Of(world);
         registry.ScreenSize = screenSize;
         registry.UpdateLayout();
+        m_frame.GroupScrolledContent = ScrollPictures;
         m_frame.Collect(registry, screenSize, m_spriteId, m_caretOn ? m_focused : null);
+        // Pictures are drawn before any target of this frame is bound: render targets don't nest.
+        PreparePictures(screenSize);
         if (!CacheEnabled)
         {
             Redraws++;
@@ -108,9 +125,10 @@ public sealed class CanvasRenderer : IDisposable
             Raylib.BeginTextureMode(m_layer);
             Raylib.ClearBackground(new RaylibColor(0, 0, 0, 0));
             // Colour blends as usual, coverage adds up: the layer holds premultiplied colour and is laid over the view as such.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            BeginLayerBlend();
+            m_inLayer = true;
             DrawItems(screenSize);
+            m_inLayer = false;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             m_layerSignature = m_frame.Signature;
@@ -144,9 +162,137 @@ public sealed class CanvasRenderer : IDisposable
                 Raylib.EndScissorMode();
                 scissor = null;
             }
-            DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false, clipped: true);
+            if (item.Group is { } group) DrawPicture(group);
+            else DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false, clipped: true);
         }
         if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Colour blends as usual, coverage adds up: a layer holds premultiplied colour and is laid over the view as such.</summary>
+    private static void BeginLayerBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Draws scrolled lists into their pictures where they changed: a list that only scrolled keeps its
+    /// picture; a member that changed (a hovered button) is drawn again in its own area only.
+    /// </summary>
+    private void PreparePictures(Vector2 screenSize)
+    {
+        foreach (var group in m_frame.Groups)
+        {
+            if (!m_pictures.TryGetValue(group.Scroll, out var picture))
+            {
+                picture = new ScrollPicture();
+                m_pictures[group.Scroll] = picture;
+            }
+            picture.Seen = true;
+            var width = Math.Max(1, (int)MathF.Ceiling(group.Bounds.Width));
+            var height = Math.Max(1, (int)MathF.Ceiling(group.Bounds.Height));
+            var whole = !picture.HasTexture || picture.Texture.Texture.Width != width || picture.Texture.Texture.Height != height
+                || picture.Bounds.X != group.Bounds.X || picture.Bounds.Y != group.Bounds.Y || picture.Members.Count != group.Members.Count;
+            if (whole)
+            {
+                picture.Release();
+                picture.Texture = Raylib.LoadRenderTexture(width, height);
+                Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Point);
+                picture.HasTexture = picture.Texture.Id != 0;
+                if (!picture.HasTexture) continue;
+            }
+
+            // The area to draw again: where changed members were and are now.
+            Rect? dirty = null;
+            if (!whole)
+            {
+                for (var i = 0; i < group.Members.Count; i++)
+                {
+                    var now = group.Members[i];
+                    var before = picture.Members[i];
+                    if (ReferenceEquals(now.Graphic, before.Graphic) && now.Signature == before.Signature) continue;
+                    var changed = Union(now.Area, before.Area);
+                    dirty = dirty is { } d ? Union(d, changed) : changed;
+                }
+                if (dirty is null) continue;
+            }
+
+            picture.Members.Clear();
+            picture.Members.AddRange(group.Members);
+            picture.Bounds = group.Bounds;
+            Redraws++;
+            PictureDraws++;
+            Raylib.BeginTextureMode(picture.Texture);
+            var offset = new Vector2(-group.Bounds.X, -group.Bounds.Y);
+            if (dirty is { } part)
+            {
+                var x = (int)MathF.Floor(part.X + offset.X);
+                var y = (int)MathF.Floor(part.Y + offset.Y);
+                part = new Rect(x - offset.X, y - offset.Y, (int)MathF.Ceiling(part.XMax + offset.X) - x, (int)MathF.Ceiling(part.YMax + offset.Y) - y);
+                Raylib.BeginScissorMode(x, y, (int)part.Width, (int)part.Height);
+                dirty = part;
+            }
+            Raylib.ClearBackground(new RaylibColor(0, 0, 0, 0));
+            BeginLayerBlend();
+            foreach (var member in group.Members)
+            {
+                if (dirty is { } only && !Overlaps(member.Area, only)) continue;
+                var r = member.Rect;
+                DrawGraphic(member.Graphic, new Rect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height), member.Lines, screenSize, inWorld: false, clipped: true);
+            }
+            Raylib.EndBlendMode();
+            if (dirty is not null) Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+        }
+
+        // Lists no longer shown let their pictures go.
+        foreach (var (scroll, picture) in m_pictures)
+        {
+            if (picture.Seen)
+            {
+                picture.Seen = false;
+                continue;
+            }
+            picture.Release();
+            m_pictures.Remove(scroll);
+        }
+    }
+
+    /// <summary>The list's picture through its viewport, premultiplied like the layer.</summary>
+    private void DrawPicture(ScrollGroup group)
+    {
+        if (!m_pictures.TryGetValue(group.Scroll, out var picture) || !picture.HasTexture) return;
+        var texture = picture.Texture.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Whole pixels: the picture's pixels land on the screen's as they were drawn.
+        var x = MathF.Round(group.Origin.X + group.Bounds.X);
+        var y = MathF.Round(group.Origin.Y + group.Bounds.Y);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, texture.Width, texture.Height),
+            Vector2.Zero, 0, RaylibColor.White);
+        Raylib.EndBlendMode();
+        if (m_inLayer) BeginLayerBlend();
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+
+    /// <summary>A scrolled list drawn once: its texture and the members as they were drawn into it.</summary>
+    private sealed class ScrollPicture
+    {
+        public RenderTexture2D Texture;
+        public bool HasTexture;
+        public bool Seen;
+        public Rect Bounds;
+        public readonly List<ScrollMember> Members = new(256);
+
+        public void Release()
+        {
+            if (HasTexture) Raylib.UnloadRenderTexture(Texture);
+            HasTexture = false;
+            Members.Clear();
+        }
     }
 
     private void ReleaseLayer()
@@ -161,6 +307,8 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         ReleaseLayer();
+        foreach (var picture in m_pictures.Values) picture.Release();
+        m_pictures.Clear();
         m_painter.Dispose();
     }
 
