@@ -22,6 +22,7 @@ public sealed class UiFrame
     private readonly List<Rect> m_rects = new(MaxAreas + 1);
     private readonly List<(int X, int Y, int Width, int Height)> m_areas = new(MaxAreas);
     private ulong m_hash;
+    private ulong m_still;
     private readonly List<ScrollGroup> m_groups = new(4);
     private readonly Dictionary<ScrollRect, ScrollGroup> m_groupOf = new();
 
@@ -37,6 +38,15 @@ public sealed class UiFrame
     public IReadOnlyList<ScrollGroup> Groups => m_groups;
 
     public ulong Signature => m_hash;
+
+    /// <summary>
+    /// With one list drawn from its picture (<see cref="SplitAt"/> its item), a signature of everything
+    /// else: the same while only the list scrolls or changes inside its picture.
+    /// </summary>
+    public ulong StillSignature => m_still;
+
+    /// <summary>The index of the one list's item when the interface can be kept as layers under and over it; else −1.</summary>
+    public int SplitAt { get; private set; } = -1;
 
     /// <summary>
     /// Non-overlapping screen areas (whole pixels, inside the screen) that hold everything the
@@ -61,10 +71,14 @@ public sealed class UiFrame
             group.Interrupted = group.Broken = false;
         }
         m_hash = 14695981039346656037UL;
+        m_still = m_hash;
+        SplitAt = -1;
         m_rects.Clear();
         m_areas.Clear();
         Add(screenSize.X);
         Add(screenSize.Y);
+        Still((ulong)BitConverter.SingleToUInt32Bits(screenSize.X));
+        Still((ulong)BitConverter.SingleToUInt32Bits(screenSize.Y));
         foreach (var canvas in registry.GetCanvasesInDrawOrder())
         {
             if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
@@ -224,6 +238,17 @@ public sealed class UiFrame
         Add(rect);
         if (clip is { } k) Add(k);
         else Add(-1);
+        if (group is null)
+        {
+            // The rect and mask as this item's hash and the frame's took them, for the layers around a list.
+            var placed = m_hash;
+            m_hash = 14695981039346656037UL;
+            Add(itemHash);
+            Add(rect);
+            if (clip is { } k2) Add(k2);
+            Still(m_hash);
+            m_hash = placed;
+        }
         var area = new Rect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
         group?.Members.Add(new ScrollMember(graphic, relative, lines, Relative(area, origin), itemHash));
         // Wholly inside its mask, the mask cuts nothing: leaving it out spares a flush of the batch on each side.
@@ -290,11 +315,19 @@ public sealed class UiFrame
         group.Last = m_items.Count;
     }
 
+    private void Still(ulong value)
+    {
+        m_still = (m_still ^ value) * 1099511628211UL;
+        m_still ^= m_still >> 29;
+    }
+
     /// <summary>Each whole list becomes one item standing where its first member was drawn.</summary>
     private void GatherGroups()
     {
+        var broken = false;
         foreach (var group in m_groupOf.Values)
         {
+            if (group.Members.Count > 0 && group.Broken) broken = true;
             if (group.Broken || group.First < 0 || group.Members.Count == 0) continue;
             var bounds = group.Members[0].Area;
             foreach (var member in group.Members) bounds = Union(bounds, member.Area);
@@ -313,6 +346,15 @@ public sealed class UiFrame
             m_items.Insert(group.First, new UiFrameItem(first.Graphic, group.Clip, null, group.Clip, group.Clip, group));
         }
         m_groups.Reverse();
+        if (m_groups.Count == 1 && !broken)
+        {
+            // The list's place in the order and its viewport; what it shows is its picture's business.
+            var only = m_groups[0];
+            SplitAt = only.First;
+            Still((ulong)only.First);
+            Still((ulong)BitConverter.SingleToUInt32Bits(only.Clip.X) << 32 | BitConverter.SingleToUInt32Bits(only.Clip.Y));
+            Still((ulong)BitConverter.SingleToUInt32Bits(only.Clip.Width) << 32 | BitConverter.SingleToUInt32Bits(only.Clip.Height));
+        }
 
         // Lists that left the screen let their pictures go.
         if (m_groupOf.Count > m_groups.Count * 2 + 4)

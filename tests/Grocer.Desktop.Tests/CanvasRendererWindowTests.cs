@@ -186,21 +186,33 @@ public class CanvasRendererWindowTests
             }
         }
 
-        var drawsBefore = pictured.PictureDraws;
-        foreach (var offset in new[] { 0f, 333.4f, 900f, 1600f, 120.5f })
+        // From the first frame on, jumps included, while the picture still grows from what was seen first.
+        foreach (var offset in new[] { 0f, 333.4f, 1600f, 900f, 120.5f })
         {
             content.AnchoredPosition = new Vector2(0, -offset);
             Compare("scrolled by " + offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        // Scrolling alone draws the picture once.
-        Assert.Equal(drawsBefore + 1, pictured.PictureDraws);
+        for (var i = 0; i < 12; i++) Raylib.UnloadImage(Frame(pictured));
+
+        // Once the picture holds the whole list, scrolling draws nothing again: the picture and the
+        // layers under and over the list are copied.
+        var drawsBefore = pictured.PictureDraws;
+        var redraws = pictured.Redraws;
+        foreach (var offset in new[] { 700f, 50.25f, 1580f })
+        {
+            content.AnchoredPosition = new Vector2(0, -offset);
+            Compare("scrolled back by " + offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(drawsBefore, pictured.PictureDraws);
+        Assert.Equal(redraws, pictured.Redraws);
 
         cards[1].Color = new EngineColor(0.9f, 0.1f, 0.1f);
+        content.AnchoredPosition = Vector2.Zero;
         Compare("a card turned red");
         cards[14].Color = new EngineColor(0.1f, 0.9f, 0.1f);
         content.AnchoredPosition = new Vector2(0, -1200);
         Compare("a card out of view turned green, then scrolled to");
-        Assert.Equal(drawsBefore + 3, pictured.PictureDraws);
+        Assert.Equal(drawsBefore + 2, pictured.PictureDraws);
     }
 
     private static EngineImage AddImage(GameObject canvas, Vector2 position, Vector2 size, EngineColor color)
