@@ -38,6 +38,16 @@ public sealed class CanvasRenderer : IDisposable
     private ulong m_layerSignature;
     private ulong m_lastSignature;
     private int m_changingFrames;
+    private bool m_inLayer;
+    private RenderTexture2D m_under;
+    private RenderTexture2D m_over;
+    private bool m_hasSplit;
+    private bool m_splitValid;
+    private ulong m_splitSignature;
+    private ulong m_lastStill;
+    private int m_stillChanging;
+    private readonly Dictionary<ScrollRect, ScrollPicture> m_pictures = new();
+    private readonly List<Rect> m_bands = new(6);
 
     public CanvasRenderer(UiPainter painter)
     {
@@ -52,6 +62,18 @@ public sealed class CanvasRenderer : IDisposable
     /// the panels, shadows and glows of a full screen cost more than the rest of the frame.
     /// </summary>
     public bool CacheEnabled { get; set; } = true;
+
+    /// <summary>
+    /// Draws the content of each scroll view once into a picture of its own and shows it through the
+    /// viewport, so scrolling a long list copies one texture instead of drawing every card again.
+    /// </summary>
+    public bool ScrollPictures { get; set; } = true;
+
+    /// <summary>Scrolled lists the last frame showed from their pictures.</summary>
+    public int LastPictures => m_frame.Groups.Count;
+
+    /// <summary>Times a scrolled list's picture was drawn, whole or in part.</summary>
+    public int PictureDraws { get; private set; }
 
     /// <summary>Times the interface was drawn afresh (not copied from the layer).</summary>
     public int Redraws { get; private set; }
@@ -70,7 +92,10 @@ public sealed class CanvasRenderer : IDisposable
         var registry = UiRegistry.Of(world);
         registry.ScreenSize = screenSize;
         registry.UpdateLayout();
+        m_frame.GroupScrolledContent = ScrollPictures;
         m_frame.Collect(registry, screenSize, m_spriteId, m_caretOn ? m_focused : null);
+        // Pictures are drawn before any target of this frame is bound: render targets don't nest.
+        PreparePictures(screenSize);
         if (!CacheEnabled)
         {
             Redraws++;
@@ -79,6 +104,25 @@ public sealed class CanvasRenderer : IDisposable
         }
 
         if (m_frame.Areas.Count == 0) return;
+        if (m_frame.SplitAt >= 0)
+        {
+            // One list scrolling under a still interface: the rest is kept in a layer under it and one over it.
+            // Changing frame after frame besides the list (a bar filling), the layers would only add work: drawn straight then.
+            var stillChanged = m_frame.StillSignature != m_lastStill;
+            m_lastStill = m_frame.StillSignature;
+            if (!stillChanged) m_stillChanging = 0;
+            if (!stillChanged || (m_splitValid && m_stillChanging++ == 0))
+            {
+                DrawSplit(screenSize);
+                m_lastSignature = m_frame.Signature;
+                return;
+            }
+        }
+        else
+        {
+            m_lastStill = 0;
+        }
+
         // Changing frame after frame (a list scrolling, a bar filling), the layer would only add a
         // copy: the interface is drawn straight over the view until it keeps still for a frame.
         var changing = m_frame.Signature != m_lastSignature;
@@ -108,9 +152,10 @@ public sealed class CanvasRenderer : IDisposable
             Raylib.BeginTextureMode(m_layer);
             Raylib.ClearBackground(new RaylibColor(0, 0, 0, 0));
             // Colour blends as usual, coverage adds up: the layer holds premultiplied colour and is laid over the view as such.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            BeginLayerBlend();
+            m_inLayer = true;
             DrawItems(screenSize);
+            m_inLayer = false;
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
             m_layerSignature = m_frame.Signature;
@@ -126,13 +171,81 @@ public sealed class CanvasRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawItems(Vector2 screenSize)
+    /// <summary>The layer under the one list, its picture through the viewport, then the layer over it.</summary>
+    private void DrawSplit(Vector2 screenSize)
+    {
+        var width = Math.Max(1, (int)screenSize.X);
+        var height = Math.Max(1, (int)screenSize.Y);
+        if (!m_hasSplit || m_under.Texture.Width != width || m_under.Texture.Height != height)
+        {
+            ReleaseSplit();
+            m_under = Raylib.LoadRenderTexture(width, height);
+            m_over = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(m_under.Texture, TextureFilter.Point);
+            Raylib.SetTextureFilter(m_over.Texture, TextureFilter.Point);
+            m_hasSplit = true;
+            m_splitValid = false;
+        }
+        if (!m_splitValid || m_splitSignature != m_frame.StillSignature)
+        {
+            Redraws++;
+            DrawLayer(m_under, screenSize, 0, m_frame.SplitAt);
+            DrawLayer(m_over, screenSize, m_frame.SplitAt + 1, m_frame.Items.Count);
+            m_splitSignature = m_frame.StillSignature;
+            m_splitValid = true;
+        }
+
+        Copy(m_under, height);
+        var clip = m_frame.Items[m_frame.SplitAt].Clip!.Value;
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        DrawPicture(m_frame.Groups[0]);
+        Raylib.EndScissorMode();
+        Copy(m_over, height);
+    }
+
+    private void DrawLayer(RenderTexture2D layer, Vector2 screenSize, int from, int to)
+    {
+        Raylib.BeginTextureMode(layer);
+        Raylib.ClearBackground(new RaylibColor(0, 0, 0, 0));
+        BeginLayerBlend();
+        m_inLayer = true;
+        DrawItems(screenSize, from, to);
+        m_inLayer = false;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Lays a premultiplied layer over the screen, in the areas the interface covers.</summary>
+    private void Copy(RenderTexture2D layer, int height)
+    {
+        // Render textures are stored bottom-up, so the source is read with a negative height.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var (x, y, w, h) in m_frame.Areas)
+        {
+            Raylib.DrawTexturePro(layer.Texture, new Rectangle(x, height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0, RaylibColor.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void ReleaseSplit()
+    {
+        if (!m_hasSplit) return;
+        Raylib.UnloadRenderTexture(m_under);
+        Raylib.UnloadRenderTexture(m_over);
+        m_hasSplit = false;
+        m_splitValid = false;
+    }
+
+    private void DrawItems(Vector2 screenSize) => DrawItems(screenSize, 0, m_frame.Items.Count);
+
+    private void DrawItems(Vector2 screenSize, int from, int to)
     {
         // Raylib flushes its batch at every scissor change, so neighbours cut by the same mask share one,
         // and what lies wholly inside the scissor set draws under it too.
         Rect? scissor = null;
-        foreach (var item in m_frame.Items)
+        for (var i = from; i < to; i++)
         {
+            var item = m_frame.Items[i];
             if (item.Clip is { } clip && (scissor is not { } current || current != clip))
             {
                 if (scissor is not null) Raylib.EndScissorMode();
@@ -144,9 +257,177 @@ public sealed class CanvasRenderer : IDisposable
                 Raylib.EndScissorMode();
                 scissor = null;
             }
-            DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false, clipped: true);
+            if (item.Group is { } group) DrawPicture(group);
+            else DrawGraphic(item.Graphic, item.Rect, item.Lines, screenSize, inWorld: false, clipped: true);
         }
         if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Colour blends as usual, coverage adds up: a layer holds premultiplied colour and is laid over the view as such.</summary>
+    private static void BeginLayerBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Draws scrolled lists into their pictures where they changed: a list that only scrolled keeps its
+    /// picture; a member that changed (a hovered button) is drawn again in its own area only. A new
+    /// picture starts with what the viewport shows and grows by about a viewport a frame, so a long
+    /// list appearing costs no more than drawing what is on screen.
+    /// </summary>
+    private void PreparePictures(Vector2 screenSize)
+    {
+        foreach (var group in m_frame.Groups)
+        {
+            if (!m_pictures.TryGetValue(group.Scroll, out var picture))
+            {
+                picture = new ScrollPicture();
+                m_pictures[group.Scroll] = picture;
+            }
+            picture.Seen = true;
+            var width = Math.Max(1, (int)MathF.Ceiling(group.Bounds.Width));
+            var height = Math.Max(1, (int)MathF.Ceiling(group.Bounds.Height));
+            var whole = !picture.HasTexture || picture.Texture.Texture.Width != width || picture.Texture.Texture.Height != height
+                || picture.Bounds.X != group.Bounds.X || picture.Bounds.Y != group.Bounds.Y || picture.Members.Count != group.Members.Count;
+            m_bands.Clear();
+            if (whole)
+            {
+                picture.Release();
+                picture.Texture = Raylib.LoadRenderTexture(width, height);
+                Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Point);
+                picture.HasTexture = picture.Texture.Id != 0;
+                if (!picture.HasTexture) continue;
+                picture.Valid = null;
+                picture.Members.AddRange(group.Members);
+                picture.Bounds = group.Bounds;
+            }
+            else
+            {
+                // Where changed members were and are now, inside what the picture holds so far.
+                Rect? dirty = null;
+                for (var i = 0; i < group.Members.Count; i++)
+                {
+                    var now = group.Members[i];
+                    var before = picture.Members[i];
+                    if (ReferenceEquals(now.Graphic, before.Graphic) && now.Signature == before.Signature) continue;
+                    var changed = Union(now.Area, before.Area);
+                    dirty = dirty is { } d ? Union(d, changed) : changed;
+                }
+                if (dirty is { } part)
+                {
+                    picture.Members.Clear();
+                    picture.Members.AddRange(group.Members);
+                    if (picture.Valid is { } held && Overlaps(part, held)) m_bands.Add(part.Intersect(held));
+                }
+            }
+
+            // What the viewport shows must be in the picture now; then it grows towards the list's ends.
+            var bounds = group.Bounds;
+            var seen = new Rect(group.Clip.X - group.Origin.X, group.Clip.Y - group.Origin.Y, group.Clip.Width, group.Clip.Height);
+            if (!Overlaps(seen, bounds)) seen = new Rect(bounds.X, bounds.Y, Math.Min(bounds.Width, seen.Width), Math.Min(bounds.Height, seen.Height));
+            seen = seen.Intersect(bounds);
+            if (picture.Valid is not { } valid || !UiFrame.Inside(seen, valid))
+            {
+                m_bands.Add(seen);
+                picture.Valid = picture.Valid is { } v && Touches(v, seen) ? Union(v, seen) : seen;
+            }
+            var have = picture.Valid!.Value;
+            if (have != bounds)
+            {
+                var step = new Vector2(MathF.Max(64f, group.Clip.Width * 0.5f), MathF.Max(64f, group.Clip.Height * 0.5f));
+                var grown = new Rect(have.X - step.X, have.Y - step.Y, have.Width + 2 * step.X, have.Height + 2 * step.Y).Intersect(bounds);
+                // The new strips only: above and below across the grown width, left and right beside what is held.
+                if (grown.Y < have.Y) m_bands.Add(new Rect(grown.X, grown.Y, grown.Width, have.Y - grown.Y));
+                if (grown.YMax > have.YMax) m_bands.Add(new Rect(grown.X, have.YMax, grown.Width, grown.YMax - have.YMax));
+                if (grown.X < have.X) m_bands.Add(new Rect(grown.X, have.Y, have.X - grown.X, have.Height));
+                if (grown.XMax > have.XMax) m_bands.Add(new Rect(have.XMax, have.Y, grown.XMax - have.XMax, have.Height));
+                picture.Valid = grown;
+            }
+            if (m_bands.Count == 0) continue;
+
+            Redraws++;
+            PictureDraws++;
+            Raylib.BeginTextureMode(picture.Texture);
+            BeginLayerBlend();
+            foreach (var band in m_bands) DrawBand(group, band, screenSize);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+
+        // Lists no longer shown let their pictures go.
+        foreach (var (scroll, picture) in m_pictures)
+        {
+            if (picture.Seen)
+            {
+                picture.Seen = false;
+                continue;
+            }
+            picture.Release();
+            m_pictures.Remove(scroll);
+        }
+    }
+
+    /// <summary>Clears a part of the bound picture (list coordinates) and draws the members reaching into it, cut to it.</summary>
+    private void DrawBand(ScrollGroup group, Rect band, Vector2 screenSize)
+    {
+        if (band.Width <= 0 || band.Height <= 0) return;
+        var offset = new Vector2(-group.Bounds.X, -group.Bounds.Y);
+        var x = (int)MathF.Floor(band.X + offset.X);
+        var y = (int)MathF.Floor(band.Y + offset.Y);
+        var cut = new Rect(x - offset.X, y - offset.Y, (int)MathF.Ceiling(band.XMax + offset.X) - x, (int)MathF.Ceiling(band.YMax + offset.Y) - y);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x, y, (int)cut.Width, (int)cut.Height);
+        Raylib.ClearBackground(new RaylibColor(0, 0, 0, 0));
+        foreach (var member in group.Members)
+        {
+            if (!Overlaps(member.Area, cut)) continue;
+            var r = member.Rect;
+            DrawGraphic(member.Graphic, new Rect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height), member.Lines, screenSize, inWorld: false, clipped: true);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static bool Touches(Rect a, Rect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
+    /// <summary>The list's picture through its viewport, premultiplied like the layer.</summary>
+    private void DrawPicture(ScrollGroup group)
+    {
+        if (!m_pictures.TryGetValue(group.Scroll, out var picture) || !picture.HasTexture) return;
+        var texture = picture.Texture.Texture;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Whole pixels: the picture's pixels land on the screen's as they were drawn.
+        var x = MathF.Round(group.Origin.X + group.Bounds.X);
+        var y = MathF.Round(group.Origin.Y + group.Bounds.Y);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(x, y, texture.Width, texture.Height),
+            Vector2.Zero, 0, RaylibColor.White);
+        Raylib.EndBlendMode();
+        if (m_inLayer) BeginLayerBlend();
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+
+    /// <summary>A scrolled list drawn once: its texture and the members as they were drawn into it.</summary>
+    private sealed class ScrollPicture
+    {
+        public RenderTexture2D Texture;
+        public bool HasTexture;
+        public bool Seen;
+        public Rect Bounds;
+
+        /// <summary>The part of the list drawn so far (list coordinates); null for none.</summary>
+        public Rect? Valid;
+        public readonly List<ScrollMember> Members = new(256);
+
+        public void Release()
+        {
+            if (HasTexture) Raylib.UnloadRenderTexture(Texture);
+            HasTexture = false;
+            Members.Clear();
+        }
     }
 
     private void ReleaseLayer()
@@ -161,6 +442,9 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         ReleaseLayer();
+        ReleaseSplit();
+        foreach (var picture in m_pictures.Values) picture.Release();
+        m_pictures.Clear();
         m_painter.Dispose();
     }
 

@@ -90,7 +90,7 @@ public sealed class EngineSceneRenderer : IDisposable
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(World world, int width, int height)
     {
-        m_textures.Generated = world.FindService<GeneratedTextures>();
+        BindTextures(world);
         var registry = RenderRegistry.Of(world);
         var camera = registry.ActiveCamera;
         if (camera is null)
@@ -164,6 +164,7 @@ public sealed class EngineSceneRenderer : IDisposable
     /// </summary>
     public void PrepareBatches(World world)
     {
+        BindTextures(world);
         var registry = RenderRegistry.Of(world);
         m_preparedSun = FillLighting(registry, registry.Settings);
         UpdateBatches(world, registry);
@@ -176,10 +177,17 @@ public sealed class EngineSceneRenderer : IDisposable
     /// </summary>
     public void WarmUp(World world)
     {
+        BindTextures(world);
         var registry = RenderRegistry.Of(world);
         FillLighting(registry, registry.Settings);
         m_batches.WarmUp(registry.Batches, m_lighting, Eye(registry), FullReach(world));
     }
+
+    /// <summary>
+    /// The world's painted textures, before anything looks a material up: a merge meeting an unbound
+    /// name would keep the plain colour for good (the warm-up merges before the first frame draws).
+    /// </summary>
+    private void BindTextures(World world) => m_textures.Generated = world.FindService<GeneratedTextures>();
 
     private void UpdateBatches(World world, RenderRegistry registry)
     {

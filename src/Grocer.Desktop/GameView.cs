@@ -48,15 +48,27 @@ public sealed class GameView : IDisposable
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>
+    /// Called after the world's frame, the 3D view and the interface when set: a benchmark waits for the
+    /// rasteriser there, so each phase's time below holds its own drawing.
+    /// </summary>
+    public Action? PhaseFence { get; set; }
+
+    /// <summary>Milliseconds the last frame spent in the world, the 3D view and the interface (with <see cref="PhaseFence"/> each).</summary>
+    public (double World, double Scene, double Interface) LastPhases { get; private set; }
+
     /// <summary>Runs and draws a frame; false once the game asked to quit.</summary>
     public bool Frame(float frameSeconds)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // The warm-up's own time is not game time: the store's first frame steps one ordinary frame.
         if (m_warmedUp) frameSeconds = MathF.Min(frameSeconds, 1f / 60f);
         m_warmedUp = false;
         m_input.Update(m_world);
         m_world.Frame(m_fixedStep ?? frameSeconds);
         m_input.ApplyCursor(m_world);
+        PhaseFence?.Invoke();
+        long worldEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         if (m_sceneBuilt)
         {
             // A scene was just built: its batches are merged and their far cards photographed now,
@@ -73,10 +85,17 @@ public sealed class GameView : IDisposable
         }
 
         DrawScene();
+        PhaseFence?.Invoke();
+        long sceneEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         m_canvases.Draw(m_world, new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        PhaseFence?.Invoke();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPhases = (Milliseconds(start, worldEnd), Milliseconds(worldEnd, sceneEnd), Milliseconds(sceneEnd, end));
         if (m_world.Scenes.IsLoading) HoldPicture();
         return !m_world.QuitRequested;
     }
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// Merges and photographs the scene's batches, then draws one frame where nobody sees it: a

@@ -22,10 +22,31 @@ public sealed class UiFrame
     private readonly List<Rect> m_rects = new(MaxAreas + 1);
     private readonly List<(int X, int Y, int Width, int Height)> m_areas = new(MaxAreas);
     private ulong m_hash;
+    private ulong m_still;
+    private readonly List<ScrollGroup> m_groups = new(4);
+    private readonly Dictionary<ScrollRect, ScrollGroup> m_groupOf = new();
+
+    /// <summary>Pictures larger than this many pixels are not made: the list is drawn as it is instead.</summary>
+    public const int MaxGroupPixels = 8 * 1024 * 1024;
+
+    /// <summary>Whether the graphics of scroll views are gathered into <see cref="Groups"/> (one item each).</summary>
+    public bool GroupScrolledContent { get; set; } = true;
 
     public IReadOnlyList<UiFrameItem> Items => m_items;
 
+    /// <summary>The scroll views drawn from their pictures this frame.</summary>
+    public IReadOnlyList<ScrollGroup> Groups => m_groups;
+
     public ulong Signature => m_hash;
+
+    /// <summary>
+    /// With one list drawn from its picture (<see cref="SplitAt"/> its item), a signature of everything
+    /// else: the same while only the list scrolls or changes inside its picture.
+    /// </summary>
+    public ulong StillSignature => m_still;
+
+    /// <summary>The index of the one list's item when the interface can be kept as layers under and over it; else −1.</summary>
+    public int SplitAt { get; private set; } = -1;
 
     /// <summary>
     /// Non-overlapping screen areas (whole pixels, inside the screen) that hold everything the
@@ -42,16 +63,29 @@ public sealed class UiFrame
     public void Collect(UiRegistry registry, Vector2 screenSize, Func<string, uint> spriteId, InputField? caret)
     {
         m_items.Clear();
+        m_groups.Clear();
+        foreach (var group in m_groupOf.Values)
+        {
+            group.Members.Clear();
+            group.First = group.Last = -1;
+            group.Interrupted = group.Broken = false;
+        }
         m_hash = 14695981039346656037UL;
+        m_still = m_hash;
+        SplitAt = -1;
         m_rects.Clear();
         m_areas.Clear();
         Add(screenSize.X);
         Add(screenSize.Y);
+        Still((ulong)BitConverter.SingleToUInt32Bits(screenSize.X));
+        Still((ulong)BitConverter.SingleToUInt32Bits(screenSize.Y));
         foreach (var canvas in registry.GetCanvasesInDrawOrder())
         {
             if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay) continue;
             foreach (var graphic in canvas.GetGraphicsInDrawOrder()) AddGraphic(graphic, screenSize, spriteId, caret);
         }
+
+        GatherGroups();
 
         // Whole pixels can make neighbours touch again, so snapping and merging go together until nothing overlaps.
         var snapped = true;
@@ -136,13 +170,18 @@ public sealed class UiFrame
         var clip = graphic.GetClipRect(screenSize);
         if (clip is { } c && (c.Width <= 0 || c.Height <= 0)) return;
         var unit = MathF.Abs(graphic.RectTransform.GetScreenScale(screenSize).Y);
+        var group = GroupOf(graphic, clip, screenSize);
+        var origin = group?.Origin ?? Vector2.Zero;
 
+        // The graphic's own pixels hash on their own, placed relative to a scrolled list's corner, so
+        // scrolling leaves a member's hash as it was; the frame's hash takes it with the screen rect.
+        var frameHash = m_hash;
+        m_hash = 14695981039346656037UL;
         Add(graphic is EngineImage ? 1 : graphic is Text ? 2 : 3);
-        Add(rect);
+        var relative = Relative(rect, origin);
+        Add(relative);
         Add(color);
         Add(unit);
-        if (clip is { } k) Add(k);
-        else Add(-1);
         Add(graphic.Outline);
         if (graphic.Outline)
         {
@@ -193,14 +232,135 @@ public sealed class UiFrame
                 reach = MathF.Max(reach, spill + text.FontSize * unit * 0.5f + 2f);
                 break;
         }
+        var itemHash = m_hash;
+        m_hash = frameHash;
+        Add(itemHash);
+        Add(rect);
+        if (clip is { } k) Add(k);
+        else Add(-1);
+        if (group is null)
+        {
+            // The rect and mask as this item's hash and the frame's took them, for the layers around a list.
+            var placed = m_hash;
+            m_hash = 14695981039346656037UL;
+            Add(itemHash);
+            Add(rect);
+            if (clip is { } k2) Add(k2);
+            Still(m_hash);
+            m_hash = placed;
+        }
         var area = new Rect(rect.X - reach, rect.Y - reach, rect.Width + 2 * reach, rect.Height + 2 * reach);
+        group?.Members.Add(new ScrollMember(graphic, relative, lines, Relative(area, origin), itemHash));
         // Wholly inside its mask, the mask cuts nothing: leaving it out spares a flush of the batch on each side.
         var cuts = clip is { } mask && !Inside(area, mask);
         if (clip is { } cut) area = area.Intersect(cut);
         // Scrolled out of its mask: nothing of it shows, so it is not drawn at all.
         if (area.Width <= 0 || area.Height <= 0) return;
+        NoteDrawn(group);
         m_items.Add(new UiFrameItem(graphic, rect, lines, cuts ? clip : null, area));
         AddArea(area);
+    }
+
+    /// <summary>
+    /// The scroll view whose content holds the graphic, when its members can be drawn from one picture:
+    /// cut by the viewport's mask and nothing else.
+    /// </summary>
+    private ScrollGroup? GroupOf(Graphic graphic, Rect? clip, Vector2 screenSize)
+    {
+        if (!GroupScrolledContent || clip is not { } mask) return null;
+        for (var t = graphic.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<ScrollRect>() is not { IsActiveAndEnabled: true, Content: { } content } scroll) continue;
+            var contentTransform = content.Transform;
+            if (!ReferenceEquals(graphic.Transform, contentTransform) && !graphic.Transform.IsChildOf(contentTransform)) return null;
+            if (!m_groupOf.TryGetValue(scroll, out var group))
+            {
+                group = new ScrollGroup(scroll);
+                m_groupOf[scroll] = group;
+            }
+            if (group.Members.Count == 0 && group.First < 0 && !group.Broken)
+            {
+                var corner = content.GetScreenRect(screenSize);
+                group.Origin = new Vector2(corner.X, corner.Y);
+                group.Clip = mask;
+            }
+            // A mask inside the list cuts some members on their own: not one picture then.
+            if (group.Clip != mask) group.Broken = true;
+            if (group.Interrupted) group.Broken = true;
+            return group;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A rect relative to a list's corner, in steps of 1/16 pixel: the same member scrolled elsewhere
+    /// lands on the same values, not on float noise from the subtraction.
+    /// </summary>
+    private static Rect Relative(Rect r, Vector2 origin) =>
+        new(Snap(r.X - origin.X), Snap(r.Y - origin.Y), Snap(r.Width), Snap(r.Height));
+
+    private static float Snap(float v) => MathF.Round(v * 16f) / 16f;
+
+    /// <summary>Keeps the drawn members of each list next to each other: anything drawn between them breaks the picture.</summary>
+    private void NoteDrawn(ScrollGroup? group)
+    {
+        foreach (var other in m_groupOf.Values)
+        {
+            if (!ReferenceEquals(other, group) && other.First >= 0) other.Interrupted = true;
+        }
+
+        if (group is null) return;
+        if (group.First < 0) group.First = m_items.Count;
+        group.Last = m_items.Count;
+    }
+
+    private void Still(ulong value)
+    {
+        m_still = (m_still ^ value) * 1099511628211UL;
+        m_still ^= m_still >> 29;
+    }
+
+    /// <summary>Each whole list becomes one item standing where its first member was drawn.</summary>
+    private void GatherGroups()
+    {
+        var broken = false;
+        foreach (var group in m_groupOf.Values)
+        {
+            if (group.Members.Count > 0 && group.Broken) broken = true;
+            if (group.Broken || group.First < 0 || group.Members.Count == 0) continue;
+            var bounds = group.Members[0].Area;
+            foreach (var member in group.Members) bounds = Union(bounds, member.Area);
+            if (bounds.Width * bounds.Height > MaxGroupPixels || bounds.Width > 8192 || bounds.Height > 8192) continue;
+            group.Bounds = bounds;
+            m_groups.Add(group);
+        }
+
+        if (m_groups.Count == 0) return;
+        // From the last span back, so earlier indices stay put.
+        m_groups.Sort(static (a, b) => b.First.CompareTo(a.First));
+        foreach (var group in m_groups)
+        {
+            var first = m_items[group.First];
+            m_items.RemoveRange(group.First, group.Last - group.First + 1);
+            m_items.Insert(group.First, new UiFrameItem(first.Graphic, group.Clip, null, group.Clip, group.Clip, group));
+        }
+        m_groups.Reverse();
+        if (m_groups.Count == 1 && !broken)
+        {
+            // The list's place in the order and its viewport; what it shows is its picture's business.
+            var only = m_groups[0];
+            SplitAt = only.First;
+            Still((ulong)only.First);
+            Still((ulong)BitConverter.SingleToUInt32Bits(only.Clip.X) << 32 | BitConverter.SingleToUInt32Bits(only.Clip.Y));
+            Still((ulong)BitConverter.SingleToUInt32Bits(only.Clip.Width) << 32 | BitConverter.SingleToUInt32Bits(only.Clip.Height));
+        }
+
+        // Lists that left the screen let their pictures go.
+        if (m_groupOf.Count > m_groups.Count * 2 + 4)
+        {
+            foreach (var scroll in m_groupOf.Keys.Where(s => !m_groups.Any(g => ReferenceEquals(g.Scroll, s))).ToList()) m_groupOf.Remove(scroll);
+        }
     }
 
     private void AddImage(EngineImage image, Func<string, uint> spriteId)

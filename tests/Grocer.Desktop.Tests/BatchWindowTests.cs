@@ -386,6 +386,32 @@ public sealed class BatchWindowTests : IDisposable
         Assert.Equal(1, m_stack.Scene.CardsMade);
     }
 
+    [SkippableFact]
+    public void A_batch_merged_behind_the_loading_screen_before_any_frame_draws_its_painted_texture()
+    {
+        var world = NewWorld();
+        GeneratedTextures.Of(world).Register("painted_green", () =>
+            new GeneratedTexture("painted_green", 4, 4, Enumerable.Range(0, 16).SelectMany(_ => new byte[] { 20, 200, 20, 255 }).ToArray()));
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        AddBox(shelf, Vector3.Zero, new Vector3(0.6f, 0.4f, 0.2f), new EngineMaterial("label", EngineColor.White) { Texture = "painted_green" });
+        using var view = new GameView(world, new DesktopInput(), m_stack.Scene, m_stack.Canvases, 1f / 60f);
+
+        // The store's warm-up merges every batch before the scene renderer has drawn a frame.
+        view.WarmUp();
+        var image = Frame(world);
+        try
+        {
+            Assert.True(m_stack.Scene.MergedBatches > 0, "the warm-up merged nothing");
+            Assert.True(Find(image, Green).Count > 100, "the merged box lost its texture and shows its plain colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
         m_stack?.Dispose();

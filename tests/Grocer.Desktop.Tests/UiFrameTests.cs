@@ -73,6 +73,45 @@ public class UiFrameTests
         Assert.NotEqual(before.Signature, frame.Signature);
     }
 
+    [Theory]
+    // A plain list becomes one item drawn from its picture; a mask round one member cuts it on its own.
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void AScrolledListIsOneItemWhoseMembersKeepTheirHashesWhileItScrolls(bool innerMask, int groups)
+    {
+        var f = new Fixture();
+        var view = f.Panel.Transform.Parent!.GameObject.CreateChild("Viewport");
+        var viewRect = view.AddComponent<RectTransform>();
+        viewRect.AnchorMin = viewRect.AnchorMax = viewRect.Pivot = Vector2.Zero;
+        viewRect.AnchoredPosition = new Vector2(50, 40);
+        viewRect.SizeDelta = new Vector2(400, 300);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = view.CreateChild("Content").AddComponent<RectTransform>();
+        content.AnchorMin = content.AnchorMax = content.Pivot = Vector2.Zero;
+        content.SizeDelta = new Vector2(400, 1000);
+        scroll.Content = content;
+        f.Panel.Transform.SetParent(content.Transform, worldPositionStays: false);
+        if (innerMask) f.Label.GameObject.AddComponent<RectMask>();
+        var before = f.Collect(s_screen);
+
+        content.AnchoredPosition = new Vector2(0, -33.3f);
+        var frame = f.Collect(s_screen);
+
+        Assert.Equal(groups, frame.Groups.Count);
+        Assert.NotEqual(before.Signature, frame.Signature);
+        if (groups == 0)
+        {
+            Assert.Equal(2, frame.Items.Count);
+            return;
+        }
+
+        Assert.Single(frame.Items);
+        Assert.Same(frame.Groups[0], frame.Items[0].Group);
+        Assert.Equal(before.Groups[0].Members.Select(m => m.Signature), frame.Groups[0].Members.Select(m => m.Signature));
+        Assert.Equal(2, frame.Groups[0].Members.Count);
+    }
+
     [Fact]
     public void AnUnchangedInterfaceKeepsItsSignatureAndItsBoundsHoldTheShadow()
     {

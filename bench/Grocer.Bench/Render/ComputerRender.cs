@@ -80,7 +80,46 @@ public static class ComputerRender
             });
 
             var scroll = catalogue.m_ProductsContent!.GetComponentInParent<ScrollRect>()!;
+            var pictureDraws = stack.Canvases.PictureDraws;
             Phase("scroll the cards", 120, frame => scroll.VerticalNormalizedPosition = 1f - MathF.Abs(frame % 60 - 30) / 30f);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"",-24} lists shown from pictures {stack.Canvases.LastPictures}, pictures drawn {stack.Canvases.PictureDraws - pictureDraws} times"));
+            if (Environment.GetEnvironmentVariable("GROCER_PROFILE") is not null)
+            {
+                view.PhaseFence = glFinish;
+                var phases = new List<(double World, double Scene, double Interface)>();
+                Measure(view, 120, frame => { scroll.VerticalNormalizedPosition = 1f - MathF.Abs(frame % 60 - 30) / 30f; phases.Add(view.LastPhases); });
+                view.PhaseFence = null;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   fenced scroll: world {phases.Skip(1).Average(p => p.World):0.00} scene {phases.Skip(1).Average(p => p.Scene):0.00} ui {phases.Skip(1).Average(p => p.Interface):0.00}"));
+                var ui = new List<double>();
+                Measure(view, 120, frame => { scroll.VerticalNormalizedPosition = 1f - MathF.Abs(frame % 60 - 30) / 30f; ui.Add(view.LastPhases.Interface); });
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   unfenced ui submit {ui.Skip(1).Average():0.00}"));
+                // Processor time (all threads: the game's and the rasteriser's) per frame, scrolling with and
+                // without the list's picture in alternating blocks: a machine busy with other work changes it little.
+                var process = Process.GetCurrentProcess();
+                var cpu = new[] { new List<double>(), new List<double>() };
+                var wall = new[] { new List<double>(), new List<double>() };
+                for (int block = 0; block < 8; block++)
+                {
+                    var on = block % 2 == 0;
+                    stack.Canvases.ScrollPictures = on;
+                    Measure(view, 3, frame => scroll.VerticalNormalizedPosition = 1f - MathF.Abs(frame % 60 - 30) / 30f);
+                    process.Refresh();
+                    var before = process.TotalProcessorTime;
+                    var times = Measure(view, 30, frame => scroll.VerticalNormalizedPosition = 1f - MathF.Abs(frame % 60 - 30) / 30f);
+                    process.Refresh();
+                    cpu[on ? 0 : 1].Add((process.TotalProcessorTime - before).TotalMilliseconds / 30);
+                    wall[on ? 0 : 1].AddRange(times);
+                }
+                stack.Canvases.ScrollPictures = true;
+                process.Refresh();
+                var stillBefore = process.TotalProcessorTime;
+                var still = Measure(view, 60, null);
+                process.Refresh();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"   keeping still: {(process.TotalProcessorTime - stillBefore).TotalMilliseconds / 60:0.0} ms of processor time a frame, wall mean {still.Average():0.00}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"   scrolling with the list's picture: {cpu[0].Average():0.0} ms of processor time a frame, wall mean {wall[0].Average():0.00}; without: {cpu[1].Average():0.0} ms, wall mean {wall[1].Average():0.00}"));
+            }
 
             var field = catalogue.m_SearchBar!;
             Phase("type a search", (Search.Length * 2 + 1) * 6, frame =>
@@ -133,6 +172,9 @@ public static class ComputerRender
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
 
     /// <summary>Frame times of <paramref name="count"/> whole frames (world, scene, canvases); <paramref name="before"/> runs ahead of each.</summary>
     private static List<double> Measure(GameView view, int count, Action<int>? before)

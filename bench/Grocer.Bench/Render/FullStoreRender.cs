@@ -79,7 +79,7 @@ public static class FullStoreRender
         ("racks diagonal", new Vector3(-4.5f, 1.6f, 5.8f), new Vector3(1f, -0.12f, 0.6f)),
     };
 
-    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0)
+    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0, bool profile = false)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
@@ -125,6 +125,13 @@ public static class FullStoreRender
             var load = Measure(view, LoadFrames, null);
             var slowest = load.Select((t, f) => (t, f)).OrderByDescending(x => x.t).Take(3).Select(x => string.Create(CultureInfo.InvariantCulture, $"#{x.f} {x.t:0}"));
             Report("after loading", load, stack, string.Create(CultureInfo.InvariantCulture, $"warm-up behind the loading screen {warmUpMs:0} ms; slowest frames {string.Join(", ", slowest)} ms"));
+
+            if (profile)
+            {
+
+                Profile(view, cameraObject, quality);
+                return 0;
+            }
 
             foreach (var (name, eye, look) in racks ? s_RackViews : s_Views)
             {
@@ -208,6 +215,43 @@ public static class FullStoreRender
         }
     }
 
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFinish();
+
+    /// <summary>
+    /// Where a frame's time goes, per view and level: the world, the 3D view and the interface each
+    /// waited out on the rasteriser, then the 3D view at the smallest render scale (the pixels' share).
+    /// </summary>
+    private static void Profile(GameView view, GameObject cameraObject, QualitySettings quality)
+    {
+        foreach (var level in new[] { 2, 0 })
+        {
+            foreach (var (name, eye, look) in s_Views)
+            {
+                SetQuality(quality, level);
+                Aim(cameraObject, eye, look);
+                Measure(view, 30, null);
+                var free = Measure(view, 120, null);
+                view.PhaseFence = glFinish;
+                var phases = new List<(double World, double Scene, double Interface)>();
+                var swap = new List<double>();
+                Measure(view, 120, _ => phases.Add(view.LastPhases), swap);
+                phases.RemoveAt(0);
+                phases.Add(view.LastPhases);
+                quality.RenderScale = 0.25f;
+                Measure(view, 10, null);
+                var tiny = new List<double>();
+                Measure(view, 120, _ => tiny.Add(view.LastPhases.Scene));
+                tiny.RemoveAt(0);
+                Measure(view, 1, null);
+                tiny.Add(view.LastPhases.Scene);
+                view.PhaseFence = null;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{QualitySettings.Names[level],-6} {name,-16} frame mean {free.Average(),6:0.00} p99 {Percentile(free, 0.99),6:0.00} | fenced: world {phases.Average(p => p.World),5:0.00} scene {phases.Average(p => p.Scene),5:0.00} (p99 {Percentile(phases.Select(p => p.Scene).ToList(), 0.99),5:0.00}) ui {phases.Average(p => p.Interface),5:0.00} swap {swap.Average(),5:0.00} | scene at 1/16 of the pixels {tiny.Average(),5:0.00}"));
+            }
+        }
+    }
+
     /// <summary>People walking on the spot in the aisles, their walk cycle running: what figures cost to draw.</summary>
     private static List<GameObject> AddFigures(World world, int count)
     {
@@ -258,7 +302,7 @@ public static class FullStoreRender
     }
 
     /// <summary>Frame times of <paramref name="count"/> whole frames (world, scene, canvases); <paramref name="before"/> runs ahead of each.</summary>
-    private static List<double> Measure(GameView view, int count, Action<int>? before)
+    private static List<double> Measure(GameView view, int count, Action<int>? before, List<double>? swap = null)
     {
         var times = new List<double>(count);
         for (int frame = 0; frame < count; frame++)
@@ -267,7 +311,9 @@ public static class FullStoreRender
             before?.Invoke(frame);
             Raylib.BeginDrawing();
             view.Frame(1f / 60f);
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            swap?.Add(Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds);
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
