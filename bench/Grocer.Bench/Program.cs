@@ -67,6 +67,12 @@ public static class Program
             return;
         }
 
+        if (args is ["self-checkouts"])
+        {
+            SelfCheckoutProfile.Run();
+            return;
+        }
+
         if (args is ["staff"])
         {
             StaffProfile.Run();
