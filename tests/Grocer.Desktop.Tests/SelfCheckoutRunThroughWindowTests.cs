@@ -23,7 +23,7 @@ public class SelfCheckoutRunThroughWindowTests
 {
     private static readonly Money Balance = Money.FromDollars(5000L);
 
-    /// <summary>Writes the store the run-through starts from: a new game grown to level 4 with $5,000, saved by the game.</summary>
+    /// <summary>Writes the store the run-through starts from: a new game grown to level 4 with $5,000, its tutorial done, saved by the game.</summary>
     public static void WritePreparedSave(string folder)
     {
         var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1 });
@@ -33,6 +33,9 @@ public class SelfCheckoutRunThroughWindowTests
         world.MakeCurrent();
         var save = SaveManager.Instance;
         save.Progression.CurrentStoreLevel = 4;
+        // A store grown to level 4 has its tutorial behind it and its lights on.
+        save.Onboarding.Step = 18;
+        save.Onboarding.LightsTutorial = true;
         var money = MoneyManager.Instance;
         money.MoneyTransition(Balance - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
         Assert.True(save.Save(true));
@@ -177,6 +180,9 @@ public class SelfCheckoutRunThroughWindowTests
         var broken = kiosks.First(k => k.NeedRepair);
         Assert.Equal(1, warnings);
         Assert.True(broken.SelfCheckout!.m_RepairIndicator!.ActiveSelf);
+        body.Transform.Position = broken.Transform.Position + new Vector3(-3f, 0f, -2f);
+        PhysicsWorld.Of(world).SyncTransforms();
+        GameWindow.LookAt(body, eye, broken.Transform.Position + new Vector3(0f, 1f, 0f));
         game.Run(30);
         game.Save("run-5-breakdown.png");
 

@@ -89,9 +89,10 @@ public class MarketBenchmarks
     public int BuildFurnitureTab()
     {
         m_World.MakeCurrent();
+        // Gone at once, so the cards do not pile up between frames the benchmark never steps.
         foreach (var card in m_Furniture.m_ShelvesSalesItems)
         {
-            GameObject.Destroy(card.GameObject);
+            GameObject.DestroyImmediate(card.GameObject);
         }
 
         m_Furniture.m_ShelvesSalesItems.Clear();

@@ -173,7 +173,7 @@ public static class SelfCheckoutProfile
         }
 
         host.Frames(5);
-        var staffOnly = Time(world, TopUp, out _);
+        var staffOnly = Time(world, TopUp, out long bytesStaff);
         foreach (var r in roster.ActiveRestockers)
         {
             r.GameObject.SetActive(false);
@@ -182,11 +182,12 @@ public static class SelfCheckoutProfile
         host.Frames(5);
         var bare = Time(world, TopUp, out _);
         double Mean(List<double> t) => t.Average();
+        double Median(List<double> t) => t.OrderBy(x => x).ElementAt(t.Count / 2);
         double P99(List<double> t) => t.OrderBy(x => x).ElementAt((int)(t.Count * 0.99));
+        string Of(List<double> t) => string.Create(CultureInfo.InvariantCulture, $"mean {Mean(t):0.000}, median {Median(t):0.000}, p99 {P99(t):0.000} ms");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"self-checkouts (4 kiosks, queues {shape}, 2 helpers, 4 restockers, 2 cashiers, {spawned.Count} customers): frame {Mean(all):0.000} ms (p99 {P99(all):0.000}); " +
-            $"the kiosks and helpers add {Mean(all) - Mean(staffOnly):0.000} ms a frame ({Mean(staffOnly):0.000} ms without them); staff and kiosks together add {Mean(all) - Mean(bare):0.000} ms ({Mean(bare):0.000} ms with neither); " +
-            $"allocated {bytesAll / (double)Frames:0.0} bytes a frame"));
+            $"self-checkouts (4 kiosks, queues {shape}, 2 helpers, 4 restockers, 2 cashiers, {spawned.Count} customers): frame {Of(all)}; without the kiosks and helpers {Of(staffOnly)}; with neither staff nor kiosks {Of(bare)}; " +
+            $"the kiosks and helpers add {Median(all) - Median(staffOnly):0.000} ms a frame at the median, staff and kiosks together {Median(all) - Median(bare):0.000} ms; allocated {bytesAll / (double)Frames:0.0} bytes a frame ({bytesStaff / (double)Frames:0.0} without the kiosks and helpers)"));
     }
 
     private static List<double> Time(World world, Action between, out long allocated)
