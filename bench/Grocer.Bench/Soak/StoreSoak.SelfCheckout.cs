@@ -27,7 +27,7 @@ public static partial class StoreSoak
         private static readonly int[] s_Helpers = { 1, 2 };
         private readonly Dictionary<Checkout, float> m_BrokenSince = new();
         private readonly HashSet<Checkout> m_HelperLeftMidService = new();
-        private (Money Amount, List<(Checkout Counter, Customer Customer, Money Cart)> Candidates, int Count)? m_SelfBooking;
+        private (Money Amount, List<(Checkout Counter, Customer Customer, Money Cart, int Units)> Candidates, int Count)? m_SelfBooking;
         private int m_LastCompletedCount;
         private bool m_ToppingUp;
         private float m_NextSelfDisturbance;
@@ -40,6 +40,7 @@ public static partial class StoreSoak
         private int m_SelfDay;
         private Money m_SelfIncomeAtOpen;
         private int m_SelfSales;
+        private int m_SelfUnits;
         private int m_Breakdowns;
         private int m_Repairs;
         private int m_PartRepairs;
@@ -50,6 +51,9 @@ public static partial class StoreSoak
         private int m_Boosts;
         private int m_ForcedSales;
         private int m_LongestBreakdown;
+
+        /// <summary>The day's checkout income that is the kiosks' bookings and the keeper's top-ups, for the counters' own sums.</summary>
+        private Money SelfCheckoutShare => SelfCheckouts ? m_SelfIncome + m_TopUps : Money.Zero;
 
         /// <summary>Self-checkouts beside the manual counter, with helpers and the keeper's disturbances.</summary>
         public bool SelfCheckouts { get; init; }
@@ -101,7 +105,7 @@ public static partial class StoreSoak
             // when the completion follows: its customer is gone from the till. Two counters may hold equal totals.
             var candidates = CheckoutManager.Instance.Checkouts
                 .Where(c => c.Customers.Count > 0 && c.TotalPrice == amount && c.Belt is not { HasUnits: true })
-                .Select(c => (c, c.Customers[0], c.Customers[0].CartTotal))
+                .Select(c => (c, c.Customers[0], c.Customers[0].CartTotal, c.Customers[0].m_ShoppingCart.Products.Values.Sum()))
                 .ToList();
             if (candidates.Count == 0)
             {
@@ -134,7 +138,7 @@ public static partial class StoreSoak
                 throw new Failed(Inv($"a booking of {booking.Amount.Dollars} was followed by a completion with the count at {count} after {booking.Count}, {left.Count} of {booking.Candidates.Count} counters with that total losing their front customer"));
             }
 
-            var (counter, customer, cart) = left[0];
+            var (counter, customer, cart, units) = left[0];
             if (!counter.IsSelfCheckout)
             {
                 m_NonSelfIncome += booking.Amount;
@@ -153,6 +157,7 @@ public static partial class StoreSoak
             }
 
             m_SelfIncome += booking.Amount;
+            m_SelfUnits += units;
             m_SelfSales++;
         }
 
@@ -178,6 +183,7 @@ public static partial class StoreSoak
             m_SelfIncome = Money.Zero;
             m_NonSelfIncome = Money.Zero;
             m_TopUps = Money.Zero;
+            m_SelfUnits = 0;
             m_SelfIncomeAtOpen = DailyStatisticsManager.Instance.DailyStatisticsData.CheckoutIncome;
             m_EndMidSale = null;
             m_UnlockedToday = false;
@@ -283,8 +289,23 @@ public static partial class StoreSoak
                     throw new Failed(Num(id) + ": the unpacked kiosk is not a self-checkout of its side");
                 }
 
-                // In a row beside the counters, else wherever the floor is free.
-                PlaceHeldCounter(body, eye, mover, first + new Vector3(0f, 0f, 1.6f * (1 + k)), strict: true);
+                // In a row along the wall beside the counters, where a kiosk stands in front of no shelf; else
+                // wherever the floor is free.
+                var spots = new[] { 2f, 4f, 6f, -2f, 3f, 5f, 7f, -1.5f }.Select(z => first + new Vector3(0f, 0f, z)).ToList();
+                bool placed = false;
+                foreach (var spot in spots)
+                {
+                    if (TryPlaceAt(body, eye, mover, spot, check: true))
+                    {
+                        placed = true;
+                        break;
+                    }
+                }
+
+                if (!placed)
+                {
+                    PlaceHeldCounter(body, eye, mover, spots[0], strict: true);
+                }
                 if (manager.Checkouts.Count != before + 1 || !m_LastPlaced!.IsSelfCheckout || !m_LastPlaced.IsOpen)
                 {
                     throw new Failed("an unpacked self-checkout is not listed open");
@@ -295,6 +316,8 @@ public static partial class StoreSoak
             {
                 throw new Failed("the saved counters are not the placed ones");
             }
+
+            Console.WriteLine("kiosks placed at " + string.Join(", ", manager.m_SelfCheckouts.Select(c => Inv($"({c.Transform.Position.X:0.0}, {c.Transform.Position.Z:0.0})"))));
         }
 
         /// <summary>Every second: the breakdowns' ages and the lists the counters and helpers keep.</summary>
