@@ -7,9 +7,9 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["render" or "render-empty" or "render-racks" or "render-figures", ..])
+        if (args is ["render" or "render-empty" or "render-racks" or "render-figures" or "render-self-checkouts", ..])
         {
-            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks", figures: args[0] == "render-figures" ? 40 : 0);
+            Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks", figures: args[0] == "render-figures" ? 40 : 0, kiosks: args[0] == "render-self-checkouts");
             return;
         }
 
