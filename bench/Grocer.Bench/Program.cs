@@ -7,10 +7,10 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["render" or "render-empty" or "render-racks" or "render-figures" or "render-profile", ..])
+        if (args is ["render" or "render-empty" or "render-racks" or "render-figures" or "render-profile" or "render-self-checkouts", ..])
         {
             Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks",
-                figures: args[0] == "render-figures" ? 40 : 0, profile: args[0] == "render-profile");
+                figures: args[0] == "render-figures" ? 40 : 0, profile: args[0] == "render-profile", kiosks: args[0] == "render-self-checkouts");
             return;
         }
 
@@ -71,6 +71,12 @@ public static class Program
         if (args is ["checkout"])
         {
             CheckoutProfile.Run();
+            return;
+        }
+
+        if (args is ["self-checkouts"])
+        {
+            SelfCheckoutProfile.Run();
             return;
         }
 

@@ -37,9 +37,18 @@ internal sealed class GameWindow : IDisposable
     public string DataDirectory => m_data;
 
     /// <summary>Opens the game window; the caller skips the test first when there is no display.</summary>
-    public static GameWindow Open(string name, Func<string, string?>? environment = null)
+    public static GameWindow Open(string name, Func<string, string?>? environment = null, string? dataFrom = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "grocer-" + name + "-" + Guid.NewGuid().ToString("N"));
+        if (dataFrom is not null)
+        {
+            Directory.CreateDirectory(data);
+            foreach (var file in Directory.GetFiles(dataFrom))
+            {
+                File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+            }
+        }
+
         var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = data, Environment = environment ?? (_ => null), Seed = 1 });
         var window = TestWindows.Open(out var error);
         Assert.True(window is not null, error);
@@ -50,6 +59,15 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow OpenStore(string name, int frames)
     {
         var game = Open(name);
+        game.World.Scenes.LoadScene(GameBootstrap.MainScene);
+        game.Run(frames);
+        return game;
+    }
+
+    /// <summary>Opens the game window on a copy of a saved data folder's files and lets the store settle, as Continue would.</summary>
+    public static GameWindow OpenStoreFrom(string name, string savedFolder, int frames)
+    {
+        var game = Open(name, dataFrom: savedFolder);
         game.World.Scenes.LoadScene(GameBootstrap.MainScene);
         game.Run(frames);
         return game;

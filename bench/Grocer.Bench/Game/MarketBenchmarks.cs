@@ -6,7 +6,7 @@ namespace Grocer.Bench.Game;
 
 /// <summary>
 /// The computer's lists with every licence owned: a search, a dropdown filter and a pricing sort over all
-/// products, building the catalogue cards and the pricing rows, and the scanner's aim of one frame.
+/// products, building the catalogue cards, the pricing rows and the furniture tab, and the scanner's aim of one frame.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -17,6 +17,7 @@ public class MarketBenchmarks
     private ProductViewer m_Catalogue = null!;
     private PricingProductViewer m_Pricing = null!;
     private ScannerInteraction m_Aim = null!;
+    private FurnituresViewer m_Furniture = null!;
     private int m_Step;
 
     [GlobalSetup]
@@ -37,6 +38,7 @@ public class MarketBenchmarks
         m_Catalogue = m_World.FindObjectOfType<ProductViewer>(includeInactive: true)!;
         m_Pricing = m_World.FindObjectOfType<PricingProductViewer>(includeInactive: true)!;
         m_Aim = m_World.FindObjectOfType<ScannerInteraction>(includeInactive: true)!;
+        m_Furniture = m_World.FindObjectOfType<FurnituresViewer>(includeInactive: true)!;
     }
 
     [GlobalCleanup]
@@ -80,6 +82,22 @@ public class MarketBenchmarks
         m_World.MakeCurrent();
         m_Catalogue.SpawnUnlockedProducts();
         return m_Catalogue.SalesItems.Count;
+    }
+
+    /// <summary>The furniture tab's cards, one per main piece with its colour list, built anew as the computer does.</summary>
+    [Benchmark]
+    public int BuildFurnitureTab()
+    {
+        m_World.MakeCurrent();
+        // Gone at once, so the cards do not pile up between frames the benchmark never steps.
+        foreach (var card in m_Furniture.m_ShelvesSalesItems)
+        {
+            GameObject.DestroyImmediate(card.GameObject);
+        }
+
+        m_Furniture.m_ShelvesSalesItems.Clear();
+        m_Furniture.SpawnFurnitures();
+        return m_Furniture.m_ShelvesSalesItems.Count;
     }
 
     [Benchmark]

@@ -79,7 +79,7 @@ public static class FullStoreRender
         ("racks diagonal", new Vector3(-4.5f, 1.6f, 5.8f), new Vector3(1f, -0.12f, 0.6f)),
     };
 
-    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0, bool profile = false)
+    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0, bool profile = false, bool kiosks = false)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
@@ -95,7 +95,8 @@ public static class FullStoreRender
             }
 
             InventoryManager.Instance.BuildDisplayedStock();
-            var people = AddFigures(world, figures);
+            var people = kiosks ? AddKiosks(world) : AddFigures(world, figures);
+            string what = kiosks ? "self-checkouts" : "figures";
             world.Frame(1f / 60f);
 
             var cameraObject = new GameObject(world, "Bench Camera");
@@ -138,6 +139,24 @@ public static class FullStoreRender
                 Aim(cameraObject, eye, look);
                 Measure(view, WarmUpFrames, null);
                 // With figures, blocks of frames with and without them alternate, so the machine's drift cancels out.
+                if (kiosks)
+                {
+                    // Fixtures in a batch merge again after each change, so they are not switched block by block:
+                    // the view is measured with them settled, then without them once the batch settled again.
+                    var with = Measure(view, MeasuredFrames, null);
+                    people.ForEach(p => p.SetActive(false));
+                    Measure(view, WarmUpFrames, null);
+                    var without = Measure(view, MeasuredFrames, null);
+                    people.ForEach(p => p.SetActive(true));
+                    Measure(view, WarmUpFrames, null);
+                    worstP99 = Math.Max(worstP99, Percentile(with, 0.99));
+                    Report(name, with, stack, null);
+                    Shot(view, screenshotFolder, name);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{"",-18} {people.Count} {what} add {with.Average() - without.Average():0.00} ms on average, {Percentile(with, 0.5) - Percentile(without, 0.5):0.00} ms at the median (p99 {Percentile(with, 0.99):0.00} with, {Percentile(without, 0.99):0.00} without)"));
+                    continue;
+                }
+
                 var times = Measure(view, MeasuredFrames, people.Count == 0 ? null : frame =>
                 {
                     if (frame % FigureBlock == 0) people.ForEach(p => p.SetActive(frame / FigureBlock % 2 == 0));
@@ -150,7 +169,7 @@ public static class FullStoreRender
                     var shown = times.Where((_, f) => f / FigureBlock % 2 == 0 && f % FigureBlock >= 3).ToList();
                     var hidden = times.Where((_, f) => f / FigureBlock % 2 == 1 && f % FigureBlock >= 3).ToList();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{"",-18} {people.Count} figures add {shown.Average() - hidden.Average():0.00} ms on average (p99 {Percentile(shown, 0.99):0.00} with, {Percentile(hidden, 0.99):0.00} without)"));
+                        $"{"",-18} {people.Count} {what} add {shown.Average() - hidden.Average():0.00} ms on average (p99 {Percentile(shown, 0.99):0.00} with, {Percentile(hidden, 0.99):0.00} without)"));
                     people.ForEach(p => p.SetActive(true));
                 }
             }
@@ -250,6 +269,23 @@ public static class FullStoreRender
                     $"{QualitySettings.Names[level],-6} {name,-16} frame mean {free.Average(),6:0.00} p99 {Percentile(free, 0.99),6:0.00} | fenced: world {phases.Average(p => p.World),5:0.00} scene {phases.Average(p => p.Scene),5:0.00} (p99 {Percentile(phases.Select(p => p.Scene).ToList(), 0.99),5:0.00}) ui {phases.Average(p => p.Interface),5:0.00} swap {swap.Average(),5:0.00} | scene at 1/16 of the pixels {tiny.Average(),5:0.00}"));
             }
         }
+    }
+
+    /// <summary>Four self-checkouts of both kinds along the front, as unpacked: what the kiosks cost to draw.</summary>
+    private static List<GameObject> AddKiosks(World world)
+    {
+        var manager = Grocer.Customers.CheckoutManager.Instance;
+        var kiosks = new List<GameObject>();
+        foreach (var (id, x) in new[] { (216, -4.5f), (217, -1.5f), (216, 1.5f), (217, 4.5f) })
+        {
+            var o = FurnitureGenerator.Find()!.SpawnFurniture(id, new Vector3(x, 0f, 1.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), manager.Transform)!;
+            var counter = o.GetComponent<Grocer.Customers.Checkout>()!;
+            counter.ResetForSpawn();
+            manager.AddCheckout(counter);
+            kiosks.Add(o);
+        }
+
+        return kiosks;
     }
 
     /// <summary>People walking on the spot in the aisles, their walk cycle running: what figures cost to draw.</summary>

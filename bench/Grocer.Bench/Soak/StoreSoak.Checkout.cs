@@ -1029,13 +1029,13 @@ public static partial class StoreSoak
             }
 
             var income = DailyStatisticsManager.Instance.DailyStatisticsData.CheckoutIncome - m_IncomeAtOpen;
-            if (income != m_KeeperIncome + m_OtherIncome || (!staff && m_OtherIncome != Money.Zero))
+            if (income != m_KeeperIncome + m_OtherIncome || (!staff && m_OtherIncome != SelfCheckoutShare))
             {
                 throw new Failed(Inv($"the day's checkout income {income.Dollars} is not the sum of the bookings ({m_KeeperIncome.Dollars} by the keeper, {m_OtherIncome.Dollars} else)"));
             }
 
             int taken = Customer.UnitsTaken(m_World) - m_TakenAtOpen;
-            if (!staff && taken != m_UnitsPaid + returnedUnits)
+            if (!staff && taken != m_UnitsPaid + m_SelfUnits + returnedUnits)
             {
                 throw new Failed(Inv($"{taken} units left the shelves, {m_UnitsPaid} were paid and {returnedUnits} came back with the customers returned at day end"));
             }

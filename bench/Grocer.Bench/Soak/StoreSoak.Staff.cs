@@ -385,7 +385,7 @@ public static partial class StoreSoak
                 }
                 else if (!m_BusySince.TryAdd(restocker, now) && now - m_BusySince[restocker] > TaskLimit && restocker.State != RestockerState.WAITING_FOR_AVAILABLE_RACK_SLOT)
                 {
-                    throw new Failed(Num(restocker.RestockerID) + Inv($": a task running for {now - m_BusySince[restocker]:0} s"));
+                    throw new Failed(Num(restocker.RestockerID) + Inv($": a task running for {now - m_BusySince[restocker]:0} s ({restocker.State}, at ({restocker.Transform.Position.X:0.0}, {restocker.Transform.Position.Z:0.0}))"));
                 }
 
                 if (restocker.State == RestockerState.WAITING_FOR_AVAILABLE_RACK_SLOT && !restocker.IsWorking)

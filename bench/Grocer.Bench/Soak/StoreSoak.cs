@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -29,7 +29,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false, quiet = false, cutSteps = false;
+        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false, selfCheckouts = false, quiet = false, cutSteps = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -57,6 +57,9 @@ public static partial class StoreSoak
                 case "--storefront":
                     storefront = true;
                     break;
+                case "--self-checkouts":
+                    selfCheckouts = true;
+                    break;
                 case "--no-customers":
                     quiet = true;
                     break;
@@ -64,7 +67,7 @@ public static partial class StoreSoak
                     cutSteps = true;
                     break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--no-customers [--cut-steps]]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--no-customers [--cut-steps]]");
                     return 1;
             }
         }
@@ -79,9 +82,9 @@ public static partial class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout) { QuietDays = quiet, CutSteps = cutSteps }.Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout) { QuietDays = quiet, CutSteps = cutSteps, SelfCheckouts = selfCheckouts }.Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}{(selfCheckouts ? ", self-checkouts" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -253,6 +256,11 @@ public static partial class StoreSoak
             {
                 StartStaff();
             }
+
+            if (SelfCheckouts)
+            {
+                SelfCheckoutStart();
+            }
         }
 
         private void Reload()
@@ -295,6 +303,11 @@ public static partial class StoreSoak
                     CheckStaff();
                 }
 
+                if (SelfCheckouts)
+                {
+                    CheckSelfCheckouts();
+                }
+
                 eachSecond?.Invoke(m_World.Time.Time);
             }
         }
@@ -302,6 +315,11 @@ public static partial class StoreSoak
         private void PlayDay()
         {
             FinanceMorning();
+            if (SelfCheckouts)
+            {
+                SelfCheckoutDawn();
+            }
+
             // A reload right after buying rebuilds the world, so its managers are looked up afterwards.
             BuyStock();
             BuyGrowth();
@@ -328,6 +346,11 @@ public static partial class StoreSoak
                 CheckoutMorning();
             }
 
+            if (SelfCheckouts)
+            {
+                SelfCheckoutMorning();
+            }
+
             m_ClosedAt = -1f;
             StoreStatus.Instance.IsOpen = true;
             if (customers > 0)
@@ -350,6 +373,11 @@ public static partial class StoreSoak
                     DisturbStaff();
                 }
 
+                if (SelfCheckouts)
+                {
+                    DisturbSelfCheckouts();
+                }
+
                 m_Storefront?.Act(m_World.Time.Time);
                 if (m_World.Time.Time >= nextMove)
                 {
@@ -370,6 +398,11 @@ public static partial class StoreSoak
                 {
                     ServeCounters();
                 }
+                if (SelfCheckouts && EndsMidSelfSale())
+                {
+                    break;
+                }
+
                 if (++guard > VisitLimit + 400)
                 {
                     throw new Failed(Inv($"{manager.ActiveCustomers.Count} customers still in or at the store long after closing"));
@@ -389,6 +422,11 @@ public static partial class StoreSoak
             if (checkout)
             {
                 CheckCheckoutDayEnd(returned);
+            }
+
+            if (SelfCheckouts)
+            {
+                CheckSelfCheckoutDayEnd();
             }
             m_WageCharges.Clear();
             var wage = staff ? Grocer.Staff.EmployeeManager.Instance.WageCharge : Money.Zero;

@@ -58,11 +58,14 @@ public sealed class ProductAtlasManager : Component
         }
     }
 
-    /// <summary>Cells that belong to no definition: the self-checkouts' unlocked icons.</summary>
+    /// <summary>
+    /// Cells that belong to no definition: the self-checkouts' unlocked icons. They sit in the furniture atlas's
+    /// last row, which definitions fill last; painted over a definition's cell they would replace its icon.
+    /// </summary>
     public static readonly (int Atlas, Vector2Int Cell, Color Background, string Initials)[] ExtraCells =
     {
-        (1, new Vector2Int(1, 2), new Color(0.24f, 0.72f, 0.45f), "SC"),
-        (1, new Vector2Int(2, 2), new Color(0.24f, 0.72f, 0.45f), "SM"),
+        (1, new Vector2Int(6, 7), new Color(0.24f, 0.72f, 0.45f), "SC"),
+        (1, new Vector2Int(7, 7), new Color(0.24f, 0.72f, 0.45f), "SM"),
     };
 
     public void SetLabelData(int productID, MeshRenderer? renderer)

@@ -32,6 +32,21 @@ public class ShippedContentTests
             list => Assert.True(list.Count > 0, list.Kind + " is empty"));
     }
 
+    /// <summary>An icon painted over another's atlas cell replaces it (the unlocked self-checkout once showed on the wall speaker's card).</summary>
+    [Fact]
+    public void NoTwoIconsShareAnAtlasCell()
+    {
+        var set = s_Loaded.Definitions;
+        var cells = set.Furnitures.Select(f => ("furniture " + f.ID, f.AtlasIndex, f.AtlasPosition))
+            .Concat(set.Products.Select(p => ("product " + p.ID, p.AtlasIndex, p.AtlasPosition)))
+            .Concat(set.Buckets.Select(b => ("bucket " + b.ID, b.AtlasIndex, b.AtlasPosition)))
+            .Concat(set.Floors.Select((f, i) => ("floor " + i, f.AtlasIndex, f.AtlasPosition)))
+            .Concat(ProductAtlasManager.ExtraCells.Select(e => ("unlocked icon " + e.Initials, e.Atlas, e.Cell)))
+            .ToList();
+        var shared = cells.GroupBy(c => (c.Item2, c.Item3.x, c.Item3.y)).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(c => c.Item1))).ToList();
+        Assert.Empty(shared);
+    }
+
     [Fact]
     public void ANewGameFindsItsShelfAndCheckoutAndEveryStorageKindHasProductsAndADisplay()
     {
