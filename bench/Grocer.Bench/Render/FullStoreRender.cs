@@ -129,7 +129,6 @@ public static class FullStoreRender
 
             if (profile)
             {
-
                 Profile(view, cameraObject, quality);
                 return 0;
             }
