@@ -512,7 +512,7 @@ public static partial class ComputerBuilder
         CartPanel(page, cart);
         // After the products page, whose cart panel stays the window's first.
         var furniture = FurniturePage(window, cart);
-        var decor = DecorPages(window, tabs, cart);
+        var decor = DecorPages(window, tabs, cart, (ProductsTab, productsButton), (ToolsTab, toolsButton), (FurnitureTab, furnitureButton));
         tabs.m_Tabs = [page.GetComponent<WindowTab>()!, tools.GetComponent<WindowTab>()!, furniture, decor];
         return app;
     }
@@ -521,7 +521,7 @@ public static partial class ComputerBuilder
     /// The paint and floor shops on one page: locked each day until a reward is granted (its own tab button and
     /// screen), and within, each shop locked until the first store section is bought.
     /// </summary>
-    private static WindowTab DecorPages(GameObject window, TabManager tabs, MarketShoppingCart cart)
+    private static WindowTab DecorPages(GameObject window, TabManager tabs, MarketShoppingCart cart, params (string Tab, Button Button)[] otherTabs)
     {
         var page = UiKit.Child(window, "Decor Tab");
         UiKit.Rect(page).Stretch(0f, 96f, 0f, 0f);
@@ -546,9 +546,21 @@ public static partial class ComputerBuilder
 
         var lockedButton = UiKit.Button(window, "Decor Locked Tab Button", Table, "_decorTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(DecorTab), 56f);
         UiKit.Place(lockedButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1180f, 22f), new Vector2(460f, 56f));
-        var paintButton = UiKit.Button(window, "Paint Tab Button", Table, "_paintTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, paintPage, floorPage), 56f);
+        Button? paintButton = null;
+        Button? floorButton = null;
+        paintButton = UiKit.Button(window, "Paint Tab Button", Table, "_paintTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, paintPage, floorPage, paintButton!, floorButton!), 56f);
         UiKit.Place(paintButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1180f, 22f), new Vector2(220f, 56f));
-        var floorButton = UiKit.Button(window, "Floor Tab Button", Table, "_floorTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, floorPage, paintPage), 56f);
+        floorButton = UiKit.Button(window, "Floor Tab Button", Table, "_floorTab", UiIcon.None, ButtonStyle.Secondary, () => ShowShop(tabs, floorPage, paintPage, floorButton!, paintButton!), 56f);
+        // The paint and floor buttons open one tab between them; which shop shows is marked when it is chosen.
+        UiKit.TabButtons(tabs, [.. otherTabs, (DecorTab, lockedButton)]);
+        tabs.TabOpened += open =>
+        {
+            if (open != DecorTab)
+            {
+                UiKit.SetTabOn(paintButton, false);
+                UiKit.SetTabOn(floorButton, false);
+            }
+        };
         UiKit.Place(floorButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(1420f, 22f), new Vector2(220f, 56f));
 
         var gate = page.AddComponent<PurchasePaintFloor>();
@@ -564,11 +576,13 @@ public static partial class ComputerBuilder
         return tab;
     }
 
-    private static void ShowShop(TabManager tabs, GameObject show, GameObject hide)
+    private static void ShowShop(TabManager tabs, GameObject show, GameObject hide, Button showButton, Button hideButton)
     {
         tabs.OpenTab(DecorTab);
         hide.SetActive(false);
         show.SetActive(true);
+        UiKit.SetTabOn(showButton, true);
+        UiKit.SetTabOn(hideButton, false);
     }
 
     private static GameObject DecorShop<T>(GameObject parent, string name, MarketShoppingCart cart, Func<GameObject, T, int, SalesUIElement> card) where T : DecorViewer, new()

@@ -217,12 +217,11 @@ public static class FinanceBuilder
     {
         var (window, app) = Window(display, os, BankApp, "_bankApp");
         var tabs = window.AddComponent<TabManager>();
-        Button? loansButton = null;
-        Button? paymentsButton = null;
-        loansButton = UiKit.Button(window, "Loans Tab Button", Table, "_loansTab", UiIcon.None, ButtonStyle.Primary, () => tabs.OpenTab(LoansTab), 56f);
+        var loansButton = UiKit.Button(window, "Loans Tab Button", Table, "_loansTab", UiIcon.None, ButtonStyle.Primary, () => tabs.OpenTab(LoansTab), 56f);
         UiKit.Place(loansButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(460f, 22f), new Vector2(240f, 56f));
-        paymentsButton = UiKit.Button(window, "Repayments Tab Button", Table, "_repaymentsTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(RepaymentsTab), 56f);
+        var paymentsButton = UiKit.Button(window, "Repayments Tab Button", Table, "_repaymentsTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(RepaymentsTab), 56f);
         UiKit.Place(paymentsButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(720f, 22f), new Vector2(280f, 56f));
+        UiKit.TabButtons(tabs, (LoansTab, loansButton), (RepaymentsTab, paymentsButton));
 
         var loans = UiKit.Child(window, "Loans Tab");
         UiKit.Rect(loans).Stretch(0f, 96f, 0f, 0f);

@@ -40,6 +40,7 @@ public static class ProgressionAppsBuilder
         UiKit.Place(sectionsButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(460f, 22f), new Vector2(220f, 56f));
         var storageButton = UiKit.Button(window, "Storage Tab Button", Table, "_storageTab", UiIcon.None, ButtonStyle.Secondary, () => tabs.OpenTab(StorageTabName), 56f);
         UiKit.Place(storageButton.GameObject, Vector2.Zero, Vector2.Zero, new Vector2(700f, 22f), new Vector2(220f, 56f));
+        UiKit.TabButtons(tabs, (SectionsTab, sectionsButton), (StorageTabName, storageButton));
 
         var sections = UiKit.Child(window, "Sections Tab");
         UiKit.Rect(sections).Stretch(0f, 96f, 0f, 0f);

@@ -203,6 +203,38 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>Shows a tab button as the open tab (accent, bold) or as one the player can switch to.</summary>
+    public static void SetTabOn(Button button, bool on)
+    {
+        if (button.TargetGraphic is Image background)
+        {
+            background.Color = on ? s_AccentBase : s_SecondaryBase;
+        }
+
+        button.Colors = on ? s_AccentTint : s_ControlTint;
+        button.ApplyState();
+        if (button.GameObject.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label)
+        {
+            label.Color = on ? OnAccent : Text;
+            label.Bold = on;
+        }
+    }
+
+    /// <summary>Keeps a window's tab buttons showing which of its tabs is open, however the tab was opened.</summary>
+    public static void TabButtons(Computer.TabManager tabs, params (string Tab, Button Button)[] buttons)
+    {
+        tabs.TabOpened += open =>
+        {
+            foreach (var (tab, button) in buttons)
+            {
+                if (button.IsAlive)
+                {
+                    SetTabOn(button, string.Equals(tab, open, StringComparison.Ordinal));
+                }
+            }
+        };
+    }
+
     /// <summary>A square button that only shows its icon, such as the close cross of a panel.</summary>
     public static Button IconButton(GameObject parent, string name, UiIcon icon, Action onClick, float size = 72f)
     {
