@@ -115,6 +115,29 @@ public class LightsTests
     }
 
     [Theory]
+    [InlineData("Back Bay Spot")]
+    [InlineData("Storage Spot")]
+    public void A_storage_lamp_moved_onto_the_lit_floor_leaves_the_storage_circuit_and_lights(string name)
+    {
+        using var day = new StoreDay();
+        var store = day.World.Get<StoreLightManager>();
+        var storage = day.World.Get<StorageLightManager>();
+        store.TurnOn = true;
+        var lamp = storage.Lights.Single(l => l.GameObject.Name == name);
+
+        lamp.RemoveFromManager();
+        lamp.Transform.Position = new Vector3(0f, 2.5f, LightSections.Of(day.World).StorageBoundaryZ - 3f);
+        lamp.AddToManager();
+
+        Assert.DoesNotContain(lamp, storage.Lights);
+        Assert.Contains(lamp, store.Lights);
+        Assert.True(lamp.m_Light!.ActiveSelf);
+        storage.TurnOn = true;
+        storage.TurnOn = false;
+        Assert.True(lamp.m_Light.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(7, false, true)]
     [InlineData(8, false, true)]
     [InlineData(11, false, true)]
