@@ -100,8 +100,9 @@ public sealed class EngineSceneRenderer : IDisposable
             return;
         }
 
-        var pose = camera.Transform;
-        var eye = EngineFrame.Camera(pose.Position, pose.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip);
+        // The view, which glides for a while after a change of camera.
+        var pose = registry.View;
+        var eye = EngineFrame.Camera(pose.Position, pose.Rotation, pose.FieldOfView, camera.NearClip, camera.FarClip);
         var aspect = height > 0 ? (float)width / height : 1f;
         var frustum = Frustum.FromViewProjection(EngineFrame.ViewProjection(eye, aspect));
         var settings = registry.Settings;
@@ -198,7 +199,7 @@ public sealed class EngineSceneRenderer : IDisposable
 
     /// <summary>The active camera's position in the raylib frame (the origin without one).</summary>
     private static Vector3 Eye(RenderRegistry registry) =>
-        registry.ActiveCamera is { } camera ? EngineFrame.ToRaylib(camera.Transform.Position) : Vector3.Zero;
+        registry.ActiveCamera is not null ? EngineFrame.ToRaylib(registry.View.Position) : Vector3.Zero;
 
     /// <summary>How near a batch must be to have its full-detail copy built: a little beyond where it is drawn; none where it never is.</summary>
     private static float FullReach(World world)

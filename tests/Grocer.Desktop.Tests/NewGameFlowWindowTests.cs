@@ -28,7 +28,7 @@ public class NewGameFlowWindowTests
         game.RunUntil(() => world.Scenes.ActiveScene.Name == GameBootstrap.MainScene);
         game.Run(5);
         // The store opens in the dark; the new keeper's first use of the switch by the door lights the floor.
-        world.FindObjectsOfType<Grocer.Customization.LightSwitch>().Single().InstantInteract();
+        world.FindObjectsOfType<Grocer.Customization.LightSwitch>().Single(s => s.m_Section == Grocer.Customization.InteriorSpotLight.StoreSection).InstantInteract();
         game.Run(25);
 
         Assert.Single(Directory.GetFiles(game.DataDirectory, "*.es3"));

@@ -32,6 +32,9 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = new(0.5f, 0.7f, 0.9f);
 
+    /// <summary>How long the view glides into this camera and back out of it (unscaled seconds); 0 cuts.</summary>
+    public float BlendSeconds { get; set; }
+
     /// <summary>What hangs under this transform (a hand) is drawn over the world, so walls and shelves never cut through it.</summary>
     public Transform? Foreground { get; set; }
 

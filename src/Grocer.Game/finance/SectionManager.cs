@@ -9,7 +9,9 @@ namespace Grocer.Finance;
 /// The store's sections in purchase order. The count bought (the store upgrade level) is the whole saved
 /// state: owned sections open at once on load, purchases wait in a queue until the player leaves the computer.
 /// </summary>
-public sealed class SectionManager : Component, ISectionProgress, Computer.ISectionPurchases, Customization.ISectionEvents
+// Awake before the storefront lays its row out, which asks for the opened fronts.
+[ExecutionOrder(-300)]
+public sealed partial class SectionManager : Component, ISectionProgress, Computer.ISectionPurchases, Customization.ISectionEvents
 {
     public float m_SectionAnimationInterval = 1f;
     public List<Section> sections = new();
@@ -47,6 +49,8 @@ public sealed class SectionManager : Component, ISectionProgress, Computer.ISect
         World.RegisterSingleton<Computer.ISectionPurchases>(this);
         // Speakers snap back to their walls as walls slide.
         World.RegisterSingleton<Customization.ISectionEvents>(this);
+        // The door moves into the fronts of opened wings.
+        World.RegisterSingleton<Customization.IStoreSections>(this);
         if (sections.Count == 0)
         {
             sections = GameObject.GetComponentsInChildren<Section>(includeInactive: true).ToList();
@@ -84,6 +88,7 @@ public sealed class SectionManager : Component, ISectionProgress, Computer.ISect
             m_Computer = null;
         }
 
+        World.UnregisterSingleton<Customization.IStoreSections>(this);
         World.UnregisterSingleton(this);
     }
 

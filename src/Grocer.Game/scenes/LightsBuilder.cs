@@ -2,6 +2,7 @@ using System.Numerics;
 using Grocer.Content;
 using Grocer.Customization;
 using Grocer.Engine;
+using Grocer.Finance;
 using Grocer.Player;
 
 namespace Grocer.Scenes;
@@ -11,12 +12,15 @@ public static class LightsBuilder
 {
     public const int CeilingLampCount = 6;
 
+    /// <summary>The storage room's lamps and lights in the layout ("Storage Lamp", "Storage Light", ...).</summary>
+    public static readonly string[] StorageLampNames = { "Storage", "Back Bay", "Loading Bay" };
+
     public static void Build(World world, SceneSettings settings, GameObject store, GameObject player)
     {
         settings.Apply(LightSections.Of(world));
         var root = new GameObject(world, "Lights");
         var storeCircuit = root.CreateChild("Store Circuit").AddComponent<StoreLightManager>();
-        root.CreateChild("Storage Circuit").AddComponent<StorageLightManager>();
+        var storageCircuit = root.CreateChild("Storage Circuit").AddComponent<StorageLightManager>();
         player.AddComponent<LightSwitchInteraction>().Enabled = false;
 
         var lit = new Material("lamp lit", new Color(1f, 0.96f, 0.88f)) { Emission = new Color(1f, 0.93f, 0.8f), Unlit = true };
@@ -30,17 +34,39 @@ public static class LightsBuilder
                 continue;
             }
 
-            CeilingSpot(storeCircuit, piece, light, lit, dark, i);
+            CeilingSpot(storeCircuit, piece, light, lit, dark, "Ceiling Spot " + i);
+        }
+
+        var storageSections = world.FindObjectOfType<StorageSectionManager>(includeInactive: true)?.m_StorageSections;
+        foreach (string name in StorageLampNames)
+        {
+            var piece = store.Transform.Find(name + " Lamp");
+            var light = store.Transform.Find(name + " Light");
+            if (piece is null || light is null)
+            {
+                continue;
+            }
+
+            var spot = CeilingSpot(storageCircuit, piece, light, lit, dark, name + " Spot");
+            // A bay's lamp shows once the bay is bought: the bay now reveals the whole spot, lens and light with it.
+            foreach (var section in storageSections ?? Enumerable.Empty<StorageSection>())
+            {
+                if (section.m_ToBeEnabled.Remove(piece.GameObject) | section.m_ToBeEnabled.Remove(light.GameObject))
+                {
+                    section.m_ToBeEnabled.Add(spot.GameObject);
+                }
+            }
         }
 
         BuildSwitch(root, "Store Switch", settings.Get<Vector3>("StoreLightSwitchPosition"), settings.Get<float>("StoreLightSwitchYaw"), InteriorSpotLight.StoreSection);
+        BuildSwitch(root, "Storage Switch", settings.Get<Vector3>("StorageLightSwitchPosition"), settings.Get<float>("StorageLightSwitchYaw"), InteriorSpotLight.StorageSection);
         BuildStreetLamps(world, settings, store);
     }
 
     /// <summary>A layout lamp becomes a switched one: the panel is its dark look, a glowing lens its lit look, the layout light its light.</summary>
-    private static void CeilingSpot(LightCircuit circuit, Transform piece, Transform light, Material lit, Material dark, int number)
+    private static InteriorSpotLight CeilingSpot(LightCircuit circuit, Transform piece, Transform light, Material lit, Material dark, string name)
     {
-        var spot = circuit.GameObject.CreateChild("Ceiling Spot " + number);
+        var spot = circuit.GameObject.CreateChild(name);
         spot.Transform.Position = piece.Position;
         var lamp = spot.AddComponent<InteriorSpotLight>();
         piece.SetParent(spot.Transform, worldPositionStays: true);
@@ -62,6 +88,7 @@ public static class LightsBuilder
         lamp.m_Light = light.GameObject;
         // The store opens in the dark: every start, like the circuits, is off.
         lamp.TurnOn = false;
+        return lamp;
     }
 
     private static LightSwitch BuildSwitch(GameObject parent, string name, Vector3 position, float yaw, string section)

@@ -58,7 +58,7 @@ public static class MainSceneBuilder
         FinanceBuilder.Build(world, settings);
         LightsBuilder.Build(world, settings, store, player);
         var music = MusicBuilder.Build(world);
-        var storefront = StorefrontBuilder.Build(world, settings, layout,
+        var storefront = StorefrontBuilder.Build(world, settings, layout, store,
             world.FindObjectOfType<Player.PlacementObstacle>(includeInactive: true)!.GameObject,
             world.FindObjectOfType<Core.StoreStatusSign>(includeInactive: true)!.GameObject,
             world.FindObjectsOfType<Customization.LightSwitch>(includeInactive: true).First(s => s.m_Section == Customization.InteriorSpotLight.StoreSection).GameObject);

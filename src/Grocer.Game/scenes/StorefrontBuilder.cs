@@ -3,6 +3,7 @@ using Grocer.Content;
 using Grocer.Core;
 using Grocer.Customization;
 using Grocer.Engine;
+using Grocer.Finance;
 
 namespace Grocer.Scenes;
 
@@ -15,9 +16,12 @@ public static class StorefrontBuilder
 {
     private const float NameSignZ = -0.45f;
 
+    /// <summary>How long the view glides into and out of the storefront views.</summary>
+    public const float ViewBlendSeconds = 0.5f;
+
     public sealed record Storefront(DoorSwitchCamera Camera, GameObject EntranceView, CustomizationManager Manager);
 
-    public static Storefront Build(World world, SceneSettings settings, StaticLayout layout, GameObject doorZone, GameObject statusSign, GameObject lightSwitch)
+    public static Storefront Build(World world, SceneSettings settings, StaticLayout layout, GameObject store, GameObject doorZone, GameObject statusSign, GameObject lightSwitch)
     {
         Material M(string key) => layout.Materials[key].ToMaterial(key);
         var frame = M("frame");
@@ -31,7 +35,7 @@ public static class StorefrontBuilder
         int walls = settings.Get<int>("FrontRowWalls");
         float doorWidth = settings.Get<float>("DoorwayWidth");
         // Slots run towards +x: the layout's widths are negative.
-        var door = Section(row, "Front Door Section", true, start);
+        var door = Section(row, "Front Door Section", true, start, 0f);
         float doorSection = slot * 1.5f;
         float mid = doorSection * 0.5f;
         float pane = (doorSection - doorWidth) * 0.5f;
@@ -56,7 +60,8 @@ public static class StorefrontBuilder
         var wallSections = new List<GameObject>();
         for (int i = 0; i < walls; i++)
         {
-            var wall = Section(row, "Front Wall " + (i + 1), false, start);
+            var wall = Section(row, "Front Wall " + (i + 1), false, start, 1.5f + i);
+            wall.GetComponent<StoreFrontSection>()!.m_DoorSlot = i + 1;
             Piece(wall, "Post", frame, new Vector3(0f, 1.425f, 0f), new Vector3(0.14f, 2.85f, 0.28f), collider: true);
             Piece(wall, "Sill", frame, new Vector3(slot * 0.5f, 0.2f, 0f), new Vector3(slot, 0.4f, 0.25f), collider: true);
             Piece(wall, "Glass", glass, new Vector3(slot * 0.5f, 1.625f, 0f), new Vector3(slot, 2.45f, 0.04f), collider: true, shadows: false);
@@ -73,6 +78,7 @@ public static class StorefrontBuilder
         var entrances = root.AddComponent<EntranceManager>();
         entrances.m_Entrances.Add(holder);
 
+        WingFronts(world, settings, store, start, slot, walls);
         var (camera, entranceView) = BuildCamera(root, settings, door, mid);
         camera.m_FrontRow = row.Transform;
         camera.m_StartZ = start;
@@ -80,6 +86,7 @@ public static class StorefrontBuilder
         camera.m_DoorZone = doorZone.Transform;
         camera.m_DoorZoneSize = settings.Get<Vector3>("DoorZoneSize");
         camera.m_FixtureLayers = LayerMask.GetMask("Interactable");
+        camera.m_WingViewZ = settings.Get<float>("StorefrontWingViewZ");
 
         var manager = root.AddComponent<CustomizationManager>();
         manager.m_SwitchCamera = camera;
@@ -89,7 +96,7 @@ public static class StorefrontBuilder
         return new Storefront(camera, entranceView, manager);
     }
 
-    private static GameObject Section(GameObject row, string name, bool isDoor, float x)
+    private static GameObject Section(GameObject row, string name, bool isDoor, float x, float home)
     {
         var go = row.CreateChild(name);
         go.Transform.Position = new Vector3(x, 0f, 0f);
@@ -97,7 +104,100 @@ public static class StorefrontBuilder
         var section = go.AddComponent<StoreFrontSection>();
         section.isDoor = isDoor;
         section.frontWall = go;
+        section.m_Home = home;
         return go;
+    }
+
+    /// <summary>
+    /// Each wing's front joins the row once the wing is open: its glass and sill move as one wall that starts at its
+    /// near edge and reaches its outer post, and the fixed glass between the row and a wing beyond it joins with that
+    /// wing, so the door can stand in any open front. The door slots of the wings follow the row's own walls, one per
+    /// wing in the sections' order, so a saved slot keeps its meaning whichever wing was bought first.
+    /// </summary>
+    private static void WingFronts(World world, SceneSettings settings, GameObject store, float start, float slot, int ownWalls)
+    {
+        var sections = world.FindObjectOfType<SectionManager>(includeInactive: true)?.sections;
+        if (sections is null)
+        {
+            return;
+        }
+
+        float rowEnd = start + slot * (1.5f + ownWalls);
+        var gap = settings.Get<List<string>>("FrontGapPieces").Select(n => store.Transform.Find(n)?.GameObject).OfType<GameObject>().ToList();
+        for (int i = 0; i < sections.Count; i++)
+        {
+            var section = sections[i];
+            if (!section.isFrontSection || section.frontWall is not { } glass)
+            {
+                continue;
+            }
+
+            float z = glass.Transform.Position.Z;
+            var panes = section.m_ToBeEnabled.Where(o => IsPane(o, z)).ToList();
+            var (min, max) = Extent(panes);
+            // Out to the wing's outer post, which stays at the corner.
+            foreach (var post in section.m_ToBeEnabled.Where(o => !panes.Contains(o) && Math.Abs(o.Transform.Position.Z - z) < 0.2f))
+            {
+                float x = post.Transform.Position.X;
+                if (x > max && x - max < 0.3f)
+                {
+                    max = x;
+                }
+                else if (x < min && min - x < 0.3f)
+                {
+                    min = x;
+                }
+            }
+
+            bool before = max <= start + 0.01f;
+            if (!before && min < rowEnd - 0.01f)
+            {
+                continue;
+            }
+
+            var front = WingWall(store, section, section.GameObject.Name + " Front", panes, min, max, start, slot);
+            front.m_DoorSlot = ownWalls + 1 + i;
+            front.m_DoorBefore = before;
+            var (gapMin, gapMax) = Extent(gap.Where(o => o.Transform.LocalScale.X > 1f));
+            if (before && gap.Count > 0 && Math.Abs(gapMin - max) < 0.01f && Math.Abs(gapMax - start) < 0.01f)
+            {
+                WingWall(store, section, section.GameObject.Name + " Gap Front", gap, gapMin, gapMax, start, slot);
+            }
+        }
+    }
+
+    // Glass and sill: wide, low pieces on the front line.
+    private static bool IsPane(GameObject o, float z) =>
+        Math.Abs(o.Transform.Position.Z - z) < 0.2f && o.Transform.Position.Y < 2.5f && o.Transform.LocalScale.X > 1f;
+
+    private static (float Min, float Max) Extent(IEnumerable<GameObject> pieces)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var o in pieces)
+        {
+            float half = o.Transform.LocalScale.X * 0.5f;
+            min = Math.Min(min, o.Transform.Position.X - half);
+            max = Math.Max(max, o.Transform.Position.X + half);
+        }
+
+        return (min, max);
+    }
+
+    private static StoreFrontSection WingWall(GameObject store, Finance.Section section, string name, List<GameObject> pieces, float min, float max, float start, float slot)
+    {
+        var wall = store.CreateChild(name);
+        wall.Transform.Position = new Vector3(min, 0f, 0f);
+        wall.AddComponent<StaticBatch>();
+        foreach (var piece in pieces)
+        {
+            piece.Transform.SetParent(wall.Transform, worldPositionStays: true);
+        }
+
+        var front = section.GameObject.AddComponent<StoreFrontSection>();
+        front.frontWall = wall;
+        front.m_Slots = (max - min) / slot;
+        front.m_Home = (min - start) / slot;
+        return front;
     }
 
     private static void Attach(GameObject child, GameObject parent, Vector3 local)
@@ -208,16 +308,21 @@ public static class StorefrontBuilder
         view.Transform.Rotation = MathEx.Euler(settings.Get<Vector3>("StorefrontViewRotation"));
         // Above the desk camera, which stays live while the computer is open behind the storefront edit.
         view.AddComponent<Camera>().Priority = 150;
+        view.GetComponent<Camera>()!.BlendSeconds = ViewBlendSeconds;
         var camera = view.AddComponent<DoorSwitchCamera>();
 
         var name = door.CreateChild("Shop Name View", new Vector3(mid, 3.1f, -5.2f));
         name.Transform.LocalRotation = MathEx.Euler(-6f, 0f, 0f);
-        name.AddComponent<Camera>().Priority = 170;
+        var nameCamera = name.AddComponent<Camera>();
+        nameCamera.Priority = 170;
+        nameCamera.BlendSeconds = ViewBlendSeconds;
         name.SetActive(false);
         camera.m_NameCamera = name;
         var entrance = door.CreateChild("Entrance View", new Vector3(mid, 2.1f, -6.5f));
         entrance.Transform.LocalRotation = MathEx.Euler(-4f, 0f, 0f);
-        entrance.AddComponent<Camera>().Priority = 160;
+        var entranceCamera = entrance.AddComponent<Camera>();
+        entranceCamera.Priority = 160;
+        entranceCamera.BlendSeconds = ViewBlendSeconds;
         entrance.SetActive(false);
         view.SetActive(false);
         return (camera, entrance);

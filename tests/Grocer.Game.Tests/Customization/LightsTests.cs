@@ -85,6 +85,58 @@ public class LightsTests
         Assert.False(lamp.m_Light.ActiveSelf);
     }
 
+    [Fact]
+    public void The_storage_switch_lights_the_storage_lamps_only_and_a_bay_lamp_shows_once_its_bay_opens()
+    {
+        using var day = new StoreDay();
+        var store = day.World.Get<StoreLightManager>();
+        var storage = day.World.Get<StorageLightManager>();
+        var storageSwitch = day.World.FindObjectsOfType<LightSwitch>().Single(s => s.m_Section == "Storage");
+        Assert.True(storageSwitch.Transform.Position.Z > LightSections.Of(day.World).StorageBoundaryZ);
+        Assert.Equal(new[] { "Back Bay Spot", "Loading Bay Spot", "Storage Spot" }, storage.Lights.Select(l => l.GameObject.Name).Order(StringComparer.Ordinal));
+        var bay = storage.Lights.Single(l => l.GameObject.Name == "Back Bay Spot");
+        Assert.False(bay.GameObject.ActiveSelf);
+
+        Assert.Equal("_turnOn", storageSwitch.InstantInteractionHint);
+        storageSwitch.InstantInteract();
+
+        Assert.True(storage.TurnOn);
+        Assert.False(store.TurnOn);
+        Assert.All(storage.Lights, l => Assert.True(l.m_Light!.ActiveSelf && l.m_EmissionOn!.ActiveSelf && !l.m_EmissionOff!.ActiveSelf));
+        Assert.All(store.Lights, l => Assert.False(l.m_Light!.ActiveSelf));
+        Assert.False(bay.GameObject.ActiveInHierarchy);
+
+        var section = day.World.FindObjectOfType<Grocer.Finance.StorageSectionManager>()!.m_StorageSections.Single(s => s.GameObject.Name == "Back Bay");
+        section.OpenSection(false);
+        Assert.True(bay.GameObject.ActiveInHierarchy && bay.m_Light!.ActiveInHierarchy);
+
+        storageSwitch.InstantInteract();
+        Assert.All(storage.Lights, l => Assert.False(l.m_Light!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("Back Bay Spot")]
+    [InlineData("Storage Spot")]
+    public void A_storage_lamp_moved_onto_the_lit_floor_leaves_the_storage_circuit_and_lights(string name)
+    {
+        using var day = new StoreDay();
+        var store = day.World.Get<StoreLightManager>();
+        var storage = day.World.Get<StorageLightManager>();
+        store.TurnOn = true;
+        var lamp = storage.Lights.Single(l => l.GameObject.Name == name);
+
+        lamp.RemoveFromManager();
+        lamp.Transform.Position = new Vector3(0f, 2.5f, LightSections.Of(day.World).StorageBoundaryZ - 3f);
+        lamp.AddToManager();
+
+        Assert.DoesNotContain(lamp, storage.Lights);
+        Assert.Contains(lamp, store.Lights);
+        Assert.True(lamp.m_Light!.ActiveSelf);
+        storage.TurnOn = true;
+        storage.TurnOn = false;
+        Assert.True(lamp.m_Light.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(7, false, true)]
     [InlineData(8, false, true)]

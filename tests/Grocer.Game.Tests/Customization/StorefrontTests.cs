@@ -96,6 +96,106 @@ public class StorefrontTests
         Assert.Contains("PlacingProduct", front.Day.Game.Audio.Played);
     }
 
+    private const float Slot = 2.581818f;
+
+    /// <summary>The three wings opened: the row runs from the west wing's outer post to the far east wing's.</summary>
+    private static Front WithWings()
+    {
+        var front = new Front();
+        var sections = front.Day.World.Get<Grocer.Finance.SectionManager>().sections;
+        for (int i = 0; i < sections.Count; i++)
+        {
+            sections[i].OpenSection(i, false);
+        }
+
+        return front;
+    }
+
+    [Theory]
+    [InlineData(0, -1.936364f, -10.1f)]
+    [InlineData(2, -1.936364f + 2 * Slot, -10.1f)]
+    [InlineData(3, 9.427272f, -10.1f)]
+    [InlineData(4, -13.3f, -10.1f + 3.872727f)]
+    [InlineData(5, 15.427272f, -10.1f)]
+    public void The_door_moves_into_the_open_wings_fronts_and_their_glass_makes_room(int slot, float doorX, float westGlassX)
+    {
+        using var front = WithWings();
+        front.Open(CustomizationType.DoorPlace, 400m);
+        front.Camera.currentIndex = slot;
+        front.Camera.CalculatePosition(slot, true);
+
+        Assert.Equal(doorX, front.DoorX, 3);
+        Assert.Equal(westGlassX, front.Day.World.Scenes.AllObjects().Single(o => o.Name == "West Wing Glass").Transform.Position.X, 3);
+        Assert.Equal(front.DoorX + 1.5f * Slot * 0.5f, front.Day.World.Find<ICustomerManager>()!.StoreDoor!.Position.X, 3);
+        // The row stays closed: its walls and the door fill the fronts from one outer post to the other.
+        var row = front.Camera.m_FrontWalls.Append(front.Camera.m_DoorSection!).Select(w => w.Transform.Position.X).Order().ToList();
+        Assert.Equal(-13.3f, row[0], 3);
+        Assert.True(row[^1] < 19.3f - 2f);
+    }
+
+    [Theory]
+    [InlineData(2, true, 3)]
+    [InlineData(3, true, 5)]
+    [InlineData(5, true, 5)]
+    [InlineData(0, false, 4)]
+    [InlineData(4, false, 4)]
+    [InlineData(4, true, 0)]
+    public void A_and_D_step_along_the_front_through_the_wings_slots(int from, bool left, int to)
+    {
+        using var front = WithWings();
+        front.Open(CustomizationType.DoorPlace, 400m);
+        front.Camera.currentIndex = from;
+        front.Camera.SwitchIndex(left);
+        Assert.Equal(to, front.Camera.currentIndex);
+        front.Day.Host.Seconds(0.3f);
+        // Along the row's own walls the view stands still; a door in a wing is looked at from its middle.
+        Assert.Equal(to is >= 0 and <= 2 ? 0f : front.DoorX + 1.5f * Slot * 0.5f, front.Camera.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_door_in_a_wing_s_front_lets_customers_walk_straight_in_there()
+    {
+        using var front = WithWings();
+        var navigation = NavigationSurface.Find(front.Day.World)!;
+        var street = new Vector3(11.36f, 0f, -3f);
+        var inside = new Vector3(11.36f, 0f, 3f);
+        var corners = new List<Vector3>();
+        Assert.True(navigation.Plan(street, inside, 0.3f, corners, out float around, out _));
+        Assert.True(around > 12f);
+
+        front.Open(CustomizationType.DoorPlace, 400m);
+        front.Camera.SwitchIndex(true);
+        front.Camera.SwitchIndex(true);
+        front.Camera.SwitchIndex(true);
+        front.DoorOverlay.Approve();
+        front.Day.Host.Seconds(1.2f);
+
+        Assert.Equal(3, front.Manager.CustomizationData.DoorIndex);
+        Assert.True(navigation.Plan(street, inside, 0.3f, corners, out float straight, out _));
+        Assert.True(straight < 6.5f, "walked " + straight.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(navigation.Plan(new Vector3(0f, 0f, -3f), new Vector3(0f, 0f, 3f), 0.3f, corners, out float old, out _) && old < 6.5f);
+    }
+
+    [Fact]
+    public void A_saved_door_in_a_bought_wing_stands_there_again_and_without_the_wing_at_the_row_s_end()
+    {
+        using var first = new StoreDay();
+        first.Save.Customization.CustomizationData.DoorIndex = 3;
+        first.Save.Progression.StoreUpgradeLevel = 1;
+        Assert.True(first.Save.Save(isNewFile: true));
+        using (var front = new Front(savedIn: first.Game.DataDirectory))
+        {
+            Assert.Equal(3, front.Camera.currentIndex);
+            Assert.Equal(9.427272f, front.DoorX, 3);
+        }
+
+        first.Save.Progression.StoreUpgradeLevel = 0;
+        Assert.True(first.Save.Save(isNewFile: true));
+        using var unbought = new Front(savedIn: first.Game.DataDirectory);
+        Assert.Equal(2, unbought.Camera.currentIndex);
+        Assert.Equal(3, unbought.Manager.CustomizationData.DoorIndex);
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]

@@ -47,6 +47,8 @@ public abstract class LightCircuit : Component
             if (!m_InteriorLights.Contains(light))
             {
                 m_InteriorLights.Add(light);
+                // A lamp that has not started yet (a bay not bought) must still know whose it is to leave it.
+                light.m_BelongToSection = Section;
             }
         }
     }
@@ -79,6 +81,7 @@ public abstract class LightCircuit : Component
 
         light.Transform.SetParent(Transform, worldPositionStays: true);
         m_InteriorLights.Add(light);
+        light.m_BelongToSection = Section;
         light.TurnOn = m_IsOn;
         light.furniturePlacingMode?.SubscribeToMovingFurnitureInteraction();
     }
