@@ -240,8 +240,6 @@ public static partial class StoreSoak
         {
             var body = m_World.Get<FirstPersonController>();
             var eye = body.CameraTarget!;
-            var player = m_World.Get<PlayerInteraction>();
-            var holder = m_World.Get<PlayerObjectHolder>();
             var carrying = body.GetComponent<BoxInteraction>()!;
             var displays = DisplayManager.Instance.Displays;
             var box = m_World.FindObjectsOfType<Box>()
@@ -249,16 +247,7 @@ public static partial class StoreSoak
                 .OrderBy(b => b.ProductCount)
                 .FirstOrDefault() ?? throw new Failed("no carton of the first order fits a shelf");
             var product = box.Product!;
-            var data = box.Data;
-            Face(body, eye, box.Transform.Position + Vector3.Normalize(new Vector3(-box.Transform.Position.X, 0f, 5f - box.Transform.Position.Z)) * 1.6f, box.Transform.Position);
-            player.SetCurrentInteractable(box);
-            player.Interact(false, false);
-            Frames(20);
-            if (!ReferenceEquals(holder.CurrentObject, box.GameObject) || !carrying.Enabled)
-            {
-                throw new Failed("the keeper could not pick a carton up to shelve from");
-            }
-
+            PickUp(body, eye, box);
             carrying.OnUse(true);
             carrying.OnUse(false);
             Frames(40);
@@ -295,12 +284,39 @@ public static partial class StoreSoak
 
             if (box.HasProducts)
             {
-                // Slots enough for a whole carton are the usual case; what is left goes back to the floor by the wall.
+                // The new game's shelves hold a whole carton of the first order.
                 throw new Failed(Inv($"{box.ProductCount} units of product {product.ID} found no slot"));
             }
 
             // The tutorial's next card comes two seconds after the first unit; the bin is used after it shows.
             WaitForShown(OnboardingManager.TrashBin);
+            ThrowHeldIntoBin(body, eye, box);
+            body.Transform.Position = new Vector3(0f, 0f, 5f);
+            Frames(30);
+            CheckCartons();
+        }
+
+        /// <summary>Picks a carton up through the player's use, from a step away towards the store's middle.</summary>
+        private void PickUp(FirstPersonController body, Transform eye, Box box)
+        {
+            var player = m_World.Get<PlayerInteraction>();
+            var at = box.Transform.Position;
+            var away = new Vector3(-at.X, 0f, 5f - at.Z);
+            Face(body, eye, at + (away.LengthSquared() < 1e-3f ? Vector3.UnitZ : Vector3.Normalize(away)) * 1.6f, at);
+            player.SetCurrentInteractable(box);
+            player.Interact(false, false);
+            Frames(20);
+            if (!ReferenceEquals(m_World.Get<PlayerObjectHolder>().CurrentObject, box.GameObject) || body.GetComponent<BoxInteraction>()?.Enabled != true)
+            {
+                throw new Failed("the keeper could not pick a carton up");
+            }
+        }
+
+        /// <summary>Aims the held carton at the bin and uses it: the carton and its record leave the store.</summary>
+        private void ThrowHeldIntoBin(FirstPersonController body, Transform eye, Box box)
+        {
+            var carrying = body.GetComponent<BoxInteraction>()!;
+            var data = box.Data;
             var bin = m_World.FindObjectOfType<TrashBin>() ?? throw new Failed("no trash bin");
             var binAt = bin.Transform.Position + new Vector3(0f, 0.5f, 0f);
             var away = new Vector3(-binAt.X, 0f, 5f - binAt.Z);
@@ -309,15 +325,12 @@ public static partial class StoreSoak
             carrying.OnUse(true);
             carrying.OnUse(false);
             Frames(10);
-            if (carrying.Enabled || box.GameObject.ActiveInHierarchy)
+            if (carrying.Enabled || box.GameObject.ActiveInHierarchy || SaveManager.Instance.Progression.BoxDatas.Any(b => ReferenceEquals(b, data)))
             {
-                throw new Failed("the empty carton did not go into the bin");
+                throw new Failed("a carton aimed at the bin did not go into it");
             }
 
             Forget(data);
-            body.Transform.Position = new Vector3(0f, 0f, 5f);
-            Frames(30);
-            CheckCartons();
         }
 
         /// <summary>A carton that left the store through the bin is no longer expected in it.</summary>

@@ -176,7 +176,7 @@ public static partial class StoreSoak
                         PlayDay();
                     }
 
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; {QuietSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in{ToolsSummary()}), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; {QuietSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
                     m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
@@ -513,7 +513,7 @@ public static partial class StoreSoak
         private void BuyStock()
         {
             var cart = MarketShoppingCart.Instance;
-            var unlocked = ProductLicenseManager.Instance.UnlockedProducts;
+            var unlocked = ProductLicenseManager.Instance.UnlockedProducts.Where(Shelvable).ToList();
             if (unlocked.Count == 0)
             {
                 return;
