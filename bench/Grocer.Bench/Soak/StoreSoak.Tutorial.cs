@@ -75,7 +75,7 @@ public static partial class StoreSoak
 
         private void PlayTutorial()
         {
-            float started = m_World.Time.UnscaledTime;
+            var wall = System.Diagnostics.Stopwatch.StartNew();
             if (Onboarding.Step != OnboardingManager.OrderGoods)
             {
                 throw new Failed(Inv($"a new game's tutorial starts at step {Onboarding.Step}"));
@@ -155,7 +155,7 @@ public static partial class StoreSoak
                 DrainQueues();
             }
 
-            Console.WriteLine(Inv($"tutorial: 18 steps through the game's hooks in {m_World.Time.Time:0} s of play ({m_World.Time.UnscaledTime - started:0} s real), completed once, {m_HintsClosed} hint screens closed, {m_BinnedCartons} cartons binned"));
+            Console.WriteLine(Inv($"tutorial: 18 steps through the game's hooks in {m_World.Time.Time:0} s of play ({wall.Elapsed.TotalSeconds:0.0} s wall), completed once, {m_HintsClosed} hint screens closed, {m_BinnedCartons} cartons binned"));
         }
 
         /// <summary>The tutorial is now at <paramref name="step"/>, moved there by the action named.</summary>
