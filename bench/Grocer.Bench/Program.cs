@@ -104,6 +104,12 @@ public static class Program
             return;
         }
 
+        if (args is ["licence"])
+        {
+            LicenceProfile.Run();
+            return;
+        }
+
         if (args is ["settle"])
         {
             SettleProfile.Run();

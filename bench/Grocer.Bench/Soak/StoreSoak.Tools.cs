@@ -12,12 +12,31 @@ public static partial class StoreSoak
     private sealed partial class Run
     {
         private long m_ScannerAdds;
+        private int m_EmptiesBinned;
+        private int m_TabletOrders;
+        private int m_TabletCartons;
 
         private ScannerDevice Scanner => m_World.Get<ScannerDevice>();
+
+        /// <summary>The day's tablet orders and binned cartons for the day line, then zero again.</summary>
+        private string ToolsSummary()
+        {
+            if (!checkout && !Tutorial)
+            {
+                return string.Empty;
+            }
+
+            string text = Inv($", {m_TabletOrders} tablet orders of {m_TabletCartons} cartons, {m_EmptiesBinned} empties binned{(SaveManager.Instance.Progression.IsTabletBought ? "" : ", no scanner yet")}");
+            m_TabletOrders = m_TabletCartons = m_EmptiesBinned = 0;
+            return text;
+        }
 
         /// <summary>Buys the set through its card when the balance keeps a margin after it; once, exactly its price.</summary>
         private void BuyTools()
         {
+            // The floor takes only so many cartons and every morning's opened ones stay on it: without binning the
+            // empties, after a few days no order fits, and the scanner has nothing to order.
+            BinEmptyCartons();
             var progression = SaveManager.Instance.Progression;
             var card = m_World.FindObjectOfType<ScannerSaleItem>(includeInactive: true);
             if (progression.IsTabletBought || card is null)
@@ -31,7 +50,7 @@ public static partial class StoreSoak
                 return;
             }
 
-            // Licences are bought in a later version; a grown store's count stands in for them.
+            // The keeper's own licences come slowly from the sales; a grown store's count stands in for them.
             for (int id = 1; progression.UnlockedLicenses.Count < card.m_RequiredLicenceCount; id++)
             {
                 if (!progression.UnlockedLicenses.Contains(id))
@@ -52,6 +71,33 @@ public static partial class StoreSoak
             {
                 throw new Failed("the scanner set was charged twice");
             }
+        }
+
+        /// <summary>
+        /// Whether the store has a shelf kind for the product: a keeper orders nothing it cannot put out, or the floor
+        /// fills with cartons of a bought licence's frozen goods and no order fits again.
+        /// </summary>
+        private static bool Shelvable(int productID) =>
+            IDManager.Instance.ProductSO(productID) is { } product && DisplayManager.Instance.Displays.Any(d => d.DisplayType == product.ProductDisplayType);
+
+        /// <summary>Every empty carton on the floor goes into the bin through the carton controller, as a player bins it.</summary>
+        private void BinEmptyCartons()
+        {
+            var body = m_World.Get<FirstPersonController>();
+            var eye = body.CameraTarget!;
+            var home = (body.Transform.Position, body.Transform.Rotation, eye.LocalRotation);
+            var empties = m_World.FindObjectsOfType<Box>().Where(b => b.GameObject.ActiveInHierarchy && !b.Racked && !b.HasProducts).ToList();
+            foreach (var box in empties)
+            {
+                PickUp(body, eye, box);
+                ThrowHeldIntoBin(body, eye, box);
+            }
+
+            body.Transform.SetPositionAndRotation(home.Position, home.Rotation);
+            eye.LocalRotation = home.LocalRotation;
+            Frames(2);
+            m_EmptiesBinned += empties.Count;
+            CheckCartons();
         }
 
         /// <summary>Once the set is owned, half the mornings add cartons by scanning shelf labels; true when the tablet is to pay.</summary>
@@ -97,8 +143,15 @@ public static partial class StoreSoak
         private bool TabletPurchase()
         {
             var cart = MarketShoppingCart.Instance;
+            long cartons = cart.ItemCountInCart;
             TabletDevice.Find()?.OnTabletPurchase();
             bool bought = cart.IsEmpty;
+            if (bought && cartons > 0)
+            {
+                m_TabletOrders++;
+                m_TabletCartons += (int)cartons;
+            }
+
             var wheel = m_World.FindObjectOfType<ToolWheel>(includeInactive: true);
             var slice = wheel?.Slices.FirstOrDefault(s => s.Name == ToolWheelController.HandSlice);
             if (wheel is not null && slice is not null)

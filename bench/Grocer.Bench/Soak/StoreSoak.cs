@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--tutorial] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants; <c>--tutorial</c>: a new game's tutorial played through first, see <c>StoreSoak.Tutorial.cs</c>); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -29,7 +29,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false, selfCheckouts = false, quiet = false, cutSteps = false;
+        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false, selfCheckouts = false, quiet = false, cutSteps = false, tutorial = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -54,6 +54,9 @@ public static partial class StoreSoak
                 case "--checkout":
                     checkout = true;
                     break;
+                case "--tutorial":
+                    tutorial = true;
+                    break;
                 case "--storefront":
                     storefront = true;
                     break;
@@ -67,7 +70,7 @@ public static partial class StoreSoak
                     cutSteps = true;
                     break;
                 default:
-                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--no-customers [--cut-steps]]");
+                    Console.WriteLine("soak: FAIL bad argument \"" + args[i] + "\"; usage: soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--tutorial] [--no-customers [--cut-steps]]");
                     return 1;
             }
         }
@@ -82,9 +85,9 @@ public static partial class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout) { QuietDays = quiet, CutSteps = cutSteps, SelfCheckouts = selfCheckouts }.Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout) { QuietDays = quiet, CutSteps = cutSteps, SelfCheckouts = selfCheckouts, Tutorial = tutorial }.Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}{(selfCheckouts ? ", self-checkouts" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}{(selfCheckouts ? ", self-checkouts" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}{(tutorial ? ", tutorial played" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -176,7 +179,7 @@ public static partial class StoreSoak
                         PlayDay();
                     }
 
-                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; {QuietSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
+                    Console.WriteLine(Inv($"day {day}: {m_Spawned} customers spawned, {m_Gone} gone, {Customer.UnitsTaken(m_World) - m_UnitsAtDayStart} units taken, {m_Moves} shelf moves ({m_Walls} walling slots off, {m_Boxings} boxed up and unpacked), {m_Bought} cartons bought after {m_CartEdits} cart edits ({m_ScannerAdds} scanned in{ToolsSummary()}), {m_Growth} growth purchases, money {MoneyManager.Instance.Money.Dollars.ToString("0.00", CultureInfo.InvariantCulture)}, slowest frame {m_SlowestFrameMs:0.00} ms, {wall.Elapsed.TotalSeconds:0.0} s wall; {FinanceSummary}; {QuietSummary}; counters: {CheckoutSummary()}{(m_Street is null ? "" : "; street: " + m_Street.Summary)}{(staff ? "; staff: " + StaffSummary() : "")}{(m_Decor is null ? "" : "; " + m_Decor.Summary)}{(m_Storefront is null ? "" : "; " + m_Storefront.Summary)}"));
                     m_Decor?.Check("at the day end");
                     if (reload && day < days)
                     {
@@ -206,7 +209,7 @@ public static partial class StoreSoak
                 Audio = new NullAudioDevice(),
                 LocalNow = () => m_Clock,
                 Seed = seed,
-                SkipOnboarding = true,
+                SkipOnboarding = !Tutorial,
                 ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             });
             m_Host = new HeadlessHost(m_World, FrameStep);
@@ -261,6 +264,8 @@ public static partial class StoreSoak
             {
                 SelfCheckoutStart();
             }
+
+            TutorialStart();
         }
 
         private void Reload()
@@ -546,14 +551,14 @@ public static partial class StoreSoak
         private void BuyStock()
         {
             var cart = MarketShoppingCart.Instance;
-            var unlocked = ProductLicenseManager.Instance.UnlockedProducts;
+            var unlocked = ProductLicenseManager.Instance.UnlockedProducts.Where(Shelvable).ToList();
             if (unlocked.Count == 0)
             {
                 return;
             }
 
             bool tablet = false;
-            if (checkout)
+            if (checkout || Tutorial)
             {
                 BuyTools();
                 tablet = ScanIntoCart();

@@ -151,36 +151,7 @@ public sealed class PricingProductViewer : Component
         m_Prices.LoadPricingData();
         foreach (int id in ProductViewer.UnlockedProducts(World))
         {
-            var record = PricingDatas.FirstOrDefault(p => p.ProductID == id);
-            if (record is null)
-            {
-                var product = World.Find<IDManager>()?.Products.FirstOrDefault(p => p.ID == id);
-                if (product is null)
-                {
-                    continue;
-                }
-
-                record = new Pricing(id, Money.FromDollars(product.BasePrice)) { LastChangeDate = -1 };
-                PricingDatas.Add(record);
-                World.Log.Warning("Pricing: product " + id.ToString(CultureInfo.InvariantCulture) + " had no pricing record; one was made from its base price.");
-            }
-
-            PricingItem row;
-            if (m_FreeRows.Count > 0)
-            {
-                row = m_FreeRows[^1];
-                m_FreeRows.RemoveAt(m_FreeRows.Count - 1);
-                row.GameObject.SetActive(true);
-                row.SwitchCurrentCostArrow(true);
-            }
-            else
-            {
-                row = m_RowFactory(this);
-            }
-
-            row.Setup(record);
-            m_PricingItems.Add(row);
-            m_unfilteredItems.Add(row);
+            AddRow(id);
         }
 
         sortedPricingItems = new List<PricingItem>(m_unfilteredItems);
@@ -191,15 +162,105 @@ public sealed class PricingProductViewer : Component
         }
     }
 
+    /// <summary>
+    /// A licence was bought: its products' rows are appended (the unlocked list only grows at its end), every
+    /// filter is cleared and the sort applied again. Only when the rows no longer match the list's start is the
+    /// table built anew.
+    /// </summary>
     public void UpdateUnlockedProducts(int licenseID)
     {
-        SpawnUnlockedProducts();
+        var unlocked = m_Licences?.UnlockedProducts;
+        if (m_Prices is null || m_RowFactory is null || unlocked is null || !RowsArePrefixOf(unlocked))
+        {
+            SpawnUnlockedProducts();
+        }
+        else
+        {
+            foreach (var entry in m_FilteredProducts)
+            {
+                entry.Product.GameObject.SetActive(true);
+            }
+
+            m_FilteredProducts.Clear();
+            int today = World.Find<DayCycleManager>()?.CurrentDay ?? int.MinValue;
+            for (int i = m_PricingItems.Count; i < unlocked.Count; i++)
+            {
+                if (AddRow(unlocked[i]) is { } row)
+                {
+                    row.SwitchCurrentCostArrow(row.PricingData!.LastChangeDate != today);
+                }
+            }
+
+            m_unfilteredItems.Clear();
+            m_unfilteredItems.AddRange(m_PricingItems);
+            sortedPricingItems = new List<PricingItem>(m_unfilteredItems);
+        }
+
         m_SearchBar?.SetTextWithoutNotify(string.Empty);
         m_StorageTypeDropdown?.SetValueWithoutNotify(0);
         m_ProductTypeDropdown?.SetValueWithoutNotify(0);
         m_CurrentStorageTypeFilter = 0;
         m_CurrentProductTypeFilter = 0;
         RefreshSorting();
+    }
+
+    private bool RowsArePrefixOf(List<int> unlocked)
+    {
+        if (m_PricingItems.Count > unlocked.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < m_PricingItems.Count; i++)
+        {
+            if (m_PricingItems[i].PricingData?.ProductID != unlocked[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>One row for an unlocked product at the end of the table; null for a product the catalogue lacks.</summary>
+    private PricingItem? AddRow(int id)
+    {
+        if (m_RowFactory is null)
+        {
+            return null;
+        }
+
+        var record = PricingDatas.FirstOrDefault(p => p.ProductID == id);
+        if (record is null)
+        {
+            var product = World.Find<IDManager>()?.Products.FirstOrDefault(p => p.ID == id);
+            if (product is null)
+            {
+                return null;
+            }
+
+            record = new Pricing(id, Money.FromDollars(product.BasePrice)) { LastChangeDate = -1 };
+            PricingDatas.Add(record);
+            World.Log.Warning("Pricing: product " + id.ToString(CultureInfo.InvariantCulture) + " had no pricing record; one was made from its base price.");
+        }
+
+        PricingItem row;
+        if (m_FreeRows.Count > 0)
+        {
+            row = m_FreeRows[^1];
+            m_FreeRows.RemoveAt(m_FreeRows.Count - 1);
+            row.GameObject.SetActive(true);
+            row.SwitchCurrentCostArrow(true);
+        }
+        else
+        {
+            row = m_RowFactory(this);
+        }
+
+        row.Setup(record);
+        m_PricingItems.Add(row);
+        m_unfilteredItems.Add(row);
+        return row;
     }
 
     public void RefreshUnlockedProducts(int productID)
@@ -290,9 +351,31 @@ public sealed class PricingProductViewer : Component
             return;
         }
 
-        m_Shelf ??= new GameObject(World, "Pricing Rows Aside");
-        foreach (var row in order)
+        // Rows already in order at the front stay; moving costs a re-parent each, and a purchase only appends.
+        var children = m_PricingProductsContent.Transform.Children;
+        int inPlace = 0;
+        for (int c = 0; c < children.Count && inPlace < order.Count; c++)
         {
+            var child = children[c];
+            if (ReferenceEquals(child, order[inPlace].Transform))
+            {
+                inPlace++;
+            }
+            else if (!m_FreeRows.Exists(r => ReferenceEquals(r.Transform, child)))
+            {
+                break;
+            }
+        }
+
+        if (inPlace == order.Count)
+        {
+            return;
+        }
+
+        m_Shelf ??= new GameObject(World, "Pricing Rows Aside");
+        for (int i = inPlace; i < order.Count; i++)
+        {
+            var row = order[i];
             row.Transform.SetParent(m_Shelf.Transform, worldPositionStays: false);
             row.Transform.SetParent(m_PricingProductsContent.Transform, worldPositionStays: false);
         }

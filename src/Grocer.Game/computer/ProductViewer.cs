@@ -86,6 +86,38 @@ public sealed class ProductViewer : Component
         {
             m_Licences.onLicensePurchased += UpdateUnlockedProducts;
         }
+
+        MakeSpareCards();
+    }
+
+    // Hidden cards made ahead, enough for the largest licence not owned: a purchase then only fills them in.
+    private readonly Queue<SalesItem> m_SpareCards = new();
+    private GameObject? m_Aside;
+
+    /// <summary>Tops the hidden cards up to the product count of the largest licence not owned yet.</summary>
+    public void MakeSpareCards()
+    {
+        if (m_CardFactory is null || m_Licences is null)
+        {
+            return;
+        }
+
+        int needed = 0;
+        foreach (var licence in m_Licences.Licenses)
+        {
+            if (!m_Licences.IsLicenseUnlocked(licence.ID))
+            {
+                needed = Math.Max(needed, licence.Products.Count);
+            }
+        }
+
+        int sample = m_Licences.AllPoducts.Count > 0 ? m_Licences.AllPoducts[0] : -1;
+        while (m_SpareCards.Count < needed && sample >= 0)
+        {
+            var card = m_CardFactory(this, sample);
+            card.GameObject.SetActive(false);
+            m_SpareCards.Enqueue(card);
+        }
     }
 
     private Finance.ProductLicenseManager? m_Licences;
@@ -123,7 +155,24 @@ public sealed class ProductViewer : Component
             return;
         }
 
-        var card = m_CardFactory(this, productID);
+        SalesItem card;
+        if (m_SpareCards.Count > 0)
+        {
+            card = m_SpareCards.Dequeue();
+            // Last among the cards, as a new one would be.
+            var content = card.Transform.Parent;
+            m_Aside ??= new GameObject(World, "Spare Cards Aside");
+            card.Transform.SetParent(m_Aside.Transform, worldPositionStays: false);
+            card.Transform.SetParent(content, worldPositionStays: false);
+            card.GameObject.Name = "Card " + productID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            card.GameObject.SetActive(true);
+            card.Setup(productID, this);
+        }
+        else
+        {
+            card = m_CardFactory(this, productID);
+        }
+
         m_SalesItems.Add(card);
         m_unfilteredItems.Add(card);
     }
@@ -277,6 +326,8 @@ public sealed class ProductViewer : Component
     /// <summary>Leaving the computer empties the search and drops its focus.</summary>
     public void OnComputerInteractionStopped()
     {
+        // Cards a purchase used are made again while the player walks away from the desk.
+        MakeSpareCards();
         if (m_SearchBar is null)
         {
             return;

@@ -44,6 +44,13 @@ public static class OnboardingBuilder
             steps[OnboardingManager.OrderGoods].Add(Arrow(arrows, "Computer Arrow", computer.Transform.Position + new Vector3(0f, 0.9f, 0f)));
         }
 
+        // Over the top of the pavement area where delivered cartons are stacked.
+        if (world.FindObjectOfType<Stock.SortableBoxManager>(includeInactive: true) is { } street)
+        {
+            var top = street.Transform.Position + street.m_AreaCenter + new Vector3(0f, street.m_AreaSize.Y / 2f + 0.35f, 0f);
+            steps[OnboardingManager.PickUpBoxes].Add(Arrow(arrows, "Delivery Arrow", top));
+        }
+
         if (world.FindObjectOfType<Player.TrashBin>(includeInactive: true) is { } bin)
         {
             steps[OnboardingManager.TrashBin].Add(Arrow(arrows, "Trash Bin Arrow", bin.Transform.Position + new Vector3(0f, 1.3f, 0f)));

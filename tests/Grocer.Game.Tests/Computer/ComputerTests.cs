@@ -235,6 +235,14 @@ public class ComputerTests : IDisposable
         Assert.Equal(string.Empty, viewer.m_SearchBar.Text);
         Assert.Equal((0, 0), (viewer.m_StorageTypeDropdown.Value, viewer.m_ProductTypeDropdown.Value));
         Assert.Equal(licence.Products.Last().ID, cards[^1].ProductID);
+        // The new cards (made ahead, hidden) follow the others on screen, each showing its own product.
+        var content = cards[0].Transform.Parent!;
+        var shown = Enumerable.Range(0, content.ChildCount).Select(content.GetChild).Where(c => c.GameObject.ActiveSelf);
+        Assert.Equal(cards.Select(c => c.Transform), shown);
+        foreach (var card in cards.Where(c => licence.Products.Any(p => p.ID == c.ProductID)))
+        {
+            Assert.Equal(IDManager.Instance.ProductSO(card.ProductID)!.ProductBrand, card.m_ProductBrandText!.Value);
+        }
     }
 
     [Fact]

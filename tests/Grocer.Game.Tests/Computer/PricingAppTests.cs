@@ -71,6 +71,43 @@ public class PricingAppTests : IDisposable
     }
 
     [Theory]
+    [InlineData(PricingSortingType.NAME, 0)]
+    [InlineData(PricingSortingType.PROFIT, 1)]
+    [InlineData(PricingSortingType.NAME, 2)]
+    public void A_bought_licence_appends_its_rows_clears_the_filters_and_keeps_the_sort_on_screen(PricingSortingType column, int clicks)
+    {
+        var header = Header(column);
+        for (int i = 0; i < clicks; i++)
+        {
+            header.OnSortButton();
+        }
+
+        var before = Viewer.m_PricingItems.ToList();
+        Viewer.m_SearchBar!.Text = before[0].ProductBrand;
+        Viewer.FilterByStorageType(1);
+        Assert.NotEmpty(Viewer.m_FilteredProducts);
+
+        Grocer.Finance.ProductLicenseManager.Instance.PurchaseLicense(2);
+
+        var unlocked = ProductViewer.UnlockedProducts(m_Store.World);
+        Assert.True(unlocked.Count > before.Count);
+        Assert.Equal(unlocked, Viewer.m_PricingItems.Select(r => r.PricingData!.ProductID));
+        Assert.Equal(before, Viewer.m_PricingItems.Take(before.Count));
+        Assert.Empty(Viewer.m_FilteredProducts);
+        Assert.Equal(string.Empty, Viewer.m_SearchBar.Text);
+        Assert.All(Viewer.m_PricingItems, r => Assert.True(r.GameObject.ActiveSelf));
+        Assert.Equal(Viewer.m_PricingItems.Count, Viewer.sortedPricingItems.Count);
+        Assert.Equal(header.m_pricingSortingState, Viewer.m_SortingState);
+        var children = Viewer.m_PricingProductsContent!.Transform;
+        var shown = Enumerable.Range(0, children.ChildCount).Select(children.GetChild).Where(c => c.GameObject.ActiveSelf);
+        Assert.Equal(Viewer.sortedPricingItems.Select(r => r.Transform), shown);
+        foreach (var row in Viewer.m_PricingItems.Skip(before.Count))
+        {
+            Assert.Same(PriceManager.Instance.pricingDatas.Single(p => p.ProductID == row.PricingData!.ProductID), row.PricingData);
+        }
+    }
+
+    [Theory]
     [InlineData("12,5", 1250L)]
     [InlineData("7.999", 800L)]
     [InlineData("0.01", 1L)]

@@ -37,6 +37,16 @@ public class StoreSoakTests
         Assert.Contains("2 signs bought, 2 edits, 2 moves, 2 boxed", output);
     }
 
+    /// <summary>A new game's tutorial played through the game's hooks with a reload right after its first order, then a day.</summary>
+    [Fact]
+    public async Task A_tutorial_played_through_its_hooks_completes_once_and_the_day_goes_on()
+    {
+        string output = await Soak("--days", "1", "--seed", "2", "--tutorial", "--reload");
+        Assert.Contains("tutorial: 18 steps through the game's hooks", output);
+        Assert.Contains("completed once", output);
+        Assert.Contains("day 1: ", output);
+    }
+
     /// <summary>
     /// Quiet days cut after every day-end and new-day step on days 2 and 3: each cut goes on from the newest save and
     /// must issue, pay and report nothing twice; every report's sums equal the day's money changes.

@@ -69,6 +69,29 @@ public sealed class OnboardingTests
     }
 
     [Theory]
+    [InlineData(OnboardingManager.OrderGoods)]
+    [InlineData(OnboardingManager.PickUpBoxes)]
+    [InlineData(OnboardingManager.TrashBin)]
+    [InlineData(OnboardingManager.OpenStore)]
+    public void A_step_with_a_target_shows_its_arrow_over_it(int step)
+    {
+        using var d = Saved(step);
+        Tutorial(d).m_WelcomeScreen!.Show = false;
+        d.Host.Frames(150);
+        var target = step switch
+        {
+            OnboardingManager.OrderGoods => d.Find<Grocer.Computer.Computer>().Transform.Position,
+            OnboardingManager.PickUpBoxes => d.Find<SortableBoxManager>() is { } area ? area.Transform.Position + area.m_AreaCenter + new System.Numerics.Vector3(0f, area.m_AreaSize.Y / 2f, 0f) : default,
+            OnboardingManager.TrashBin => d.Find<Grocer.Player.TrashBin>().Transform.Position,
+            _ => d.Find<StoreStatusSign>().Transform.Position,
+        };
+        var arrows = Tutorial(d).StepObjects(step).Where(o => o.ActiveInHierarchy && o.GetComponentInChildren<BobbingArrow>() is not null).ToList();
+        var arrow = Assert.Single(arrows).Transform.Position;
+        Assert.InRange(new System.Numerics.Vector2(arrow.X - target.X, arrow.Z - target.Z).Length(), 0f, 0.05f);
+        Assert.InRange(arrow.Y - target.Y, 0.2f, 1.5f);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(6, true)]
     [InlineData(18, false)]
