@@ -377,7 +377,7 @@ public static partial class StoreSoak
         private bool OutOfReach(Checkout counter, MoneyPack payment)
         {
             var eye = RenderRegistry.Of(m_World).ActiveCamera!.Transform.Position;
-            if (Vector3.Distance(eye, payment.Transform.Position) < Till.m_MaxRaycastDistance_ForScanning - 0.1f)
+            if (Vector3.Distance(eye, payment.Transform.Position) < Till.m_MaxRaycastDistance_ForScanning - 0.1f && InSight(eye, payment))
             {
                 return false;
             }
@@ -391,6 +391,30 @@ public static partial class StoreSoak
             m_Closings++;
             m_ReopenAt[counter] = m_World.Time.Time + m_Random.Range(5f, 15f);
             return true;
+        }
+
+        /// <summary>
+        /// The till's own ray meets the payment first: a customer kept back from its place may hold it out behind a
+        /// fixture the player put beside the counter (a sign), where the player could not take it either.
+        /// </summary>
+        private bool InSight(Vector3 eye, MoneyPack payment)
+        {
+            var mask = LayerMask.Everything.Value & ~((1 << Layers.Player) | (1 << Layers.Customer) | (1 << Layers.IgnoreRaycast));
+            var to = payment.Transform.Position - eye;
+            if (!PhysicsWorld.Of(m_World).Raycast(eye, Vector3.Normalize(to), out var hit, to.Length() + 0.3f, mask, QueryTriggerInteraction.Collide))
+            {
+                return true;
+            }
+
+            for (var t = hit.Collider!.Transform; t is not null; t = t.Parent)
+            {
+                if (ReferenceEquals(t, payment.Transform))
+                {
+                    return true;
+                }
+            }
+
+            return hit.Distance >= to.Length() - 0.05f;
         }
 
         /// <summary>The change with the largest pieces that fit.</summary>
@@ -920,7 +944,8 @@ public static partial class StoreSoak
                 // In a row along the wall beside the first, else wherever the floor is free.
                 var row = first + new Vector3(0f, 0f, 1.9f * before);
                 PlaceHeldCounter(body, eye, mover, row, strict: true);
-                if (CheckoutManager.Instance.Checkouts.Count != before + 1 || m_LastPlaced!.CurrentState != Checkout.State.IDLE)
+                // A hired cashier takes a free counter as soon as it stands.
+                if (CheckoutManager.Instance.Checkouts.Count != before + 1 || m_LastPlaced!.CurrentState is not (Checkout.State.IDLE or Checkout.State.CASHIER))
                 {
                     throw new Failed("an unpacked counter is not listed open");
                 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grocer.Computer;
 using Grocer.Core;
 using Grocer.Engine;
@@ -116,9 +117,7 @@ public static partial class StoreSoak
                 return false;
             }
 
-            wheel.IsVisible = true;
-            controller.OnToolSelected(slice);
-            Frames(2);
+            ChooseOnWheel(wheel, slice);
             if (!Scanner.IsScanning)
             {
                 throw new Failed("the bought scanner did not come out of the tool wheel");
@@ -139,6 +138,30 @@ public static partial class StoreSoak
             return true;
         }
 
+        /// <summary>
+        /// Opens the wheel, points at the slice and clicks as a player does, so the wheel shuts itself; the aim must
+        /// be back once its close delay has passed, or every later use would find no target.
+        /// </summary>
+        private void ChooseOnWheel(ToolWheel wheel, RadialSlice slice)
+        {
+            wheel.IsVisible = true;
+            Frames(1);
+            int index = wheel.Slices.IndexOf(slice);
+            float angle = MathF.Tau * index / wheel.Slices.Count;
+            var centre = (wheel.GetComponent<RectTransform>() ?? throw new Failed("the tool wheel has no rectangle")).GetScreenRect(UiRegistry.Of(m_World).ScreenSize).Center;
+            wheel.Step(centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * 100f, confirm: true);
+            if (wheel.IsVisible)
+            {
+                throw new Failed("the tool wheel stays open after a slice was clicked");
+            }
+
+            Frames(30);
+            if (m_World.Get<PlayerInteraction>().InGameMenu)
+            {
+                throw new Failed("the aim is not back after the tool wheel closed");
+            }
+        }
+
         /// <summary>Pays the cart from the tablet and puts the scanner away.</summary>
         private bool TabletPurchase()
         {
@@ -156,11 +179,9 @@ public static partial class StoreSoak
             var slice = wheel?.Slices.FirstOrDefault(s => s.Name == ToolWheelController.HandSlice);
             if (wheel is not null && slice is not null)
             {
-                wheel.IsVisible = true;
-                ToolWheelController.Find()?.OnToolSelected(slice);
+                ChooseOnWheel(wheel, slice);
             }
 
-            Frames(2);
             if (Scanner.IsScanning)
             {
                 throw new Failed("the scanner stays out after the hand was chosen");

@@ -117,6 +117,7 @@ public static partial class StoreSoak
         public float SlowSince = -1f;
         public float InsideSince = -1f;
         public float BadTargetSince = -1f;
+        public float Visit;
     }
 
     private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff, bool decor, bool storefront, bool checkout)
@@ -245,14 +246,12 @@ public static partial class StoreSoak
             {
                 CheckoutStart();
             }
-            else
+            else if (!staff)
             {
                 // Without --checkout nobody serves the counters but hired cashiers, so customers queue only in staff runs.
-                if (!staff)
-                {
-                    CheckoutManager.Find()?.RefuseCustomers();
-                }
+                CheckoutManager.Find()?.RefuseCustomers();
             }
+
             FinanceStart();
             QuietStart();
             if (staff)
@@ -285,6 +284,11 @@ public static partial class StoreSoak
             {
                 long t0 = Stopwatch.GetTimestamp();
                 m_Host.Frames(1);
+                if (m_World.Time.FrameCount % 60 == 0)
+                {
+                    TrackMarks();
+                }
+
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 m_SlowestFrameMs = Math.Max(m_SlowestFrameMs, ms);
                 if (m_World.CaughtExceptionCount > 0)
@@ -372,6 +376,7 @@ public static partial class StoreSoak
                 {
                     ServeCounters();
                 }
+
                 KeepCrowd(manager);
                 if (staff)
                 {
@@ -446,7 +451,10 @@ public static partial class StoreSoak
 
             if (staff)
             {
-                CheckWages(wage);
+                // A charge larger than what is left of a balance already below zero is refused, as every money change
+                // is: the staff then go unpaid that morning, and nothing else may be charged for them.
+                var beforeWages = MoneyManager.Instance.Money - m_WageCharges.Aggregate(Money.Zero, (sum, c) => sum + c);
+                CheckWages(beforeWages < -wage ? Money.Zero : wage);
             }
         }
 
@@ -563,6 +571,7 @@ public static partial class StoreSoak
                 BuyTools();
                 tablet = ScanIntoCart();
             }
+
             int edits = m_Random.Range(4, 12);
             for (int i = 0; i < edits; i++)
             {
@@ -1065,24 +1074,45 @@ public static partial class StoreSoak
             return n;
         }
 
+        /// <summary>
+        /// Every game second, also inside a long act of the keeper (a counter moved for half a minute): a walking
+        /// customer's progress is judged on what was seen each second, not on two looks far apart.
+        /// </summary>
+        private void TrackMarks()
+        {
+            float now = m_World.Time.Time;
+            foreach (var (c, w) in m_Watch)
+            {
+                var p = c.Transform.Position;
+                if (c.GameObject.ActiveInHierarchy && w.Visit == c.SpawnTime && (c.m_Agent is not { IsWalking: true } || Vector3.Distance(p, w.Mark) >= 0.1f))
+                {
+                    w.Mark = p;
+                    w.MarkTime = now;
+                    w.SlowSince = -1f;
+                }
+            }
+        }
+
         private void Track()
         {
             var manager = CustomerManager.Find()!;
+            foreach (var c in m_Watch.Keys.ToList())
+            {
+                // A pooled customer can leave and come back between two looks, while the keeper serves a long sale:
+                // its new visit is not measured from a mark of the last.
+                if (!c.GameObject.ActiveInHierarchy || !manager.ActiveCustomers.Contains(c) || m_Watch[c].Visit != c.SpawnTime)
+                {
+                    m_Watch.Remove(c);
+                    m_Gone++;
+                }
+            }
+
             foreach (var c in manager.ActiveCustomers)
             {
                 if (!m_Watch.ContainsKey(c))
                 {
-                    m_Watch[c] = new Watch { Mark = c.Transform.Position, MarkTime = m_World.Time.Time };
+                    m_Watch[c] = new Watch { Mark = c.Transform.Position, MarkTime = m_World.Time.Time, Visit = c.SpawnTime };
                     m_Spawned++;
-                }
-            }
-
-            foreach (var c in m_Watch.Keys.ToList())
-            {
-                if (!c.GameObject.ActiveInHierarchy || !manager.ActiveCustomers.Contains(c))
-                {
-                    m_Watch.Remove(c);
-                    m_Gone++;
                 }
             }
         }
