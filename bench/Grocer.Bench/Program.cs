@@ -7,10 +7,10 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args is ["render" or "render-empty" or "render-racks" or "render-figures" or "render-profile" or "render-self-checkouts", ..])
+        if (args is ["render" or "render-empty" or "render-racks" or "render-figures" or "render-profile" or "render-self-checkouts" or "render-reveal", ..])
         {
             Environment.ExitCode = Render.FullStoreRender.Run(args.Length > 1 ? args[1] : null, empty: args[0] == "render-empty", racks: args[0] == "render-racks",
-                figures: args[0] == "render-figures" ? 40 : 0, profile: args[0] == "render-profile", kiosks: args[0] == "render-self-checkouts");
+                figures: args[0] == "render-figures" ? 40 : 0, profile: args[0] == "render-profile", kiosks: args[0] == "render-self-checkouts", reveal: args[0] == "render-reveal");
             return;
         }
 

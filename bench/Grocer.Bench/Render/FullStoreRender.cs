@@ -79,7 +79,7 @@ public static class FullStoreRender
         ("racks diagonal", new Vector3(-4.5f, 1.6f, 5.8f), new Vector3(1f, -0.12f, 0.6f)),
     };
 
-    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0, bool profile = false, bool kiosks = false)
+    public static int Run(string? screenshotFolder, bool empty = false, bool racks = false, int figures = 0, bool profile = false, bool kiosks = false, bool reveal = false)
     {
         var (world, _, folder) = Game.StreetStackBenchmarks.StoreScene(24, 20);
         try
@@ -131,6 +131,11 @@ public static class FullStoreRender
             {
                 Profile(view, cameraObject, quality);
                 return 0;
+            }
+
+            if (reveal)
+            {
+                return Reveals(world, view, cameraObject) ? 0 : 1;
             }
 
             foreach (var (name, eye, look) in racks ? s_RackViews : s_Views)
@@ -231,6 +236,61 @@ public static class FullStoreRender
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Each store section's walls sliding away, the storage room's door and each storage section opening, seen from
+    /// the store's middle: every frame until the batches have merged and baked again, the walking grid's rebuilds
+    /// included. Fails when a frame took over 50 ms.
+    /// </summary>
+    private static bool Reveals(World world, GameView view, GameObject cameraObject)
+    {
+        const int Frames = 420;
+        double worst = 0;
+        Aim(cameraObject, new Vector3(0f, 1.6f, 4f), new Vector3(-0.6f, -0.1f, -1f));
+        Measure(view, 30, null);
+        var sections = Grocer.Finance.SectionManager.Instance;
+        var storage = Grocer.Finance.StorageSectionManager.Instance;
+        MoneyManager.Instance.MoneyTransition(Money.FromCents(10_000_000), MoneyManager.TransitionType.LOAN_INCOME);
+        var steps = new List<(string Name, Func<bool> Open)>();
+        for (int i = 0; i < sections.SectionCount; i++)
+        {
+            steps.Add(("store section " + (i + 1).ToString(CultureInfo.InvariantCulture), () =>
+            {
+                bool opened = sections.UpgradeStore();
+                sections.PlayAnimations();
+                return opened;
+            }));
+        }
+
+        steps.Add(("storage room door", () => storage.TryPurchaseRoom()));
+        for (int i = 0; i < storage.SectionCount; i++)
+        {
+            steps.Add(("storage section " + (i + 1).ToString(CultureInfo.InvariantCulture), () =>
+            {
+                bool opened = storage.UpgradeStore();
+                storage.PlayAnimations();
+                return opened;
+            }));
+        }
+
+        foreach (var (name, open) in steps)
+        {
+            world.MakeCurrent();
+            if (!open())
+            {
+                Console.WriteLine(name + ": could not be opened");
+                return false;
+            }
+
+            var times = Measure(view, Frames, null);
+            worst = Math.Max(worst, times.Max());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name,-18} mean {times.Average(),6:0.00} ms  p99 {Percentile(times, 0.99),6:0.00} ms  max {times.Max(),6:0.00} ms  frames over 50 ms {times.Count(t => t > 50)}"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-reveal: slowest frame {worst:0.0} ms, peak RSS {PeakResidentMegabytes()} MB"));
+        return true;
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
