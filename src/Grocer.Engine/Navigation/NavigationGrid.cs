@@ -354,6 +354,9 @@ public sealed class NavigationGrid
         }
     }
 
+    /// <summary>Whether the areas are labelled for the grid as it is; else the next area query labels the whole grid.</summary>
+    public bool AreasCurrent => m_ComponentVersion == Version;
+
     private void EnsureComponents()
     {
         if (m_ComponentVersion == Version)
@@ -383,38 +386,77 @@ public sealed class NavigationGrid
         }
     }
 
+    /// <summary>
+    /// Labels the area of a cell, a row's run of free cells at a time. Four neighbours are enough: a diagonal step
+    /// needs both cells beside it free, so it never joins cells the straight steps don't. This runs over the whole
+    /// grid whenever any cell changed (a carton settling by the door), so it must stay well inside a frame.
+    /// </summary>
     private int Flood(int start, int label)
     {
+        var blocked = m_Blocked;
+        var component = m_Component;
+        int width = Width;
+        int count = blocked.Length;
         int top = 0;
         m_FloodStack[top++] = start;
-        m_Component[start] = label;
-        int size = 0;
+        component[start] = label;
+        int size = 1;
         while (top > 0)
         {
             int index = m_FloodStack[--top];
-            size++;
-            int x = index % Width;
-            int z = index / Width;
-            for (int dz = -1; dz <= 1; dz++)
+            int row = index - index % width;
+            int rowEnd = row + width - 1;
+            int left = index;
+            while (left > row && blocked[left - 1] == 0 && component[left - 1] == NoComponent)
             {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0 || !CanStep(x, z, dx, dz))
-                    {
-                        continue;
-                    }
+                component[--left] = label;
+                size++;
+            }
 
-                    int n = Index(x + dx, z + dz);
-                    if (m_Component[n] == NoComponent)
-                    {
-                        m_Component[n] = label;
-                        m_FloodStack[top++] = n;
-                    }
-                }
+            int right = index;
+            while (right < rowEnd && blocked[right + 1] == 0 && component[right + 1] == NoComponent)
+            {
+                component[++right] = label;
+                size++;
+            }
+
+            if (row > 0)
+            {
+                SeedRuns(left - width, right - width, label, ref top, ref size);
+            }
+
+            if (rowEnd + 1 < count)
+            {
+                SeedRuns(left + width, right + width, label, ref top, ref size);
             }
         }
 
         return size;
+    }
+
+    /// <summary>One labelled seed per run of free, unlabelled cells in a span of a row; the seed's pop labels the rest of its run.</summary>
+    private void SeedRuns(int from, int to, int label, ref int top, ref int size)
+    {
+        var blocked = m_Blocked;
+        var component = m_Component;
+        bool inRun = false;
+        for (int i = from; i <= to; i++)
+        {
+            if (blocked[i] == 0 && component[i] == NoComponent)
+            {
+                if (!inRun)
+                {
+                    component[i] = label;
+                    m_FloodStack[top++] = i;
+                    size++;
+                    inRun = true;
+                }
+            }
+            else
+            {
+                inRun = false;
+            }
+        }
     }
 
     /// <summary>A step to a neighbour; a diagonal one needs both cells beside it free (no cutting corners).</summary>
