@@ -34,6 +34,12 @@ public static class CustomersProfile
                 prices.PriceSet(new Pricing(id, prices.MarketPrice(id)));
             }
 
+            // Passers-by on the pavement come and go by their own clock: measured with them, the difference would be theirs as much as the shoppers'.
+            if (world.Find<NPCTrafficManager>() is { } street)
+            {
+                street.Enabled = false;
+            }
+
             var manager = CustomerManager.Find()!;
             // Opening starts the level's own spawning; the profile holds its own crowd instead.
             StoreStatus.Instance.IsOpen = true;
@@ -53,6 +59,15 @@ public static class CustomersProfile
             var full = Measure(world, manager, Frames, keep: true, out long allocatedFull);
             versions = NavigationSurface.Find(world)!.Grid.Version - versions;
             types?.Print();
+            if (types is not null)
+            {
+                // What a frame that allocates allocates, by amount: a routine's pieces come in a few fixed sizes.
+                foreach (var g in s_Frames.Where(w => w.Bytes > 0).GroupBy(w => w.Bytes).OrderByDescending(g => g.Key * g.Count()).Take(12))
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames allocating {g.Key} bytes: {g.Count()}"));
+                }
+            }
+
             var slowest = s_Frames.OrderByDescending(w => w.Ms).Take(8).ToList();
             int checkouts = manager.m_CheckoutCustomers.Count, awaiting = manager.m_AwaitingCustomers.Count, shopping = manager.m_ShoppingCustomers.Count;
             int inStore = manager.ActiveCustomers.Count;
