@@ -15,7 +15,11 @@ public sealed class NavigationGrid
     private readonly byte[] m_Blocked;
     private readonly int[] m_Stamp;
     private readonly int[] m_Component;
-    private readonly int[] m_FloodStack;
+    private readonly int[] m_RunStart;
+    private readonly int[] m_RunEnd;
+    private readonly int[] m_RunParent;
+    private readonly int[] m_RunLabel;
+    private readonly int[] m_RunSize;
     private readonly byte[] m_Steps;
     private int m_StepsVersion = -1;
     private readonly List<(int X0, int Z0, int X1, int Z1)> m_Dirty = new();
@@ -42,7 +46,12 @@ public sealed class NavigationGrid
         m_Blocked = new byte[count];
         m_Stamp = new int[count];
         m_Component = new int[count];
-        m_FloodStack = new int[count];
+        int maxRuns = Depth * ((Width + 1) / 2);
+        m_RunStart = new int[maxRuns];
+        m_RunEnd = new int[maxRuns];
+        m_RunParent = new int[maxRuns];
+        m_RunLabel = new int[maxRuns];
+        m_RunSize = new int[maxRuns];
         m_Steps = new byte[count];
     }
 
@@ -365,97 +374,124 @@ public sealed class NavigationGrid
         }
 
         m_ComponentVersion = Version;
+        int runs = FindRuns();
         Array.Clear(m_Component);
         int next = NoComponent;
         int bestSize = 0;
         m_MainComponent = NoComponent;
-        for (int start = 0; start < m_Blocked.Length; start++)
+        var parent = m_RunParent;
+        var label = m_RunLabel;
+        var size = m_RunSize;
+        // A root is the first run of its area in cell order, so areas are numbered in the order their first cell comes.
+        for (int r = 0; r < runs; r++)
         {
-            if (m_Blocked[start] != 0 || m_Component[start] != NoComponent)
+            int root = FindRoot(r);
+            if (root == r)
             {
-                continue;
+                label[r] = ++next;
+                size[r] = 0;
             }
 
-            int label = ++next;
-            int size = Flood(start, label);
-            if (size > bestSize)
+            size[root] += m_RunEnd[r] - m_RunStart[r] + 1;
+            m_Component.AsSpan(m_RunStart[r], m_RunEnd[r] - m_RunStart[r] + 1).Fill(label[root]);
+        }
+
+        for (int r = 0; r < runs; r++)
+        {
+            if (parent[r] == r && size[r] > bestSize)
             {
-                bestSize = size;
-                m_MainComponent = label;
+                bestSize = size[r];
+                m_MainComponent = label[r];
             }
         }
     }
 
     /// <summary>
-    /// Labels the area of a cell, a row's run of free cells at a time. Four neighbours are enough: a diagonal step
-    /// needs both cells beside it free, so it never joins cells the straight steps don't. This runs over the whole
-    /// grid whenever any cell changed (a carton settling by the door), so it must stay well inside a frame.
+    /// The rows' runs of free cells, each joined with the runs it touches in the row before. Straight steps are
+    /// enough: a diagonal step needs both cells beside it free, so it never joins cells the straight steps don't.
+    /// One pass over the grid, as this runs whenever any cell changed (a carton settling by the door).
     /// </summary>
-    private int Flood(int start, int label)
+    private int FindRuns()
     {
         var blocked = m_Blocked;
-        var component = m_Component;
         int width = Width;
-        int count = blocked.Length;
-        int top = 0;
-        m_FloodStack[top++] = start;
-        component[start] = label;
-        int size = 1;
-        while (top > 0)
+        int runs = 0;
+        int previousFirst = 0;
+        int previousEnd = 0;
+        for (int z = 0; z < Depth; z++)
         {
-            int index = m_FloodStack[--top];
-            int row = index - index % width;
-            int rowEnd = row + width - 1;
-            int left = index;
-            while (left > row && blocked[left - 1] == 0 && component[left - 1] == NoComponent)
+            int row = z * width;
+            int rowFirst = runs;
+            int p = previousFirst;
+            int x = 0;
+            while (x < width)
             {
-                component[--left] = label;
-                size++;
-            }
-
-            int right = index;
-            while (right < rowEnd && blocked[right + 1] == 0 && component[right + 1] == NoComponent)
-            {
-                component[++right] = label;
-                size++;
-            }
-
-            if (row > 0)
-            {
-                SeedRuns(left - width, right - width, label, ref top, ref size);
-            }
-
-            if (rowEnd + 1 < count)
-            {
-                SeedRuns(left + width, right + width, label, ref top, ref size);
-            }
-        }
-
-        return size;
-    }
-
-    /// <summary>One labelled seed per run of free, unlabelled cells in a span of a row; the seed's pop labels the rest of its run.</summary>
-    private void SeedRuns(int from, int to, int label, ref int top, ref int size)
-    {
-        var blocked = m_Blocked;
-        var component = m_Component;
-        bool inRun = false;
-        for (int i = from; i <= to; i++)
-        {
-            if (blocked[i] == 0 && component[i] == NoComponent)
-            {
-                if (!inRun)
+                if (blocked[row + x] != 0)
                 {
-                    component[i] = label;
-                    m_FloodStack[top++] = i;
-                    size++;
-                    inRun = true;
+                    x++;
+                    continue;
+                }
+
+                int a = x;
+                while (x < width && blocked[row + x] == 0)
+                {
+                    x++;
+                }
+
+                int b = x - 1;
+                int run = runs++;
+                m_RunStart[run] = row + a;
+                m_RunEnd[run] = row + b;
+                m_RunParent[run] = run;
+                // Runs of the row before that overlap this one in x touch it.
+                while (p < previousEnd && m_RunEnd[p] - (row - width) < a)
+                {
+                    p++;
+                }
+
+                for (int q = p; q < previousEnd && m_RunStart[q] - (row - width) <= b; q++)
+                {
+                    Union(run, q);
                 }
             }
-            else
-            {
-                inRun = false;
-            }
+
+            previousFirst = rowFirst;
+            previousEnd = runs;
+        }
+
+        return runs;
+    }
+
+    private int FindRoot(int run)
+    {
+        var parent = m_RunParent;
+        int root = run;
+        while (parent[root] != root)
+        {
+            root = parent[root];
+        }
+
+        while (parent[run] != root)
+        {
+            int up = parent[run];
+            parent[run] = root;
+            run = up;
+        }
+
+        return root;
+    }
+
+    private void Union(int a, int b)
+    {
+        int ra = FindRoot(a);
+        int rb = FindRoot(b);
+        if (ra < rb)
+        {
+            m_RunParent[rb] = ra;
+        }
+        else if (rb < ra)
+        {
+            m_RunParent[ra] = rb;
         }
     }
 
