@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Grocer.Engine;
 
@@ -366,6 +367,9 @@ public sealed class NavigationGrid
     /// <summary>Whether the areas are labelled for the grid as it is; else the next area query labels the whole grid.</summary>
     public bool AreasCurrent => m_ComponentVersion == Version;
 
+    // Optimised from the first call: the grid changes only now and then, so the runtime would run these loops
+    // unoptimised for a long time and the relabelling would cost a frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureComponents()
     {
         if (m_ComponentVersion == Version)
@@ -411,6 +415,7 @@ public sealed class NavigationGrid
     /// enough: a diagonal step needs both cells beside it free, so it never joins cells the straight steps don't.
     /// One pass over the grid, as this runs whenever any cell changed (a carton settling by the door).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindRuns()
     {
         var blocked = m_Blocked;
@@ -462,6 +467,7 @@ public sealed class NavigationGrid
         return runs;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindRoot(int run)
     {
         var parent = m_RunParent;
@@ -481,6 +487,7 @@ public sealed class NavigationGrid
         return root;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Union(int a, int b)
     {
         int ra = FindRoot(a);
