@@ -44,6 +44,9 @@ public sealed class Animator : Component
     /// <summary>Raised with the name of each clip event as the playing state passes it.</summary>
     public event Action<Animator, string>? EventRaised;
 
+    private readonly List<(string Name, int Count)> m_EventCounts = new();
+    private readonly Stack<EventWaiter> m_FreeWaiters = new();
+
     public string? CurrentState => m_State?.Name;
 
     /// <summary>Seconds of clip time played in the current state.</summary>
@@ -119,23 +122,93 @@ public sealed class Animator : Component
     /// </summary>
     public IEnumerator WaitForEvent(string eventName, float grace = 0f)
     {
-        bool seen = false;
-        Action<Animator, string> handler = (_, name) => seen |= name == eventName;
-        float limit = (m_State?.Clip.Length ?? 0f) + MathF.Max(0f, float.IsFinite(grace) ? grace : 0f);
-        float waited = 0f;
-        EventRaised += handler;
-        try
+        var waiter = m_FreeWaiters.Count > 0 ? m_FreeWaiters.Pop() : new EventWaiter(this);
+        waiter.Begin(eventName, (m_State?.Clip.Length ?? 0f) + MathF.Max(0f, float.IsFinite(grace) ? grace : 0f));
+        return waiter;
+    }
+
+    /// <summary>How often an event of this name was raised so far; waiters compare it with the count they began at.</summary>
+    private int EventCount(string name)
+    {
+        for (int i = 0; i < m_EventCounts.Count; i++)
         {
-            while (!seen && waited < limit)
+            if (m_EventCounts[i].Name == name)
             {
-                yield return null;
-                waited += World.Time.DeltaTime;
+                return m_EventCounts[i].Count;
             }
         }
-        finally
+
+        m_EventCounts.Add((name, 0));
+        return 0;
+    }
+
+    private void CountEvent(string name)
+    {
+        for (int i = 0; i < m_EventCounts.Count; i++)
         {
-            EventRaised -= handler;
+            if (m_EventCounts[i].Name == name)
+            {
+                m_EventCounts[i] = (name, m_EventCounts[i].Count + 1);
+                return;
+            }
         }
+    }
+
+    /// <summary>
+    /// One wait for an event, reused once it ended. It counts events instead of listening to them, so a routine
+    /// stopped while it waits leaves nothing subscribed behind.
+    /// </summary>
+    private sealed class EventWaiter : IEnumerator
+    {
+        private readonly Animator m_Animator;
+        private string m_Name = "";
+        private int m_StartCount;
+        private float m_Limit;
+        private float m_Waited;
+        private bool m_Started;
+        private bool m_Done;
+
+        public EventWaiter(Animator animator) => m_Animator = animator;
+
+        public object? Current => null;
+
+        public void Begin(string name, float limit)
+        {
+            m_Name = name;
+            m_Limit = limit;
+            m_Waited = 0f;
+            m_Started = false;
+            m_Done = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (m_Done)
+            {
+                return false;
+            }
+
+            if (!m_Started)
+            {
+                m_Started = true;
+                m_StartCount = m_Animator.EventCount(m_Name);
+            }
+            else
+            {
+                m_Waited += m_Animator.World.Time.DeltaTime;
+            }
+
+            if (m_Animator.EventCount(m_Name) == m_StartCount && m_Waited < m_Limit)
+            {
+                return true;
+            }
+
+            m_Done = true;
+            m_Animator.m_FreeWaiters.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private int JointIndex(string name)
@@ -228,7 +301,7 @@ public sealed class Animator : Component
     private void RaiseEvents(State state, float before, float after)
     {
         var events = state.Clip.Events;
-        if (events.Count == 0 || EventRaised is null)
+        if (events.Count == 0)
         {
             return;
         }
@@ -244,6 +317,7 @@ public sealed class Animator : Component
                     float at = start + events[i].Time;
                     if (at > before && at <= after)
                     {
+                        CountEvent(events[i].Name);
                         EventRaised?.Invoke(this, events[i].Name);
                     }
                 }
@@ -257,6 +331,7 @@ public sealed class Animator : Component
             float at = events[i].Time;
             if ((at > before || (before == 0f && at == 0f)) && at <= after)
             {
+                CountEvent(events[i].Name);
                 EventRaised?.Invoke(this, events[i].Name);
                 if (!ReferenceEquals(state, m_State))
                 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Grocer.Engine;
 
@@ -15,7 +16,11 @@ public sealed class NavigationGrid
     private readonly byte[] m_Blocked;
     private readonly int[] m_Stamp;
     private readonly int[] m_Component;
-    private readonly int[] m_FloodStack;
+    private readonly int[] m_RunStart;
+    private readonly int[] m_RunEnd;
+    private readonly int[] m_RunParent;
+    private readonly int[] m_RunLabel;
+    private readonly int[] m_RunSize;
     private readonly byte[] m_Steps;
     private int m_StepsVersion = -1;
     private readonly List<(int X0, int Z0, int X1, int Z1)> m_Dirty = new();
@@ -42,7 +47,12 @@ public sealed class NavigationGrid
         m_Blocked = new byte[count];
         m_Stamp = new int[count];
         m_Component = new int[count];
-        m_FloodStack = new int[count];
+        int maxRuns = Depth * ((Width + 1) / 2);
+        m_RunStart = new int[maxRuns];
+        m_RunEnd = new int[maxRuns];
+        m_RunParent = new int[maxRuns];
+        m_RunLabel = new int[maxRuns];
+        m_RunSize = new int[maxRuns];
         m_Steps = new byte[count];
     }
 
@@ -354,6 +364,12 @@ public sealed class NavigationGrid
         }
     }
 
+    /// <summary>Whether the areas are labelled for the grid as it is; else the next area query labels the whole grid.</summary>
+    public bool AreasCurrent => m_ComponentVersion == Version;
+
+    // Optimised from the first call: the grid changes only now and then, so the runtime would run these loops
+    // unoptimised for a long time and the relabelling would cost a frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureComponents()
     {
         if (m_ComponentVersion == Version)
@@ -362,59 +378,128 @@ public sealed class NavigationGrid
         }
 
         m_ComponentVersion = Version;
+        int runs = FindRuns();
         Array.Clear(m_Component);
         int next = NoComponent;
         int bestSize = 0;
         m_MainComponent = NoComponent;
-        for (int start = 0; start < m_Blocked.Length; start++)
+        var parent = m_RunParent;
+        var label = m_RunLabel;
+        var size = m_RunSize;
+        // A root is the first run of its area in cell order, so areas are numbered in the order their first cell comes.
+        for (int r = 0; r < runs; r++)
         {
-            if (m_Blocked[start] != 0 || m_Component[start] != NoComponent)
+            int root = FindRoot(r);
+            if (root == r)
             {
-                continue;
+                label[r] = ++next;
+                size[r] = 0;
             }
 
-            int label = ++next;
-            int size = Flood(start, label);
-            if (size > bestSize)
+            size[root] += m_RunEnd[r] - m_RunStart[r] + 1;
+            m_Component.AsSpan(m_RunStart[r], m_RunEnd[r] - m_RunStart[r] + 1).Fill(label[root]);
+        }
+
+        for (int r = 0; r < runs; r++)
+        {
+            if (parent[r] == r && size[r] > bestSize)
             {
-                bestSize = size;
-                m_MainComponent = label;
+                bestSize = size[r];
+                m_MainComponent = label[r];
             }
         }
     }
 
-    private int Flood(int start, int label)
+    /// <summary>
+    /// The rows' runs of free cells, each joined with the runs it touches in the row before. Straight steps are
+    /// enough: a diagonal step needs both cells beside it free, so it never joins cells the straight steps don't.
+    /// One pass over the grid, as this runs whenever any cell changed (a carton settling by the door).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int FindRuns()
     {
-        int top = 0;
-        m_FloodStack[top++] = start;
-        m_Component[start] = label;
-        int size = 0;
-        while (top > 0)
+        var blocked = m_Blocked;
+        int width = Width;
+        int runs = 0;
+        int previousFirst = 0;
+        int previousEnd = 0;
+        for (int z = 0; z < Depth; z++)
         {
-            int index = m_FloodStack[--top];
-            size++;
-            int x = index % Width;
-            int z = index / Width;
-            for (int dz = -1; dz <= 1; dz++)
+            int row = z * width;
+            int rowFirst = runs;
+            int p = previousFirst;
+            int x = 0;
+            while (x < width)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                if (blocked[row + x] != 0)
                 {
-                    if ((dx | dz) == 0 || !CanStep(x, z, dx, dz))
-                    {
-                        continue;
-                    }
+                    x++;
+                    continue;
+                }
 
-                    int n = Index(x + dx, z + dz);
-                    if (m_Component[n] == NoComponent)
-                    {
-                        m_Component[n] = label;
-                        m_FloodStack[top++] = n;
-                    }
+                int a = x;
+                while (x < width && blocked[row + x] == 0)
+                {
+                    x++;
+                }
+
+                int b = x - 1;
+                int run = runs++;
+                m_RunStart[run] = row + a;
+                m_RunEnd[run] = row + b;
+                m_RunParent[run] = run;
+                // Runs of the row before that overlap this one in x touch it.
+                while (p < previousEnd && m_RunEnd[p] - (row - width) < a)
+                {
+                    p++;
+                }
+
+                for (int q = p; q < previousEnd && m_RunStart[q] - (row - width) <= b; q++)
+                {
+                    Union(run, q);
                 }
             }
+
+            previousFirst = rowFirst;
+            previousEnd = runs;
         }
 
-        return size;
+        return runs;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int FindRoot(int run)
+    {
+        var parent = m_RunParent;
+        int root = run;
+        while (parent[root] != root)
+        {
+            root = parent[root];
+        }
+
+        while (parent[run] != root)
+        {
+            int up = parent[run];
+            parent[run] = root;
+            run = up;
+        }
+
+        return root;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Union(int a, int b)
+    {
+        int ra = FindRoot(a);
+        int rb = FindRoot(b);
+        if (ra < rb)
+        {
+            m_RunParent[rb] = ra;
+        }
+        else if (rb < ra)
+        {
+            m_RunParent[ra] = rb;
+        }
     }
 
     /// <summary>A step to a neighbour; a diagonal one needs both cells beside it free (no cutting corners).</summary>

@@ -128,6 +128,14 @@ public sealed class NavigationSurface : Component
         int searches = 0;
         int expanded = 0;
         var pathfinder = Pathfinder;
+        int budget = m_SearchBudget;
+        if (!Grid.AreasCurrent && (m_Searching is not null || m_Queue.Count > 0))
+        {
+            // Labelling the areas anew (any cell changed) costs about half a frame's searching: the searches get the rest.
+            _ = Grid.MainComponent;
+            budget = Math.Max(1, budget / 2);
+        }
+
         if (m_Searching is { } running && (!running.WantsPath || !running.IsAlive || m_SearchVersion != Grid.Version))
         {
             // Its walker stopped wanting it, or the floor changed under it: start again if still wanted.
@@ -139,7 +147,7 @@ public sealed class NavigationSurface : Component
             }
         }
 
-        while (expanded < m_SearchBudget)
+        while (expanded < budget)
         {
             if (m_Searching is null)
             {
@@ -157,7 +165,7 @@ public sealed class NavigationSurface : Component
                 continue;
             }
 
-            var state = pathfinder.Continue(m_SearchBudget - expanded);
+            var state = pathfinder.Continue(budget - expanded);
             expanded += Math.Max(1, pathfinder.ExpandedLastCall);
             if (state == SearchState.Running)
             {

@@ -140,6 +140,20 @@ public abstract class Component
         return World.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> but gives no handle, so the runner can reuse its bookkeeping
+    /// once it ended: for routines started many times a second that are only ever stopped all together.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine)
+    {
+        if (!IsLive)
+        {
+            throw new InvalidOperationException($"Cannot start a routine on inactive {GetType().Name} of '{GameObject.Name}'.");
+        }
+
+        World.Routines.Start(this, routine, reusable: true);
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines()
@@ -149,9 +163,13 @@ public abstract class Component
             return;
         }
 
-        foreach (var routine in Routines.ToArray())
+        // Each stop takes its routine off the list: from the end, without a copy.
+        for (int i = Routines.Count - 1; i >= 0; i--)
         {
-            routine.Stop();
+            if (i < Routines.Count)
+            {
+                Routines[i].Stop();
+            }
         }
     }
 

@@ -7,13 +7,25 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> m_Stack = new();
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, bool reusable)
     {
         Owner = owner;
+        Reusable = reusable;
         m_Stack.Push(body);
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>Started without a handle (<see cref="Component.RunRoutine"/>): the runner may reuse it once it has ended.</summary>
+    internal bool Reusable { get; }
+
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        IsRunning = true;
+        Waiting = null;
+        m_Stack.Push(body);
+    }
 
     public bool IsRunning { get; private set; } = true;
 

@@ -7,14 +7,25 @@ public sealed class RoutineRunner
 {
     private readonly World m_World;
     private readonly List<Routine> m_Routines = new();
+    private readonly Stack<Routine> m_Free = new();
 
     internal RoutineRunner(World world) => m_World = world;
 
     public int Count => m_Routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, bool reusable = false)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reusable && m_Free.Count > 0)
+        {
+            routine = m_Free.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body, reusable);
+        }
+
         (owner.Routines ??= new List<Routine>()).Add(routine);
         m_Routines.Add(routine);
         // Like a call: the body runs up to its first yield right away.
@@ -60,7 +71,22 @@ public sealed class RoutineRunner
             Advance(routine);
         }
 
-        m_Routines.RemoveAll(static r => !r.IsRunning);
+        int write = 0;
+        for (int read = 0; read < m_Routines.Count; read++)
+        {
+            var routine = m_Routines[read];
+            if (routine.IsRunning)
+            {
+                m_Routines[write++] = routine;
+            }
+            else if (routine.Reusable)
+            {
+                // Nobody holds a handle to it and it is off every list now: safe to run the next handle-less routine.
+                m_Free.Push(routine);
+            }
+        }
+
+        m_Routines.RemoveRange(write, m_Routines.Count - write);
     }
 
     private void Advance(Routine routine)

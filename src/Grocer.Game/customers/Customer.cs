@@ -52,6 +52,11 @@ public sealed class Customer : Component, IPoolable
     public MoneyPack? m_PaymentCard;
 
     private readonly List<int> m_ListOrder = new();
+    private readonly List<int> m_PassOrder = new();
+    private readonly List<DisplaySlot> m_Slots = new();
+    private readonly ItemQuantity m_OneUnit = new();
+    private readonly CustomerSteps m_Steps = new();
+    private Action? m_RemovePenalty;
     private readonly Dictionary<int, Money> m_RecordedPrices = new();
     private PlayerInteraction? m_Player;
     private bool m_Shopping;
@@ -202,7 +207,7 @@ public sealed class Customer : Component, IPoolable
         }
     }
 
-    public void GoToStore(Vector3 door) => StartRoutine(GoToStoreRoutine(door));
+    public void GoToStore(Vector3 door) => RunRoutine(GoToStoreRoutine(door));
 
     private IEnumerator GoToStoreRoutine(Vector3 door)
     {
@@ -227,10 +232,11 @@ public sealed class Customer : Component, IPoolable
         if (m_Agent is null)
         {
             Transform.Position = target;
-            yield break;
+            return CustomerSteps.Nothing;
         }
 
-        yield return m_Agent.WalkTo(target, 20f);
+        m_Agent.Walk(target, 20f);
+        return m_Steps.Walk(m_Agent);
     }
 
     private IEnumerator MoveTo(DisplaySlot slot)
@@ -238,17 +244,13 @@ public sealed class Customer : Component, IPoolable
         if (m_Agent is null)
         {
             Transform.Position = slot.InteractionPosition;
-            yield break;
+            return CustomerSteps.Nothing;
         }
 
         var point = slot.InteractionPosition;
         point.Y = Transform.Position.Y;
         m_Agent.Walk(slot.Transform, point - slot.Transform.Position);
-        int walk = m_Agent.WalkId;
-        while (m_Agent.WalkId == walk && m_Agent.IsWalking)
-        {
-            yield return null;
-        }
+        return m_Steps.Walk(m_Agent);
     }
 
     private bool Arrived => m_Agent is null || m_Agent.Status == WalkStatus.Arrived;
@@ -297,8 +299,12 @@ public sealed class Customer : Component, IPoolable
     {
         var inventory = InventoryManager.Find();
         var manager = CustomerManager.Find();
-        foreach (int id in m_ListOrder.ToArray())
+        // A copy, as taking and complaining change the list while this walks it.
+        m_PassOrder.Clear();
+        m_PassOrder.AddRange(m_ListOrder);
+        for (int p = 0; p < m_PassOrder.Count; p++)
         {
+            int id = m_PassOrder[p];
             if (inventory is null || !inventory.IsProductDisplayed(id))
             {
                 continue;
@@ -341,8 +347,9 @@ public sealed class Customer : Component, IPoolable
     /// <summary>A slot now holding the product whose front the customer can reach; none when no such slot is left.</summary>
     private DisplaySlot? PickSlot(int productID)
     {
-        var slots = DisplayManager.Find()?.GetDisplaySlots(productID, true);
-        if (slots is null || slots.Count == 0)
+        var slots = m_Slots;
+        slots.Clear();
+        if (DisplayManager.Find() is not { } displays || !displays.GetDisplaySlots(productID, true, slots) || slots.Count == 0)
         {
             return null;
         }
@@ -351,26 +358,25 @@ public sealed class Customer : Component, IPoolable
         if (surface is not null)
         {
             var from = Transform.Position;
-            slots.RemoveAll(s => s.Display is null || !s.Display.IsActiveAndEnabled || !surface.IsReachable(s.InteractionPosition, from));
+            int kept = 0;
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var s = slots[i];
+                if (s.Display is not null && s.Display.IsActiveAndEnabled && surface.IsReachable(s.InteractionPosition, from))
+                {
+                    slots[kept++] = s;
+                }
+            }
+
+            slots.RemoveRange(kept, slots.Count - kept);
         }
 
-        return slots.Count == 0 ? null : slots[World.Random.Range(0, slots.Count)];
+        var picked = slots.Count == 0 ? null : slots[World.Random.Range(0, slots.Count)];
+        slots.Clear();
+        return picked;
     }
 
-    private IEnumerator Face(Quaternion rotation)
-    {
-        World.Tweens().KillTweensOf(Transform);
-        var from = Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var to = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
-        for (float t = 0f; t < m_RotatingToDisplayTime; t += World.Time.DeltaTime)
-        {
-            Transform.Rotation = Quaternion.Slerp(from, to, t / m_RotatingToDisplayTime);
-            yield return null;
-        }
-
-        Transform.Rotation = to;
-    }
+    private IEnumerator Face(Quaternion rotation) => m_Steps.Turn(Transform, rotation, m_RotatingToDisplayTime);
 
     private IEnumerator TakeProducts(DisplaySlot slot, int productID)
     {
@@ -487,10 +493,10 @@ public sealed class Customer : Component, IPoolable
         RemoveFromList(productID);
         if (m_Animator is not null)
         {
-            StartRoutine(m_Animator.ExpensiveProduct());
+            RunRoutine(m_Animator.ExpensiveProduct());
         }
 
-        yield return Wait.Seconds(m_ExpensiveProductAnimationDuration);
+        yield return m_Steps.Seconds(m_ExpensiveProductAnimationDuration);
     }
 
     private string Caption(int productID)
@@ -526,7 +532,9 @@ public sealed class Customer : Component, IPoolable
         AddToCart(productID, 1, World.Find<IPriceManager>()?.SellingPrice(productID) ?? Money.Zero);
         IsShopping = m_ShoppingCart.Products.Count > 0;
         m_IsPickingUp = true;
-        InventoryManager.Find()?.RemoveProductFromDisplay(new ItemQuantity { Products = { [productID] = 1 } });
+        m_OneUnit.Products.Clear();
+        m_OneUnit.Products[productID] = 1;
+        InventoryManager.Find()?.RemoveProductFromDisplay(m_OneUnit);
         var tally = CustomerTally.Of(World);
         tally.Units++;
         tally.ByProduct[productID] = tally.ByProduct.TryGetValue(productID, out int before) ? before + 1 : 1;
@@ -554,11 +562,8 @@ public sealed class Customer : Component, IPoolable
 
         var item = m_CurrentItem.Transform;
         item.SetParent(m_RightHand ?? Transform, worldPositionStays: true);
-        var start = item.LocalPosition;
-        var tweens = World.Tweens();
-        tweens.To(() => item.LocalPosition, v => item.LocalPosition = v, Vector3.Zero, m_TakingProductTime).SetTarget(this);
+        World.Tweens().LocalMove(item, Vector3.Zero, m_TakingProductTime).SetTarget(this);
         item.LocalRotation = Quaternion.Identity;
-        _ = start;
     }
 
     /// <summary>The unit in the hand goes back to the pool: the cart is bookkeeping, not objects.</summary>
@@ -600,13 +605,13 @@ public sealed class Customer : Component, IPoolable
 
         yield return MoveTo(slot);
         yield return Face(slot.InteractionRotation);
-        yield return Wait.Seconds(m_RotatingToDisplayTime);
+        yield return m_Steps.Seconds(m_RotatingToDisplayTime);
         if (m_Animator is not null)
         {
-            StartRoutine(m_Animator.LookForProduct());
+            RunRoutine(m_Animator.LookForProduct());
         }
 
-        yield return Wait.Seconds(m_IdleWaitingDuration);
+        yield return m_Steps.Seconds(m_IdleWaitingDuration);
     }
 
     private void BecomeUnhappy(bool penalty)
@@ -617,9 +622,9 @@ public sealed class Customer : Component, IPoolable
             return;
         }
 
-        int points = m_StorePointPenalty;
         // Real time, so a paused game still takes the points; not the customer's tween, so pooling it keeps the penalty.
-        World.Tweens().DelayedCall(0.5f, () => StoreLevelManager.Find()?.RemovePoint(points)).SetUpdate(true);
+        m_RemovePenalty ??= () => StoreLevelManager.Find()?.RemovePoint(m_StorePointPenalty);
+        World.Tweens().DelayedCall(0.5f, m_RemovePenalty).SetUpdate(true);
     }
 
     /// <summary>Done shopping: queue at the counter with room and the fewest customers, else wait among the displays until one calls.</summary>
@@ -631,7 +636,7 @@ public sealed class Customer : Component, IPoolable
         if (checkouts is null)
         {
             // A scene without counters: a pause at the waiting point and out unpaid.
-            StartRoutine(WaitWithoutCounters(manager?.m_WaitingPoint ?? Transform.Position));
+            RunRoutine(WaitWithoutCounters(manager?.m_WaitingPoint ?? Transform.Position));
             return;
         }
 
@@ -646,7 +651,7 @@ public sealed class Customer : Component, IPoolable
                 manager.m_AwaitingCustomers.Add(this);
             }
 
-            StartRoutine(WaitForCounter());
+            RunRoutine(WaitForCounter());
             return;
         }
 
@@ -661,7 +666,7 @@ public sealed class Customer : Component, IPoolable
     private IEnumerator WaitWithoutCounters(Vector3 point)
     {
         yield return MoveTo(point);
-        yield return Wait.Seconds(World.Random.Range(m_WaitingIdleRange.X, m_WaitingIdleRange.Y));
+        yield return m_Steps.Seconds(World.Random.Range(m_WaitingIdleRange.X, m_WaitingIdleRange.Y));
         FinishShopping(false);
     }
 
@@ -675,7 +680,7 @@ public sealed class Customer : Component, IPoolable
                 yield return MoveTo(slot);
             }
 
-            yield return Wait.Seconds(World.Random.Range(m_WaitingIdleRange.X, m_WaitingIdleRange.Y));
+            yield return m_Steps.Seconds(World.Random.Range(m_WaitingIdleRange.X, m_WaitingIdleRange.Y));
         }
     }
 
@@ -686,7 +691,7 @@ public sealed class Customer : Component, IPoolable
         World.Tweens().KillTweensOf(Transform);
         m_Checkout = checkout;
         CustomerManager.Find()?.m_AwaitingCustomers.Remove(this);
-        StartRoutine(TakeQueuePlace(queuePosition, firstCustomer));
+        RunRoutine(TakeQueuePlace(queuePosition, firstCustomer));
     }
 
     private IEnumerator TakeQueuePlace(TransformData place, bool first)
@@ -699,17 +704,7 @@ public sealed class Customer : Component, IPoolable
         {
             // Another walker on the place, or a place walled off, must not hold the queue up for ever.
             m_Agent.Walk(place.Position, QueuePlaceRadius);
-            int walk = m_Agent.WalkId;
-            float start = World.Time.Time;
-            while (m_Agent.WalkId == walk && m_Agent.IsWalking && World.Time.Time - start < QueueWalkTimeout)
-            {
-                yield return null;
-            }
-
-            if (m_Agent.WalkId == walk && m_Agent.IsWalking)
-            {
-                m_Agent.Stop();
-            }
+            yield return m_Steps.Walk(m_Agent, QueueWalkTimeout);
         }
 
         yield return Face(place.Rotation);
@@ -718,7 +713,7 @@ public sealed class Customer : Component, IPoolable
             yield break;
         }
 
-        yield return Wait.Seconds(m_RotatingToDisplayTime);
+        yield return m_Steps.Seconds(m_RotatingToDisplayTime);
         if (!m_InCheckout)
         {
             InteractWithCheckout();
@@ -908,22 +903,17 @@ public sealed class Customer : Component, IPoolable
         m_InStore = false;
         m_TargetDisplay = null;
         CustomerManager.Find()?.m_ShoppingCustomers.Remove(this);
-        StartRoutine(ExitRoutine());
+        RunRoutine(ExitRoutine());
     }
 
     private IEnumerator ExitRoutine()
     {
         var generator = CustomerGenerator.Find();
         var target = generator?.RandomSpawnPoint() ?? Transform.Position;
-        float start = World.Time.Time;
         if (m_Agent is not null)
         {
             m_Agent.Walk(target, 20f);
-            int walk = m_Agent.WalkId;
-            while (m_Agent.WalkId == walk && m_Agent.IsWalking && World.Time.Time - start < ExitTimeout)
-            {
-                yield return null;
-            }
+            yield return m_Steps.Walk(m_Agent, ExitTimeout);
         }
 
         CustomerManager.Find()?.m_ActiveCustomers.Remove(this);

@@ -55,19 +55,11 @@ public sealed class CustomerAnimator : Component
     {
         if (m_Figure is not null && m_Figure.GameObject.ActiveInHierarchy)
         {
-            m_Figure.StartRoutine(m_Figure.PlayAction(state));
+            m_Figure.RunRoutine(m_Figure.PlayAction(state));
         }
     }
 
-    private IEnumerator Play(string state)
-    {
-        if (m_Figure is null)
-        {
-            yield break;
-        }
-
-        yield return m_Figure.PlayAction(state);
-    }
+    private IEnumerator Play(string state) => m_Figure is null ? CustomerSteps.Nothing : m_Figure.PlayAction(state);
 
     protected override void OnDisable() => m_Bending = false;
 }

@@ -145,15 +145,72 @@ public sealed class PersonFigure : Component
     /// </summary>
     public IEnumerator PlayAction(string state)
     {
-        if (m_Animator is null)
+        // Kept and reused once ended: shoppers play one of these at every unit they take.
+        if (m_Action is null || m_Action.Busy)
         {
-            yield break;
+            m_Action = new ActionStep(this);
         }
 
-        m_InAction = true;
-        m_Animator.Play(state);
-        yield return m_Animator.WaitForEvent(PersonClips.Finished, ActionGraceSeconds);
-        m_InAction = false;
+        m_Action.Begin(state);
+        return m_Action;
+    }
+
+    private ActionStep? m_Action;
+
+    private sealed class ActionStep : IEnumerator
+    {
+        private readonly PersonFigure m_Figure;
+        private string m_State = "";
+        private IEnumerator? m_Wait;
+        private bool m_Started;
+
+        public ActionStep(PersonFigure figure) => m_Figure = figure;
+
+        public bool Busy { get; private set; }
+
+        public object? Current => null;
+
+        public void Begin(string state)
+        {
+            m_State = state;
+            m_Wait = null;
+            m_Started = false;
+            Busy = true;
+        }
+
+        public bool MoveNext()
+        {
+            if (!Busy)
+            {
+                return false;
+            }
+
+            if (!m_Started)
+            {
+                m_Started = true;
+                if (m_Figure.m_Animator is not { } animator)
+                {
+                    Busy = false;
+                    return false;
+                }
+
+                m_Figure.m_InAction = true;
+                animator.Play(m_State);
+                m_Wait = animator.WaitForEvent(PersonClips.Finished, ActionGraceSeconds);
+            }
+
+            if (m_Wait!.MoveNext())
+            {
+                return true;
+            }
+
+            m_Figure.m_InAction = false;
+            m_Wait = null;
+            Busy = false;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     protected override void OnDisable()

@@ -25,6 +25,27 @@ public sealed class Highlightable : Component
             return;
         }
 
+        if (!add && !m_Highlighted)
+        {
+            // Nothing shows: only the list to highlight later changes, with no copies.
+            if (renderers is List<MeshRenderer> list)
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    m_RenderersToHighlight.Remove(list[i]);
+                }
+            }
+            else
+            {
+                foreach (var r in renderers)
+                {
+                    m_RenderersToHighlight.Remove(r);
+                }
+            }
+
+            return;
+        }
+
         var set = renderers.ToList();
         if (add)
         {

@@ -240,6 +240,25 @@ public sealed class DisplayManager : Component
         return result;
     }
 
+    /// <summary>Like <see cref="GetDisplaySlots(int, bool)"/>, into a list the caller keeps; false when the product is not displayed.</summary>
+    public bool GetDisplaySlots(int productID, bool hasProduct, List<DisplaySlot> into)
+    {
+        if (!m_DisplayedProducts.TryGetValue(productID, out var list))
+        {
+            return false;
+        }
+
+        foreach (var slot in list)
+        {
+            if (slot.ProductID == productID && (!hasProduct || slot.m_ProductCountData.HasProduct))
+            {
+                into.Add(slot);
+            }
+        }
+
+        return true;
+    }
+
     public List<DisplaySlot> GetLabeledEmptyDisplaySlots(int productID)
     {
         var result = new List<DisplaySlot>();

@@ -254,7 +254,16 @@ public sealed class DisplaySlot : Component
             m_PriceTag?.DisableTag();
         }
 
-        m_Highlightable?.AddOrRemoveRenderer(RenderersOf(unit), false);
+        if (m_Highlightable is not null)
+        {
+            // Forty shoppers take units all day: the renderers are gathered into one kept list, not a new one a unit.
+            var renderers = TakenRenderers;
+            renderers.Clear();
+            unit.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+            m_Highlightable.AddOrRemoveRenderer(renderers, false);
+            renderers.Clear();
+        }
+
         if (m_Label is not null)
         {
             m_Label.ProductCount = ProductCount;
@@ -355,6 +364,11 @@ public sealed class DisplaySlot : Component
 
         return position;
     }
+
+    [ThreadStatic]
+    private static List<MeshRenderer>? s_TakenList;
+
+    private static List<MeshRenderer> TakenRenderers => s_TakenList ??= new List<MeshRenderer>();
 
     private static List<MeshRenderer> RenderersOf(Product unit)
     {

@@ -96,6 +96,32 @@ public sealed class AnimatorTests
         Assert.True(waiter.Done);
     }
 
+    [Fact]
+    public void Waits_stopped_midway_or_run_one_after_another_each_end_with_their_own_event()
+    {
+        var (host, animator, _, _) = Figure();
+        var stopped = animator.GameObject.AddComponent<Waiter>();
+        var first = animator.GameObject.AddComponent<Waiter>();
+        var second = animator.GameObject.AddComponent<Waiter>();
+        animator.Play("Reach", 0f);
+        var routine = stopped.StartRoutine(stopped.Run(animator, "HoldItem", 0f));
+        first.StartRoutine(first.Run(animator, "HoldItem", 0f));
+        host.Seconds(0.2f);
+        stopped.StopRoutine(routine);
+
+        host.Seconds(0.4f);
+        Assert.True(first.Done);
+        Assert.False(stopped.Done);
+
+        // The event seen by the first wait does not end one that begins after it.
+        second.StartRoutine(second.Run(animator, "HoldItem", 5f));
+        host.Seconds(0.3f);
+        Assert.False(second.Done);
+        animator.Play("Reach", 0f);
+        host.Seconds(0.6f);
+        Assert.True(second.Done);
+    }
+
     [Theory]
     [InlineData(1.2f, 2)]
     [InlineData(2.4f, 4)]

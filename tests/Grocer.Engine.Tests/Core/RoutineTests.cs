@@ -148,4 +148,39 @@ public class RoutineTests
         host.Frames(1);
         Assert.Equal(new[] { "p.Update", "p.LateUpdate", "end" }, journal);
     }
+    [Fact]
+    public void Handle_less_routines_run_again_on_reused_bookkeeping_without_touching_handed_out_ones()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        IEnumerator Body(string name, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                yield return null;
+            }
+
+            log.Add(name);
+        }
+
+        var handed = owner.StartRoutine(Body("handed", 1));
+        owner.RunRoutine(Body("a", 1));
+        host.Frames(3);
+        Assert.False(handed.IsRunning);
+
+        // Started after the first ended: these may run on its reused routine; each still runs to its own end.
+        owner.RunRoutine(Body("b", 2));
+        owner.RunRoutine(Body("c", 1));
+        host.Frames(4);
+        Assert.Equal(new[] { "handed", "a", "c", "b" }, log);
+        Assert.False(handed.IsRunning);
+
+        // Stopping all stops a handle-less one too, and the next still runs.
+        owner.RunRoutine(Body("stopped", 2));
+        owner.StopAllRoutines();
+        owner.RunRoutine(Body("d", 1));
+        host.Frames(4);
+        Assert.Equal(new[] { "handed", "a", "c", "b", "d" }, log);
+        Assert.Equal(0, host.World.Routines.Count);
+    }
 }

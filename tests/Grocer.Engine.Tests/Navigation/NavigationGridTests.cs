@@ -142,4 +142,67 @@ public sealed class NavigationGridTests
         room.Host.Frames(1);
         Assert.True(room.Walkable(0f, 0f));
     }
+    // Shelves at random poses cut the room into aisles, pockets and corners touching only diagonally.
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(2, 25)]
+    [InlineData(3, 40)]
+    [InlineData(4, 60)]
+    public void Areas_are_those_of_the_eight_steps_without_cutting_corners(int seed, int shelves)
+    {
+        var room = new Room();
+        var random = new Random(seed);
+        for (int i = 0; i < shelves; i++)
+        {
+            var shelf = room.Shelf(random.NextSingle() * 9f - 4.5f, random.NextSingle() * 9f - 4.5f, 0.3f + random.NextSingle() * 2f, 0.2f + random.NextSingle() * 0.6f);
+            shelf.Transform.Rotation = MathEx.Euler(0f, random.Next(8) * 45f, 0f);
+        }
+
+        room.Host.Frames(1);
+        var grid = room.Grid;
+        var reference = new int[grid.CellCount];
+        int areas = 0;
+        var stack = new Stack<int>();
+        for (int start = 0; start < grid.CellCount; start++)
+        {
+            if (!grid.IsWalkable(start) || reference[start] != 0)
+            {
+                continue;
+            }
+
+            reference[start] = ++areas;
+            stack.Push(start);
+            while (stack.TryPop(out int cell))
+            {
+                int x = cell % grid.Width, z = cell / grid.Width;
+                for (int k = 0; k < 8; k++)
+                {
+                    int dx = NavigationGrid.StepX[k], dz = NavigationGrid.StepZ[k];
+                    if (grid.CanStep(x, z, dx, dz) && reference[grid.Index(x + dx, z + dz)] == 0)
+                    {
+                        reference[grid.Index(x + dx, z + dz)] = areas;
+                        stack.Push(grid.Index(x + dx, z + dz));
+                    }
+                }
+            }
+        }
+
+        // The same partition: one label of the grid for each reference area and back.
+        var toGrid = new Dictionary<int, int>();
+        var toReference = new Dictionary<int, int>();
+        for (int cell = 0; cell < grid.CellCount; cell++)
+        {
+            int label = grid.ComponentOf(cell);
+            if (reference[cell] == 0)
+            {
+                Assert.Equal(0, label);
+                continue;
+            }
+
+            Assert.Equal(label, toGrid.TryAdd(reference[cell], label) ? label : toGrid[reference[cell]]);
+            Assert.Equal(reference[cell], toReference.TryAdd(label, reference[cell]) ? reference[cell] : toReference[label]);
+        }
+
+        Assert.True(areas > 1, "the layout should leave more than one area");
+    }
 }
