@@ -343,8 +343,10 @@ public static partial class StoreSoak
 
             Stock();
             SetPrices();
-            m_Storefront?.Morning(s => Seconds(s));
+            // The morning's stock is the day's baseline before any checked second passes, or the storefront's
+            // morning would be held to yesterday's count.
             Rebase();
+            m_Storefront?.Morning(s => Seconds(s));
             if (m_Decor is not null)
             {
                 m_Decor.PlayMorning();
@@ -1193,6 +1195,40 @@ public static partial class StoreSoak
             CheckStore();
         }
 
+        /// <summary>Where the product's units are, for a failed count.</summary>
+        private string Places(int id)
+        {
+            var shown = DisplayManager.Instance.GetDisplayedProductCount(id);
+            int racked = m_World.Find<IRackInventory>()?.RackedProductCount(id) ?? 0;
+            int street = 0, loose = 0, pooled = 0;
+            var listed = StorageStreet.Find()?.boxes ?? new List<Box>();
+            foreach (var box in m_World.FindObjectsOfType<Box>(true))
+            {
+                if (box.ProductID != id || !box.HasProducts)
+                {
+                    continue;
+                }
+
+                if (!box.GameObject.ActiveInHierarchy)
+                {
+                    pooled += box.ProductCount;
+                }
+                else if (listed.Contains(box) && !box.Racked)
+                {
+                    street += box.ProductCount;
+                }
+                else if (!box.Racked)
+                {
+                    loose += box.ProductCount;
+                }
+            }
+
+            int carried = m_World.FindObjectsOfType<Customer>().Count(c => c.m_CurrentItem?.ProductSO?.ID == id);
+            int carts = m_World.FindObjectsOfType<Customer>().Sum(c => c.ShoppingCart.Products.TryGetValue(id, out int k) ? k : 0);
+            int taken = CustomerTally.Of(m_World).ByProduct.TryGetValue(id, out int t) ? t : 0;
+            return Inv($"shown {shown}, racked {racked}, street cartons {street}, unlisted cartons {loose}, pooled cartons {pooled}, furniture cartons {BoxedUnits(id)}, in hand {carried}, in carts {carts}, taken {taken}");
+        }
+
         private void CheckStore()
         {
             var inventory = InventoryManager.Instance;
@@ -1202,7 +1238,7 @@ public static partial class StoreSoak
                 int now = inventory.GetInventoryAmount(id) + BoxedUnits(id) + (taken.TryGetValue(id, out int t) ? t : 0) - (m_TakenAtBaseline.TryGetValue(id, out int t0) ? t0 : 0);
                 if (now != before)
                 {
-                    throw new Failed(Inv($"units of product {id} not conserved: {before} then {now} (taken + displayed + in cartons)"));
+                    throw new Failed(Inv($"units of product {id} not conserved: {before} then {now} (taken + displayed + in cartons) at {m_World.Time.Time:0.0} s; {Places(id)}"));
                 }
             }
 

@@ -37,6 +37,17 @@ public class StoreSoakTests
         Assert.True(int.Parse(sales.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, day3);
     }
 
+    /// <summary>
+    /// The second morning buys and shelves new stock, then plays the storefront's checked seconds: they must be held
+    /// to that morning's count, not to the day before's.
+    /// </summary>
+    [Fact]
+    public async Task A_storefront_morning_is_checked_against_its_own_fresh_stock()
+    {
+        string output = await Soak("--days", "2", "--seed", "7", "--customers", "6", "--storefront");
+        Assert.Contains("day 2: ", output);
+    }
+
     /// <summary>Two days of a decorator buying, painting, tiling, binning and packing, with a reload between them.</summary>
     [Fact]
     public async Task Two_decorated_days_with_a_reload_keep_every_bucket_paint_and_tile()
