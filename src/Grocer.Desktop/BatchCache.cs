@@ -99,6 +99,9 @@ internal sealed unsafe class BatchCache : IDisposable
     /// <summary>Batches merged so far (for the frame summary and tests).</summary>
     public int MergedCount { get; private set; }
 
+    /// <summary>Merges installed since the cache was made, re-merges and re-bakes included (not full-detail copies).</summary>
+    public int MergesDone { get; private set; }
+
     /// <summary>Batches whose full-detail copy is built now.</summary>
     public int FullCount => m_entries.Values.Count(static e => e.HasFull);
 
@@ -391,6 +394,7 @@ internal sealed unsafe class BatchCache : IDisposable
         entry.HasFull = job.Full;
         entry.IsMerged = true;
         if (!wasMerged) MergedCount++;
+        MergesDone++;
         LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, job.Milliseconds);
     }
 
@@ -937,6 +941,18 @@ internal sealed unsafe class BatchCache : IDisposable
         }
     }
 
+    /// <summary>The two switched circuits' baked light of a vertex, at full, in half floats (16 bytes).</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Explicit, Size = 16)]
+    private readonly struct CircuitLight(Vector3 first, Vector3 second)
+    {
+        [System.Runtime.InteropServices.FieldOffset(0)] private readonly Half m_r1 = (Half)first.X;
+        [System.Runtime.InteropServices.FieldOffset(2)] private readonly Half m_g1 = (Half)first.Y;
+        [System.Runtime.InteropServices.FieldOffset(4)] private readonly Half m_b1 = (Half)first.Z;
+        [System.Runtime.InteropServices.FieldOffset(8)] private readonly Half m_r2 = (Half)second.X;
+        [System.Runtime.InteropServices.FieldOffset(10)] private readonly Half m_g2 = (Half)second.Y;
+        [System.Runtime.InteropServices.FieldOffset(12)] private readonly Half m_b2 = (Half)second.Z;
+    }
+
     private readonly record struct SurfaceKey(uint TextureId, Vector3 Emission, bool Unlit);
 
     /// <summary>Vertices of one surface of a batch, in the raylib frame, ready to upload.</summary>
@@ -947,6 +963,8 @@ internal sealed unsafe class BatchCache : IDisposable
         private NativeList<Vector2> m_uvs;
         private NativeList<uint> m_colors;
         private NativeList<Vector4> m_baked;
+        private NativeList<CircuitLight> m_circuits;
+        private bool m_anyCircuit;
         private NativeList<ushort> m_indices;
 
         /// <summary>Whose vertices these are: a member, its first vertex and how many.</summary>
@@ -962,6 +980,8 @@ internal sealed unsafe class BatchCache : IDisposable
             m_uvs.Free();
             m_colors.Free();
             m_baked.Free();
+            m_circuits.Free();
+            m_anyCircuit = false;
             m_indices.Free();
         }
 
@@ -989,8 +1009,8 @@ internal sealed unsafe class BatchCache : IDisposable
                 n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
                 m_positions.Add(position);
                 m_normals.Add(n);
-                var light = surface.Unlit ? Vector3.Zero : cube is { } partCube ? partCube.For(n) : baker.At(position, n);
-                m_baked.Add(new Vector4(light, 1f));
+                var light = surface.Unlit ? default : cube is { } partCube ? partCube.SplitFor(n) : baker.Split(position, n);
+                AddLight(light);
                 m_uvs.Add(new Vector2(uv.X + uvs[i].X * uv.Z, uv.Y + uvs[i].Y * uv.W));
                 m_colors.Add(color);
             }
@@ -1021,7 +1041,7 @@ internal sealed unsafe class BatchCache : IDisposable
                     m_normals.Add(normal);
                     m_uvs.Add(new Vector2(u, v));
                     m_colors.Add(uint.MaxValue);
-                    m_baked.Add(new Vector4(baker.At(position, normal), 1f));
+                    AddLight(baker.Split(position, normal));
                 }
             }
             for (var j = 0; j < cellsY; j++)
@@ -1039,6 +1059,31 @@ internal sealed unsafe class BatchCache : IDisposable
             }
         }
 
+        /// <summary>
+        /// The circuits' light goes in a buffer of its own, which raylib's meshes have no slot for: it
+        /// is tied to the mesh's vertex array here and kept in the unused second-UV slot, so unloading
+        /// the mesh frees it with the rest.
+        /// </summary>
+        private void UploadCircuits(ref Mesh mesh)
+        {
+            const int halfFloat = 0x140B;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            var buffer = Rlgl.LoadVertexBuffer(m_circuits.Pointer, m_circuits.Count * sizeof(CircuitLight), false);
+            Rlgl.SetVertexAttribute(LitShaderSource.FirstCircuitLocation, 3, halfFloat, false, sizeof(CircuitLight), 0);
+            Rlgl.EnableVertexAttribute(LitShaderSource.FirstCircuitLocation);
+            Rlgl.SetVertexAttribute(LitShaderSource.SecondCircuitLocation, 3, halfFloat, false, sizeof(CircuitLight), 4 * sizeof(Half));
+            Rlgl.EnableVertexAttribute(LitShaderSource.SecondCircuitLocation);
+            Rlgl.DisableVertexArray();
+            mesh.VboId[5] = buffer;
+        }
+
+        private void AddLight(in LightBaker.Terms light)
+        {
+            m_baked.Add(new Vector4(light.Always, 1f));
+            m_circuits.Add(new CircuitLight(light.First, light.Second));
+            m_anyCircuit |= light.First != Vector3.Zero || light.Second != Vector3.Zero;
+        }
+
         public Chunk Upload(SurfaceKey key)
         {
             var count = m_positions.Count;
@@ -1051,6 +1096,7 @@ internal sealed unsafe class BatchCache : IDisposable
             mesh.Tangents = (float*)m_baked.Take();
             mesh.Indices = m_indices.Take(fit: true);
             Raylib.UploadMesh(ref mesh, false);
+            if (m_anyCircuit) UploadCircuits(ref mesh);
             // Drawing and hiding members work on the GPU's copy: the CPU-side vertex arrays would only
             // hold memory. The indices stay, small as they are: raylib draws indexed only while it has them.
             Raylib.MemFree(mesh.Vertices);

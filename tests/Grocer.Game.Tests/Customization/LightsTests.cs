@@ -62,6 +62,24 @@ public class LightsTests
     }
 
     [Fact]
+    public void Every_lamp_is_wired_to_its_circuit_and_a_lamp_picked_up_or_moved_follows()
+    {
+        using var day = new StoreDay();
+        var store = day.World.Get<StoreLightManager>();
+        var storage = day.World.Get<StorageLightManager>();
+        static string Wire(InteriorSpotLight lamp) => lamp.m_Light!.GetComponent<Light>()!.Circuit;
+        Assert.All(store.Lights, l => Assert.Equal("Store", Wire(l)));
+        Assert.All(storage.Lights, l => Assert.Equal("Storage", Wire(l)));
+
+        var lamp = store.Lights[0];
+        lamp.RemoveFromManager();
+        Assert.Equal("", Wire(lamp));
+        lamp.Transform.Position = new Vector3(0f, 2.5f, LightSections.Of(day.World).StorageBoundaryZ + 1f);
+        lamp.AddToManager();
+        Assert.Equal("Storage", Wire(lamp));
+    }
+
+    [Fact]
     public void A_lamp_moved_from_the_lit_floor_into_the_dark_storage_goes_dark_and_leaves_the_floor_switch()
     {
         using var day = new StoreDay();
