@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Grocer.Engine;
 using Raylib_cs;
 using EngineMaterial = Grocer.Engine.Material;
@@ -941,16 +942,13 @@ internal sealed unsafe class BatchCache : IDisposable
         }
     }
 
-    /// <summary>The two switched circuits' baked light of a vertex, at full, in half floats (16 bytes).</summary>
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Explicit, Size = 16)]
-    private readonly struct CircuitLight(Vector3 first, Vector3 second)
+    /// <summary>One switched circuit's baked light of a vertex, at full, in half floats (8 bytes).</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Explicit, Size = 8)]
+    private readonly struct HalfRgb(Vector3 light)
     {
-        [System.Runtime.InteropServices.FieldOffset(0)] private readonly Half m_r1 = (Half)first.X;
-        [System.Runtime.InteropServices.FieldOffset(2)] private readonly Half m_g1 = (Half)first.Y;
-        [System.Runtime.InteropServices.FieldOffset(4)] private readonly Half m_b1 = (Half)first.Z;
-        [System.Runtime.InteropServices.FieldOffset(8)] private readonly Half m_r2 = (Half)second.X;
-        [System.Runtime.InteropServices.FieldOffset(10)] private readonly Half m_g2 = (Half)second.Y;
-        [System.Runtime.InteropServices.FieldOffset(12)] private readonly Half m_b2 = (Half)second.Z;
+        [System.Runtime.InteropServices.FieldOffset(0)] private readonly Half m_r = (Half)light.X;
+        [System.Runtime.InteropServices.FieldOffset(2)] private readonly Half m_g = (Half)light.Y;
+        [System.Runtime.InteropServices.FieldOffset(4)] private readonly Half m_b = (Half)light.Z;
     }
 
     private readonly record struct SurfaceKey(uint TextureId, Vector3 Emission, bool Unlit);
@@ -963,8 +961,10 @@ internal sealed unsafe class BatchCache : IDisposable
         private NativeList<Vector2> m_uvs;
         private NativeList<uint> m_colors;
         private NativeList<Vector4> m_baked;
-        private NativeList<CircuitLight> m_circuits;
-        private bool m_anyCircuit;
+        private NativeList<HalfRgb> m_first;
+        private NativeList<HalfRgb> m_second;
+        // Terms no vertex of the chunk gets are not uploaded: a missing attribute reads zero.
+        private bool m_anyAlways, m_anyFirst, m_anySecond;
         private NativeList<ushort> m_indices;
 
         /// <summary>Whose vertices these are: a member, its first vertex and how many.</summary>
@@ -980,8 +980,9 @@ internal sealed unsafe class BatchCache : IDisposable
             m_uvs.Free();
             m_colors.Free();
             m_baked.Free();
-            m_circuits.Free();
-            m_anyCircuit = false;
+            m_first.Free();
+            m_second.Free();
+            m_anyAlways = m_anyFirst = m_anySecond = false;
             m_indices.Free();
         }
 
@@ -1062,26 +1063,56 @@ internal sealed unsafe class BatchCache : IDisposable
         /// <summary>
         /// The circuits' light goes in a buffer of its own, which raylib's meshes have no slot for: it
         /// is tied to the mesh's vertex array here and kept in the unused second-UV slot, so unloading
-        /// the mesh frees it with the rest.
+        /// the mesh frees it with the rest. Only the circuits that light the chunk are in it.
         /// </summary>
         private void UploadCircuits(ref Mesh mesh)
         {
             const int halfFloat = 0x140B;
-            Rlgl.EnableVertexArray(mesh.VaoId);
-            var buffer = Rlgl.LoadVertexBuffer(m_circuits.Pointer, m_circuits.Count * sizeof(CircuitLight), false);
-            Rlgl.SetVertexAttribute(LitShaderSource.FirstCircuitLocation, 3, halfFloat, false, sizeof(CircuitLight), 0);
-            Rlgl.EnableVertexAttribute(LitShaderSource.FirstCircuitLocation);
-            Rlgl.SetVertexAttribute(LitShaderSource.SecondCircuitLocation, 3, halfFloat, false, sizeof(CircuitLight), 4 * sizeof(Half));
-            Rlgl.EnableVertexAttribute(LitShaderSource.SecondCircuitLocation);
-            Rlgl.DisableVertexArray();
-            mesh.VboId[5] = buffer;
+            var count = m_first.Count;
+            var stride = (m_anyFirst && m_anySecond ? 2 : 1) * sizeof(HalfRgb);
+            var both = m_anyFirst && m_anySecond ? (HalfRgb*)NativeMemory.Alloc((nuint)(count * stride)) : null;
+            try
+            {
+                if (both is not null)
+                {
+                    for (var i = 0; i < count; i++)
+                    {
+                        both[2 * i] = m_first[i];
+                        both[2 * i + 1] = m_second[i];
+                    }
+                }
+                var data = both is not null ? both : m_anyFirst ? m_first.Pointer : m_second.Pointer;
+                Rlgl.EnableVertexArray(mesh.VaoId);
+                var buffer = Rlgl.LoadVertexBuffer(data, count * stride, false);
+                var offset = 0;
+                if (m_anyFirst)
+                {
+                    Rlgl.SetVertexAttribute(LitShaderSource.FirstCircuitLocation, 3, halfFloat, false, stride, offset);
+                    Rlgl.EnableVertexAttribute(LitShaderSource.FirstCircuitLocation);
+                    offset += sizeof(HalfRgb);
+                }
+                if (m_anySecond)
+                {
+                    Rlgl.SetVertexAttribute(LitShaderSource.SecondCircuitLocation, 3, halfFloat, false, stride, offset);
+                    Rlgl.EnableVertexAttribute(LitShaderSource.SecondCircuitLocation);
+                }
+                Rlgl.DisableVertexArray();
+                mesh.VboId[5] = buffer;
+            }
+            finally
+            {
+                if (both is not null) NativeMemory.Free(both);
+            }
         }
 
         private void AddLight(in LightBaker.Terms light)
         {
             m_baked.Add(new Vector4(light.Always, 1f));
-            m_circuits.Add(new CircuitLight(light.First, light.Second));
-            m_anyCircuit |= light.First != Vector3.Zero || light.Second != Vector3.Zero;
+            m_first.Add(new HalfRgb(light.First));
+            m_second.Add(new HalfRgb(light.Second));
+            m_anyAlways |= light.Always != Vector3.Zero;
+            m_anyFirst |= light.First != Vector3.Zero;
+            m_anySecond |= light.Second != Vector3.Zero;
         }
 
         public Chunk Upload(SurfaceKey key)
@@ -1093,10 +1124,10 @@ internal sealed unsafe class BatchCache : IDisposable
             mesh.Normals = (float*)m_normals.Take();
             mesh.TexCoords = (float*)m_uvs.Take();
             mesh.Colors = (byte*)m_colors.Take();
-            mesh.Tangents = (float*)m_baked.Take();
+            mesh.Tangents = m_anyAlways ? (float*)m_baked.Take() : null;
             mesh.Indices = m_indices.Take(fit: true);
             Raylib.UploadMesh(ref mesh, false);
-            if (m_anyCircuit) UploadCircuits(ref mesh);
+            if (m_anyFirst || m_anySecond) UploadCircuits(ref mesh);
             // Drawing and hiding members work on the GPU's copy: the CPU-side vertex arrays would only
             // hold memory. The indices stay, small as they are: raylib draws indexed only while it has them.
             Raylib.MemFree(mesh.Vertices);
