@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Grocer.Engine;
 using Raylib_cs;
 using EngineMaterial = Grocer.Engine.Material;
@@ -98,6 +99,9 @@ internal sealed unsafe class BatchCache : IDisposable
 
     /// <summary>Batches merged so far (for the frame summary and tests).</summary>
     public int MergedCount { get; private set; }
+
+    /// <summary>Merges installed since the cache was made, re-merges and re-bakes included (not full-detail copies).</summary>
+    public int MergesDone { get; private set; }
 
     /// <summary>Batches whose full-detail copy is built now.</summary>
     public int FullCount => m_entries.Values.Count(static e => e.HasFull);
@@ -391,6 +395,7 @@ internal sealed unsafe class BatchCache : IDisposable
         entry.HasFull = job.Full;
         entry.IsMerged = true;
         if (!wasMerged) MergedCount++;
+        MergesDone++;
         LongestMergeMilliseconds = Math.Max(LongestMergeMilliseconds, job.Milliseconds);
     }
 
@@ -937,6 +942,15 @@ internal sealed unsafe class BatchCache : IDisposable
         }
     }
 
+    /// <summary>One switched circuit's baked light of a vertex, at full, in half floats (8 bytes).</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Explicit, Size = 8)]
+    private readonly struct HalfRgb(Vector3 light)
+    {
+        [System.Runtime.InteropServices.FieldOffset(0)] private readonly Half m_r = (Half)light.X;
+        [System.Runtime.InteropServices.FieldOffset(2)] private readonly Half m_g = (Half)light.Y;
+        [System.Runtime.InteropServices.FieldOffset(4)] private readonly Half m_b = (Half)light.Z;
+    }
+
     private readonly record struct SurfaceKey(uint TextureId, Vector3 Emission, bool Unlit);
 
     /// <summary>Vertices of one surface of a batch, in the raylib frame, ready to upload.</summary>
@@ -947,6 +961,10 @@ internal sealed unsafe class BatchCache : IDisposable
         private NativeList<Vector2> m_uvs;
         private NativeList<uint> m_colors;
         private NativeList<Vector4> m_baked;
+        private NativeList<HalfRgb> m_first;
+        private NativeList<HalfRgb> m_second;
+        // Terms no vertex of the chunk gets are not uploaded: a missing attribute reads zero.
+        private bool m_anyAlways, m_anyFirst, m_anySecond;
         private NativeList<ushort> m_indices;
 
         /// <summary>Whose vertices these are: a member, its first vertex and how many.</summary>
@@ -962,6 +980,9 @@ internal sealed unsafe class BatchCache : IDisposable
             m_uvs.Free();
             m_colors.Free();
             m_baked.Free();
+            m_first.Free();
+            m_second.Free();
+            m_anyAlways = m_anyFirst = m_anySecond = false;
             m_indices.Free();
         }
 
@@ -989,8 +1010,8 @@ internal sealed unsafe class BatchCache : IDisposable
                 n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
                 m_positions.Add(position);
                 m_normals.Add(n);
-                var light = surface.Unlit ? Vector3.Zero : cube is { } partCube ? partCube.For(n) : baker.At(position, n);
-                m_baked.Add(new Vector4(light, 1f));
+                var light = surface.Unlit ? default : cube is { } partCube ? partCube.SplitFor(n) : baker.Split(position, n);
+                AddLight(light);
                 m_uvs.Add(new Vector2(uv.X + uvs[i].X * uv.Z, uv.Y + uvs[i].Y * uv.W));
                 m_colors.Add(color);
             }
@@ -1021,7 +1042,7 @@ internal sealed unsafe class BatchCache : IDisposable
                     m_normals.Add(normal);
                     m_uvs.Add(new Vector2(u, v));
                     m_colors.Add(uint.MaxValue);
-                    m_baked.Add(new Vector4(baker.At(position, normal), 1f));
+                    AddLight(baker.Split(position, normal));
                 }
             }
             for (var j = 0; j < cellsY; j++)
@@ -1039,6 +1060,61 @@ internal sealed unsafe class BatchCache : IDisposable
             }
         }
 
+        /// <summary>
+        /// The circuits' light goes in a buffer of its own, which raylib's meshes have no slot for: it
+        /// is tied to the mesh's vertex array here and kept in the unused second-UV slot, so unloading
+        /// the mesh frees it with the rest. Only the circuits that light the chunk are in it.
+        /// </summary>
+        private void UploadCircuits(ref Mesh mesh)
+        {
+            const int halfFloat = 0x140B;
+            var count = m_first.Count;
+            var stride = (m_anyFirst && m_anySecond ? 2 : 1) * sizeof(HalfRgb);
+            var both = m_anyFirst && m_anySecond ? (HalfRgb*)NativeMemory.Alloc((nuint)(count * stride)) : null;
+            try
+            {
+                if (both is not null)
+                {
+                    for (var i = 0; i < count; i++)
+                    {
+                        both[2 * i] = m_first[i];
+                        both[2 * i + 1] = m_second[i];
+                    }
+                }
+                var data = both is not null ? both : m_anyFirst ? m_first.Pointer : m_second.Pointer;
+                Rlgl.EnableVertexArray(mesh.VaoId);
+                var buffer = Rlgl.LoadVertexBuffer(data, count * stride, false);
+                var offset = 0;
+                if (m_anyFirst)
+                {
+                    Rlgl.SetVertexAttribute(LitShaderSource.FirstCircuitLocation, 3, halfFloat, false, stride, offset);
+                    Rlgl.EnableVertexAttribute(LitShaderSource.FirstCircuitLocation);
+                    offset += sizeof(HalfRgb);
+                }
+                if (m_anySecond)
+                {
+                    Rlgl.SetVertexAttribute(LitShaderSource.SecondCircuitLocation, 3, halfFloat, false, stride, offset);
+                    Rlgl.EnableVertexAttribute(LitShaderSource.SecondCircuitLocation);
+                }
+                Rlgl.DisableVertexArray();
+                mesh.VboId[5] = buffer;
+            }
+            finally
+            {
+                if (both is not null) NativeMemory.Free(both);
+            }
+        }
+
+        private void AddLight(in LightBaker.Terms light)
+        {
+            m_baked.Add(new Vector4(light.Always, 1f));
+            m_first.Add(new HalfRgb(light.First));
+            m_second.Add(new HalfRgb(light.Second));
+            m_anyAlways |= light.Always != Vector3.Zero;
+            m_anyFirst |= light.First != Vector3.Zero;
+            m_anySecond |= light.Second != Vector3.Zero;
+        }
+
         public Chunk Upload(SurfaceKey key)
         {
             var count = m_positions.Count;
@@ -1048,9 +1124,10 @@ internal sealed unsafe class BatchCache : IDisposable
             mesh.Normals = (float*)m_normals.Take();
             mesh.TexCoords = (float*)m_uvs.Take();
             mesh.Colors = (byte*)m_colors.Take();
-            mesh.Tangents = (float*)m_baked.Take();
+            mesh.Tangents = m_anyAlways ? (float*)m_baked.Take() : null;
             mesh.Indices = m_indices.Take(fit: true);
             Raylib.UploadMesh(ref mesh, false);
+            if (m_anyFirst || m_anySecond) UploadCircuits(ref mesh);
             // Drawing and hiding members work on the GPU's copy: the CPU-side vertex arrays would only
             // hold memory. The indices stay, small as they are: raylib draws indexed only while it has them.
             Raylib.MemFree(mesh.Vertices);

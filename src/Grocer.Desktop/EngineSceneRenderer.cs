@@ -32,6 +32,8 @@ public sealed class EngineSceneRenderer : IDisposable
     private readonly SkyDome m_sky;
     private readonly WorldTextRenderer m_text;
     private readonly LightingData m_lighting = new();
+    private readonly Dictionary<string, int> m_circuitSlots = new(StringComparer.Ordinal);
+    private readonly List<Light> m_deadLights = new();
     private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry> m_materials = new();
     private readonly ConditionalWeakTable<EngineMaterial, MaterialEntry>.CreateValueCallback m_newEntry = static _ => new MaterialEntry();
     private readonly BatchCache m_batches;
@@ -62,6 +64,9 @@ public sealed class EngineSceneRenderer : IDisposable
 
     /// <summary>Batches drawn merged right now.</summary>
     public int MergedBatches => m_batches.MergedCount;
+
+    /// <summary>Merges done so far, re-bakes included: a switched circuit adds none.</summary>
+    public int MergesDone => m_batches.MergesDone;
 
     public double LongestMergeMilliseconds => m_batches.LongestMergeMilliseconds;
 
@@ -214,7 +219,16 @@ public sealed class EngineSceneRenderer : IDisposable
         var lighting = m_lighting;
         lighting.PointLights.Clear();
         lighting.SpotLights.Clear();
+        lighting.DarkPointLights.Clear();
+        lighting.DarkSpotLights.Clear();
         Light? sun = settings.Sun is { } chosen && registry.Lights.Contains(chosen) ? chosen : null;
+        // A circuit is lit while any of its lamps is; its dark lamps then stay out of the bake, so a
+        // lamp switched on its own still re-bakes as any other change of light does.
+        var lit = 0;
+        foreach (var light in registry.Lights)
+        {
+            if (CircuitSlot(light.Circuit) is var slot and > 0) lit |= slot;
+        }
         foreach (var light in registry.Lights)
         {
             switch (light.Type)
@@ -222,16 +236,26 @@ public sealed class EngineSceneRenderer : IDisposable
                 case LightType.Directional:
                     sun ??= light;
                     break;
-                case LightType.Point:
-                    lighting.PointLights.Add(new PointLightData(EngineFrame.ToRaylib(light.Transform.Position),
-                        Rgb(light.EffectiveColor), light.Range, light.Intensity));
-                    break;
-                case LightType.Spot:
-                    lighting.SpotLights.Add(new SpotLightData(EngineFrame.ToRaylib(light.Transform.Position),
-                        EngineFrame.ToRaylib(light.Transform.Forward), Rgb(light.EffectiveColor), light.Range, light.Intensity, light.SpotAngle));
+                default:
+                    AddLamp(light, CircuitSlot(light.Circuit), dark: false);
                     break;
             }
         }
+        m_deadLights.Clear();
+        foreach (var light in registry.DarkLights)
+        {
+            if (!light.IsAlive)
+            {
+                m_deadLights.Add(light);
+                continue;
+            }
+            // Only a lamp switched off itself: one whose whole piece is away (a bay not bought) is not there to bake.
+            if (!light.Enabled || light.Transform.Parent is { GameObject.ActiveInHierarchy: false }) continue;
+            var slot = CircuitSlot(light.Circuit);
+            if (slot > 0 && (lit & slot) == 0 && light.Type != LightType.Directional) AddLamp(light, slot, dark: true);
+        }
+        foreach (var light in m_deadLights) registry.DarkLights.Remove(light);
+        lighting.CircuitLevels = new Vector2((lit & 1) != 0 ? 1f : 0f, (lit & 2) != 0 ? 1f : 0f);
 
         lighting.Sun = sun is null
             ? new SunData(-Vector3.UnitY, Vector3.Zero, 0f)
@@ -244,6 +268,34 @@ public sealed class EngineSceneRenderer : IDisposable
         lighting.IndoorSunFactor = settings.IndoorSunFactor;
         lighting.IndoorAmbientFactor = settings.IndoorAmbientFactor;
         return sun;
+    }
+
+    private void AddLamp(Light light, int slot, bool dark)
+    {
+        if (light.Type == LightType.Point)
+        {
+            var data = new PointLightData(EngineFrame.ToRaylib(light.Transform.Position), Rgb(light.EffectiveColor), light.Range, light.Intensity, slot);
+            (dark ? m_lighting.DarkPointLights : m_lighting.PointLights).Add(data);
+        }
+        else if (light.Type == LightType.Spot)
+        {
+            var data = new SpotLightData(EngineFrame.ToRaylib(light.Transform.Position),
+                EngineFrame.ToRaylib(light.Transform.Forward), Rgb(light.EffectiveColor), light.Range, light.Intensity, light.SpotAngle, slot);
+            (dark ? m_lighting.DarkSpotLights : m_lighting.SpotLights).Add(data);
+        }
+    }
+
+    /// <summary>
+    /// The bit of a circuit's baked term (1 or 2), 0 for none: the first two circuits seen keep
+    /// their terms; lamps of any further one are baked as always on and re-bake when switched.
+    /// </summary>
+    private int CircuitSlot(string circuit)
+    {
+        if (circuit.Length == 0) return 0;
+        if (m_circuitSlots.TryGetValue(circuit, out var slot)) return slot;
+        slot = m_circuitSlots.Count < 2 ? 1 << m_circuitSlots.Count : 0;
+        m_circuitSlots.Add(circuit, slot);
+        return slot;
     }
 
     private void AddRenderers(RenderRegistry registry, in Frustum frustum)

@@ -19,13 +19,19 @@ internal sealed class LightBaker
         m_spots.Clear();
         var centre = (min + max) * 0.5f;
         var extents = (max - min) * 0.5f;
-        foreach (var p in lighting.PointLights)
+        Take(lighting.PointLights, lighting.SpotLights);
+        Take(lighting.DarkPointLights, lighting.DarkSpotLights);
+
+        void Take(List<PointLightData> points, List<SpotLightData> spots)
         {
-            if (LitShader.Reaches(p.Position, p.Range, centre, extents)) m_points.Add(p);
-        }
-        foreach (var s in lighting.SpotLights)
-        {
-            if (LitShader.Reaches(s.Position, s.Range, centre, extents)) m_spots.Add(s);
+            foreach (var p in points)
+            {
+                if (LitShader.Reaches(p.Position, p.Range, centre, extents)) m_points.Add(p);
+            }
+            foreach (var s in spots)
+            {
+                if (LitShader.Reaches(s.Position, s.Range, centre, extents)) m_spots.Add(s);
+            }
         }
     }
 
@@ -50,39 +56,60 @@ internal sealed class LightBaker
             Vector3.Dot(normal, light - centre) > 0f && Vector3.Distance(light, centre) < range + halfSize;
     }
 
-    /// <summary>A hash of the lights that reach the box; it changes when one of them moves, dims or goes.</summary>
+    /// <summary>
+    /// A hash of the lights baked into the box and the circuit each is on; it changes when one of
+    /// them moves, dims, goes or changes circuit, but not when a whole circuit is switched.
+    /// </summary>
     public static int Signature(LightingData lighting, Vector3 min, Vector3 max)
     {
         var centre = (min + max) * 0.5f;
         var extents = (max - min) * 0.5f;
-        var hash = new HashCode();
-        foreach (var p in lighting.PointLights)
+        var hash = 0;
+        Add(lighting.PointLights, lighting.SpotLights);
+        Add(lighting.DarkPointLights, lighting.DarkSpotLights);
+        return hash;
+
+        // Summed, not chained: a switch moves lamps between the lit and dark lists, which changes
+        // their order but not what is baked.
+        void Add(List<PointLightData> points, List<SpotLightData> spots)
         {
-            if (LitShader.Reaches(p.Position, p.Range, centre, extents)) hash.Add(p);
+            foreach (var p in points)
+            {
+                if (LitShader.Reaches(p.Position, p.Range, centre, extents)) hash = unchecked(hash + HashCode.Combine(p));
+            }
+            foreach (var s in spots)
+            {
+                if (LitShader.Reaches(s.Position, s.Range, centre, extents)) hash = unchecked(hash + HashCode.Combine(s, 1));
+            }
         }
-        foreach (var s in lighting.SpotLights)
-        {
-            if (LitShader.Reaches(s.Position, s.Range, centre, extents)) hash.Add(s);
-        }
-        return hash.ToHashCode();
     }
 
-    /// <summary>A hash of every point and spot light of the frame.</summary>
+    /// <summary>A hash of every point and spot light baked this frame, lit or dark with its circuit.</summary>
     public static int Signature(LightingData lighting)
     {
-        var hash = new HashCode();
-        foreach (var p in lighting.PointLights) hash.Add(p);
-        foreach (var s in lighting.SpotLights) hash.Add(s);
-        return hash.ToHashCode();
+        var hash = 0;
+        Add(lighting.PointLights, lighting.SpotLights);
+        Add(lighting.DarkPointLights, lighting.DarkSpotLights);
+        return hash;
+
+        void Add(List<PointLightData> points, List<SpotLightData> spots)
+        {
+            foreach (var p in points) hash = unchecked(hash + HashCode.Combine(p));
+            foreach (var s in spots) hash = unchecked(hash + HashCode.Combine(s, 1));
+        }
     }
 
-    /// <summary>Diffuse light of the selected lights at <paramref name="position"/> on a surface facing <paramref name="normal"/>.</summary>
-    public Vector3 At(Vector3 position, Vector3 normal)
+    /// <summary>Diffuse light of the selected lights at <paramref name="position"/> on a surface facing <paramref name="normal"/>, every circuit lit.</summary>
+    public Vector3 At(Vector3 position, Vector3 normal) => Split(position, normal).Lit(Vector2.One);
+
+    /// <summary>As <see cref="At"/>, one term per circuit.</summary>
+    public Terms Split(Vector3 position, Vector3 normal)
     {
-        var light = Vector3.Zero;
+        Vector3 always = Vector3.Zero, first = Vector3.Zero, second = Vector3.Zero;
         foreach (var p in m_points)
         {
-            light += Arriving(p.Position, p.Range, position, normal, out _, out var fade) * (p.Color * p.Intensity * fade);
+            var light = Arriving(p.Position, p.Range, position, normal, out _, out var fade) * (p.Color * p.Intensity * fade);
+            Add(p.Circuit, light);
         }
         foreach (var s in m_spots)
         {
@@ -91,9 +118,19 @@ internal sealed class LightBaker
             var half = Math.Clamp(s.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
             var axis = s.Direction.LengthSquared() > 0 ? Vector3.Normalize(s.Direction) : -Vector3.UnitY;
             var cone = SmoothStep(MathF.Cos(half), MathF.Cos(half * 0.8f), Vector3.Dot(-l, axis));
-            light += s.Color * (s.Intensity * ndl * fade * cone);
+            Add(s.Circuit, s.Color * (s.Intensity * ndl * fade * cone));
         }
-        return light;
+        return new Terms(always, first, second);
+
+        void Add(int circuit, Vector3 light)
+        {
+            switch (circuit)
+            {
+                case 1: first += light; break;
+                case 2: second += light; break;
+                default: always += light; break;
+            }
+        }
     }
 
     /// <summary>
@@ -101,15 +138,29 @@ internal sealed class LightBaker
     /// label) is lit from this cube, blended by each vertex normal, instead of light by light per vertex.
     /// </summary>
     public LightCube CubeAt(Vector3 centre) => new(
-        At(centre, Vector3.UnitX), At(centre, -Vector3.UnitX),
-        At(centre, Vector3.UnitY), At(centre, -Vector3.UnitY),
-        At(centre, Vector3.UnitZ), At(centre, -Vector3.UnitZ));
+        Split(centre, Vector3.UnitX), Split(centre, -Vector3.UnitX),
+        Split(centre, Vector3.UnitY), Split(centre, -Vector3.UnitY),
+        Split(centre, Vector3.UnitZ), Split(centre, -Vector3.UnitZ));
+
+    /// <summary>Baked light split by circuit: lamps on none, and the two switched circuits' lamps at full.</summary>
+    public readonly record struct Terms(Vector3 Always, Vector3 First, Vector3 Second)
+    {
+        public static Terms operator *(float k, Terms t) => new(k * t.Always, k * t.First, k * t.Second);
+
+        public static Terms operator +(Terms a, Terms b) => new(a.Always + b.Always, a.First + b.First, a.Second + b.Second);
+
+        /// <summary>What a pixel sees with the circuits at <paramref name="levels"/>.</summary>
+        public Vector3 Lit(Vector2 levels) => Always + levels.X * First + levels.Y * Second;
+    }
 
     /// <summary>Light from the six axis directions at a point.</summary>
-    public readonly record struct LightCube(Vector3 PlusX, Vector3 MinusX, Vector3 PlusY, Vector3 MinusY, Vector3 PlusZ, Vector3 MinusZ)
+    public readonly record struct LightCube(Terms PlusX, Terms MinusX, Terms PlusY, Terms MinusY, Terms PlusZ, Terms MinusZ)
     {
+        /// <summary>The light for a unit normal, every circuit lit.</summary>
+        public Vector3 For(Vector3 n) => SplitFor(n).Lit(Vector2.One);
+
         /// <summary>The light for a unit normal: each axis weighted by the squared share of the normal along it.</summary>
-        public Vector3 For(Vector3 n)
+        public Terms SplitFor(Vector3 n)
         {
             var sq = n * n;
             return sq.X * (n.X >= 0 ? PlusX : MinusX) + sq.Y * (n.Y >= 0 ? PlusY : MinusY) + sq.Z * (n.Z >= 0 ? PlusZ : MinusZ);

@@ -37,7 +37,7 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Draws many copies per call; raylib feeds the transforms as the instanceTransform attribute.</summary>
     public Shader Instanced => m_instanced.Shader;
 
-    /// <summary>Draws merged world-space meshes lit per vertex, their lamp light baked in (tangent rgb).</summary>
+    /// <summary>Draws merged world-space meshes lit per vertex, their lamp light baked in (tangent rgb, and one attribute per switched circuit).</summary>
     public Shader Baked => m_baked.Shader;
 
     /// <summary>Compiles both variants. Needs an open window. Throws when the GL driver rejects the code.</summary>
@@ -188,7 +188,7 @@ public sealed unsafe class LitShader : IDisposable
         private int m_pointCount, m_pointPositionRange, m_pointColor;
         private int m_spotCount, m_spotPositionRange, m_spotDirectionCos, m_spotCosInner, m_spotColor;
         private int m_fog;
-        private int m_smoothness, m_unlit, m_indoorCount, m_indoorMin, m_indoorMax, m_indoorFactors;
+        private int m_smoothness, m_unlit, m_indoorCount, m_indoorMin, m_indoorMax, m_indoorFactors, m_circuitLevels;
         private float m_lastSmoothness = float.NaN;
         private float m_lastUnlit = float.NaN;
         private Vector3 m_lastEmission = new(float.NaN);
@@ -247,6 +247,7 @@ public sealed unsafe class LitShader : IDisposable
             v.m_indoorMin = Raylib.GetShaderLocation(shader, "indoorMin");
             v.m_indoorMax = Raylib.GetShaderLocation(shader, "indoorMax");
             v.m_indoorFactors = Raylib.GetShaderLocation(shader, "indoorFactors");
+            v.m_circuitLevels = Raylib.GetShaderLocation(shader, "circuitLevels");
             return v;
         }
 
@@ -274,6 +275,8 @@ public sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValueV(Shader, m_indoorMax, indoorMax, ShaderUniformDataType.Vec3, indoorCount);
             }
             Raylib.SetShaderValue(Shader, m_indoorFactors, new Vector2(lighting.IndoorSunFactor, lighting.IndoorAmbientFactor), ShaderUniformDataType.Vec2);
+            // Only merged meshes carry the circuits' light apart; lit per pixel, a dark lamp is simply left out.
+            if (m_circuitLevels >= 0) Raylib.SetShaderValue(Shader, m_circuitLevels, lighting.CircuitLevels, ShaderUniformDataType.Vec2);
 
             for (var i = 0; i < points.Length; i++)
             {

@@ -7,6 +7,10 @@ internal static class LitShaderSource
     public const int MaxSpotLights = 4;
     public const int MaxIndoorVolumes = 4;
 
+    /// <summary>Vertex attribute slots of the merged meshes' per-circuit light, clear of raylib's own (instancing takes 9–12).</summary>
+    public const int FirstCircuitLocation = 14;
+    public const int SecondCircuitLocation = 15;
+
     public static string Vertex(bool instanced) => Header(instanced) + VertexBody;
 
     public static string Fragment(bool instanced) => Header(instanced) + FragmentBody;
@@ -17,7 +21,8 @@ internal static class LitShaderSource
 
     private static string Header(bool instanced) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") +
-        $"#define MAX_POINT_LIGHTS {MaxPointLights}\n#define MAX_SPOT_LIGHTS {MaxSpotLights}\n#define MAX_INDOOR {MaxIndoorVolumes}\n";
+        $"#define MAX_POINT_LIGHTS {MaxPointLights}\n#define MAX_SPOT_LIGHTS {MaxSpotLights}\n#define MAX_INDOOR {MaxIndoorVolumes}\n" +
+        $"#define FIRST_CIRCUIT {FirstCircuitLocation}\n#define SECOND_CIRCUIT {SecondCircuitLocation}\n";
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -205,7 +210,9 @@ internal static class LitShaderSource
 
     /// <summary>
     /// Merged batches are lit per vertex: their meshes are in world space with each part's colour and
-    /// the lamps' light (baked, in the tangent slot) on every vertex, so the vertex works out ambient,
+    /// the lamps' light (baked: lamps on no circuit in the tangent slot, each switched circuit's in an
+    /// attribute of its own, scaled by circuitLevels, so a switch re-bakes nothing; a mesh without
+    /// them reads zero) on every vertex, so the vertex works out ambient,
     /// sun, fog and the bright roll-off, and a pixel only multiplies its texture in. Software GL shades
     /// pixels on many threads but vertices on one, so both sides are kept lean.
     /// </summary>
@@ -215,8 +222,11 @@ internal static class LitShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec4 vertexTangent;
+        layout(location = FIRST_CIRCUIT) in vec3 vertexFirstCircuit;
+        layout(location = SECOND_CIRCUIT) in vec3 vertexSecondCircuit;
 
         uniform mat4 mvp;
+        uniform vec2 circuitLevels;
         uniform vec3 viewPos;
         uniform vec3 emission;
         uniform vec3 sunDirection;
@@ -266,7 +276,7 @@ internal static class LitShaderSource
                 ? mix(ambientEquator, ambientSky, n.y)
                 : mix(ambientEquator, ambientGround, -n.y)) * ambientShare;
             diffuse += sunColor * (sunShare * max(dot(n, -sunDirection), 0.0));
-            diffuse += vertexTangent.rgb;
+            diffuse += vertexTangent.rgb + circuitLevels.x * vertexFirstCircuit + circuitLevels.y * vertexSecondCircuit;
 
             // The same roll-off as the per-pixel shader, as one scale for the whole colour.
             vec3 lit = base * diffuse + emission;

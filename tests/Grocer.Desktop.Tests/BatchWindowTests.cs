@@ -123,6 +123,24 @@ public sealed class BatchWindowTests : IDisposable
         }
     }
 
+    /// <summary>The mean difference of the two pictures' channels over the pixels either one lights.</summary>
+    private static float MeanDifference(Image a, Image b)
+    {
+        long sum = 0, count = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = Raylib.GetImageColor(a, x, y);
+                var q = Raylib.GetImageColor(b, x, y);
+                if (p.R + p.G + p.B + q.R + q.G + q.B == 0) continue;
+                sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
+                count += 3;
+            }
+        }
+        return count == 0 ? 0f : (float)sum / count;
+    }
+
     /// <summary>Pixels whose colour differs by more than a few steps in some channel.</summary>
     private static int Differing(Image a, Image b)
     {
@@ -345,6 +363,121 @@ public sealed class BatchWindowTests : IDisposable
 
         Frames(world, BatchCache.SettleFrames + 2);
         Assert.Equal(1, m_stack.Scene.MergedBatches);
+    }
+
+    private static Light Lamp(World world, string name, Vector3 position, EngineColor colour, string circuit)
+    {
+        var lamp = new GameObject(world, name).AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Range = 4f;
+        lamp.Intensity = 1.2f;
+        lamp.Color = colour;
+        lamp.Transform.Position = position;
+        lamp.Circuit = circuit;
+        return lamp;
+    }
+
+    [SkippableFact]
+    public void A_switched_circuit_keeps_the_batch_merged_unbaked_and_looking_as_drawn_one_by_one()
+    {
+        var world = NewWorld();
+        RenderRegistry.Of(world).Settings.AmbientIntensity = 0.25f;
+        var shelf = new GameObject(world, "Shelf");
+        shelf.Transform.Position = new Vector3(0f, 0f, 3f);
+        shelf.AddComponent<StaticBatch>();
+        var grey = new EngineMaterial("grey", new EngineColor(0.6f, 0.6f, 0.6f));
+        // A large part lit per vertex and small ones lit from a light cube.
+        AddBox(shelf, new Vector3(0f, -0.6f, 0.5f), new Vector3(3f, 0.1f, 2f), grey);
+        for (var i = 0; i < 5; i++) AddBox(shelf, new Vector3(-1f + i * 0.5f, -0.4f, 0f), new Vector3(0.2f), grey);
+        var store = Lamp(world, "Store Lamp", new Vector3(-0.8f, 0.6f, 2.6f), new EngineColor(1f, 0.4f, 0.2f), "Store");
+        var storage = Lamp(world, "Storage Lamp", new Vector3(0.8f, 0.6f, 2.6f), new EngineColor(0.2f, 0.4f, 1f), "Storage");
+        Lamp(world, "Street Lamp", new Vector3(0f, 1f, 1.5f), new EngineColor(0.3f, 1f, 0.3f), "");
+        // On a circuit but in a bay not bought yet: not there, lit or dark.
+        var bay = new GameObject(world, "Closed Bay");
+        bay.SetActive(false);
+        var bayLamp = Lamp(world, "Bay Lamp", new Vector3(0f, 0.6f, 2.6f), EngineColor.White, "Storage");
+        bayLamp.Transform.SetParent(bay.Transform, worldPositionStays: true);
+
+        // Each state the switches give, baked afresh with the lamps on no circuit (each switch a
+        // re-bake), and drawn one by one, lit per pixel.
+        var states = new (bool Store, bool Storage)[] { (true, true), (false, true), (false, false), (true, false) };
+        var baked = new List<Image>();
+        var oneByOne = new List<Image>();
+        var merged = new List<Image>();
+        try
+        {
+            foreach (var (storeOn, storageOn) in states)
+            {
+                store.Circuit = storage.Circuit = "";
+                store.GameObject.SetActive(storeOn);
+                storage.GameObject.SetActive(storageOn);
+                oneByOne.Add(Frame(world));
+                Assert.Equal(0, m_stack.Scene.MergedBatches);
+                Frames(world, BatchCache.SettleFrames + 2);
+                baked.Add(Frame(world));
+                Assert.Equal(1, m_stack.Scene.MergedBatches);
+            }
+            Assert.True(Differing(baked[0], baked[2]) > 1000, "the lamps light too little to tell the states apart");
+
+            store.Circuit = "Store";
+            storage.Circuit = "Storage";
+            store.GameObject.SetActive(true);
+            storage.GameObject.SetActive(true);
+            Frames(world, BatchCache.SettleFrames + 2);
+            Assert.Equal(1, m_stack.Scene.MergedBatches);
+            var merges = m_stack.Scene.MergesDone;
+            var mergedCalls = m_stack.Scene.LastDrawCalls;
+
+            // Each switch only scales its circuit's term: no re-bake, now or once it has kept still.
+            for (var round = 0; round < 2; round++)
+            {
+                foreach (var (storeOn, storageOn) in states)
+                {
+                    store.GameObject.SetActive(storeOn);
+                    storage.GameObject.SetActive(storageOn);
+                    merged.Add(Frame(world));
+                    Assert.Equal(1, m_stack.Scene.MergedBatches);
+                    Assert.Equal(mergedCalls, m_stack.Scene.LastDrawCalls);
+                    Frames(world, BatchCache.RemergeFrames + 2);
+                    Assert.Equal(merges, m_stack.Scene.MergesDone);
+                }
+            }
+            for (var i = 0; i < merged.Count; i++)
+            {
+                var state = states[i % states.Length];
+                var differing = Differing(baked[i % states.Length], merged[i]);
+                Assert.True(differing < 20, $"{differing} pixels differ from the batch baked afresh (store {state.Store}, storage {state.Storage})");
+                // Lit per vertex without highlights, a merged batch is only near its one-by-one look
+                // under lamps: nearer the one of its own state than any other.
+                var own = MeanDifference(oneByOne[i % states.Length], merged[i]);
+                for (var other = 0; other < states.Length; other++)
+                {
+                    if (other == i % states.Length) continue;
+                    var mean = MeanDifference(oneByOne[other], merged[i]);
+                    Assert.True(own < mean, $"the merged batch (store {state.Store}, storage {state.Storage}) is {own} steps off its one-by-one look and {mean} off that of store {states[other].Store}, storage {states[other].Storage}");
+                }
+            }
+        }
+        finally
+        {
+            foreach (var image in baked.Concat(oneByOne).Concat(merged)) Raylib.UnloadImage(image);
+        }
+
+        // A lamp wired to the other circuit, or left out of a lit one, still re-bakes.
+        store.GameObject.SetActive(true);
+        storage.GameObject.SetActive(true);
+        Frames(world, BatchCache.SettleFrames + 2);
+        var before = m_stack.Scene.MergesDone;
+        store.Circuit = "Storage";
+        Frames(world, 1);
+        Assert.Equal(0, m_stack.Scene.MergedBatches);
+        Frames(world, BatchCache.SettleFrames + 2);
+        Assert.Equal(1, m_stack.Scene.MergedBatches);
+        Assert.Equal(before + 1, m_stack.Scene.MergesDone);
+
+        store.GameObject.SetActive(false);
+        Frames(world, 1);
+        Assert.Equal(0, m_stack.Scene.MergedBatches);
     }
 
     [SkippableFact]

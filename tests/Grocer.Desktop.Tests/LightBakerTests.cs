@@ -69,7 +69,7 @@ public class LightBakerTests
         Assert.Equal(baker.At(Vector3.Zero, Vector3.UnitX), cube.For(Vector3.UnitX));
         Assert.Equal(Vector3.Zero, cube.For(-Vector3.UnitY));
         var between = cube.For(Vector3.Normalize(new Vector3(1f, 1f, 0f)));
-        Assert.Equal((cube.PlusX.X + cube.PlusY.X) * 0.5f, between.X, 4);
+        Assert.Equal((cube.PlusX.Always.X + cube.PlusY.Always.X) * 0.5f, between.X, 4);
     }
 
     [Theory]

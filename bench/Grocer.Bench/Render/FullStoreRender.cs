@@ -217,6 +217,8 @@ public static class FullStoreRender
                     $"longest merge {stack.Scene.LongestMergeMilliseconds:0.00} ms, far cards {stack.Scene.LongestCaptureMilliseconds:0.00} ms"));
             }
 
+            if (!empty) CircuitFlipRender.Run(view, world, stack);
+
             // The low preset from every view: its render scale and the detail it drops.
             SetQuality(quality, 0);
             foreach (var (name, eye, look) in s_Views)

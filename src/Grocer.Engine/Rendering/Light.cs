@@ -22,7 +22,57 @@ public sealed class Light : Component
 
     public Color EffectiveColor => UseColorTemperature ? Color * Color.FromTemperature(ColorTemperature) : Color;
 
-    protected override void OnEnable() => RenderRegistry.Of(World).Lights.Add(this);
+    private string m_Circuit = string.Empty;
 
-    protected override void OnDisable() => RenderRegistry.Of(World).Lights.Remove(this);
+    /// <summary>
+    /// The switched circuit the lamp is on (empty: none). A lamp on a circuit stays known to the
+    /// registry while switched off, so the desktop can keep its light baked and only scale it.
+    /// </summary>
+    public string Circuit
+    {
+        get => m_Circuit;
+        set
+        {
+            value ??= string.Empty;
+            if (m_Circuit == value)
+            {
+                return;
+            }
+
+            m_Circuit = value;
+            if (!IsAlive)
+            {
+                return;
+            }
+
+            var registry = RenderRegistry.Of(World);
+            if (value.Length == 0 || IsActiveAndEnabled)
+            {
+                registry.DarkLights.Remove(this);
+            }
+            else
+            {
+                registry.DarkLights.Add(this);
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var registry = RenderRegistry.Of(World);
+        registry.DarkLights.Remove(this);
+        registry.Lights.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var registry = RenderRegistry.Of(World);
+        registry.Lights.Remove(this);
+        if (m_Circuit.Length > 0 && IsAlive)
+        {
+            registry.DarkLights.Add(this);
+        }
+    }
+
+    protected override void OnDestroy() => RenderRegistry.Of(World).DarkLights.Remove(this);
 }

@@ -7,6 +7,9 @@ public sealed class RenderRegistry
 
     public HashSet<Light> Lights { get; } = new(ComponentIdentityComparer.Instance);
 
+    /// <summary>Lamps on a circuit (<see cref="Light.Circuit"/>) that are switched off but not gone.</summary>
+    public HashSet<Light> DarkLights { get; } = new(ComponentIdentityComparer.Instance);
+
     public HashSet<Camera> Cameras { get; } = new(ComponentIdentityComparer.Instance);
 
     public HashSet<TextMesh> Texts { get; } = new(ComponentIdentityComparer.Instance);

@@ -75,6 +75,10 @@ public static class LightsBuilder
             panel.Material = dark;
         }
 
+        // The panel is the dark look and comes and goes with the switch: as a batch of its own, every
+        // switch-on would merge it again.
+        GameObject.Destroy(piece.GameObject.GetComponent<StaticBatch>());
+
         var lens = spot.CreateChild("Lit Lens", new Vector3(0f, -0.002f, 0f));
         lens.Transform.LocalScale = piece.LocalScale * new Vector3(0.96f, 1.02f, 0.9f);
         var lensRenderer = lens.AddComponent<MeshRenderer>();

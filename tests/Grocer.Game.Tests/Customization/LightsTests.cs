@@ -62,6 +62,53 @@ public class LightsTests
     }
 
     [Fact]
+    public void Switching_either_circuit_leaves_every_batch_as_it_was()
+    {
+        using var day = new StoreDay();
+        day.Host.Frames(2);
+        var registry = RenderRegistry.Of(day.World);
+        Dictionary<StaticBatch, int> Batches() => registry.Batches.ToDictionary<StaticBatch, StaticBatch, int>(b => b, b => b.Version, ReferenceEqualityComparer.Instance);
+        // Batches that change of their own meanwhile (a tray sliding) are left out.
+        var start = Batches();
+        day.Host.Frames(6);
+        var before = Batches();
+        var moving = before.Keys.Where(b => !start.TryGetValue(b, out var v) || v != before[b]).ToHashSet(ReferenceEqualityComparer.Instance);
+
+        foreach (LightCircuit circuit in new LightCircuit[] { day.World.Get<StoreLightManager>(), day.World.Get<StorageLightManager>() })
+        {
+            circuit.TurnOn = true;
+            day.Host.Frames(1);
+            circuit.TurnOn = false;
+            day.Host.Frames(1);
+            circuit.TurnOn = true;
+            day.Host.Frames(1);
+        }
+
+        // A batch switched off or changed would merge again in the window: the lamps' looks are loose parts.
+        var after = Batches();
+        Assert.Equal(before.Count, after.Count);
+        Assert.All(before.Where(p => !moving.Contains(p.Key)), p => Assert.Equal(p.Value, after.GetValueOrDefault(p.Key, -1)));
+    }
+
+    [Fact]
+    public void Every_lamp_is_wired_to_its_circuit_and_a_lamp_picked_up_or_moved_follows()
+    {
+        using var day = new StoreDay();
+        var store = day.World.Get<StoreLightManager>();
+        var storage = day.World.Get<StorageLightManager>();
+        static string Wire(InteriorSpotLight lamp) => lamp.m_Light!.GetComponent<Light>()!.Circuit;
+        Assert.All(store.Lights, l => Assert.Equal("Store", Wire(l)));
+        Assert.All(storage.Lights, l => Assert.Equal("Storage", Wire(l)));
+
+        var lamp = store.Lights[0];
+        lamp.RemoveFromManager();
+        Assert.Equal("", Wire(lamp));
+        lamp.Transform.Position = new Vector3(0f, 2.5f, LightSections.Of(day.World).StorageBoundaryZ + 1f);
+        lamp.AddToManager();
+        Assert.Equal("Storage", Wire(lamp));
+    }
+
+    [Fact]
     public void A_lamp_moved_from_the_lit_floor_into_the_dark_storage_goes_dark_and_leaves_the_floor_switch()
     {
         using var day = new StoreDay();

@@ -29,6 +29,15 @@ public sealed class InteriorSpotLight : Component, Stock.IFurniturePart
         }
     }
 
+    /// <summary>Puts the lamp's light on <paramref name="circuit"/> (empty: none), so switching it only scales its baked light.</summary>
+    public void WireTo(string circuit)
+    {
+        if (m_Light?.GetComponent<Light>() is { } light)
+        {
+            light.Circuit = circuit;
+        }
+    }
+
     /// <summary>Storage beyond the boundary, else the shop floor; a lamp above its section's cap comes down to it.</summary>
     public void CheckSection()
     {

@@ -49,6 +49,7 @@ public abstract class LightCircuit : Component
                 m_InteriorLights.Add(light);
                 // A lamp that has not started yet (a bay not bought) must still know whose it is to leave it.
                 light.m_BelongToSection = Section;
+                light.WireTo(Section);
             }
         }
     }
@@ -82,6 +83,7 @@ public abstract class LightCircuit : Component
         light.Transform.SetParent(Transform, worldPositionStays: true);
         m_InteriorLights.Add(light);
         light.m_BelongToSection = Section;
+        light.WireTo(Section);
         light.TurnOn = m_IsOn;
         light.furniturePlacingMode?.SubscribeToMovingFurnitureInteraction();
     }
@@ -90,6 +92,7 @@ public abstract class LightCircuit : Component
     {
         if (m_InteriorLights.Remove(light))
         {
+            light.WireTo(string.Empty);
             light.furniturePlacingMode?.UnsubscribeToMovingFurnitureInteraction();
         }
     }
