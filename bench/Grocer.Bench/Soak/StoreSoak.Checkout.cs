@@ -80,7 +80,8 @@ public static partial class StoreSoak
             m_OtherIncome = Money.Zero;
             m_IncomeSeen = Money.Zero;
             m_UnitsPaid = 0;
-            m_TakenAtOpen = Customer.UnitsTaken(m_World);
+            // Units already in carts at opening (the tutorial's customers still queued) are paid or returned today.
+            m_TakenAtOpen = Customer.UnitsTaken(m_World) - (CustomerManager.Find()?.ActiveCustomers.Sum(c => c.ShoppingCart.Products.Values.Sum()) ?? 0);
             m_MidPayment = false;
             // The staff keeper's hiring money comes in as checkout income before the store opens.
             m_IncomeAtOpen = DailyStatisticsManager.Instance.DailyStatisticsData.CheckoutIncome;
@@ -334,9 +335,13 @@ public static partial class StoreSoak
             }
             else if (roll < 0.55f)
             {
-                // A note laid by mistake and taken back.
+                // A note laid by mistake and taken back; a balance too low for it lays nothing to take back.
+                var laid = counter.CollectedChange;
                 Change(counter, Money.FromDollars(5m), add: true);
-                Change(counter, Money.FromDollars(5m), add: false);
+                if (counter.CollectedChange != laid)
+                {
+                    Change(counter, Money.FromDollars(5m), add: false);
+                }
             }
 
             if (m_Random.Value < 0.15f && !Checkout.CanApproveChange(counter.TotalPrice, counter.CorrectChange, counter.CollectedChange))

@@ -22,11 +22,6 @@ public static partial class StoreSoak
         /// <summary>The day's tablet orders and binned cartons for the day line, then zero again.</summary>
         private string ToolsSummary()
         {
-            if (!checkout && !Tutorial)
-            {
-                return string.Empty;
-            }
-
             string text = Inv($", {m_TabletOrders} tablet orders of {m_TabletCartons} cartons, {m_EmptiesBinned} empties binned{(SaveManager.Instance.Progression.IsTabletBought ? "" : ", no scanner yet")}");
             m_TabletOrders = m_TabletCartons = m_EmptiesBinned = 0;
             return text;

@@ -53,12 +53,6 @@ public static partial class StoreSoak
             tutorial.onOnboardingCompleted += () => m_TutorialCompletions++;
             m_TutorialWatch = new GameObject(m_World, "Soak Tutorial Watch").AddComponent<TutorialWatch>();
             m_TutorialWatch.Closed = () => m_HintsClosed++;
-            if (!checkout)
-            {
-                // The keeper serves the tutorial's customers, so the sales are followed as with --checkout.
-                CheckoutStart();
-            }
-
             if (!tutorial.Completed)
             {
                 CheckoutManager.Instance.AcceptCustomers();
@@ -148,13 +142,6 @@ public static partial class StoreSoak
                 throw new Failed("a step's indicators stay after the tutorial");
             }
 
-            if (!checkout && !staff)
-            {
-                // As in the other runs nobody serves the counters from here on; those already queued are served first.
-                CheckoutManager.Instance.RefuseCustomers();
-                DrainQueues();
-            }
-
             Console.WriteLine(Inv($"tutorial: 18 steps through the game's hooks in {m_World.Time.Time:0} s of play ({wall.Elapsed.TotalSeconds:0.0} s wall), completed once, {m_HintsClosed} hint screens closed, {m_BinnedCartons} cartons binned"));
         }
 
@@ -210,23 +197,6 @@ public static partial class StoreSoak
                         {
                             throw new Failed(Inv($"serving a sale moved the tutorial back from {before} to {Onboarding.Step}"));
                         }
-                    }
-                }
-            }
-        }
-
-        /// <summary>Serves whoever is still queued or paying once the counters refuse newcomers.</summary>
-        private void DrainQueues()
-        {
-            for (int s = 0; s < VisitLimit && CheckoutManager.Instance.Checkouts.Any(c => c.Customers.Count > 0); s++)
-            {
-                Seconds(1f);
-                foreach (var counter in CheckoutManager.Instance.Checkouts.ToList())
-                {
-                    if (counter.IsAlive && !counter.HasCashier && !counter.IsSelfCheckout && InSale(counter))
-                    {
-                        ServeSale(counter, stopEarly: false);
-                        LeaveTill();
                     }
                 }
             }

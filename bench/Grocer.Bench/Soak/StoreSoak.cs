@@ -16,7 +16,7 @@ namespace Grocer.Bench.Soak;
 /// The store soak: "Main Scene" from a new game, headless at a fixed 60 Hz, with a scripted keeper who stocks the
 /// shelves, sets prices, opens, moves shelves about, closes and finishes the day, while the invariants of the
 /// customers, the stock and the store are checked every game second and at every day end. Run with
-/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--tutorial] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: the keeper serves the counters itself, four of them, through the player's keys, with the checkout's invariants; <c>--tutorial</c>: a new game's tutorial played through first, see <c>StoreSoak.Tutorial.cs</c>); exits 0 when every day passed, else 1.
+/// <c>soak [--days N] [--seed S] [--customers M] [--reload] [--street] [--staff] [--decor] [--storefront] [--checkout] [--self-checkouts] [--tutorial] [--no-customers [--cut-steps]]</c> (<c>--street</c>: the street at full load too, with its limits checked every second; <c>--staff</c>: three restockers and two cashiers hired, racked stock, the keeper boosting, toggling, firing and hiring again; <c>--decor</c>: a decorator buys, paints and tiles every morning, see <see cref="DecorKeeper"/>; <c>--storefront</c>: music, speakers, lights, door and entrance played at random too, see <see cref="StorefrontWatch"/>; <c>--checkout</c>: accepted and ignored, as the keeper always serves the counters itself, four of them, through the player's keys, with the checkout's invariants; <c>--tutorial</c>: a new game's tutorial played through first, see <c>StoreSoak.Tutorial.cs</c>); exits 0 when every day passed, else 1.
 /// </summary>
 public static partial class StoreSoak
 {
@@ -29,7 +29,7 @@ public static partial class StoreSoak
     public static int Command(string[] args)
     {
         int days = 3, seed = 1, customers = 0;
-        bool reload = false, street = false, staff = false, decor = false, storefront = false, checkout = false, selfCheckouts = false, quiet = false, cutSteps = false, tutorial = false;
+        bool reload = false, street = false, staff = false, decor = false, storefront = false, selfCheckouts = false, quiet = false, cutSteps = false, tutorial = false;
         for (int i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -52,7 +52,7 @@ public static partial class StoreSoak
                     staff = true;
                     break;
                 case "--checkout":
-                    checkout = true;
+                    // Serving the counters used to be opt-in; old command lines still run.
                     break;
                 case "--tutorial":
                     tutorial = true;
@@ -85,9 +85,9 @@ public static partial class StoreSoak
         Directory.CreateDirectory(folder);
         try
         {
-            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront, checkout) { QuietDays = quiet, CutSteps = cutSteps, SelfCheckouts = selfCheckouts, Tutorial = tutorial }.Go();
+            string? failure = new Run(folder, days, seed, customers, reload, street, staff, decor, storefront) { QuietDays = quiet, CutSteps = cutSteps, SelfCheckouts = selfCheckouts, Tutorial = tutorial }.Go();
             Console.WriteLine(failure is null
-                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(checkout ? ", serving the counters" : "")}{(selfCheckouts ? ", self-checkouts" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}{(tutorial ? ", tutorial played" : "")}")
+                ? Inv($"soak: PASS {days} days, seed {seed}, customers {(customers > 0 ? Num(customers) : "by level")}{(reload ? ", reloading" : "")}{(street ? ", street at full load" : "")}{(staff ? ", with staff" : "")}{(decor ? ", decorating" : "")}{(storefront ? ", storefront played" : "")}{(selfCheckouts ? ", self-checkouts" : "")}{(quiet ? ", no customers" : "")}{(cutSteps ? ", cut after every step on ten days" : "")}{(tutorial ? ", tutorial played" : "")}")
                 : "soak: FAIL " + failure);
             return failure is null ? 0 : 1;
         }
@@ -120,7 +120,7 @@ public static partial class StoreSoak
         public float Visit;
     }
 
-    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff, bool decor, bool storefront, bool checkout)
+    private sealed partial class Run(string folder, int days, int seed, int customers, bool reload, bool street, bool staff, bool decor, bool storefront)
     {
         private DecorKeeper? m_Decor;
         private readonly GameRandom m_Random = new(seed);
@@ -242,15 +242,7 @@ public static partial class StoreSoak
             }
 
             money.onMoneyTransition += (amount, _) => m_ExpectedBalance += amount;
-            if (checkout)
-            {
-                CheckoutStart();
-            }
-            else if (!staff)
-            {
-                // Without --checkout nobody serves the counters but hired cashiers, so customers queue only in staff runs.
-                CheckoutManager.Find()?.RefuseCustomers();
-            }
+            CheckoutStart();
 
             FinanceStart();
             QuietStart();
@@ -352,10 +344,7 @@ public static partial class StoreSoak
                 m_Decor.PlayMorning();
                 Rebase();
             }
-            if (checkout)
-            {
-                CheckoutMorning();
-            }
+            CheckoutMorning();
 
             if (SelfCheckouts)
             {
@@ -374,11 +363,7 @@ public static partial class StoreSoak
             while (day.DayPercentage < 0.97f)
             {
                 Seconds(1f);
-                if (checkout)
-                {
-                    ServeCounters();
-                }
-
+                ServeCounters();
                 KeepCrowd(manager);
                 if (staff)
                 {
@@ -402,14 +387,11 @@ public static partial class StoreSoak
             m_ClosedAt = m_World.Time.Time;
             int guard = 0;
             // Some days end in the middle of a payment, the rest once every customer has paid and left.
-            bool midPayment = checkout && m_Random.Value < 0.3f;
+            bool midPayment = m_Random.Value < 0.3f;
             while (!day.m_EndOfDay || (manager.ActiveCustomers.Count > 0 && !midPayment))
             {
                 Seconds(1f);
-                if (checkout)
-                {
-                    ServeCounters();
-                }
+                ServeCounters();
                 if (SelfCheckouts && EndsMidSelfSale())
                 {
                     break;
@@ -431,10 +413,7 @@ public static partial class StoreSoak
             day.FinishTheDay();
             Frames(2);
             CheckDayEnd(manager);
-            if (checkout)
-            {
-                CheckCheckoutDayEnd(returned);
-            }
+            CheckCheckoutDayEnd(returned);
 
             if (SelfCheckouts)
             {
@@ -567,12 +546,8 @@ public static partial class StoreSoak
                 return;
             }
 
-            bool tablet = false;
-            if (checkout || Tutorial)
-            {
-                BuyTools();
-                tablet = ScanIntoCart();
-            }
+            BuyTools();
+            bool tablet = ScanIntoCart();
 
             int edits = m_Random.Range(4, 12);
             for (int i = 0; i < edits; i++)

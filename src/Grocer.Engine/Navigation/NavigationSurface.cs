@@ -286,8 +286,8 @@ public sealed class NavigationSurface : Component
         }
 
         int main = grid.MainComponent;
-        int startComponent = grid.IsWalkable(start) ? grid.ComponentOf(start) : 0;
-        bool escape = startComponent == 0;
+        bool escape = !grid.IsWalkable(start);
+        int startComponent = escape ? HomeComponent(grid, from, main) : grid.ComponentOf(start);
         int goal = grid.NearestWalkable(to, targetRadius, startComponent);
         if (goal < 0)
         {
@@ -310,6 +310,17 @@ public sealed class NavigationSurface : Component
         var goalPoint = grid.TryCell(to, out int tx, out int tz) && grid.Index(tx, tz) == goal ? to : grid.CellCenter(goal);
         Pathfinder.Begin(start, goal, from, goalPoint, escape);
         return true;
+    }
+
+    /// <summary>
+    /// The floor a walker standing in blocked cells (within its radius of a fixture, as at a shelf's front) belongs
+    /// to: that of the free cell nearest to it, else the main floor. Its goal is sought there, never on whatever
+    /// floor lies nearest the target, or a point just beyond a side wall would lead the walker through the wall.
+    /// </summary>
+    private int HomeComponent(NavigationGrid grid, Vector3 from, int main)
+    {
+        int near = grid.NearestWalkable(from, m_ReachRadius);
+        return near >= 0 ? grid.ComponentOf(near) : main;
     }
 
     /// <summary>Makes the cells of people standing near a walker dear, so its next path goes round them.</summary>

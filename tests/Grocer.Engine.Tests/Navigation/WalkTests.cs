@@ -128,6 +128,33 @@ public sealed class WalkTests
         Assert.Equal(WalkStatus.Arrived, walker.Status);
     }
 
+    [Theory]
+    [InlineData(2.4f)]
+    [InlineData(2.75f)]
+    [InlineData(2.85f)]
+    public void A_point_beyond_a_side_wall_is_refused_and_the_walker_never_enters_the_wall(float startX)
+    {
+        // A wall sealing off a strip of floor behind it, like a store's side wall with an empty plot beyond;
+        // 2.75 and 2.85 stand within a walker's radius of the wall, in blocked cells, as at a shelf against it.
+        var room = new Room();
+        room.Box(new Vector3(3f, 1.5f, 0f), new Vector3(0.2f, 3f, 10f), name: "Side Wall");
+        var walker = room.Walker(new Vector3(startX, 0f, 0f));
+        room.Host.Frames(1);
+
+        walker.Walk(new Vector3(3.6f, 0f, 0.3f));
+        float furthest = startX;
+        for (int i = 0; i < 60 * 20 && walker.IsWalking; i++)
+        {
+            room.Host.Frames(1);
+            furthest = MathF.Max(furthest, walker.Transform.Position.X);
+        }
+
+        Assert.Equal(WalkStatus.Refused, walker.Status);
+        Assert.Equal(WalkRefusal.Unreachable, walker.Refusal);
+        Assert.True(furthest < 2.9f - 0.04f, $"reached x {furthest:0.00}, the wall begins at 2.90");
+        Assert.False(room.Surface.IsReachable(new Vector3(3.6f, 0f, 0.3f), walker.Transform.Position));
+    }
+
     [Fact]
     public void Two_walkers_head_on_in_a_door_both_pass()
     {
