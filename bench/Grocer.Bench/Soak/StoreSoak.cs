@@ -571,6 +571,11 @@ public static partial class StoreSoak
                 BuyTools();
                 tablet = ScanIntoCart();
             }
+            else if (!staff && m_Decor is null)
+            {
+                // Else the floor fills with the emptied cartons and after two days no order fits.
+                BinEmptyCartons();
+            }
 
             int edits = m_Random.Range(4, 12);
             for (int i = 0; i < edits; i++)

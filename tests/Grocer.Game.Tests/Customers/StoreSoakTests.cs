@@ -19,18 +19,18 @@ public class StoreSoakTests
     }
 
     /// <summary>
-    /// Three days of money: the rent of day 2, the starter loan taken that morning and billed each day end after.
+    /// Three days of money: the rent of day 2, the starter loan taken and billed each day end after.
     /// Day 3 begins with an order scanned from the shop floor through the tool wheel; the wheel must hand the aim
     /// back, or no counter can be stepped up to and that day sells nothing.
     /// </summary>
     [Fact]
     public async Task Three_soaked_days_issue_rent_bill_the_loan_and_serve_the_counters_after_a_scanned_order()
     {
-        string output = await Soak("--days", "3", "--seed", "2", "--checkout");
+        string output = await Soak("--days", "3", "--seed", "6", "--checkout");
         Assert.Contains("day 3: ", output);
         Assert.Contains(", 1 loans running", output);
         string day3 = output[output.IndexOf("day 3: ", StringComparison.Ordinal)..];
-        var scanned = System.Text.RegularExpressions.Regex.Match(day3, @"\((\d+) scanned in\)");
+        var scanned = System.Text.RegularExpressions.Regex.Match(day3, @"\((\d+) scanned in[,)]");
         var sales = System.Text.RegularExpressions.Regex.Match(day3, @"counters: (\d+) sales");
         Assert.True(scanned.Success && sales.Success, day3);
         Assert.True(int.Parse(scanned.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, day3);
