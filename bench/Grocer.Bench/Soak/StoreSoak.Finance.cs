@@ -22,6 +22,9 @@ public static partial class StoreSoak
         private int m_FinanceDay;
         private int m_RescueLoans;
 
+        /// <summary>A morning's stock order the keeper wants to be able to pay.</summary>
+        private static readonly Money StockBudget = Money.FromDollars(150);
+
         private string FinanceSummary => Inv($"{m_Issued.Count} records issued, {m_Settled.Count} paid, {BankManager.Instance.TakenLoanCount} loans running, {m_RescueLoans} rescue loans");
 
         private void FinanceStart()
@@ -109,9 +112,11 @@ public static partial class StoreSoak
                     }
                 }
 
+                // Repayments are paid ahead of collection only from what the morning's stock leaves over.
+                var keep = QuietDays ? Money.Zero : StockBudget;
                 foreach (var record in bank.Repayments.ToArray())
                 {
-                    if (m_FinanceRandom.Value < 0.5f && money.HasMoney(bank.Charge(record, day)))
+                    if (m_FinanceRandom.Value < 0.5f && money.HasMoney(bank.Charge(record, day) + keep))
                     {
                         Expect(bank.PayRepayment(record), "an affordable repayment was refused");
                     }
@@ -119,12 +124,17 @@ public static partial class StoreSoak
             }
 
             var starter = bank.Record(1);
-            if (starter is { Taken: false } && day % 7 == 2)
+            // On shopping days a till that can't pay a morning's stock beside the next repayment borrows again.
+            bool shortOfStock = !QuietDays && !money.HasMoney(StockBudget + NextRepaymentDue(bank, day));
+            if (starter is { Taken: false } && (day % 7 == 2 || shortOfStock))
             {
-                Expect(bank.TakeLoan(starter, m_FinanceRandom.Range(1, 9)), "the starter loan was refused");
+                // Borrowing for stock, a player spreads the repayments so that a day's sales pay one.
+                int term = QuietDays ? m_FinanceRandom.Range(1, 9) : m_FinanceRandom.Range(8, 16);
+                Expect(bank.TakeLoan(starter, term), "the starter loan was refused");
                 Expect(!bank.TakeLoan(starter, 5), "a running loan was taken twice");
             }
-            else if (starter is { Taken: true, RemainingPayments: > 1 } && day % 7 == 5 && money.HasMoney(bank.EarlyPayOff(starter)))
+            else if (starter is { Taken: true, RemainingPayments: > 1 } && day % 7 == 5
+                && money.HasMoney(bank.EarlyPayOff(starter) + (QuietDays ? Money.Zero : StockBudget)))
             {
                 Expect(bank.PayOffEarly(starter), "an affordable pay-off was refused");
             }
@@ -148,20 +158,23 @@ public static partial class StoreSoak
             }
         }
 
-        /// <summary>Whether buying the cart leaves the balance above what the running loans still cost.</summary>
+        /// <summary>Whether buying the cart leaves the next repayment in the till.</summary>
         private static bool LeavesDebtCovered(Computer.MarketShoppingCart cart)
         {
             var bank = BankManager.Find();
-            var debt = bank?.TotalDebt ?? Money.Zero;
-            if (debt == Money.Zero)
-            {
-                return true;
-            }
-
-            // The next two repayments stay in the till; the rest of a loan is what it was taken for: stock that sells.
-            var reserve = Money.FromCents(debt.Cents / Math.Max(1, bank!.PaymentsRemaining) * 2);
+            var reserve = bank is null ? Money.Zero : NextRepaymentDue(bank, DayCycleManager.Find()?.CurrentDay ?? 0);
             return MoneyManager.Instance.HasMoney(cart.GetTotalPrice() + cart.CurrentShippingCost + reserve);
         }
+
+        /// <summary>
+        /// What the keeper keeps back: the oldest unpaid repayment with today's fee once it is due. Repayments not
+        /// yet due and instalments still to come are paid from the sales of the stock the loan bought, so keeping
+        /// them back would stop the buying.
+        /// </summary>
+        private static Money NextRepaymentDue(BankManager bank, int day) =>
+            bank.Repayments.Where(r => day >= r.Date + bank.RepaymentDueDate).OrderBy(r => r.Date).FirstOrDefault() is { } due
+                ? bank.Charge(due, day)
+                : Money.Zero;
 
         private static void Expect(bool condition, string message)
         {

@@ -19,7 +19,7 @@ public class StoreSoakTests
     }
 
     /// <summary>
-    /// Three days of money: the rent of day 2, the starter loan taken that morning and billed each day end after.
+    /// Three days of money: the rent of day 2, the starter loan taken and billed each day end after.
     /// Day 3 begins with an order scanned from the shop floor through the tool wheel; the wheel must hand the aim
     /// back, or no counter can be stepped up to and that day sells nothing.
     /// </summary>
