@@ -23,33 +23,11 @@ public static class SelfCheckoutProfile
     private const int Queue = 6;
     private const int Customers = 40;
 
-    public static void Run()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "grocer-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            Measure(folder);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+    public static void Run() => BenchScene.InTempFolder(Measure);
 
     private static void Measure(string folder)
     {
-        var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-        var host = new HeadlessHost(world);
-        world.Scenes.LoadScene(GameBootstrap.MainScene);
-        host.Frames(2);
-        world.MakeCurrent();
+        var (world, host) = BenchScene.MainScene(folder);
         var money = MoneyManager.Instance;
         money.MoneyTransition(Money.FromDollars(100000) - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
         SaveManager.Instance.Progression.CurrentStoreLevel = 10;

@@ -24,11 +24,7 @@ public static class StaffProfile
         Directory.CreateDirectory(folder);
         try
         {
-            var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-            var host = new HeadlessHost(world);
-            world.Scenes.LoadScene(GameBootstrap.MainScene);
-            host.Frames(2);
-            world.MakeCurrent();
+            var (world, host) = BenchScene.MainScene(folder);
             var money = MoneyManager.Instance;
             money.MoneyTransition(Money.FromDollars(100000) - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
 

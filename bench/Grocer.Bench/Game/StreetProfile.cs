@@ -22,11 +22,7 @@ public static class StreetProfile
         Directory.CreateDirectory(folder);
         try
         {
-            var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-            var host = new HeadlessHost(world);
-            world.Scenes.LoadScene(GameBootstrap.MainScene);
-            host.Frames(2);
-            world.MakeCurrent();
+            var (world, host) = BenchScene.MainScene(folder);
             var street = world.Find<NPCTrafficManager>()!;
             street.m_DailySpawnRate = AnimationCurve.Constant(0f);
             var traffic = world.FindObjectsOfType<StreetTraffic>().Single();

@@ -29,11 +29,7 @@ public static class CheckoutRender
         Directory.CreateDirectory(folder);
         try
         {
-            var world = GameBootstrap.CreateWorld(new GameOptions { SkipOnboarding = true, DataDirectory = folder, Environment = _ => null, Seed = 1, ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
-            var host = new HeadlessHost(world);
-            world.Scenes.LoadScene(GameBootstrap.MainScene);
-            host.Frames(2);
-            world.MakeCurrent();
+            var (world, host) = Game.BenchScene.MainScene(folder);
             if (CheckoutProfile.Stage(world, host) is not { } staged)
             {
                 return 1;
