@@ -32,25 +32,7 @@ public static class SelfCheckoutProfile
         money.MoneyTransition(Money.FromDollars(100000) - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
         SaveManager.Instance.Progression.CurrentStoreLevel = 10;
 
-        var rack = RackManager.Instance.Racks[0];
-        var products = new[] { 1, 2, 4 };
-        for (int i = 0; i < rack.m_RackSlots.Length; i++)
-        {
-            int id = products[i % products.Length];
-            var box = BoxGenerator.Instance.SpawnBox(IDManager.Instance.ProductSO(id)!, new Vector3(2f, 0.4f, 6f), Quaternion.Identity, null)!;
-            box.Setup(id, newBox: true);
-            rack.m_RackSlots[i].AddBox(box.BoxID, box);
-            box.Racked = true;
-        }
-
-        var roster = EmployeeManager.Instance;
-        for (int id = 1; id <= 4; id++)
-        {
-            roster.HireRestocker(id, Money.FromDollars(1));
-        }
-
-        roster.HireCashier(1, Money.FromDollars(1));
-        roster.HireCashier(2, Money.FromDollars(1));
+        var roster = BenchScene.StaffAtWork();
 
         var manager = CheckoutManager.Instance;
         var manual = manager.Checkouts[0];

@@ -28,26 +28,7 @@ public static class StaffProfile
             var money = MoneyManager.Instance;
             money.MoneyTransition(Money.FromDollars(100000) - money.Money, MoneyManager.TransitionType.CHECKOUT_INCOME);
 
-            // Stock on the rack and one nearly empty shelf slot per product, so there is always work to walk to.
-            var rack = RackManager.Instance.Racks[0];
-            var products = new[] { 1, 2, 4 };
-            for (int i = 0; i < rack.m_RackSlots.Length; i++)
-            {
-                int id = products[i % products.Length];
-                var box = BoxGenerator.Instance.SpawnBox(IDManager.Instance.ProductSO(id)!, new Vector3(2f, 0.4f, 6f), Quaternion.Identity, null)!;
-                box.Setup(id, newBox: true);
-                rack.m_RackSlots[i].AddBox(box.BoxID, box);
-                box.Racked = true;
-            }
-
-            var roster = EmployeeManager.Instance;
-            for (int id = 1; id <= 4; id++)
-            {
-                roster.HireRestocker(id, Money.FromDollars(1));
-            }
-
-            roster.HireCashier(1, Money.FromDollars(1));
-            roster.HireCashier(2, Money.FromDollars(1));
+            var roster = BenchScene.StaffAtWork();
             host.Seconds(30f);
             var on = Measure(world, out long allocatedOn);
             foreach (var r in roster.ActiveRestockers)
