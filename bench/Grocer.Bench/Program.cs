@@ -86,6 +86,12 @@ public static class Program
             return;
         }
 
+        if (args is ["door"])
+        {
+            Game.DoorMoveProfile.Run();
+            return;
+        }
+
         if (args is ["street"])
         {
             StreetProfile.Run();
