@@ -244,11 +244,24 @@ public sealed class CustomerManager : Component, ICustomerManager
         return customer;
     }
 
-    /// <summary>One customer at the given point, sent to the door; not counted among the day's customers.</summary>
+    /// <summary>
+    /// One customer at the given point, sent to the door; not counted among the day's customers, but active like
+    /// any other, so closing sends it home and the day end pools it.
+    /// </summary>
     public Customer? SpawnCustomer(Vector3 position)
     {
         var customer = CustomerGenerator.Find()?.Spawn(position);
-        customer?.GoToStore(DoorPosition);
+        if (customer is null)
+        {
+            return null;
+        }
+
+        if (!m_ActiveCustomers.Contains(customer))
+        {
+            m_ActiveCustomers.Add(customer);
+        }
+
+        customer.GoToStore(DoorPosition);
         return customer;
     }
 

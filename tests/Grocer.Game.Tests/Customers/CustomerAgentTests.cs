@@ -199,6 +199,24 @@ public sealed class CustomerAgentTests
         Assert.Same(display, customer.m_TargetDisplay);
     }
 
+    /// <summary>A customer placed at a point (the tutorial's) is not one of the day's count, but day end pools it too.</summary>
+    [Fact]
+    public void A_customer_spawned_at_a_point_is_active_and_pooled_at_day_end()
+    {
+        using var shop = new Shop(units: 8);
+        int counted = shop.Manager.SpawnedCount;
+        var customer = shop.Manager.SpawnCustomer(new Vector3(0f, 0f, -3f))!;
+        Assert.Contains(customer, shop.Manager.ActiveCustomers);
+        Assert.Equal(counted, shop.Manager.SpawnedCount);
+        shop.Game.Host.Frames(30);
+
+        DayCycleManager.Instance.FinishTheDay();
+        shop.Game.Host.Frames(1);
+
+        Assert.True(shop.Pooled(customer));
+        Assert.Empty(shop.Manager.ActiveCustomers);
+    }
+
     [Fact]
     public void A_leaving_customer_whose_street_point_cannot_be_reached_is_pooled_anyway()
     {
