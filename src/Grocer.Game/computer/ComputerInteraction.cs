@@ -29,12 +29,6 @@ public sealed class ComputerInteraction : Interaction
         set => m_Computer = value as Computer ?? m_Computer;
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     public bool PlacingMode
     {
         get => m_PlacingMode;

@@ -25,12 +25,6 @@ public sealed class ScannerInteraction : Interaction
         set { }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     protected override void Awake() => World.RegisterSingleton(this);
 
     protected override void OnDestroy() => World.UnregisterSingleton(this);
@@ -52,10 +46,7 @@ public sealed class ScannerInteraction : Interaction
             m_Player = null;
         }
 
-        if (PlayerAimCanvas.Find() is { } aim)
-        {
-            aim.Color = PlayerInteraction.AimOffTarget;
-        }
+        AimOff();
     }
 
     public void OnBack() => DisableDevice();
@@ -159,10 +150,7 @@ public sealed class ScannerInteraction : Interaction
             SetCurrentInteractable(null);
             hints?.RemoveHint(InputActionID.USE);
             hints?.RemoveHint(InputActionID.TAKE);
-            if (PlayerAimCanvas.Find() is { } aim)
-            {
-                aim.Color = PlayerInteraction.AimOffTarget;
-            }
+            AimOff();
         }
     }
 }

@@ -17,12 +17,6 @@ public sealed class PricingInteraction : Interaction
         set => m_PriceTag = value as PriceTag;
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     /// <summary>Hides the dialog and leaves the interaction.</summary>
     public void ClosePricingMenu()
     {

@@ -46,12 +46,6 @@ public sealed class BucketInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     protected override void OnEnable()
     {
         if ((GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance) is { } player)
@@ -77,10 +71,7 @@ public sealed class BucketInteraction : Interaction
             m_Subscribed = null;
         }
 
-        if (PlayerAimCanvas.Find() is { } aim)
-        {
-            aim.Color = PlayerInteraction.AimOffTarget;
-        }
+        AimOff();
     }
 
     protected override void Update()

@@ -46,12 +46,6 @@ public sealed class FloorBoxInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     protected override void OnEnable()
     {
         if ((GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance) is { } player)
@@ -81,10 +75,7 @@ public sealed class FloorBoxInteraction : Interaction
             m_Subscribed = null;
         }
 
-        if (PlayerAimCanvas.Find() is { } aim)
-        {
-            aim.Color = PlayerInteraction.AimOffTarget;
-        }
+        AimOff();
     }
 
     protected override void Update()

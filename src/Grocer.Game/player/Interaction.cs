@@ -13,5 +13,19 @@ public abstract class Interaction : Component
 
     public abstract IInteractable? Interactable { get; set; }
 
-    public abstract bool Enable { get; set; }
+    /// <summary>Whether the controller runs: the component's own enabled flag.</summary>
+    public bool Enable
+    {
+        get => Enabled;
+        set => Enabled = value;
+    }
+
+    /// <summary>The crosshair back to its off-target colour, as when nothing is aimed at.</summary>
+    protected static void AimOff()
+    {
+        if (PlayerAimCanvas.Find() is { } aim)
+        {
+            aim.Color = PlayerInteraction.AimOffTarget;
+        }
+    }
 }

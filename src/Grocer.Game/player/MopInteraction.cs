@@ -7,9 +7,4 @@ public sealed class MopInteraction : Interaction
 
     public override IInteractable? Interactable { get; set; }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
 }

@@ -68,12 +68,6 @@ public sealed class BoxInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     public bool PlacingModeOn => m_PlacingMode;
 
     protected override void OnEnable()
@@ -110,10 +104,7 @@ public sealed class BoxInteraction : Interaction
 
         m_holdingUse = false;
         m_holdingTake = false;
-        if (PlayerAimCanvas.Find() is { } aim)
-        {
-            aim.Color = PlayerInteraction.AimOffTarget;
-        }
+        AimOff();
     }
 
     public void OnUse(bool down)

@@ -14,12 +14,6 @@ public abstract class FixtureMoveInteraction : Interaction
 {
     protected PlayerInteraction? m_Subscribed;
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     /// <summary>The fixture in the hands, if any.</summary>
     protected abstract Component? Moved { get; }
 

@@ -53,12 +53,6 @@ public sealed class FurnitureBoxInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     protected override void OnEnable()
     {
         var player = GetComponent<PlayerInteraction>() ?? PlayerInteraction.Instance;
@@ -91,10 +85,7 @@ public sealed class FurnitureBoxInteraction : Interaction
         }
 
         StopSellHold();
-        if (PlayerAimCanvas.Find() is { } aim)
-        {
-            aim.Color = PlayerInteraction.AimOffTarget;
-        }
+        AimOff();
 
         InventoryManager.Find()?.InventoryChanged();
     }
@@ -255,10 +246,7 @@ public sealed class FurnitureBoxInteraction : Interaction
         if (!hit)
         {
             HighlightManager.Find()?.SetHighlight(null);
-            if (PlayerAimCanvas.Find() is { } aim)
-            {
-                aim.Color = PlayerInteraction.AimOffTarget;
-            }
+            AimOff();
         }
         else if (highlight is not null)
         {

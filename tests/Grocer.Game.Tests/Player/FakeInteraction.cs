@@ -6,10 +6,4 @@ namespace Grocer.Game.Tests.Player;
 public sealed class FakeInteraction : Interaction
 {
     public override IInteractable? Interactable { get; set; }
-
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
 }

@@ -43,12 +43,6 @@ public sealed class CheckoutInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     public bool CollectingChange => m_Checkout is { CollectingChange: true };
 
     public Product? CurrentProduct => m_CurrentProduct;

@@ -91,9 +91,4 @@ public sealed class LightSwitchInteraction : Interaction
         set { }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
 }

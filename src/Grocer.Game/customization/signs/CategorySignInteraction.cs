@@ -33,12 +33,6 @@ public sealed class CategorySignInteraction : Interaction
         }
     }
 
-    public override bool Enable
-    {
-        get => Enabled;
-        set => Enabled = value;
-    }
-
     /// <summary>Whether the sign is being moved; a change tells every fixture to show or hide its clearance zone.</summary>
     public bool PlacingMode
     {
