@@ -80,8 +80,9 @@ public static partial class StoreSoak
             m_OtherIncome = Money.Zero;
             m_IncomeSeen = Money.Zero;
             m_UnitsPaid = 0;
-            // Units already in carts at opening (the tutorial's customers still queued) are paid or returned today.
-            m_TakenAtOpen = Customer.UnitsTaken(m_World) - (CustomerManager.Find()?.ActiveCustomers.Sum(c => c.ShoppingCart.Products.Values.Sum()) ?? 0);
+            // Units already in carts at opening (the tutorial's customers still shopping or queued) are paid or
+            // returned today; a leaving customer's cart was paid already, as carts are kept to the street.
+            m_TakenAtOpen = Customer.UnitsTaken(m_World) - (CustomerManager.Find()?.ActiveCustomers.Where(c => !c.IsLeaving).Sum(c => c.ShoppingCart.Products.Values.Sum()) ?? 0);
             m_MidPayment = false;
             // The staff keeper's hiring money comes in as checkout income before the store opens.
             m_IncomeAtOpen = DailyStatisticsManager.Instance.DailyStatisticsData.CheckoutIncome;
@@ -116,6 +117,13 @@ public static partial class StoreSoak
         }
 
         /// <summary>What the crosshair meets, for a failure's message.</summary>
+        private GameObject? AimedObject()
+        {
+            var camera = RenderRegistry.Of(m_World).ActiveCamera!;
+            var mask = LayerMask.Everything.Value & ~((1 << Layers.Player) | (1 << Layers.Customer) | (1 << Layers.IgnoreRaycast));
+            return PhysicsWorld.Of(m_World).Raycast(camera.Transform.Position, Vector3.Normalize(camera.Transform.Forward), out var hit, 2.5f, mask, QueryTriggerInteraction.Collide) ? hit.Collider?.GameObject : null;
+        }
+
         private string Aimed()
         {
             var camera = RenderRegistry.Of(m_World).ActiveCamera!;
@@ -479,7 +487,7 @@ public static partial class StoreSoak
                 Press(Key.E);
                 if (!counter.PosInteraction)
                 {
-                    throw new Failed("E on the terminal does not start keying; aimed at " + Aimed());
+                    throw new Failed(Inv($"E on the terminal does not start keying (counter {counter.CurrentState}, card {(terminal.CurrentCard is null ? "none" : "laid")}, the till {(m_World.FindObjectOfType<CheckoutInteraction>(includeInactive: true) is { } till ? (ReferenceEquals(till.m_Checkout, counter) ? "this counter" : till.m_Checkout is null ? "none" : "another counter") + (till.Enabled ? " enabled" : " disabled") : "missing")}, the player {(m_World.Get<PlayerInteraction>().IsPaused ? "paused" : "free")}{(m_World.Get<PlayerInteraction>().InGameMenu ? " in a menu" : "")}, the aim on {(ReferenceEquals(AimedObject()?.GetComponentInParent<PosTerminal>(), terminal) ? "its own terminal" : "another object")}); aimed at {Aimed()}"));
                 }
             }
 

@@ -107,6 +107,13 @@ public static partial class StoreSoak
 
             ExpectStep(OnboardingManager.OpenStore, "setting a price");
             SetPrices();
+            // A learner keeps the goods on its shelves at the market price until its first customers have paid:
+            // priced out of reach at random, nobody buys and the tutorial waits for ever.
+            foreach (int id in InventoryManager.Instance.DisplayedProducts)
+            {
+                prices.PriceSet(new Pricing(id, prices.MarketPrice(id)));
+            }
+
             Rebase();
             WaitForShown(OnboardingManager.OpenStore);
             var sign = m_World.FindObjectOfType<StoreStatusSign>() ?? throw new Failed("no open sign");
