@@ -95,12 +95,25 @@ public static partial class StoreSoak
 
         private void Press(Key key)
         {
+            WaitOutHintScreens();
             Input.BeginFrame();
             Input.SetKey(key, true);
             Frames(1);
             Input.BeginFrame();
             Input.SetKey(key, false);
             Frames(1);
+        }
+
+        /// <summary>
+        /// A hint screen holds the game and the player's hands until it is read and closed (the tutorial watch
+        /// closes it after half a second, as a player would); the keeper waits for that before its next key.
+        /// </summary>
+        private void WaitOutHintScreens()
+        {
+            for (int i = 0; i < 240 && m_World.FindObjectsOfType<WarningScreen>().Any(s => s.IsShowing); i++)
+            {
+                Frames(1);
+            }
         }
 
         private void TypeText(string characters)
